@@ -1,0 +1,1 @@
+namespace Tapline.Content; public static class Program { public static int Main(string[] args) => 0; }
