@@ -1,0 +1,41 @@
+namespace Tapline.Platform.Graphics;
+
+/// <summary>A picture held as straight (non-premultiplied) RGBA8 pixels, rows from the top.</summary>
+/// <remarks>
+/// Renderers upload a sprite once and key the texture on the instance; a sprite whose pixels change
+/// bumps <see cref="Version"/> so the renderer uploads it again.
+/// </remarks>
+public sealed class Sprite
+{
+    public Sprite(string name, int width, int height, byte[] pixels, SpriteBorder border = default)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs a positive size.");
+        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(pixels));
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.pixels = pixels;
+        this.border = border;
+    }
+
+    public string name { get; }
+    public int width { get; }
+    public int height { get; }
+
+    /// <summary>RGBA8, row-major, top row first.</summary>
+    public byte[] pixels { get; }
+
+    /// <summary>Nine-slice insets in pixels; all zero for a picture that only stretches.</summary>
+    public SpriteBorder border { get; }
+
+    public int Version { get; private set; }
+
+    /// <summary>Tells renderers the pixels were edited in place.</summary>
+    public void MarkDirty() => Version++;
+}
+
+/// <summary>Nine-slice insets in pixels.</summary>
+public readonly record struct SpriteBorder(int left, int bottom, int right, int top)
+{
+    public bool IsZero => left == 0 && bottom == 0 && right == 0 && top == 0;
+}
