@@ -20,7 +20,7 @@ public sealed class HttpRequest : IDisposable
     private static readonly HttpRequestOptionsKey<TimeSpan> ConnectTimeoutKey = new("tapline.connect-timeout");
     private static readonly HttpClient Client = CreateClient();
 
-    private readonly HttpRequestOptions options;
+    private readonly HttpRequestSettings options;
     private readonly CancellationTokenSource abort = new();
     private Outcome? outcome;
     private long received;
@@ -30,14 +30,14 @@ public sealed class HttpRequest : IDisposable
     private Sprite? imageCache;
     private bool imageDecoded;
 
-    private HttpRequest(string url, HttpRequestOptions options)
+    private HttpRequest(string url, HttpRequestSettings options)
     {
         this.url = url;
         this.options = options;
     }
 
     /// <summary>A GET for <paramref name="url"/>, not yet sent.</summary>
-    public static HttpRequest Get(string url, HttpRequestOptions? options = null) => new(url, options ?? HttpRequestOptions.Default);
+    public static HttpRequest Get(string url, HttpRequestSettings? options = null) => new(url, options ?? HttpRequestSettings.Default);
 
     public string url { get; }
 
@@ -201,7 +201,7 @@ public sealed class HttpRequest : IDisposable
     // The handler's own connect timeout is one value for every request; this reads each request's.
     private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken token)
     {
-        var timeout = context.InitialRequestMessage.Options.TryGetValue(ConnectTimeoutKey, out var t) ? t : HttpRequestOptions.Default.ConnectTimeout;
+        var timeout = context.InitialRequestMessage.Options.TryGetValue(ConnectTimeoutKey, out var t) ? t : HttpRequestSettings.Default.ConnectTimeout;
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(token);
         limit.CancelAfter(timeout);
         var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };

@@ -1,9 +1,9 @@
 namespace Tapline.Platform.Net;
 
 /// <summary>Limits of one <see cref="HttpRequest"/>.</summary>
-public sealed record HttpRequestOptions
+public sealed record HttpRequestSettings
 {
-    public static readonly HttpRequestOptions Default = new();
+    public static readonly HttpRequestSettings Default = new();
 
     /// <summary>How long opening the connection may take before the request fails.</summary>
     public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(10);
