@@ -15,6 +15,7 @@ public sealed class GameHost : IDisposable
     public GameHost(IInputSource input, IAudioBackend audio)
     {
         Application.Reset();
+        Haptics.Reset();
         Rng.Seed(1);
         World = new World();
         AudioSource.Backend = audio;
