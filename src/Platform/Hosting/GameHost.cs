@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
     {
         Application.Reset();
         Haptics.Reset();
+        AdMediation.Reset();
         Rng.Seed(1);
         World = new World();
         AudioSource.Backend = audio;
