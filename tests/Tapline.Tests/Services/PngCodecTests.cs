@@ -1,4 +1,5 @@
 using System.Text;
+using Tapline.Platform;
 using Tapline.Platform.Graphics;
 
 namespace Tapline.Tests.Services;

@@ -72,7 +72,7 @@ internal static class PngFixture
         var typeBytes = Encoding.ASCII.GetBytes(type);
         png.Write(typeBytes);
         png.Write(body);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Tapline.Platform.Graphics.Crc32.Compute(typeBytes, body));
+        BinaryPrimitives.WriteUInt32BigEndian(word, Tapline.Platform.Crc32.Compute(typeBytes, body));
         png.Write(word);
     }
 }
