@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using Encoding = System.Text.Encoding;
 using OggVorbisEncoder;
+using Encoding = System.Text.Encoding;
 
 namespace Tapline.Tests.Services;
 
