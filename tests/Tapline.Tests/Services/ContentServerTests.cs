@@ -90,6 +90,7 @@ public sealed class ContentServerTests : IDisposable
     [InlineData("POST /metadata_12 HTTP/1.1", "HTTP/1.1 405", false)]
     [InlineData("HEAD /metadata_12 HTTP/1.1", "HTTP/1.1 200", true)]
     [InlineData("nonsense", "HTTP/1.1 400", false)]
+    [InlineData("GET /metadata_12 HTTP/2.0", "HTTP/1.1 400", false)]
     public async Task Only_get_and_head_are_served(string requestLine, string status, bool headersOnly)
     {
         using var server = Start();
