@@ -16,7 +16,7 @@ public static class ChartWriter
     private const double LongMinSeconds = 0.45;
     private const double LongMinLength = FieldGeometry.TileHeight * 1.5;
     private const int MaxConverts = 4;
-    private const int ConvertSearchBars = 4;
+    private const int ConvertSearchBars = 8;
 
     public static Chart Write(Score score)
     {
