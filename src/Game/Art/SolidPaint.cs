@@ -1,0 +1,9 @@
+namespace Tapline.Game.Art;
+
+/// <summary>One colour everywhere.</summary>
+public sealed class SolidPaint(Rgba colour) : Paint
+{
+    public Rgba colour { get; } = colour;
+
+    public override Rgba At(float x, float y) => colour;
+}

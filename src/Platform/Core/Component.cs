@@ -1,0 +1,122 @@
+using System.Collections;
+using Tapline.Platform.Routines;
+
+namespace Tapline.Platform.Core;
+
+/// <summary>Behaviour attached to a game object, driven through the usual lifecycle hooks.</summary>
+public abstract class Component
+{
+    private GameObject? owner;
+    private bool awoken;
+    private bool started;
+    private bool enabledState = true;
+    private RoutineRunner? routines;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("The component is not attached.");
+
+    public Transform transform => gameObject.transform;
+
+    public RectTransform rectTransform => gameObject.rectTransform;
+
+    public string name => gameObject.name;
+
+    /// <summary>Whether Update and LateUpdate run; disabling calls OnDisable.</summary>
+    public bool enabled
+    {
+        get => enabledState;
+        set
+        {
+            if (enabledState == value) return;
+            enabledState = value;
+            if (owner == null || !owner.activeInHierarchy) return;
+            if (value) RunEnable();
+            else RunDisable();
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledState && owner is { activeInHierarchy: true };
+
+    internal bool IsLive { get; private set; }
+
+    internal bool HasStarted => started;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>Starts a stepped routine; its first step runs before this call returns.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        if (!isActiveAndEnabled)
+            throw new InvalidOperationException($"Routine started on inactive '{gameObject.Path}'.");
+        routines ??= new RoutineRunner();
+        World.Current?.Track(this);
+        return routines.Start(routine);
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null) routines?.Stop(routine);
+    }
+
+    public void StopAllCoroutines() => routines?.StopAll();
+
+    /// <summary>Calls a parameterless method of this component by name after a delay in seconds.</summary>
+    public void Invoke(string methodName, float delay) => World.RequireCurrent().Scheduler.Schedule(this, methodName, delay);
+
+    public void CancelInvoke() => World.Current?.Scheduler.Cancel(this);
+
+    internal bool HasRoutines => routines is { IsEmpty: false };
+
+    internal bool RoutinesTracked { get; set; }
+
+    internal void StepRoutines() => routines?.Step();
+
+    internal void Attach(GameObject target) => owner = target;
+
+    internal void RunAwake()
+    {
+        if (awoken) return;
+        awoken = true;
+        Awake();
+    }
+
+    internal void RunEnable()
+    {
+        if (IsLive || !enabledState) return;
+        IsLive = true;
+        OnEnable();
+    }
+
+    internal void RunDisable()
+    {
+        if (!IsLive) return;
+        IsLive = false;
+        routines?.StopAll();
+        OnDisable();
+    }
+
+    internal void RunStart()
+    {
+        if (started) return;
+        started = true;
+        Start();
+    }
+
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunDestroy()
+    {
+        routines?.StopAll();
+        World.Current?.Scheduler.Cancel(this);
+        OnDestroy();
+    }
+}

@@ -1,0 +1,158 @@
+namespace Tapline.Platform.Core;
+
+/// <summary>A named node of the scene tree that carries components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = new();
+    private bool destroyed;
+
+    public GameObject(string name = "GameObject", bool isRect = true)
+    {
+        this.name = name;
+        transform = isRect ? new RectTransform() : new Transform();
+        transform.Attach(this);
+        components.Add(transform);
+        World.Current?.Adopt(this);
+    }
+
+    public string name { get; set; }
+
+    /// <summary>A free label used to recognise objects by role (e.g. "LineBottom").</summary>
+    public string tag { get; set; } = "Untagged";
+
+    public Transform transform { get; }
+
+    public RectTransform rectTransform =>
+        transform as RectTransform ?? throw new InvalidOperationException($"'{name}' has no rect transform.");
+
+    public bool activeSelf { get; private set; } = true;
+
+    public bool activeInHierarchy => activeSelf && (transform.parent?.gameObject.activeInHierarchy ?? true) && !destroyed;
+
+    public bool isDestroyed => destroyed;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AddComponent(component);
+        return component;
+    }
+
+    /// <summary>Attaches a component built elsewhere; it wakes at once, as a freshly created one does.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (destroyed) throw new InvalidOperationException($"'{name}' was destroyed.");
+        component.Attach(this);
+        components.Add(component);
+        component.RunAwake();
+        if (activeInHierarchy) component.RunEnable();
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in components)
+            if (component is T match) return match;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var component in components)
+            if (component is T match) results.Add(match);
+        foreach (var child in transform.children)
+            child.gameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || destroyed) return;
+        bool wasActive = activeInHierarchy;
+        activeSelf = value;
+        bool isActive = activeInHierarchy;
+        if (wasActive == isActive) return;
+        if (isActive) PropagateEnable();
+        else PropagateDisable();
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Canvas/Menu/ButtonPlay".</summary>
+    public GameObject? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            GameObject? next = null;
+            foreach (var child in current.transform.children)
+            {
+                if (child.gameObject.name == part)
+                {
+                    next = child.gameObject;
+                    break;
+                }
+            }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public string Path => transform.parent == null ? name : transform.parent.gameObject.Path + "/" + name;
+
+    public static void Destroy(GameObject target) => target.DestroyNow();
+
+    internal void DestroyNow()
+    {
+        if (destroyed) return;
+        if (activeInHierarchy) PropagateDisable();
+        for (int i = transform.children.Count - 1; i >= 0; i--)
+            transform.children[i].gameObject.DestroyNow();
+        foreach (var component in components)
+            component.RunDestroy();
+        destroyed = true;
+        transform.SetParent(null);
+        World.Current?.Forget(this);
+    }
+
+    internal void PropagateEnable()
+    {
+        foreach (var component in components)
+            component.RunEnable();
+        foreach (var child in transform.children)
+            if (child.gameObject.activeSelf) child.gameObject.PropagateEnable();
+    }
+
+    internal void PropagateDisable()
+    {
+        foreach (var component in components)
+            component.RunDisable();
+        foreach (var child in transform.children)
+            if (child.gameObject.activeSelf) child.gameObject.PropagateDisable();
+    }
+
+    /// <summary>Calls the hierarchy change hooks after the parent changed under an object.</summary>
+    internal void OnParentChanged(bool wasActive)
+    {
+        bool isActive = activeInHierarchy;
+        if (wasActive == isActive) return;
+        if (isActive) PropagateEnable();
+        else PropagateDisable();
+    }
+
+    public override string ToString() => Path;
+}

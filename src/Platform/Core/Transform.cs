@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Tapline.Platform.Core;
+
+/// <summary>Position, scale and z rotation of an object relative to its parent.</summary>
+public class Transform : Component
+{
+    private readonly List<Transform> childList = new();
+    private Vector3 position3;
+    private Vector3 scale3 = Vector3.One;
+    private float rotationZ;
+
+    public Transform? parent { get; private set; }
+
+    /// <summary>Children in sibling order; later siblings draw on top.</summary>
+    public IReadOnlyList<Transform> children => childList;
+
+    public int childCount => childList.Count;
+
+    public Transform GetChild(int index) => childList[index];
+
+    public virtual Vector3 localPosition
+    {
+        get => position3;
+        set => position3 = value;
+    }
+
+    public Vector3 localScale
+    {
+        get => scale3;
+        set => scale3 = value;
+    }
+
+    /// <summary>Rotation about the view axis in degrees, counter-clockwise.</summary>
+    public float localRotationZ
+    {
+        get => rotationZ;
+        set => rotationZ = value;
+    }
+
+    /// <summary>Maps this object's local units to world units.</summary>
+    public Matrix3x2 localToWorld
+    {
+        get
+        {
+            var local = LocalMatrix();
+            return parent == null ? local : local * parent.localToWorld;
+        }
+    }
+
+    public Vector3 position
+    {
+        get
+        {
+            var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), parent?.localToWorld ?? Matrix3x2.Identity);
+            return new Vector3(p.X, p.Y, localPosition.Z);
+        }
+        set
+        {
+            var p = new Vector2(value.X, value.Y);
+            if (parent != null && Matrix3x2.Invert(parent.localToWorld, out var inverse))
+                p = Vector2.Transform(p, inverse);
+            localPosition = new Vector3(p.X, p.Y, value.Z);
+        }
+    }
+
+    /// <summary>The product of the scales up the parent chain.</summary>
+    public Vector3 lossyScale => parent == null ? localScale : localScale * parent.lossyScale;
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, localToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 world) =>
+        Matrix3x2.Invert(localToWorld, out var inverse) ? Vector2.Transform(world, inverse) : world;
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = false)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException("An object cannot be parented to its own descendant.");
+        var world = position;
+        bool wasActive = gameObject.activeInHierarchy;
+        if (parent != null) parent.childList.Remove(this);
+        else World.Current?.RemoveRoot(gameObject);
+        parent = newParent;
+        if (newParent != null) newParent.childList.Add(this);
+        else if (!gameObject.isDestroyed) World.Current?.AddRoot(gameObject);
+        if (worldPositionStays) position = world;
+        OnParentSet();
+        gameObject.OnParentChanged(wasActive);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = parent?.childList;
+        if (list == null) return;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public int GetSiblingIndex() => parent?.childList.IndexOf(this) ?? 0;
+
+    public Transform? Find(string path) => gameObject.Find(path)?.transform;
+
+    protected virtual void OnParentSet() { }
+
+    protected Matrix3x2 LocalMatrix()
+    {
+        var p = localPosition;
+        var m = Matrix3x2.CreateScale(scale3.X, scale3.Y);
+        if (rotationZ != 0f) m *= Matrix3x2.CreateRotation(rotationZ * MathF.PI / 180f);
+        return m * Matrix3x2.CreateTranslation(p.X, p.Y);
+    }
+}

@@ -1,0 +1,168 @@
+using Tapline.Platform.Timing;
+
+namespace Tapline.Platform.Core;
+
+/// <summary>The live scene: root objects, frame systems and the frame loop.</summary>
+public sealed class World : IDisposable
+{
+    private readonly List<GameObject> roots = new();
+    private readonly List<Component> routineOwners = new();
+    private readonly List<IFrameSystem>[] systems;
+    private readonly Dictionary<string, Action> scenes = new();
+    private string? pendingScene;
+
+    public World()
+    {
+        systems = new List<IFrameSystem>[Enum.GetValues<FrameStage>().Length];
+        for (int i = 0; i < systems.Length; i++) systems[i] = new List<IFrameSystem>();
+        Time.Reset();
+        SingleInstance.ResetAll();
+        Current = this;
+    }
+
+    /// <summary>The world objects are created in; one world runs at a time.</summary>
+    public static World? Current { get; private set; }
+
+    public static World RequireCurrent() => Current ?? throw new InvalidOperationException("No world is running.");
+
+    public Scheduler Scheduler { get; } = new();
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Name of the scene loaded last.</summary>
+    public string? ActiveScene { get; private set; }
+
+    public void AddSystem(FrameStage stage, IFrameSystem system) => systems[(int)stage].Add(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var list in systems)
+            foreach (var system in list)
+                if (system is T match) return match;
+        return null;
+    }
+
+    /// <summary>Registers the code that builds a scene under its name.</summary>
+    public void RegisterScene(string name, Action build) => scenes[name] = build;
+
+    /// <summary>Replaces the current scene at the end of this frame (at once outside a frame).</summary>
+    public void LoadScene(string name)
+    {
+        if (!scenes.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        if (InFrame) pendingScene = name;
+        else LoadSceneNow(name);
+    }
+
+    public bool InFrame { get; private set; }
+
+    /// <summary>Finds an object by its path from a root, e.g. "Canvas/Menu/ButtonPlay".</summary>
+    public GameObject? Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in roots)
+        {
+            if (root.name != rootName) continue;
+            var found = slash < 0 ? root : root.Find(path[(slash + 1)..]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame of the given length.</summary>
+    public void Tick(float deltaTime)
+    {
+        Current = this;
+        InFrame = true;
+        Time.Advance(deltaTime);
+        RunSystems(FrameStage.Input, deltaTime);
+        RunSystems(FrameStage.Events, deltaTime);
+        for (int i = 0; i < roots.Count; i++) UpdateTree(roots[i]);
+        StepRoutines();
+        Scheduler.Tick(deltaTime);
+        RunSystems(FrameStage.Animation, deltaTime);
+        for (int i = 0; i < roots.Count; i++) LateUpdateTree(roots[i]);
+        RunSystems(FrameStage.Physics, deltaTime);
+        InFrame = false;
+        if (pendingScene != null)
+        {
+            var name = pendingScene;
+            pendingScene = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = roots.Count - 1; i >= 0; i--) roots[i].DestroyNow();
+        if (Current == this) Current = null;
+    }
+
+    internal void Adopt(GameObject created) => roots.Add(created);
+
+    internal void Forget(GameObject destroyed) => roots.Remove(destroyed);
+
+    internal void AddRoot(GameObject root)
+    {
+        if (!roots.Contains(root)) roots.Add(root);
+    }
+
+    internal void RemoveRoot(GameObject root) => roots.Remove(root);
+
+    internal void Track(Component owner)
+    {
+        if (owner.RoutinesTracked) return;
+        owner.RoutinesTracked = true;
+        routineOwners.Add(owner);
+    }
+
+    private void LoadSceneNow(string name)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (i < roots.Count) roots[i].DestroyNow();
+        ActiveScene = name;
+        scenes[name]();
+    }
+
+    private void RunSystems(FrameStage stage, float dt)
+    {
+        var list = systems[(int)stage];
+        for (int i = 0; i < list.Count; i++) list[i].Tick(dt);
+    }
+
+    private static void UpdateTree(GameObject target)
+    {
+        if (!target.activeInHierarchy) return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsLive) continue;
+            component.RunStart();
+            if (component.IsLive) component.RunUpdate();
+        }
+        var children = target.transform.children;
+        for (int i = 0; i < children.Count; i++) UpdateTree(children[i].gameObject);
+    }
+
+    private static void LateUpdateTree(GameObject target)
+    {
+        if (!target.activeInHierarchy) return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].IsLive && components[i].HasStarted) components[i].RunLateUpdate();
+        var children = target.transform.children;
+        for (int i = 0; i < children.Count; i++) LateUpdateTree(children[i].gameObject);
+    }
+
+    private void StepRoutines()
+    {
+        for (int i = 0; i < routineOwners.Count; i++) routineOwners[i].StepRoutines();
+        for (int i = routineOwners.Count - 1; i >= 0; i--)
+        {
+            if (routineOwners[i].HasRoutines) continue;
+            routineOwners[i].RoutinesTracked = false;
+            routineOwners.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Tapline.Platform.Input;
+
+namespace Tapline.Platform.Hosting;
+
+/// <summary>Input the test host injects: events queued for the next frame, and what stays held.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly List<Touch> touches = new();
+    private readonly HashSet<KeyCode> held = new();
+    private readonly HashSet<KeyCode> down = new();
+    private readonly HashSet<KeyCode> up = new();
+    private bool mouseDown;
+    private bool mouseUp;
+    private bool mouseHeld;
+
+    public Vector2 MousePosition { get; set; }
+
+    public void MouseDown(Vector2 screen)
+    {
+        MousePosition = screen;
+        mouseDown = true;
+        mouseHeld = true;
+    }
+
+    public void MouseUp(Vector2 screen)
+    {
+        MousePosition = screen;
+        mouseUp = true;
+        mouseHeld = false;
+    }
+
+    public void Touch(int fingerId, TouchPhase phase, Vector2 screen) => touches.Add(new Touch(fingerId, phase, screen));
+
+    public void KeyDown(KeyCode key)
+    {
+        held.Add(key);
+        down.Add(key);
+    }
+
+    public void KeyUp(KeyCode key)
+    {
+        held.Remove(key);
+        up.Add(key);
+    }
+
+    public void Poll(InputState state)
+    {
+        state.mousePosition = MousePosition;
+        state.mouseDown = mouseDown;
+        state.mouseUp = mouseUp;
+        state.mouseHeld = mouseHeld;
+        foreach (var touch in touches) state.AddTouch(touch);
+        foreach (var key in Enum.GetValues<KeyCode>())
+            state.SetKey(key, held.Contains(key), down.Contains(key), up.Contains(key));
+        touches.Clear();
+        down.Clear();
+        up.Clear();
+        mouseDown = false;
+        mouseUp = false;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Tapline.Platform.Audio;
+using Tapline.Platform.Core;
+using Tapline.Platform.Input;
+using Tapline.Platform.Rendering;
+using Tapline.Platform.UI;
+
+namespace Tapline.Platform.Hosting;
+
+/// <summary>A headless host: fixed steps, injected input, objects found by path, the draw list kept.</summary>
+public sealed class TestHost : IDisposable
+{
+    public TestHost(int width = 720, int height = 1280, float stepSeconds = 1f / 60f)
+    {
+        Screen.SetSize(width, height);
+        Step = stepSeconds;
+        Host = new GameHost(Input, Audio);
+    }
+
+    public GameHost Host { get; }
+
+    public World World => Host.World;
+
+    public ScriptedInput Input { get; } = new();
+
+    public HeadlessAudio Audio { get; } = new();
+
+    public float Step { get; }
+
+    public DrawList DrawList => Host.DrawList;
+
+    public void Frame() => Host.Tick(Step);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Steps whole frames until at least the given seconds have passed.</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step - 1e-4f));
+
+    /// <summary>Steps frames until the condition holds; false if it never did within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        int limit = (int)MathF.Ceiling(maxSeconds / Step);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    public GameObject Find(string path) => World.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
+
+    /// <summary>Presses and releases the mouse over the centre of an element, one frame each.</summary>
+    public void Click(GameObject target)
+    {
+        var screen = ScreenPointOf(target);
+        Input.MouseDown(screen);
+        Frame();
+        Input.MouseUp(screen);
+        Frame();
+    }
+
+    public void Click(string path) => Click(Find(path));
+
+    /// <summary>The screen pixel (origin bottom-left) at the centre of an element.</summary>
+    public static Vector2 ScreenPointOf(GameObject target)
+    {
+        Vector2 world;
+        if (target.transform is RectTransform rt)
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            rt.GetWorldCorners(corners);
+            world = (corners[0] + corners[2]) * 0.5f;
+        }
+        else
+        {
+            var p = target.transform.position;
+            world = new Vector2(p.X, p.Y);
+        }
+        var screen = Camera.main.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>Whether the last frame drew something produced by a component of the object.</summary>
+    public bool IsDrawn(GameObject target)
+    {
+        foreach (ref readonly var command in DrawList.Commands)
+            if (command.source is Component c && c.gameObject == target) return true;
+        return false;
+    }
+
+    /// <summary>Texts drawn in the last frame, back to front.</summary>
+    public List<string> DrawnTexts()
+    {
+        var texts = new List<string>();
+        foreach (ref readonly var command in DrawList.Commands)
+            if (command.text != null) texts.Add(command.text.text);
+        return texts;
+    }
+
+    public void Dispose() => Host.Dispose();
+}

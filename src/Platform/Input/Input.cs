@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Tapline.Platform.Input;
+
+/// <summary>The input of the current frame as the game reads it.</summary>
+public static class Input
+{
+    internal static InputState State { get; set; } = new();
+
+    public static int touchCount => State.touches.Count;
+
+    public static Touch GetTouch(int index) => State.touches[index];
+
+    /// <summary>Mouse position in screen pixels, origin bottom-left.</summary>
+    public static Vector3 mousePosition => new(State.mousePosition, 0f);
+
+    public static float mouseWheel => State.mouseWheel;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.mouseDown;
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.mouseUp;
+
+    public static bool GetMouseButton(int button) => button == 0 && State.mouseHeld;
+
+    public static bool GetKey(KeyCode key) => State.keysHeld[(int)key];
+
+    public static bool GetKeyDown(KeyCode key) => State.keysDown[(int)key];
+
+    public static bool GetKeyUp(KeyCode key) => State.keysUp[(int)key];
+
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public static IReadOnlyList<char> typedChars => State.typed;
+}

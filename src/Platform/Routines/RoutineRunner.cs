@@ -1,0 +1,93 @@
+using System.Collections;
+using Tapline.Platform.Timing;
+
+namespace Tapline.Platform.Routines;
+
+/// <summary>Runs the stepped routines of one component, once per frame.</summary>
+internal sealed class RoutineRunner
+{
+    // Waits shorter than this count as elapsed, so 30 steps of 1/60 s end a half-second wait.
+    private const float TimeEpsilon = 1e-4f;
+
+    private readonly List<Coroutine> running = new();
+
+    public bool IsEmpty => running.Count == 0;
+
+    public Coroutine Start(IEnumerator routine)
+    {
+        var coroutine = new Coroutine(routine);
+        running.Add(coroutine);
+        Advance(coroutine);
+        if (coroutine.IsDone) running.Remove(coroutine);
+        return coroutine;
+    }
+
+    public void Stop(Coroutine coroutine)
+    {
+        coroutine.Kill();
+        running.Remove(coroutine);
+    }
+
+    public void StopAll()
+    {
+        foreach (var coroutine in running)
+            coroutine.Kill();
+        running.Clear();
+    }
+
+    /// <summary>Resumes every routine whose wait is over; routines started this frame wait for the next.</summary>
+    public void Step()
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var coroutine = running[i];
+            if (!coroutine.IsDone && IsReady(coroutine)) Advance(coroutine);
+        }
+        running.RemoveAll(static c => c.IsDone);
+    }
+
+    private static bool IsReady(Coroutine coroutine)
+    {
+        if (Time.frameCount < coroutine.ResumeFrame) return false;
+        switch (coroutine.Waiting)
+        {
+            case WaitForSeconds:
+                coroutine.WaitLeft -= Time.deltaTime;
+                return coroutine.WaitLeft <= TimeEpsilon;
+            case WaitUntil until:
+                return until.predicate();
+            case Coroutine other:
+                return other.IsDone;
+            default:
+                return true;
+        }
+    }
+
+    private static void Advance(Coroutine coroutine)
+    {
+        coroutine.Waiting = null;
+        while (!coroutine.IsDone)
+        {
+            var current = coroutine.Current;
+            if (!current.MoveNext())
+            {
+                if (coroutine.PopFinished()) return;
+                continue;
+            }
+            switch (current.Current)
+            {
+                case IEnumerator nested:
+                    coroutine.Push(nested);
+                    continue;
+                case WaitForSeconds wait:
+                    coroutine.WaitLeft = wait.seconds;
+                    break;
+                case Coroutine other when other.IsDone:
+                    continue;
+            }
+            coroutine.Waiting = current.Current;
+            coroutine.ResumeFrame = Time.frameCount + 1;
+            return;
+        }
+    }
+}

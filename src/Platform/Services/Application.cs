@@ -1,0 +1,54 @@
+namespace Tapline.Platform.Services;
+
+/// <summary>Application-wide services: frame rate, platform, identity, links, focus and the data folder.</summary>
+public static class Application
+{
+    /// <summary>Frames per second the host aims for; 0 or less leaves it to the display.</summary>
+    public static int targetFrameRate { get; set; } = 60;
+
+    public static RuntimePlatform platform { get; set; } = DetectDesktop();
+
+    /// <summary>The app's own package identifier, used in store links.</summary>
+    public static string identifier { get; set; } = "com.tapline.game";
+
+    /// <summary>The folder that keeps player data across launches.</summary>
+    public static string persistentDataPath { get; set; } = System.IO.Path.GetTempPath();
+
+    public static bool isFocused { get; private set; } = true;
+
+    /// <summary>Raised with true when the app regains focus and false when it loses it.</summary>
+    public static event Action<bool>? focusChanged;
+
+    /// <summary>Opens a link in the system's browser or store; the host decides which schemes it allows.</summary>
+    public static Func<string, bool> UrlHandler { get; set; } = static _ => false;
+
+    /// <summary>Links opened so far, newest last (the test host reads them).</summary>
+    public static List<string> OpenedUrls { get; } = new();
+
+    public static bool OpenURL(string url)
+    {
+        OpenedUrls.Add(url);
+        return UrlHandler(url);
+    }
+
+    public static void NotifyFocus(bool focused)
+    {
+        if (isFocused == focused) return;
+        isFocused = focused;
+        focusChanged?.Invoke(focused);
+    }
+
+    internal static void Reset()
+    {
+        focusChanged = null;
+        isFocused = true;
+        OpenedUrls.Clear();
+        targetFrameRate = 60;
+        platform = DetectDesktop();
+    }
+
+    private static RuntimePlatform DetectDesktop() =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
+}

@@ -1,0 +1,30 @@
+namespace Tapline.Platform.Timing;
+
+/// <summary>The frame clock as the game reads it; the host advances it once per frame.</summary>
+public static class Time
+{
+    /// <summary>Seconds of the frame being run.</summary>
+    public static float deltaTime { get; private set; }
+
+    /// <summary>Seconds since the world started, summed from frame steps.</summary>
+    public static float time => (float)timeAsDouble;
+
+    public static double timeAsDouble { get; private set; }
+
+    /// <summary>Frames run since the world started; the first frame is 1.</summary>
+    public static int frameCount { get; private set; }
+
+    internal static void Reset()
+    {
+        deltaTime = 0f;
+        timeAsDouble = 0;
+        frameCount = 0;
+    }
+
+    internal static void Advance(float dt)
+    {
+        deltaTime = dt;
+        timeAsDouble += dt;
+        frameCount++;
+    }
+}

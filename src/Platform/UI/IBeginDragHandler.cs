@@ -1,0 +1,7 @@
+namespace Tapline.Platform.UI;
+
+/// <summary>Receives the start of a drag that began on the element.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Tapline.Platform.UI;
+
+/// <summary>Receives each movement of a drag.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}
