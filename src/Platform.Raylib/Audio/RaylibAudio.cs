@@ -21,11 +21,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         InitAudioDevice();
         open = IsAudioDeviceReady();
-        if (!open)
-        {
-            CloseAudioDevice();
-            Debug.LogWarning("Audio: no audio device could be opened; the game runs silent.");
-        }
+        if (!open) Debug.LogWarning("Audio: no audio device could be opened; the game runs silent.");
     }
 
     public bool IsAvailable => open;

@@ -39,15 +39,17 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         var metrics = FontMetrics.Read(bytes);
         var codepoints = Codepoints.All();
         GlyphInfo* info;
+        // Accented capitals reach above the baked size, which raylib warns about once per glyph; they are
+        // packed by their own boxes, so the warnings are only noise. The window runs raylib at warning level.
+        SetTraceLogLevel(TraceLogLevel.Error);
         fixed (byte* data = bytes)
         fixed (int* wanted = codepoints)
             info = LoadFontData(data, bytes.Length, BakeSize, wanted, codepoints.Length, FontType.Sdf);
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (info == null) throw new InvalidDataException($"Could not read glyphs from font '{path}'.");
 
         Rectangle* recs = null;
-        // Accented capitals reach above the baked size; the atlas packs by each glyph's own box, so a taller
-        // row bound only quiets raylib's warning about them.
-        var image = GenImageFontAtlas(info, &recs, codepoints.Length, BakeSize * 3 / 2, 2, 1);
+        var image = GenImageFontAtlas(info, &recs, codepoints.Length, BakeSize, 2, 1);
         var texture = LoadTextureFromImage(image);
         UnloadImage(image);
         SetTextureFilter(texture, TextureFilter.Bilinear);
