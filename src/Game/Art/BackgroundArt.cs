@@ -63,15 +63,8 @@ public static class BackgroundArt
     {
         var rng = new ArtRandom(seed);
         float p1 = rng.Range(0f, 6f), p2 = rng.Range(0f, 6f);
-        var points = new List<(float, float)> { (-4f, bottom + 4f) };
-        for (int i = 0; i <= 48; i++)
-        {
-            float x = Width * i / 48f;
-            float y = crest + MathF.Sin(x * 0.018f + p1) * 10f + MathF.Sin(x * 0.047f + p2) * 5f;
-            points.Add((x, y));
-        }
-        points.Add((Width + 4f, bottom + 4f));
-        c.Fill(new PolygonShape(points), colour);
+        float Crest(float x) => crest + MathF.Sin(x * 0.018f + p1) * 10f + MathF.Sin(x * 0.047f + p2) * 5f;
+        c.Fill(GraphShape.Below(Crest, -4f, Width + 4f, crest - 15f, bottom + 4f), colour);
     }
 
     private static Sprite Long()
@@ -134,14 +127,10 @@ public static class BackgroundArt
         Rgba[] tints = [Look.Cyan, Rgba.Hex(0x3CFFB0), Look.Violet, Look.Cyan];
         for (int r = 0; r < 4; r++)
         {
-            var points = new List<(float, float)>();
             float baseY = Height * (0.18f + r * 0.14f);
-            for (int i = 0; i <= 40; i++)
-            {
-                float x = -20f + (Width + 40f) * i / 40f;
-                points.Add((x, baseY + MathF.Sin(x * 0.012f + r * 1.7f) * 46f + MathF.Sin(x * 0.031f + r) * 14f));
-            }
-            ribbons.Fill(new PathShape([points], 26f - r * 3f), tints[r].WithAlpha(0.5f), soft: 10f);
+            int k = r;
+            float Ribbon(float x) => baseY + MathF.Sin(x * 0.012f + k * 1.7f) * 46f + MathF.Sin(x * 0.031f + k) * 14f;
+            ribbons.Fill(GraphShape.Stroke(Ribbon, -20f, Width + 20f, baseY - 60f, baseY + 60f, 26f - r * 3f), tints[r].WithAlpha(0.5f), soft: 10f);
         }
         ribbons.Blur(16f);
         c.Draw(ribbons, blend: BlendMode.Add);

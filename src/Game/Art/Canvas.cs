@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tapline.Platform.Graphics;
 
 namespace Tapline.Game.Art;
@@ -30,14 +31,12 @@ public sealed class Canvas
     }
 
     /// <summary>Floods the whole canvas with a paint.</summary>
-    public void FillAll(Paint paint, float opacity = 1f, BlendMode blend = BlendMode.Over)
-    {
-        for (int y = 0; y < height; y++)
+    public void FillAll(Paint paint, float opacity = 1f, BlendMode blend = BlendMode.Over) =>
+        Rows(0, height, width, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             int row = y * width;
             for (int x = 0; x < width; x++) Put(row + x, paint.At(x + 0.5f, y + 0.5f), opacity, blend);
-        }
-    }
+        });
 
     /// <summary>
     /// Fills a shape. <paramref name="soft"/> is the width of the edge ramp in pixels: 1 is a crisp
@@ -47,13 +46,18 @@ public sealed class Canvas
     {
         float inv = 1f / MathF.Max(soft, 1e-3f);
         bool smooth = soft > 1.5f;
-        Scan(shape.Bounds.Inflate(soft * 0.5f + 1f), (x, y, i) =>
+        Scan(shape.Bounds.Inflate(soft * 0.5f + 1f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y, x0, x1) =>
         {
-            float d = shape.Distance(x, y);
-            float c = Math.Clamp(0.5f - d * inv, 0f, 1f);
-            if (c <= 0f) return;
-            if (smooth) c = c * c * (3f - 2f * c);
-            Put(i, paint.At(x, y), c * opacity, blend);
+            float fy = y + 0.5f;
+            int row = y * width;
+            for (int x = x0; x < x1; x++)
+            {
+                float fx = x + 0.5f;
+                float c = Math.Clamp(0.5f - shape.Distance(fx, fy) * inv, 0f, 1f);
+                if (c <= 0f) continue;
+                if (smooth) c = c * c * (3f - 2f * c);
+                Put(row + x, paint.At(fx, fy), c * opacity, blend);
+            }
         });
     }
 
@@ -64,21 +68,23 @@ public sealed class Canvas
     public void Glow(Shape shape, Rgba colour, float radius, float strength = 1f, BlendMode blend = BlendMode.Add)
     {
         float inv = 1f / MathF.Max(radius, 1e-3f);
-        Scan(shape.Bounds.Inflate(radius + 1f), (x, y, i) =>
+        Scan(shape.Bounds.Inflate(radius + 1f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y, x0, x1) =>
         {
-            float d = shape.Distance(x, y);
-            float t = Math.Clamp(d * inv, 0f, 1f);
-            if (t >= 1f) return;
-            float k = 1f - t;
-            float f = k * k * k * (0.35f + 0.65f * k * k);
-            Put(i, colour, f * strength, blend);
+            float fy = y + 0.5f;
+            int row = y * width;
+            for (int x = x0; x < x1; x++)
+            {
+                float t = Math.Clamp(shape.Distance(x + 0.5f, fy) * inv, 0f, 1f);
+                if (t >= 1f) continue;
+                float k = 1f - t;
+                Put(row + x, colour, k * k * k * (0.35f + 0.65f * k * k) * strength, blend);
+            }
         });
     }
 
     /// <summary>Keeps only what lies inside the shape (anti-aliased), clearing the rest.</summary>
-    public void Mask(Shape shape)
-    {
-        for (int y = 0; y < height; y++)
+    public void Mask(Shape shape) =>
+        Rows(0, height, width, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             for (int x = 0; x < width; x++)
             {
@@ -90,10 +96,10 @@ public sealed class Canvas
                 px[i + 2] *= c;
                 px[i + 3] *= c;
             }
-        }
-    }
+        });
 
     /// <summary>Composites another canvas at an offset.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Canvas source, int left = 0, int top = 0, float opacity = 1f, BlendMode blend = BlendMode.Over)
     {
         for (int sy = 0; sy < source.height; sy++)
@@ -124,6 +130,7 @@ public sealed class Canvas
     }
 
     /// <summary>Straight RGBA8 pixels, dithered so smooth gradients do not band.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Sprite ToSprite(string name, SpriteBorder border = default)
     {
         var bytes = new byte[width * height * 4];
@@ -146,21 +153,35 @@ public sealed class Canvas
         return new Sprite(name, width, height, bytes, border);
     }
 
-    private delegate void PixelAction(float x, float y, int index);
+    private delegate void RowAction(int y, int x0, int x1);
 
-    private void Scan(ShapeBounds b, PixelAction action)
+    private void Scan(ShapeBounds b, RowAction action)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(b.left));
         int y0 = Math.Max(0, (int)MathF.Floor(b.top));
         int x1 = Math.Min(width, (int)MathF.Ceiling(b.right));
         int y1 = Math.Min(height, (int)MathF.Ceiling(b.bottom));
-        for (int y = y0; y < y1; y++)
-        {
-            int row = y * width;
-            for (int x = x0; x < x1; x++) action(x + 0.5f, y + 0.5f, row + x);
-        }
+        if (x1 <= x0) return;
+        Rows(y0, y1, x1 - x0, y => action(y, x0, x1));
     }
 
+    /// <summary>
+    /// Runs a row job over a band, spread across cores when the band is large. Rows touch disjoint
+    /// pixels, so the result is the same however the rows are scheduled.
+    /// </summary>
+    private static void Rows(int y0, int y1, int rowLength, Action<int> row)
+    {
+        if ((long)(y1 - y0) * rowLength < ParallelArea)
+        {
+            for (int y = y0; y < y1; y++) row(y);
+            return;
+        }
+        Parallel.For(y0, y1, row);
+    }
+
+    private const long ParallelArea = 24_000;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Put(int pixel, Rgba c, float coverage, BlendMode blend)
     {
         float a = Math.Clamp(c.a * coverage, 0f, 1f);
@@ -168,6 +189,7 @@ public sealed class Canvas
         PutPremultiplied(pixel * 4, c.r * a, c.g * a, c.b * a, a, blend);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PutPremultiplied(int i, float r, float g, float b, float a, BlendMode blend)
     {
         switch (blend)
@@ -203,28 +225,37 @@ public sealed class Canvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxPass(float[] src, float[] dst, int lines, int length, int lineStride, int step, int r)
     {
         float norm = 1f / (2 * r + 1);
-        Span<float> sum = stackalloc float[4];
-        for (int line = 0; line < lines; line++)
+        Rows(0, lines, length, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (line) =>
         {
             int start = line * lineStride;
-            sum.Clear();
+            int last = start + (length - 1) * step;
+            float s0 = 0f, s1 = 0f, s2 = 0f, s3 = 0f;
             for (int k = -r; k <= r; k++)
             {
                 int s = start + Math.Clamp(k, 0, length - 1) * step;
-                for (int c = 0; c < 4; c++) sum[c] += src[s + c];
+                s0 += src[s];
+                s1 += src[s + 1];
+                s2 += src[s + 2];
+                s3 += src[s + 3];
             }
-            for (int p = 0; p < length; p++)
+            int d = start, add = start + (r + 1) * step, sub = start - r * step;
+            for (int p = 0; p < length; p++, d += step, add += step, sub += step)
             {
-                int d = start + p * step;
-                for (int c = 0; c < 4; c++) dst[d + c] = sum[c] * norm;
-                int add = start + Math.Min(p + r + 1, length - 1) * step;
-                int sub = start + Math.Max(p - r, 0) * step;
-                for (int c = 0; c < 4; c++) sum[c] += src[add + c] - src[sub + c];
+                dst[d] = s0 * norm;
+                dst[d + 1] = s1 * norm;
+                dst[d + 2] = s2 * norm;
+                dst[d + 3] = s3 * norm;
+                int ai = Math.Min(add, last), si = Math.Max(sub, start);
+                s0 += src[ai] - src[si];
+                s1 += src[ai + 1] - src[si + 1];
+                s2 += src[ai + 2] - src[si + 2];
+                s3 += src[ai + 3] - src[si + 3];
             }
-        }
+        });
     }
 
     private static float Dither(int x, int y)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Game.Art;
 
 /// <summary>A line segment with round ends: a stroke of the given width from A to B.</summary>
@@ -5,11 +7,13 @@ public sealed class CapsuleShape(float ax, float ay, float bx, float by, float w
 {
     private readonly float radius = width * 0.5f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => SegmentDistance(x, y, ax, ay, bx, by) - radius;
 
     public override ShapeBounds Bounds =>
         new ShapeBounds(MathF.Min(ax, bx), MathF.Min(ay, by), MathF.Max(ax, bx), MathF.Max(ay, by)).Inflate(radius);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static float SegmentDistance(float x, float y, float ax, float ay, float bx, float by)
     {
         float px = x - ax, py = y - ay, ex = bx - ax, ey = by - ay;

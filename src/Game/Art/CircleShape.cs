@@ -1,7 +1,10 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Game.Art;
 
 public sealed class CircleShape(float cx, float cy, float radius) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float dx = x - cx, dy = y - cy;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Game.Art;
 
 internal sealed class CombinedShape(Shape a, Shape b, CombinedShape.Op op) : Shape
@@ -9,6 +11,7 @@ internal sealed class CombinedShape(Shape a, Shape b, CombinedShape.Op op) : Sha
         Intersect,
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => op switch
     {
         Op.Union => MathF.Min(a.Distance(x, y), b.Distance(x, y)),

@@ -28,8 +28,10 @@ public static class CoverArt
         var digits = name.AsSpan(Prefix.Length);
         if (digits.Length is 0 or > 3 || digits[0] == '0') return false;
         foreach (char ch in digits) if (ch is < '0' or > '9') return false;
-        n = int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
-        return n is >= 1 and <= Count;
+        int value = int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
+        if (value > Count) return false;
+        n = value;
+        return true;
     }
 
     public static Sprite Paint(int n)
@@ -184,14 +186,7 @@ public static class CoverArt
         {
             float crest = 100f + l * (140f / layers);
             float amp = rng.Range(8f, 20f), freq = rng.Range(0.02f, 0.05f), phase = rng.Range(0f, 6.28f);
-            var points = new List<(float, float)> { (-4f, Size + 4f) };
-            for (int i = 0; i <= 48; i++)
-            {
-                float x = -4f + (Size + 8f) * i / 48f;
-                points.Add((x, crest + MathF.Sin(x * freq + phase) * amp));
-            }
-            points.Add((Size + 4f, Size + 4f));
-            var wave = new PolygonShape(points);
+            var wave = GraphShape.Below(x => crest + MathF.Sin(x * freq + phase) * amp, -4f, Size + 4f, crest - amp, Size + 4f);
             Rgba tone = tones[Math.Min(l, tones.Length - 1)];
             c.Fill(wave.Offset(0f, -3f), Rgba.Black.WithAlpha(0.25f), soft: 8f);
             c.Fill(wave, LinearGradient.Vertical(crest - amp, Size, new Gradient(tone, Rgba.Lerp(tone, p.deep, 0.55f))));
@@ -318,14 +313,12 @@ public static class CoverArt
         for (int t = 0; t < traces; t++)
         {
             float f1 = rng.Range(0.03f, 0.08f), f2 = rng.Range(0.1f, 0.2f), ph = rng.Range(0f, 6.28f), amp = rng.Range(30f, 60f);
-            var points = new List<(float, float)>();
-            for (int i = 0; i <= 96; i++)
+            float Trace(float x)
             {
-                float x = -4f + (Size + 8f) * i / 96f;
-                float env = MathF.Sin(MathF.PI * i / 96f);
-                points.Add((x, 128f + (MathF.Sin(x * f1 + ph) * amp + MathF.Sin(x * f2) * amp * 0.35f) * env));
+                float env = MathF.Sin(MathF.PI * Math.Clamp(x / Size, 0f, 1f));
+                return 128f + (MathF.Sin(x * f1 + ph) * amp + MathF.Sin(x * f2) * amp * 0.35f) * env;
             }
-            lines.Fill(new PathShape([points], 5f - t), tones[t]);
+            lines.Fill(GraphShape.Stroke(Trace, -4f, Size + 4f, 128f - amp * 1.4f, 128f + amp * 1.4f, 5f - t), tones[t]);
         }
         var glow = new Canvas(Size, Size);
         glow.Draw(lines);

@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Game.Art;
 
 /// <summary>An axis-aligned ellipse; the distance is a close first-order estimate, exact enough for edges.</summary>
 public sealed class EllipseShape(float cx, float cy, float rx, float ry) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float u = (x - cx) / rx, v = (y - cy) / ry;

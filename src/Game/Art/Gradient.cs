@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Game.Art;
 
 /// <summary>Colour stops along 0..1, sampled through a small table so per-pixel lookups stay cheap.</summary>
@@ -18,6 +20,7 @@ public sealed class Gradient
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Rgba Sample(float t)
     {
         if (!(t > 0f)) return table[0];

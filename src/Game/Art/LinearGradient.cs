@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Game.Art;
 
 /// <summary>Colour running along the line from (x0, y0) to (x1, y1), constant across it.</summary>
@@ -20,5 +22,6 @@ public sealed class LinearGradient : Paint
     /// <summary>Top-to-bottom gradient over a height.</summary>
     public static LinearGradient Vertical(float top, float bottom, Gradient gradient) => new(0f, top, 0f, bottom, gradient);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Rgba At(float x, float y) => gradient.Sample((x - x0) * dx + (y - y0) * dy);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Game.Art;
 
 /// <summary>A stroked polyline with round joins and caps; arcs come in as short segments.</summary>
@@ -34,15 +36,22 @@ public sealed class PathShape : Shape
 
     public override ShapeBounds Bounds { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float best = float.MaxValue;
         for (int i = 0; i < xs.Length; i++)
         {
-            float d = breaks[i] || i == 0
-                ? Dot(x - xs[i], y - ys[i])
-                : CapsuleShape.SegmentDistance(x, y, xs[i - 1], ys[i - 1], xs[i], ys[i]);
-            if (d < best) best = d;
+            if (breaks[i])
+            {
+                best = MathF.Min(best, Dot(x - xs[i], y - ys[i]));
+                continue;
+            }
+            // Skip segments whose box is already farther than the best hit; glyph arcs have many.
+            float gx = MathF.Max(MathF.Max(MathF.Min(xs[i - 1], xs[i]) - x, x - MathF.Max(xs[i - 1], xs[i])), 0f);
+            float gy = MathF.Max(MathF.Max(MathF.Min(ys[i - 1], ys[i]) - y, y - MathF.Max(ys[i - 1], ys[i])), 0f);
+            if (gx >= best || gy >= best) continue;
+            best = MathF.Min(best, CapsuleShape.SegmentDistance(x, y, xs[i - 1], ys[i - 1], xs[i], ys[i]));
         }
         return best - radius;
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Game.Art;
 
 /// <summary>A closed polygon (any winding, may be concave) with an exact signed distance.</summary>
@@ -41,6 +43,7 @@ public sealed class PolygonShape : Shape
         return new PolygonShape(list);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         int n = xs.Length;
@@ -48,14 +51,19 @@ public sealed class PolygonShape : Shape
         bool inside = false;
         for (int i = 0, j = n - 1; i < n; j = i, i++)
         {
-            float ex = xs[j] - xs[i], ey = ys[j] - ys[i];
-            float wx = x - xs[i], wy = y - ys[i];
+            float xi = xs[i], yi = ys[i], xj = xs[j], yj = ys[j];
+            float ex = xj - xi, ey = yj - yi;
+            float wx = x - xi, wy = y - yi;
+            bool c1 = y >= yi, c2 = y < yj;
+            if (c1 == c2 && (ex * wy > ey * wx) == c1) inside = !inside;
+            // An edge whose box lies farther than the nearest edge so far cannot be nearer.
+            float gx = MathF.Max(MathF.Max(MathF.Min(xi, xj) - x, x - MathF.Max(xi, xj)), 0f);
+            float gy = MathF.Max(MathF.Max(MathF.Min(yi, yj) - y, y - MathF.Max(yi, yj)), 0f);
+            if (gx * gx + gy * gy >= best) continue;
             float len2 = ex * ex + ey * ey;
             float t = len2 > 0f ? Math.Clamp((wx * ex + wy * ey) / len2, 0f, 1f) : 0f;
             float bx = wx - ex * t, by = wy - ey * t;
             best = MathF.Min(best, bx * bx + by * by);
-            bool c1 = y >= ys[i], c2 = y < ys[j];
-            if (c1 == c2 && (ex * wy > ey * wx) == c1) inside = !inside;
         }
         float d = MathF.Sqrt(best);
         return inside ? -d : d;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Game.Art;
 
 /// <summary>Colour running outward from a centre; an elliptic spread when the radii differ.</summary>
@@ -10,6 +12,7 @@ public sealed class RadialGradient(float cx, float cy, float rx, float ry, Gradi
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Rgba At(float x, float y)
     {
         float u = (x - cx) * invRx;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Game.Art;
 
 /// <summary>A rectangle with circular corners of one radius.</summary>
@@ -17,6 +19,7 @@ public sealed class RoundRectShape : Shape
 
     public override ShapeBounds Bounds { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float qx = MathF.Abs(x - cx) - hx;

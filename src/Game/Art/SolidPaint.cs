@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Game.Art;
 
 /// <summary>One colour everywhere.</summary>
@@ -5,5 +7,6 @@ public sealed class SolidPaint(Rgba colour) : Paint
 {
     public Rgba colour { get; } = colour;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Rgba At(float x, float y) => colour;
 }
