@@ -11,6 +11,8 @@ public sealed record DesktopOptions
           --screenshot FILE   save the frame given by --frames as a PNG file, then exit
           --frames N          stop after frame N (default 120 with --screenshot)
           --data-dir DIR      keep player data in DIR instead of the user's data folder
+          --level ID          open level ID at once, at its start panel
+          --autoplay          let the run play itself (every tile in its Perfect window)
           --help              show this help
         """;
 
@@ -25,6 +27,11 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The level to open at once, or null for the normal start.</summary>
+    public int? Level { get; init; }
+
+    public bool Autoplay { get; init; }
+
     /// <summary>Reads the arguments; the error is null when they were understood.</summary>
     public static (DesktopOptions options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -38,7 +45,10 @@ public sealed record DesktopOptions
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir":
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    continue;
+                case "--screenshot" or "--frames" or "--data-dir" or "--level":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -61,6 +71,11 @@ public sealed record DesktopOptions
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Path.GetFullPath(value) };
+                    break;
+                case "--level":
+                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) || value.Length > 4)
+                        return (options, $"--level needs a level id (a whole number from 0), not '{value}'.");
+                    options = options with { Level = level };
                     break;
             }
         }

@@ -47,7 +47,8 @@ public static class Program
             Path.Combine(fonts, "DejaVuSans-Bold.ttf"),
             options.ScreenshotPath,
             options.Frames);
-        new DesktopRunner(settings).Run(GameEntry.Install);
+        var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
+        new DesktopRunner(settings).Run(world => GameEntry.Install(world, start));
     }
 
     private static string DefaultDataFolder()

@@ -1,3 +1,4 @@
+using Tapline.Game.Scenes;
 using Tapline.Platform.Core;
 
 namespace Tapline.Game;
@@ -7,9 +8,12 @@ public static class GameEntry
 {
     public const string FirstScene = "Boot";
 
-    public static void Install(World world)
+    /// <param name="world">The world to build the scenes in.</param>
+    /// <param name="start">A quick start into one level; it opens the scene "GamePlay" directly.</param>
+    public static void Install(World world, PlayStart? start = null)
     {
-        world.RegisterScene(FirstScene, Scenes.BootScene.Build);
-        world.LoadScene(FirstScene);
+        world.RegisterScene(FirstScene, BootScene.Build);
+        world.RegisterScene(GamePlayScene.Name, () => GamePlayScene.Build(start));
+        world.LoadScene(start?.level != null ? GamePlayScene.Name : FirstScene);
     }
 }

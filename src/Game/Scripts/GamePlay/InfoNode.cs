@@ -47,10 +47,7 @@ public sealed class InfoNode : Component, ITriggerExit2D
     /// <summary>The bottom edge's y in play-area units.</summary>
     public float FieldY => transform.position.Y / scaleX;
 
-    protected override void Awake() => box2D = GetComponent<BoxCollider2D>();
-
-    /// <summary>Picks up the parts the template wired, once they are in place.</summary>
-    public void CacheParts()
+    protected override void Awake()
     {
         imgNode = rectNode?.GetComponent<Image>();
         imgTaplong = TapLong?.GetComponent<Image>();

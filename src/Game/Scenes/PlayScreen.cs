@@ -1,0 +1,186 @@
+using System.Numerics;
+using Tapline.Game.Art;
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Manager;
+using Tapline.Game.Scripts.Other;
+using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
+using Tapline.Platform.Physics;
+using Tapline.Platform.Rendering;
+using BlendMode = Tapline.Platform.Rendering.BlendMode;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scenes;
+
+/// <summary>
+/// The play screen: the backgrounds, and the play area "UIGame" (720 × 1280 field units fitted to the
+/// screen) with the lanes, the tile container, the bottom and tap lines, the star line, score and combo,
+/// and the start, continue and end panels.
+/// </summary>
+public static class PlayScreen
+{
+    public const string PlayAreaName = "UIGame";
+
+    private static readonly float[] LaneX = [-270f, -90f, 90f, 270f];
+    private static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.55f);
+
+    public static PlayScreenParts Build()
+    {
+        var backgrounds = PlayBackgrounds.Build(out var pulse, out var veil);
+
+        var area = new GameObject(PlayAreaName);
+        area.AddComponent<PlayAreaScaler>();
+        var field = area.transform;
+        Lanes(field);
+
+        var container = SceneParts.Child(field, "SpawnNode", new Vector2(720f, 0f), Vector2.Zero);
+        var bottom = BottomLine(field);
+        var tapLine = SceneParts.Child(field, "LineTap", new Vector2(720f, 48f), Vector2.Zero);
+        SceneParts.Picture(tapLine, "line/tap");
+        var light = SceneParts.Child(tapLine.transform, "LineLight", new Vector2(720f, 256f), new Vector2(0f, 60f));
+        var lightImage = SceneParts.Picture(light, "fx/line_light", PlayEffects.Magenta.WithAlpha(0f), blend: BlendMode.Additive);
+        var laneLines = new List<InfoLineTap>();
+        Color[] laneColors = [PlayEffects.Cyan, PlayEffects.Magenta, PlayEffects.Cyan, PlayEffects.Magenta];
+        for (int lane = 0; lane < 4; lane++)
+            laneLines.Add(PlayEffects.LaneLine(tapLine.transform, lane, LaneX[lane], laneColors[lane]));
+        var perfect = PlayEffects.Judgement(tapLine.transform, "ParPerfect", PlayEffects.Gold, 1.2f);
+        var great = PlayEffects.Judgement(tapLine.transform, "ParGreat", PlayEffects.Cyan, 0.9f);
+        var coll = PlayEffects.Judgement(tapLine.transform, "ParColl", PlayEffects.Violet, 0.6f);
+
+        var hud = StarLine(field, out var fill, out var stars, out var marker);
+        var score = Number(field, "Score", new Vector2(0f, 500f), 60f);
+        var combo = Number(field, "Combo", new Vector2(0f, 170f), 76f);
+
+        var start = StartPanel(field, out var startButton, out var nameLabel, out var singerLabel);
+        var continues = PlainPanel(field, "CONTINUES", "Continue?");
+        var end = PlainPanel(field, "ENDGAME", "Result");
+
+        var gamePlay = area.AddComponent(new GamePlayManager
+        {
+            STARTSCENE = start,
+            ENDGAME = end,
+            CONTINUES = continues,
+            txtNameStart = nameLabel,
+            txtSingerStart = singerLabel,
+            ParPerfect = perfect,
+            ParGreat = great,
+            ParColl = coll,
+            ProgressStarOn = fill,
+            lstStarLine = stars,
+            DotLine = marker,
+            txtScore = score,
+            txtComboPer = combo,
+            lstParLine = laneLines,
+            BGSharke = pulse,
+            BGBlack = veil,
+            LineLight = lightImage,
+        });
+        var spawn = container.AddComponent(new SpawnNode
+        {
+            STARTSCENE = start,
+            UIGame = area.rectTransform,
+            NodePrefabs = TileTemplate.Create(TileTemplate.Skin()),
+            ButtonStart = startButton.rectTransform,
+            LineTap = tapLine.rectTransform,
+        });
+        startButton.GetComponent<Button>()!.AddListener(spawn.ButtonStart_Click);
+        var play = area.AddComponent<PlayManager>();
+        _ = hud;
+        return new PlayScreenParts(area, spawn, gamePlay, play, backgrounds, bottom);
+    }
+
+    private static void Lanes(Transform field)
+    {
+        for (int i = 1; i < 4; i++)
+        {
+            var line = SceneParts.Child(field, "Lane" + i, new Vector2(4f, 1280f), new Vector2(-360f + 180f * i, 0f));
+            SceneParts.Picture(line, "line/lane");
+        }
+    }
+
+    private static GameObject BottomLine(Transform field)
+    {
+        var line = SceneParts.Child(field, "LineBottom", new Vector2(720f, 8f), new Vector2(0f, -630f));
+        line.tag = "LineBottom";
+        SceneParts.Picture(line, "line/bottom");
+        var collider = line.AddComponent<BoxCollider2D>();
+        collider.size = new Vector2(720f, 20f);
+        collider.layer = Physics2D.IgnoreRaycastLayer;
+        return line;
+    }
+
+    private static GameObject StarLine(Transform field, out Image fill, out List<Image> stars, out RectTransform marker)
+    {
+        const float width = 440f;
+        var line = SceneParts.Child(field, "StarLine", new Vector2(width, 22f), new Vector2(0f, 590f));
+        var back = SceneParts.Picture(line, "star/bar_back", type: ImageType.Sliced);
+        back.pixelsPerUnit = 1f;
+        var fillObject = SceneParts.Child(line.transform, "ProgressStarOn", new Vector2(width, 22f), Vector2.Zero);
+        fill = SceneParts.Picture(fillObject, "star/bar_fill", type: ImageType.Filled);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        stars = new List<Image>();
+        for (int i = 1; i <= 3; i++)
+        {
+            float x = -width * 0.5f + width * i / 3f;
+            var slot = SceneParts.Child(line.transform, "StarOff" + i, new Vector2(52f, 52f), new Vector2(x, 0f));
+            SceneParts.Picture(slot, "star/off");
+            var star = SceneParts.Child(line.transform, "Star" + i, new Vector2(60f, 60f), new Vector2(x, 0f));
+            stars.Add(SceneParts.Picture(star, "star/on", Color.white.WithAlpha(0f)));
+        }
+        var dot = SceneParts.Child(line.transform, "DotLine", new Vector2(40f, 40f), new Vector2(-width * 0.5f, 0f));
+        SceneParts.Picture(dot, "star/marker");
+        marker = dot.rectTransform;
+        return line;
+    }
+
+    private static FontNumber Number(Transform field, string name, Vector2 position, float size)
+    {
+        var label = SceneParts.Label(field, name, "", size, new Vector2(600f, size * 1.4f), position);
+        var digits = new List<Sprite?>();
+        for (int d = 0; d <= 9; d++) digits.Add(ArtBook.Get("font/" + d));
+        digits.Add(ArtBook.Get("font/combo"));
+        label.spriteSet = digits;
+        label.shadow = false;
+        return label.gameObject.AddComponent<FontNumber>();
+    }
+
+    private static GameObject StartPanel(Transform field, out GameObject button, out Text name, out Text singer)
+    {
+        var panel = SceneParts.Stretched(field, "STARTSCENE");
+        var card = SceneParts.Child(panel.transform, "Title", new Vector2(640f, 200f), new Vector2(0f, 300f));
+        SceneParts.Picture(card, "ui/panel", Color.white.WithAlpha(0.9f), ImageType.Sliced);
+        name = SceneParts.Label(card.transform, "Name", "", 42f, new Vector2(600f, 70f), new Vector2(0f, 30f), bold: true);
+        singer = SceneParts.Label(card.transform, "Singer", "", 28f, new Vector2(600f, 50f), new Vector2(0f, -42f),
+            color: PlayEffects.Ice.WithAlpha(0.8f));
+
+        button = SceneParts.Child(panel.transform, "ButtonStart", new Vector2(720f, 320f), Vector2.Zero);
+        SceneParts.Solid(button, Dim, catchesPresses: true);
+        button.AddComponent<Button>().pressedScale = 1f;
+        var hand = SceneParts.Child(button.transform, "Hand", new Vector2(96f, 96f), new Vector2(0f, 40f));
+        SceneParts.Picture(hand, "icon/hand");
+        SceneParts.Label(button.transform, "Label", "TAP TO START", 40f, new Vector2(640f, 60f), new Vector2(0f, -50f),
+            bold: true, color: PlayEffects.GoldLight);
+        return panel;
+    }
+
+    private static GameObject PlainPanel(Transform field, string name, string title)
+    {
+        var panel = SceneParts.Stretched(field, name);
+        SceneParts.Solid(panel, Dim, catchesPresses: true);
+        var card = SceneParts.Child(panel.transform, "Card", new Vector2(600f, 420f), Vector2.Zero);
+        SceneParts.Picture(card, "ui/panel", type: ImageType.Sliced);
+        SceneParts.Label(card.transform, "Title", title, 52f, new Vector2(540f, 90f), new Vector2(0f, 120f), bold: true);
+        panel.SetActive(false);
+        return panel;
+    }
+}
+
+/// <summary>What <see cref="PlayScreen"/> made, for the scene and for tests.</summary>
+public sealed record PlayScreenParts(
+    GameObject playArea,
+    SpawnNode spawnNode,
+    GamePlayManager gamePlayManager,
+    PlayManager playManager,
+    BGManager bgManager,
+    GameObject lineBottom);

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Tapline.Game.Art;
+using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
+using Tapline.Platform.Rendering;
+using BlendMode = Tapline.Platform.Rendering.BlendMode;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scenes;
+
+/// <summary>The few building blocks the screen builders lay out their objects with.</summary>
+internal static class SceneParts
+{
+    public static GameObject Child(Transform parent, string name, Vector2 size, Vector2 position)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(parent);
+        child.rectTransform.sizeDelta = size;
+        child.rectTransform.anchoredPosition = position;
+        return child;
+    }
+
+    public static GameObject Stretched(Transform parent, string name)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(parent);
+        child.rectTransform.Stretch();
+        return child;
+    }
+
+    public static Image Picture(GameObject target, string art, Color? tint = null, ImageType type = ImageType.Simple,
+        BlendMode blend = BlendMode.Alpha)
+    {
+        var image = target.AddComponent<Image>();
+        image.sprite = ArtBook.Get(art);
+        image.type = type;
+        image.color = tint ?? Color.white;
+        image.blend = blend;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    public static Image Solid(GameObject target, Color color, bool catchesPresses = false)
+    {
+        var image = target.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = catchesPresses;
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, string content, float size, Vector2 box, Vector2 position,
+        bool bold = false, Color? color = null)
+    {
+        var text = Child(parent, name, box, position).AddComponent<Text>();
+        text.text = content;
+        text.fontSize = size;
+        text.bold = bold;
+        text.shadow = true;
+        text.color = color ?? Color.white;
+        return text;
+    }
+
+    /// <summary>Anchors an element to a point of its parent (0–1 on each axis) with its pivot there too.</summary>
+    public static void Anchor(GameObject target, Vector2 anchor)
+    {
+        var rt = target.rectTransform;
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.pivot = anchor;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Tapline.Game.Art;
+using Tapline.Game.Scripts.DataAble;
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
+using Tapline.Platform.Physics;
+using Tapline.Platform.Rendering;
+using BlendMode = Tapline.Platform.Rendering.BlendMode;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scenes;
+
+/// <summary>
+/// The tile template: a body whose pivot is the middle of its bottom edge, the long-tile parts centred
+/// on the body (hold bar and light stream), the rising dot, and a collider one lane wide.
+/// </summary>
+internal static class TileTemplate
+{
+    public const float Width = 180f;
+    public const float ColliderWidth = 176f;
+
+    public static NodeSkinAble Skin() => new()
+    {
+        node_short_default = ArtBook.Get("tile/short"),
+        node_short_rock = ArtBook.Get("tile/short_rock"),
+        node_long_default = ArtBook.Get("tile/long"),
+        node_long_rock = ArtBook.Get("tile/long_rock"),
+        node_taplong_default = ArtBook.Get("tile/taplong"),
+        node_taplong_rock = ArtBook.Get("tile/taplong_rock"),
+        node_long_convert = ArtBook.Get("tile/long_convert"),
+        node_taplong_convert = ArtBook.Get("tile/taplong_convert"),
+    };
+
+    public static Template Create(NodeSkinAble skin) => new(() => Build(skin));
+
+    private static GameObject Build(NodeSkinAble skin)
+    {
+        var root = new GameObject("Node");
+        var rt = root.rectTransform;
+        rt.sizeDelta = new Vector2(Width, 0f);
+        rt.pivot = new Vector2(0.5f, 0f);
+
+        var body = SceneParts.Child(root.transform, "Body", new Vector2(Width, 320f), Vector2.Zero);
+        body.rectTransform.pivot = new Vector2(0.5f, 0f);
+        var bodyImage = body.AddComponent<Image>();
+        bodyImage.raycastTarget = false;
+        bodyImage.sprite = skin.node_short_default;
+
+        var longParts = SceneParts.Stretched(body.transform, "LongNode");
+        var bar = SceneParts.Child(longParts.transform, "TapLong", new Vector2(Width, 0f), Vector2.Zero);
+        bar.rectTransform.pivot = new Vector2(0.5f, 0f);
+        var barImage = bar.AddComponent<Image>();
+        barImage.type = ImageType.Sliced;
+        barImage.raycastTarget = false;
+        barImage.sprite = skin.node_taplong_default;
+        bar.SetActive(false);
+        var stream = PlayEffects.LineCenter(longParts.transform);
+        longParts.SetActive(false);
+
+        var dot = SceneParts.Child(root.transform, "ParDot", new Vector2(72f, 72f), Vector2.Zero);
+        SceneParts.Picture(dot, "fx/dot", PlayEffects.Ice, blend: BlendMode.Additive);
+        dot.SetActive(false);
+
+        var collider = root.AddComponent<BoxCollider2D>();
+        collider.size = new Vector2(ColliderWidth, 370f);
+        collider.offset = new Vector2(0f, 185f);
+        root.AddComponent(new InfoNode
+        {
+            rectNode = body.rectTransform,
+            TapLong = bar.rectTransform,
+            LongNode = longParts,
+            ParDot = dot,
+            ParLineCenter = stream,
+            nodeSkin = skin,
+        });
+        return root;
+    }
+}

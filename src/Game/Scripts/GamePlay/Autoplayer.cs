@@ -1,0 +1,46 @@
+using Tapline.Game.Scripts.Manager;
+using Tapline.Platform.Core;
+
+namespace Tapline.Game.Scripts.GamePlay;
+
+/// <summary>
+/// Plays a level by itself: taps start once the field is ready, touches every tile in the middle of its
+/// Perfect window (90 field units past the tap line) and holds long tiles until their bars complete.
+/// </summary>
+public sealed class Autoplayer : Component
+{
+    /// <summary>How far past the tap line a tile's bottom edge is touched: the middle of the Perfect window.</summary>
+    public const float TouchDepth = 90f;
+
+    /// <summary>Seconds the start panel shows before the autoplayer taps start.</summary>
+    public float startDelay = 0.5f;
+
+    private float waited;
+
+    protected override void Update()
+    {
+        var field = SpawnNode.instance;
+        if (field == null || !field.isLevelReady) return;
+        if (!field.isGameRuning)
+        {
+            PressStartWhenShown(field);
+            return;
+        }
+        waited = 0f;
+        float touchAt = (GamePlayManager.instance?.yLineTap ?? field.yConfigLineTap) - TouchDepth;
+        foreach (var tile in field.lstInfoNodePool)
+        {
+            if (!tile.gameObject.activeSelf || tile.isTouchDown || tile.FieldY > touchAt) continue;
+            tile.TouchDownNode(KeyboardLanes.PressHeight(field, tile));
+        }
+    }
+
+    private void PressStartWhenShown(SpawnNode field)
+    {
+        if (field.STARTSCENE is not { activeSelf: true }) return;
+        waited += Platform.Timing.Time.deltaTime;
+        if (waited < startDelay) return;
+        waited = 0f;
+        field.ButtonStart_Click();
+    }
+}

@@ -1,0 +1,37 @@
+using System.Collections;
+using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
+
+namespace Tapline.Game.Scripts.Other;
+
+/// <summary>Opens one level straight away: reads the catalog, loads the level's content and opens its start panel.</summary>
+public sealed class QuickStart : Component
+{
+    public int idLevel;
+
+    /// <summary>Whether the level reached its start panel.</summary>
+    public bool isDone { get; private set; }
+
+    protected override void Start() => StartCoroutine(Open());
+
+    private IEnumerator Open()
+    {
+        var data = DataManager.instance ?? throw new InvalidOperationException("The quick start needs the data manager.");
+        var content = ContentBundler.instance ?? throw new InvalidOperationException("The quick start needs the content loader.");
+        var field = SpawnNode.instance ?? throw new InvalidOperationException("The quick start needs the play field.");
+        yield return StartCoroutine(data.LoadStart());
+        if (idLevel < 0 || idLevel >= DataManager.arrLevel.Length)
+        {
+            Debug.LogError($"There is no level {idLevel}; the catalog holds {DataManager.arrLevel.Length}.");
+            content.ErrorNetwork?.SetActive(true);
+            yield break;
+        }
+        data.idLevelPlay = idLevel;
+        yield return StartCoroutine(content.DownloadLevel(idLevel));
+        if (!content.isDownloadComplete) yield break;
+        yield return StartCoroutine(field.SpawnLevel());
+        isDone = field.isLevelReady;
+    }
+}
