@@ -47,6 +47,7 @@ internal static class PlayEffects
         sparks.startLifetime = 0.55f;
         sparks.endSizeFactor = 0.3f;
         sparks.duration = 0.1f;
+        sparks.randomRotation = true;
         return root.AddComponent<ParticeControl>();
     }
 
@@ -84,6 +85,7 @@ internal static class PlayEffects
         burst.startLifetime = 0.4f;
         burst.endSizeFactor = 0.2f;
         burst.duration = 0.1f;
+        burst.randomRotation = true;
         burst.SetSeed((uint)(37 + lane));
         var effect = root.AddComponent<InfoLineTap>();
         effect.lstParLine.AddRange([shaft, line, burst]);

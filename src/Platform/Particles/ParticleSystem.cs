@@ -89,6 +89,9 @@ public sealed class ParticleSystem : Component, IDrawable
     /// <summary>Degrees per second a particle turns, randomly either way.</summary>
     public float spinSpeed { get; set; }
 
+    /// <summary>Whether a new particle starts at a random angle instead of upright.</summary>
+    public bool randomRotation { get; set; }
+
     public Sprite? sprite { get; set; }
 
     public BlendMode blend { get; set; } = BlendMode.Additive;
@@ -247,7 +250,7 @@ public sealed class ParticleSystem : Component, IDrawable
             velocity = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * speed,
             size = startSize * sizeFactor,
             lifetime = startLifetime,
-            rotation = Next() * 360f,
+            rotation = randomRotation ? Next() * 360f : 0f,
             spin = (Next() * 2f - 1f) * spinSpeed,
         };
     }
