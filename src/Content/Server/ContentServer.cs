@@ -115,7 +115,8 @@ public sealed class ContentServer : IDisposable
             {
                 timeout.CancelAfter(HeadTimeout);
                 var stream = client.GetStream();
-                var head = await ReadHeadAsync(stream, timeout.Token).ConfigureAwait(false);
+                var (head, closed) = await ReadHeadAsync(stream, timeout.Token).ConfigureAwait(false);
+                if (closed) return;
                 timeout.CancelAfter(BodyTimeout);
                 await AnswerAsync(stream, head, timeout.Token).ConfigureAwait(false);
             }
@@ -130,21 +131,22 @@ public sealed class ContentServer : IDisposable
         }
     }
 
-    private static async Task<string?> ReadHeadAsync(NetworkStream stream, CancellationToken token)
+    /// <summary>The request head up to the blank line; null when it is too long; closed when the client left first.</summary>
+    private static async Task<(string? head, bool closed)> ReadHeadAsync(NetworkStream stream, CancellationToken token)
     {
         var buffer = new byte[MaxHeadBytes];
         var filled = 0;
         while (filled < buffer.Length)
         {
             var read = await stream.ReadAsync(buffer.AsMemory(filled), token).ConfigureAwait(false);
-            if (read == 0) return null;
+            if (read == 0) return (null, true);
             filled += read;
             var text = Encoding.Latin1.GetString(buffer, 0, filled);
             var end = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
             if (end < 0) end = text.IndexOf("\n\n", StringComparison.Ordinal);
-            if (end >= 0) return text[..end];
+            if (end >= 0) return (text[..end], false);
         }
-        return null;
+        return (null, false);
     }
 
     private async Task AnswerAsync(NetworkStream stream, string? head, CancellationToken token)

@@ -155,6 +155,11 @@ public sealed class AssetArchive : IDisposable
                 log.Error($"Asset {name} in {Path} inflates past its declared {entry.Length} bytes; refused");
                 return null;
             }
+            if (Crc32.Compute(bytes) != entry.Crc32)
+            {
+                log.Error($"Asset {name} in {Path} does not match its checksum; refused");
+                return null;
+            }
             return bytes;
         }
         catch (Exception e) when (e is IOException or InvalidDataException)

@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Tapline.Platform.Diagnostics;
 
 /// <summary>
-/// The game's diagnostic log: plain lines to the console and to "tapline.log", callable from any thread.
+/// The game's diagnostic log: plain lines to the console and to "tapline.log", callable from any thread;
+/// set it as <see cref="Debug.Sink"/> to receive the game's lines.
 /// </summary>
 /// <remarks>
 /// Listeners see the bare message so tests can match lines such as "WIN" exactly; only the console and

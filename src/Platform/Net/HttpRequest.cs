@@ -90,7 +90,7 @@ public sealed class HttpRequest : IDisposable
     /// <summary>Starts the transfer; a second call does nothing. A refused address is done at once.</summary>
     public HttpRequest Send()
     {
-        if (Interlocked.Exchange(ref started, 1) != 0) return this;
+        if (Interlocked.Exchange(ref started, 1) != 0 || isDone) return this;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !IsAllowed(uri))
         {
             Publish(Outcome.Failed(0, $"Refused address '{url}': only http and https URLs are fetched."));

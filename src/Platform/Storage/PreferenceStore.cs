@@ -36,6 +36,7 @@ public sealed class PreferenceStore : IDisposable
         backupPath = Path.Combine(folder, BackupFileName);
         this.log = log;
         Load();
+        AppDomain.CurrentDomain.ProcessExit += FlushOnExit;
     }
 
     public int GetInt(string key)
@@ -90,7 +91,14 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    public void Dispose() => Flush();
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.ProcessExit -= FlushOnExit;
+        Flush();
+    }
+
+    // A game closed without disposing the store still gets its last writes onto the disk.
+    private void FlushOnExit(object? sender, EventArgs e) => Flush();
 
     private void ScheduleSave()
     {

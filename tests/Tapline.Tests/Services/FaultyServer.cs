@@ -37,6 +37,13 @@ public sealed class FaultyServer : IDisposable
 
     public void Ok(string path, byte[] body) => answers["/" + path] = (s, t) => SendAsync(s, 200, body, body.Length, t);
 
+    /// <summary>Answers without a Content-Length: the body runs until the connection closes.</summary>
+    public void OkUnsized(string path, byte[] body) => answers["/" + path] = async (s, t) =>
+    {
+        await s.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"), t);
+        await s.WriteAsync(body, t);
+    };
+
     public void Status(string path, int status) =>
         answers["/" + path] = (s, t) => SendAsync(s, status, Encoding.ASCII.GetBytes($"status {status}"), null, t);
 

@@ -95,15 +95,54 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Null(request.bytes);
     }
 
-    [Fact]
-    public void A_body_over_the_cap_is_refused()
+    [Theory]
+    [InlineData(true, 4999, false)]
+    [InlineData(false, 4999, false)]
+    [InlineData(false, 5000, true)]
+    public void A_body_over_the_cap_is_refused_whether_or_not_its_size_is_announced(bool sized, long cap, bool accepted)
     {
-        server.Ok("big", new byte[5000]);
-        using var request = Finish(HttpRequest.Get(server.Url("big"), new HttpRequestSettings { MaxBodyBytes = 4999 }).Send());
+        var body = new byte[5000];
+        if (sized) server.Ok("big", body);
+        else server.OkUnsized("big", body);
+
+        using var request = Finish(HttpRequest.Get(server.Url("big"), new HttpRequestSettings { MaxBodyBytes = cap }).Send());
+
+        Assert.Equal(!accepted, request.isNetworkError);
+        Assert.Equal(accepted ? body.Length : null, request.bytes?.Length);
+        if (!accepted) Assert.Contains("cap", request.error);
+    }
+
+    [Fact]
+    public void A_connection_that_cannot_be_opened_in_time_fails_with_a_timeout()
+    {
+        // A listener that never accepts and has a full backlog leaves further connects unanswered on Linux;
+        // other systems refuse them instead, which tests nothing here.
+        if (!OperatingSystem.IsLinux()) return;
+        using var stuck = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        stuck.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        stuck.Listen(0);
+        var port = ((IPEndPoint)stuck.LocalEndPoint!).Port;
+        var fillers = new List<Socket>();
+        for (var i = 0; i < 4; i++)
+        {
+            var filler = new Socket(SocketType.Stream, ProtocolType.Tcp) { Blocking = false };
+            try
+            {
+                filler.Connect(IPAddress.Loopback, port);
+            }
+            catch (SocketException)
+            {
+                // Non-blocking connects report "in progress"; the queue fills either way.
+            }
+            fillers.Add(filler);
+        }
+
+        using var request = Finish(HttpRequest.Get($"http://127.0.0.1:{port}/metadata_1",
+            new HttpRequestSettings { ConnectTimeout = TimeSpan.FromMilliseconds(300) }).Send());
+        fillers.ForEach(f => f.Dispose());
 
         Assert.True(request.isNetworkError);
-        Assert.Contains("cap", request.error);
-        Assert.Null(request.bytes);
+        Assert.Contains("timed out", request.error);
     }
 
     [Theory]

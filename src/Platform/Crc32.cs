@@ -1,9 +1,11 @@
-namespace Tapline.Platform.Graphics;
+namespace Tapline.Platform;
 
-/// <summary>The CRC-32 of PNG chunks (the same polynomial as zip and gzip).</summary>
+/// <summary>The CRC-32 of PNG chunks and zip entries.</summary>
 internal static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
+
+    public static uint Compute(ReadOnlySpan<byte> data) => Compute(data, []);
 
     public static uint Compute(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
     {

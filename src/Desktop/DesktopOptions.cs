@@ -1,0 +1,70 @@
+namespace Tapline.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultFrames = 120;
+
+    public const string Usage = """
+        Usage: Tapline [options]
+
+          --screenshot FILE   save the frame given by --frames as a PNG file, then exit
+          --frames N          stop after frame N (default 120 with --screenshot)
+          --data-dir DIR      keep player data in DIR instead of the user's data folder
+          --help              show this help
+        """;
+
+    /// <summary>Absolute path of the PNG to save, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frame to stop after; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Absolute path of the player data folder, or null for the default.</summary>
+    public string? DataDir { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; the error is null when they were understood.</summary>
+    public static (DesktopOptions options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        bool framesGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    continue;
+                case "--screenshot" or "--frames" or "--data-dir":
+                    break;
+                default:
+                    return (options, $"Unknown option '{arg}'.");
+            }
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return (options, $"Option '{arg}' needs a value.");
+            string value = args[++i];
+            switch (arg)
+            {
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return (options, $"The screenshot file must end in .png: '{value}'.");
+                    options = options with { ScreenshotPath = Path.GetFullPath(value) };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return (options, $"--frames needs a whole number of at least 1, not '{value}'.");
+                    options = options with { Frames = frames };
+                    framesGiven = true;
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = Path.GetFullPath(value) };
+                    break;
+            }
+        }
+        if (options.ScreenshotPath != null && !framesGiven) options = options with { Frames = DefaultFrames };
+        return (options, null);
+    }
+}

@@ -1,0 +1,71 @@
+using Tapline.Platform.Audio;
+using Tapline.Platform.Diagnostics;
+using static Raylib_cs.Raylib;
+
+namespace Tapline.Platform.Raylib.Audio;
+
+/// <summary>
+/// The window's audio: songs streamed, effects from banks of overlapping voices. Without an audio device
+/// the game runs silent on voices that still keep time.
+/// </summary>
+public sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    /// <summary>Copies of one effect that may sound at once.</summary>
+    public const int VoicesPerEffect = 16;
+
+    private readonly Dictionary<AudioClip, OneShotBank?> banks = new();
+    private readonly List<RaylibMusicVoice> streams = new();
+    private bool open;
+
+    public RaylibAudio()
+    {
+        InitAudioDevice();
+        open = IsAudioDeviceReady();
+        if (!open) Debug.LogWarning("Audio: no audio device could be opened; the game runs silent.");
+    }
+
+    public bool IsAvailable => open;
+
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        if (!open) return new HeadlessVoice(clip);
+        var voice = RaylibMusicVoice.Open(this, clip);
+        if (voice == null)
+        {
+            Debug.LogError($"Audio: could not decode '{clip.name}' ({clip.format}); it plays silent.");
+            return new HeadlessVoice(clip);
+        }
+        streams.Add(voice);
+        return voice;
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (!open) return;
+        if (!banks.TryGetValue(clip, out var bank))
+        {
+            bank = OneShotBank.Load(clip, VoicesPerEffect);
+            if (bank == null) Debug.LogError($"Audio: could not decode effect '{clip.name}' ({clip.format}).");
+            banks.Add(clip, bank);
+        }
+        bank?.Play(volume);
+    }
+
+    /// <summary>Keeps every playing song fed, also those whose source skipped its update this frame.</summary>
+    public void Update()
+    {
+        for (int i = 0; i < streams.Count; i++) streams[i].Pump();
+    }
+
+    internal void Forget(RaylibMusicVoice voice) => streams.Remove(voice);
+
+    public void Dispose()
+    {
+        if (!open) return;
+        for (int i = streams.Count - 1; i >= 0; i--) streams[i].Dispose();
+        foreach (var bank in banks.Values) bank?.Dispose();
+        banks.Clear();
+        CloseAudioDevice();
+        open = false;
+    }
+}

@@ -1,0 +1,107 @@
+using Raylib_cs;
+using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Hosting;
+using Tapline.Platform.Input;
+using Tapline.Platform.Raylib.Audio;
+using Tapline.Platform.Raylib.Input;
+using Tapline.Platform.Raylib.Rendering;
+using Tapline.Platform.Services;
+using static Raylib_cs.Raylib;
+
+namespace Tapline.Platform.Raylib.Hosting;
+
+/// <summary>Opens the window, runs the game's frames in it and closes everything cleanly.</summary>
+public sealed class DesktopRunner
+{
+    /// <summary>Longest frame step handed to the game, so a stall does not jump the world ahead.</summary>
+    public const float MaxStep = 0.1f;
+
+    private readonly WindowSettings settings;
+
+    public DesktopRunner(WindowSettings settings) => this.settings = settings;
+
+    /// <summary>Runs until the window closes or the frame limit is reached.</summary>
+    /// <param name="install">Registers the game's scenes in the world and loads the first.</param>
+    public void Run(Action<World> install)
+    {
+        OpenWindow();
+        try
+        {
+            using var audio = new RaylibAudio();
+            using var renderer = new RaylibRenderer(settings.regularFont, settings.boldFont);
+            using var host = new GameHost(new RaylibInput(readTouches: false), audio);
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            install(host.World);
+            Loop(host, renderer, audio);
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    private void OpenWindow()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(settings.width, settings.height, settings.title);
+        if (!IsWindowReady())
+        {
+            Debug.LogWarning("Window: multisampling is not available; opening without it.");
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(settings.width, settings.height, settings.title);
+        }
+        if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window (OpenGL 3.3 on X11 or Wayland is needed).");
+        SetWindowMinSize(180, 320);
+        // Escape belongs to the game (back buttons); the window still closes from its close button.
+        SetExitKey(KeyboardKey.Null);
+    }
+
+    private void Loop(GameHost host, RaylibRenderer renderer, RaylibAudio audio)
+    {
+        int frameRate = int.MinValue;
+        bool focused = IsWindowFocused();
+        int frame = 0;
+        while (!WindowShouldClose())
+        {
+            if (Application.targetFrameRate != frameRate)
+            {
+                frameRate = Application.targetFrameRate;
+                SetTargetFPS(Math.Max(0, frameRate));
+            }
+            bool nowFocused = IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Application.NotifyFocus(focused);
+            }
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            host.Tick(Math.Min(GetFrameTime(), MaxStep));
+            audio.Update();
+
+            BeginDrawing();
+            renderer.Render(host.DrawList);
+            frame++;
+            bool last = settings.frameLimit > 0 && frame >= settings.frameLimit;
+            if (last && settings.screenshotPath != null) SaveScreenshot(settings.screenshotPath);
+            EndDrawing();
+            if (last) break;
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            if (!ExportImage(image, path)) throw new IOException($"Could not write the screenshot to '{path}'.");
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+        Debug.Log($"Screenshot saved to {path}");
+    }
+}

@@ -1,0 +1,15 @@
+namespace Tapline.Platform.Raylib.Hosting;
+
+/// <summary>How the desktop window opens and when a run ends by itself.</summary>
+/// <param name="regularFont">Path of the TrueType font for plain text.</param>
+/// <param name="boldFont">Path of the TrueType font for bold text.</param>
+/// <param name="screenshotPath">Absolute path of a PNG to save at <paramref name="frameLimit"/>, or null.</param>
+/// <param name="frameLimit">Frame after which the run ends (0 runs until the window closes).</param>
+public sealed record WindowSettings(
+    string regularFont,
+    string boldFont,
+    string? screenshotPath = null,
+    int frameLimit = 0,
+    string title = "Tapline",
+    int width = 540,
+    int height = 960);

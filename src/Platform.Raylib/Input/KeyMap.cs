@@ -1,0 +1,37 @@
+using Raylib_cs;
+using Tapline.Platform.Input;
+
+namespace Tapline.Platform.Raylib.Input;
+
+/// <summary>The raylib key behind each of the game's key codes.</summary>
+public static class KeyMap
+{
+    private static readonly KeyboardKey[] Keys = Build();
+
+    public static int Count => Keys.Length;
+
+    public static KeyboardKey For(KeyCode key) => Keys[(int)key];
+
+    private static KeyboardKey[] Build()
+    {
+        var keys = new KeyboardKey[Enum.GetValues<KeyCode>().Length];
+        for (var k = KeyCode.A; k <= KeyCode.Z; k++) keys[(int)k] = KeyboardKey.A + (k - KeyCode.A);
+        for (var k = KeyCode.Alpha0; k <= KeyCode.Alpha9; k++) keys[(int)k] = KeyboardKey.Zero + (k - KeyCode.Alpha0);
+        keys[(int)KeyCode.None] = KeyboardKey.Null;
+        keys[(int)KeyCode.Space] = KeyboardKey.Space;
+        keys[(int)KeyCode.Return] = KeyboardKey.Enter;
+        keys[(int)KeyCode.Escape] = KeyboardKey.Escape;
+        keys[(int)KeyCode.Backspace] = KeyboardKey.Backspace;
+        keys[(int)KeyCode.Tab] = KeyboardKey.Tab;
+        keys[(int)KeyCode.Delete] = KeyboardKey.Delete;
+        keys[(int)KeyCode.LeftArrow] = KeyboardKey.Left;
+        keys[(int)KeyCode.RightArrow] = KeyboardKey.Right;
+        keys[(int)KeyCode.UpArrow] = KeyboardKey.Up;
+        keys[(int)KeyCode.DownArrow] = KeyboardKey.Down;
+        keys[(int)KeyCode.F1] = KeyboardKey.F1;
+        keys[(int)KeyCode.F2] = KeyboardKey.F2;
+        keys[(int)KeyCode.F11] = KeyboardKey.F11;
+        keys[(int)KeyCode.F12] = KeyboardKey.F12;
+        return keys;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Tapline.Platform.Raylib.Text;
+
+/// <summary>The characters baked into the font atlases: Latin with its extensions, Vietnamese, and common symbols.</summary>
+public static class Codepoints
+{
+    private static readonly (int first, int last)[] Ranges =
+    {
+        (0x0020, 0x007E), // ASCII
+        (0x00A0, 0x017F), // Latin-1 supplement and Latin Extended-A
+        (0x0180, 0x024F), // Latin Extended-B (Vietnamese horn letters among them)
+        (0x0300, 0x0323), // combining accents used by decomposed Vietnamese
+        (0x1EA0, 0x1EF9), // Vietnamese precomposed letters
+        (0x2010, 0x2027), // dashes, quotes, bullets, ellipsis
+        (0x2030, 0x203A), // per mille, guillemets
+        (0x20AB, 0x20AC), // dong and euro signs
+        (0x2122, 0x2122), // trade mark
+        (0x2190, 0x2193), // arrows
+        (0x2605, 0x2606), // stars
+        (0x2665, 0x2665), // heart
+        (0x266A, 0x266B), // notes
+        (0x2713, 0x2714), // check marks
+        (0xFFFD, 0xFFFD), // replacement character
+    };
+
+    /// <summary>A fresh array of every codepoint in the set, ascending.</summary>
+    public static int[] All()
+    {
+        var list = new List<int>();
+        foreach (var (first, last) in Ranges)
+            for (int c = first; c <= last; c++) list.Add(c);
+        return list.ToArray();
+    }
+}
