@@ -16,6 +16,8 @@ public sealed class GameHost : IDisposable
     public GameHost(IInputSource input, IAudioBackend audio)
     {
         Application.Reset();
+        Haptics.Reset();
+        AdMediation.Reset();
         Rng.Seed(1);
         World = new World();
         AudioSource.Backend = audio;
