@@ -11,6 +11,7 @@ public sealed record DesktopOptions
           --screenshot FILE   save the frame given by --frames as a PNG file, then exit
           --frames N          stop after frame N (default 120 with --screenshot)
           --data-dir DIR      keep player data in DIR instead of the user's data folder
+          --content-url URL   fetch level archives from this server instead of the built-in one
           --level ID          open level ID at once, at its start panel
           --autoplay          let the run play itself (every tile in its Perfect window)
           --help              show this help
@@ -24,6 +25,9 @@ public sealed record DesktopOptions
 
     /// <summary>Absolute path of the player data folder, or null for the default.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>Base URL of an outside content server, or null to run the embedded one.</summary>
+    public string? ContentUrl { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -48,7 +52,7 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--level":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -76,6 +80,11 @@ public sealed record DesktopOptions
                     if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) || value.Length > 4)
                         return (options, $"--level needs a level id (a whole number from 0), not '{value}'.");
                     options = options with { Level = level };
+                    break;
+                case "--content-url":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        return (options, $"--content-url needs an http or https URL, not '{value}'.");
+                    options = options with { ContentUrl = value };
                     break;
             }
         }

@@ -3,6 +3,7 @@ using Tapline.Platform.Core;
 using Tapline.Platform.Input;
 using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
+using Tapline.Platform.Tweening;
 using Tapline.Platform.UI;
 
 namespace Tapline.Platform.Hosting;
@@ -23,6 +24,7 @@ public sealed class GameHost : IDisposable
         World.AddSystem(FrameStage.Input, new InputSystem(input));
         Events = new EventSystem(World);
         World.AddSystem(FrameStage.Events, Events);
+        TweenSystem.Of(World);
     }
 
     public World World { get; }

@@ -2,10 +2,10 @@ using Tapline.Platform.Core;
 
 namespace Tapline.Platform.Tweening;
 
-/// <summary>Advances the live tweens of a world once per frame.</summary>
+/// <summary>Advances the live tweens of a world once per frame, in the order they were made.</summary>
 public sealed class TweenSystem : IFrameSystem
 {
-    private readonly List<Tween> live = new();
+    private readonly List<Tween> live = new(256);
 
     public static TweenSystem Of(World world)
     {
@@ -16,18 +16,32 @@ public sealed class TweenSystem : IFrameSystem
         return created;
     }
 
+    public int LiveCount => live.Count;
+
     internal void Add(Tween tween) => live.Add(tween);
 
-    internal void Remove(Tween tween) => live.Remove(tween);
-
-    public void Tick(float deltaTime)
+    /// <summary>Kills every live tween whose target is the given object.</summary>
+    public int Kill(object target, bool complete = false)
     {
+        int count = 0;
         for (int i = 0; i < live.Count; i++)
         {
             var tween = live[i];
-            if (tween.isKilled) continue;
-            tween.Advance(tween.clock?.deltaTime ?? deltaTime);
+            if (tween.isKilled || !ReferenceEquals(tween.target, target)) continue;
+            tween.Kill(complete);
+            count++;
         }
-        live.RemoveAll(static t => t.isKilled);
+        return count;
+    }
+
+    public void Tick(float deltaTime)
+    {
+        // Tweens made by callbacks during this loop join the list and wait for the next frame.
+        for (int i = 0; i < live.Count; i++)
+        {
+            var tween = live[i];
+            if (!tween.isKilled) tween.Advance(tween.clock?.deltaTime ?? deltaTime);
+        }
+        live.RemoveAll(static t => t.isKilled || t.nested);
     }
 }

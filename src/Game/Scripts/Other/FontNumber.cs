@@ -54,7 +54,7 @@ public sealed class FontNumber : Component
         pop = back = null;
     }
 
-    private Tweener Scale(float to, float seconds) =>
+    private Tweener<float> Scale(float to, float seconds) =>
         DOTween.To(() => transform.localScale.X, SetScale, to, seconds);
 
     private void SetScale(float s) => transform.localScale = new Vector3(s, s, 1f);
