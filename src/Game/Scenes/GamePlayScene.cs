@@ -19,7 +19,11 @@ public static class GamePlayScene
         var play = PlayScreen.Build();
         if (start?.level is int level)
             play.playArea.AddComponent(new QuickStart { idLevel = level });
-        if (start?.autoplay == true) play.playArea.AddComponent<Autoplayer>();
+        if (start?.autoplay == true)
+        {
+            play.playArea.AddComponent<Autoplayer>();
+            play.spawnNode.runClock.logDrift = true;
+        }
         return new GamePlaySceneParts(services, play);
     }
 }

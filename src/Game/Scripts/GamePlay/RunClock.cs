@@ -1,4 +1,6 @@
+using System.Globalization;
 using Tapline.Platform.Audio;
+using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Timing;
 using Tapline.Platform.Tweening;
 
@@ -21,8 +23,12 @@ public sealed class RunClock : ITweenClock
 
     private Func<AudioSource?> song;
     private int frame = -1;
+    private double frameTime;
     private float step;
     private bool finished;
+    private int driftSecond;
+    private double driftSum;
+    private int driftFrames;
 
     public RunClock(Func<AudioSource?> song) => this.song = song;
 
@@ -41,6 +47,9 @@ public sealed class RunClock : ITweenClock
     /// <summary>The last raw playhead read, for drift reports.</summary>
     public float playhead { get; private set; }
 
+    /// <summary>Writes, for every second of the song, the mean gap between this clock and the raw playhead.</summary>
+    public bool logDrift { get; set; }
+
     /// <summary>Starts again at 0 with the song; called at a fresh start of the run.</summary>
     public void Restart()
     {
@@ -48,7 +57,11 @@ public sealed class RunClock : ITweenClock
         finished = false;
         playhead = 0f;
         frame = Time.frameCount;
+        frameTime = Time.timeAsDouble;
         step = 0f;
+        driftSecond = 0;
+        driftSum = 0;
+        driftFrames = 0;
     }
 
     public void Follow(Func<AudioSource?> source) => song = source;
@@ -58,12 +71,15 @@ public sealed class RunClock : ITweenClock
         frame = Time.frameCount;
         double before = time;
         var source = song();
-        float dt = Time.deltaTime;
+        // Frames in which nobody read the clock still count, so a reader that skips frames loses no time.
+        float dt = (float)(Time.timeAsDouble - frameTime);
+        frameTime = Time.timeAsDouble;
         if (source is { isPlaying: true, clip: not null })
         {
             playhead = source.time;
             finished = false;
             if (playhead > 0f) Chase(playhead, dt);
+            if (logDrift && playhead > 0f) RecordDrift();
         }
         else if (finished || PlayedOut(source))
         {
@@ -81,6 +97,21 @@ public sealed class RunClock : ITweenClock
         else if (gap > -SnapGap) predicted += gap * (1f - MathF.Exp(-FollowRate * dt));
         else predicted = time;
         time = Math.Max(time, predicted);
+    }
+
+    private void RecordDrift()
+    {
+        int second = (int)playhead;
+        if (second != driftSecond && driftFrames > 0)
+        {
+            Debug.Log(string.Create(CultureInfo.InvariantCulture,
+                $"run clock drift second={driftSecond} mean_ms={driftSum / driftFrames * 1000.0:0.000} frames={driftFrames}"));
+            driftSum = 0;
+            driftFrames = 0;
+        }
+        driftSecond = second;
+        driftSum += time - playhead;
+        driftFrames++;
     }
 
     private bool PlayedOut(AudioSource? source)

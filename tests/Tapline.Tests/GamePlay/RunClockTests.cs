@@ -1,0 +1,125 @@
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Platform.Audio;
+using Tapline.Platform.Core;
+using Tapline.Platform.Hosting;
+
+namespace Tapline.Tests.GamePlay;
+
+/// <summary>The run's clock against a stream that starts late and reports its position in 10 ms steps.</summary>
+public class RunClockTests
+{
+    private sealed class SteppedBackend(float lateStart) : IAudioBackend
+    {
+        public bool IsAvailable => true;
+
+        public IAudioVoice CreateVoice(AudioClip clip) => new SteppedVoice(clip.length, lateStart);
+
+        public void PlayOneShot(AudioClip clip, float volume) { }
+    }
+
+    /// <summary>Plays in real time but reports 0 until the device starts, then positions in 10 ms steps.</summary>
+    private sealed class SteppedVoice(float length, float lateStart) : IAudioVoice
+    {
+        private double wall;
+        private bool playing;
+
+        public float Time
+        {
+            get => (float)(Math.Floor(Math.Max(0, wall - lateStart) / 0.01) * 0.01);
+            set => wall = value + lateStart;
+        }
+
+        public float Volume { set { } }
+
+        public float Pitch { set { } }
+
+        public bool Loop { set { } }
+
+        public bool IsPlaying => playing;
+
+        public void Play()
+        {
+            wall = 0;
+            playing = true;
+        }
+
+        public void Pause() => playing = false;
+
+        public void Resume() => playing = true;
+
+        public void Stop() => playing = false;
+
+        public void Update(float deltaTime)
+        {
+            if (!playing) return;
+            wall += deltaTime;
+            if (wall - lateStart >= length) playing = false;
+        }
+
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void The_clock_waits_for_a_late_stream_then_tracks_its_playhead_within_2_ms_each_second_and_never_runs_back()
+    {
+        using var host = new TestHost();
+        AudioSource.Backend = new SteppedBackend(lateStart: 2f);
+        var source = new GameObject("Song").AddComponent<AudioSource>();
+        source.clip = new AudioClip("song", AudioFormat.Wav, [], 12f);
+        var clock = new RunClock(() => source);
+        source.Play();
+        clock.Restart();
+        var gaps = new Dictionary<int, List<double>>();
+        double last = 0;
+        for (int frame = 0; frame < 60 * 16; frame++)
+        {
+            host.Frame();
+            _ = clock.deltaTime;
+            Assert.True(clock.time >= last, "the clock ran backwards");
+            last = clock.time;
+            if (frame < 119) Assert.Equal(0, clock.time);
+            if (!source.isPlaying || clock.playhead <= 0f) continue;
+            int second = (int)clock.playhead;
+            if (!gaps.TryGetValue(second, out var list)) gaps[second] = list = new List<double>();
+            list.Add(clock.time - clock.playhead);
+        }
+        Assert.True(gaps.Count >= 11);
+        foreach (var (second, list) in gaps)
+            Assert.True(Math.Abs(list.Average()) <= 0.002, $"second {second}: mean gap {list.Average() * 1000:0.00} ms");
+        // After the song the run goes on by the frame clock.
+        double before = clock.time;
+        host.Frames(60);
+        _ = clock.deltaTime;
+        Assert.Equal(before + 1.0, clock.time, 2);
+    }
+
+    [Fact]
+    public void A_paused_song_holds_the_clock_and_the_resume_carries_on_from_there()
+    {
+        using var host = new TestHost();
+        AudioSource.Backend = new SteppedBackend(lateStart: 0f);
+        var source = new GameObject("Song").AddComponent<AudioSource>();
+        source.clip = new AudioClip("song", AudioFormat.Wav, [], 30f);
+        var clock = new RunClock(() => source);
+        source.Play();
+        clock.Restart();
+        for (int i = 0; i < 120; i++)
+        {
+            host.Frame();
+            _ = clock.deltaTime;
+        }
+        source.Pause();
+        double paused = clock.time;
+        for (int i = 0; i < 300; i++)
+        {
+            host.Frame();
+            Assert.Equal(0f, clock.deltaTime);
+        }
+        Assert.Equal(paused, clock.time);
+        source.UnPause();
+        host.Frames(30);
+        _ = clock.deltaTime;
+        Assert.Equal(source.time, clock.time, 1);
+        Assert.InRange(clock.time - paused, 0.4, 0.6);
+    }
+}
