@@ -2,11 +2,15 @@ using BenchmarkDotNet.Running;
 
 namespace Tapline.Bench;
 
-/// <summary>Runs the BenchmarkDotNet suites; pass BenchmarkDotNet's own options (e.g. --filter *Tween*).</summary>
+/// <summary>
+/// Runs the BenchmarkDotNet suites; pass BenchmarkDotNet's own options (e.g. --filter *Tween*).
+/// "play --level ID" plays one level headless instead and prints its result line.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "play") return Play.PlayBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

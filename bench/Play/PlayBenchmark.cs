@@ -1,0 +1,124 @@
+using System.Globalization;
+using Tapline.Content.Build;
+using Tapline.Game;
+using Tapline.Game.Scenes;
+using Tapline.Game.Scripts.Config;
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Hosting;
+using Tapline.Platform.Services;
+using Tapline.Platform.Storage;
+
+namespace Tapline.Bench.Play;
+
+/// <summary>
+/// Plays one level headless with the autoplayer as fast as the machine allows and prints one result
+/// line: the outcome, frame update times, and allocation and collections after the first second.
+/// </summary>
+public static class PlayBenchmark
+{
+    private const int WarmupFrames = 60;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        if (!TryReadLevel(args, out int level, out string? error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("Usage: play --level ID");
+            return 2;
+        }
+        string data = Path.Combine(Path.GetTempPath(), "tapline-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            return Play(level, data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static int Play(int level, string data)
+    {
+        var previousSink = Debug.Sink;
+        using var host = new TestHost(720, 1280);
+        Debug.Sink = new QuietSink();
+        Application.persistentDataPath = data;
+        using var log = new DebugLog();
+        using var prefs = new PreferenceStore(data, log);
+        PlayerPrefs.Use(prefs);
+        var scene = GamePlayScene.Build(new PlayStart(level, autoplay: true));
+        scene.play.spawnNode.runClock.logDrift = false;
+        if (level >= scene.services.metaData.arrLevel.Length)
+            File.WriteAllBytes(scene.services.contentBundler.CachePath(level), DemoArchives.BuildArchive(level));
+
+        var spawn = scene.play.spawnNode;
+        var judge = scene.play.gamePlayManager;
+        var end = host.Find("UIGame/ENDGAME");
+        if (!host.RunUntil(() => spawn.isLevelReady || host.Find("Canvas/ErrorNetwork").activeSelf, 60f) || !spawn.isLevelReady)
+        {
+            Console.Error.WriteLine($"Level {level} did not open: {spawn.levelError}");
+            return 1;
+        }
+        int notes = spawn.lstInfoDataNode.Count - 1;
+        float limit = DataManager.arrLevel[level].timesong * 1.3f + 10f;
+        int maxFrames = (int)(limit * 60f);
+        // A first play brings the code to its steady, fully compiled state; the replay is measured.
+        if (!host.RunUntil(() => end.activeSelf, limit))
+        {
+            Console.Error.WriteLine($"Level {level}: the warm-up play did not finish");
+            return 1;
+        }
+        end.SetActive(false);
+        spawn.SetupEndGame();
+        spawn.StartCoroutine(spawn.Replay());
+        var times = new List<double>(maxFrames);
+        long allocated = 0;
+        int measured = 0;
+        int gcBefore = 0;
+        var clock = new System.Diagnostics.Stopwatch();
+        for (int frame = 0; frame < maxFrames && !end.activeSelf; frame++)
+        {
+            if (frame == WarmupFrames) gcBefore = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            host.Frame();
+            clock.Stop();
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            times.Add(clock.Elapsed.TotalMicroseconds);
+            if (frame < WarmupFrames) continue;
+            allocated += after - before;
+            measured++;
+        }
+        int gc = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcBefore;
+        string result = end.activeSelf && judge.iStar > 0 && !spawn.isContinues ? "win" : spawn.isContinues ? "miss" : "unfinished";
+        times.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"play level={level} notes={notes} result={result} stars={judge.iStar} perfect={judge.countPerfect} great={judge.countGreat} coll={judge.countColl} frames={times.Count} update_us_median={Percentile(times, 0.5):0.0} update_us_p99={Percentile(times, 0.99):0.0} alloc_bytes_per_frame={(measured > 0 ? allocated / (double)measured : 0):0} gc={gc}"));
+        Debug.Sink = previousSink;
+        return result == "win" ? 0 : 1;
+    }
+
+    private static double Percentile(List<double> sorted, double q) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+
+    private static bool TryReadLevel(IReadOnlyList<string> args, out int level, out string? error)
+    {
+        level = -1;
+        error = null;
+        if (args.Count == 2 && args[0] == "--level" && args[1].Length <= 4
+            && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out level))
+            return true;
+        error = "The play benchmark needs --level ID (a level id from 0).";
+        return false;
+    }
+
+    /// <summary>Keeps warnings and errors; the play's own info and debug lines would only cost time.</summary>
+    private sealed class QuietSink : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level >= LogLevel.Warning) Console.Error.WriteLine($"[{level}] {message}");
+        }
+    }
+}
