@@ -131,18 +131,21 @@ public sealed class GameObject
 
     internal void PropagateEnable()
     {
-        foreach (var component in components)
-            component.RunEnable();
-        foreach (var child in transform.children)
-            if (child.gameObject.activeSelf) child.gameObject.PropagateEnable();
+        // Index loops: a foreach over the read-only child list would box its enumerator on every toggle.
+        for (int i = 0; i < components.Count; i++)
+            components[i].RunEnable();
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf) children[i].gameObject.PropagateEnable();
     }
 
     internal void PropagateDisable()
     {
-        foreach (var component in components)
-            component.RunDisable();
-        foreach (var child in transform.children)
-            if (child.gameObject.activeSelf) child.gameObject.PropagateDisable();
+        for (int i = 0; i < components.Count; i++)
+            components[i].RunDisable();
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf) children[i].gameObject.PropagateDisable();
     }
 
     /// <summary>Calls the hierarchy change hooks after the parent changed under an object.</summary>

@@ -46,6 +46,12 @@ public sealed class Sequence : Tween
 
     protected override void Startup() { }
 
+    protected override void OnRestart()
+    {
+        lastLoop = 0;
+        foreach (var item in items) item.tween.Rewind();
+    }
+
     protected override void Apply(int loop, float localTime)
     {
         if (loop != lastLoop)

@@ -12,7 +12,7 @@ public abstract class Tween
     // Lets 30 steps of 1/60 s finish a half-second tween despite float rounding.
     private const double TimeEpsilon = 1e-5;
 
-    private readonly int createdFrame;
+    private int createdFrame;
     private double elapsed;
     private bool started;
     private bool paused;
@@ -50,6 +50,9 @@ public abstract class Tween
 
     internal bool nested { get; private set; }
 
+    /// <summary>Whether the tween is in its system's live list.</summary>
+    internal bool queued { get; set; }
+
     /// <summary>Delay plus all loops; infinite for endless loops.</summary>
     public float TotalDuration => loops < 0 ? float.PositiveInfinity : delay + duration * loops;
 
@@ -77,6 +80,25 @@ public abstract class Tween
         }
         isKilled = true;
     }
+
+    /// <summary>
+    /// Plays the tween again from its start, whether it finished, was killed or still runs, keeping its
+    /// values and settings; a tween kept and restarted makes no garbage, so hot paths reuse theirs.
+    /// </summary>
+    public void Restart()
+    {
+        elapsed = 0;
+        started = false;
+        paused = false;
+        isComplete = false;
+        isKilled = false;
+        createdFrame = Timing.Time.frameCount;
+        OnRestart();
+        if (!queued && !nested && World.Current is { } world) TweenSystem.Of(world).Add(this);
+    }
+
+    /// <summary>Readies what a subclass keeps between plays for a restart.</summary>
+    protected virtual void OnRestart() { }
 
     internal void Advance(float dt)
     {

@@ -5,6 +5,13 @@ namespace Tapline.Platform.Tweening;
 /// <summary>Advances the live tweens of a world once per frame, in the order they were made.</summary>
 public sealed class TweenSystem : IFrameSystem
 {
+    private static readonly Predicate<Tween> Leaves = static t =>
+    {
+        bool leaves = t.isKilled || t.nested;
+        if (leaves) t.queued = false;
+        return leaves;
+    };
+
     private readonly List<Tween> live = new(256);
 
     public static TweenSystem Of(World world)
@@ -18,7 +25,11 @@ public sealed class TweenSystem : IFrameSystem
 
     public int LiveCount => live.Count;
 
-    internal void Add(Tween tween) => live.Add(tween);
+    internal void Add(Tween tween)
+    {
+        tween.queued = true;
+        live.Add(tween);
+    }
 
     /// <summary>Kills every live tween whose target is the given object.</summary>
     public int Kill(object target, bool complete = false)
@@ -42,6 +53,6 @@ public sealed class TweenSystem : IFrameSystem
             var tween = live[i];
             if (!tween.isKilled) tween.Advance(tween.clock?.deltaTime ?? deltaTime);
         }
-        live.RemoveAll(static t => t.isKilled || t.nested);
+        live.RemoveAll(Leaves);
     }
 }

@@ -6,7 +6,7 @@ public sealed class Tweener<T> : Tween
     private readonly Func<T> getter;
     private readonly Action<T> setter;
     private readonly Func<T, T, float, T> lerp;
-    private readonly T end;
+    private T end;
     private T start = default!;
     private bool hasStart;
 
@@ -29,6 +29,14 @@ public sealed class Tweener<T> : Tween
         hasStart = true;
         setter(value);
         return this;
+    }
+
+    /// <summary>New start and end values and length for the next play; the start is applied at once.</summary>
+    public Tweener<T> ChangeValues(T from, T to, float seconds)
+    {
+        end = to;
+        duration = Math.Max(0f, seconds);
+        return From(from);
     }
 
     protected override void Startup()

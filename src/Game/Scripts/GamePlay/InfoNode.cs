@@ -37,9 +37,10 @@ public sealed class InfoNode : Component, ITriggerExit2D
     public int idXpos;
     public float scaleX = 1f;
 
-    private Tween? holdBar;
-    private Tween? holdDot;
-    private Tween? blink;
+    // Made once per tile and restarted for each placement, so the run makes no garbage.
+    private Tweener<float>? holdBar;
+    private Tweener<float>? holdDot;
+    private Tweener<float>? blink;
 
     /// <summary>The length the tile's collider covers: the long body, or a short tile with its margin.</summary>
     public float BodyLength => sizelong > 0f ? sizelong : sizeNodeY + boxPlus;
@@ -52,6 +53,9 @@ public sealed class InfoNode : Component, ITriggerExit2D
         imgNode = rectNode?.GetComponent<Image>();
         imgTaplong = TapLong?.GetComponent<Image>();
         box2D = GetComponent<BoxCollider2D>();
+        holdBar = Idle(DOTween.To(BarHeight, SetBarHeight, 0f, 0f)).OnComplete(FinishHold);
+        holdDot = Idle(DOTween.To(DotHeight, SetDotHeight, 0f, 0f)).OnComplete(HideDot);
+        blink = Idle(DOTween.To(BodyAlpha, SetBodyAlpha, 0f, 0f)).SetLoops(6, LoopType.Yoyo).OnComplete(AskForContinue);
     }
 
     public void LoadSizeNode(int idPool, float sizeY, float scaleX)
@@ -115,9 +119,7 @@ public sealed class InfoNode : Component, ITriggerExit2D
         // Both terms in play-area units, so the missed tile comes back into view at any window scale.
         float posUp = (other.transform.position.Y - transform.position.Y) / scaleX + BodyLength;
         field.LoseStopNode(posUp);
-        blink = DOTween.To(() => imgNode!.color.a, SetBodyAlpha, 0f, 0.15f)
-            .SetEase(Ease.Linear).SetLoops(6, LoopType.Yoyo)
-            .OnComplete(() => GamePlayManager.instance?.ShowContinues());
+        blink!.ChangeValues(BodyAlpha(), 0f, 0.15f).Restart();
     }
 
     public void TouchDownNode(float yMouse)
@@ -233,13 +235,10 @@ public sealed class InfoNode : Component, ITriggerExit2D
             FinishHold();
             return;
         }
-        holdBar = DOTween.To(() => bar.rect.height, h => bar.SetSizeWithCurrentAnchors(1, h), sizelong, duration)
-            .From(from).SetEase(Ease.Linear).OnComplete(FinishHold);
+        holdBar!.ChangeValues(from, sizelong, duration).Restart();
         if (ParDot == null) return;
-        var dot = ParDot.transform;
         ParDot.SetActive(true);
-        holdDot = DOTween.To(() => dot.localPosition.Y, y => dot.localPosition = new Vector3(dot.localPosition.X, y, 0f), sizelong, duration)
-            .From(from).SetEase(Ease.Linear).OnComplete(() => ParDot.SetActive(false));
+        holdDot!.ChangeValues(from, sizelong, duration).Restart();
     }
 
     private void FinishHold()
@@ -247,25 +246,45 @@ public sealed class InfoNode : Component, ITriggerExit2D
         imgNode!.color = Spent;
         TapLong!.gameObject.SetActive(false);
         ParLineCenter?.gameObject.SetActive(false);
-        holdBar = null;
     }
 
     private void ReleaseHold()
     {
-        holdBar?.Kill();
-        holdBar = null;
-        holdDot?.Kill(true);
-        holdDot = null;
+        holdBar!.Kill();
+        holdDot!.Kill(true);
     }
 
     private void StopEffects()
     {
-        holdBar?.Kill();
-        holdDot?.Kill();
-        blink?.Kill();
-        holdBar = holdDot = blink = null;
+        holdBar!.Kill();
+        holdDot!.Kill();
+        blink!.Kill();
         ParDot?.SetActive(false);
     }
 
+    private static Tweener<float> Idle(Tweener<float> tween)
+    {
+        tween.SetEase(Ease.Linear).Kill();
+        return tween;
+    }
+
+    private float BodyAlpha() => imgNode!.color.a;
+
     private void SetBodyAlpha(float alpha) => imgNode!.color = imgNode.color.WithAlpha(alpha);
+
+    private float BarHeight() => TapLong!.rect.height;
+
+    private void SetBarHeight(float height) => TapLong!.SetSizeWithCurrentAnchors(1, height);
+
+    private float DotHeight() => ParDot!.transform.localPosition.Y;
+
+    private void SetDotHeight(float y)
+    {
+        var dot = ParDot!.transform;
+        dot.localPosition = new Vector3(dot.localPosition.X, y, 0f);
+    }
+
+    private void HideDot() => ParDot?.SetActive(false);
+
+    private void AskForContinue() => GamePlayManager.instance?.ShowContinues();
 }

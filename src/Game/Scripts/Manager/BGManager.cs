@@ -22,9 +22,34 @@ public sealed class BGManager : Component
     public float posConvert;
     public int idConvert;
 
-    private Tween? scroll;
+    // The steps' tweens are made once and restarted, so converts during a run make no garbage.
+    private Tweener<float>? scroll;
+    private Tweener<float>? fade3;
+    private Tweener<float>? fade4;
+    private Tweener<float>? fadeWin;
+    private Tweener<float>? flashScale;
+    private Tweener<float>? flashAlpha;
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake()
+    {
+        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        if (BGLong != null)
+        {
+            var bg = BGLong;
+            scroll = Idle(DOTween.To(() => bg.anchoredPosition.Y, y => bg.anchoredPosition = new Vector2(bg.anchoredPosition.X, y), 0f, 0f));
+        }
+        fade3 = Fade(BG3, BGLong?.gameObject);
+        fade4 = Fade(BG4, BG3?.gameObject);
+        fadeWin = Fade(BGWin, BG4?.gameObject);
+        if (EffectTransition != null)
+        {
+            var flash = EffectTransition;
+            var t = flash.transform;
+            flashScale = Idle(DOTween.To(() => t.localScale.X, s => t.localScale = new Vector3(s, s, 1f), 300f, 0f));
+            flashAlpha = Idle(DOTween.To(() => flash.color.a, a => flash.color = flash.color.WithAlpha(a), 0.2f, 0f))
+                .SetLoops(2, LoopType.Yoyo).OnComplete(() => flash.gameObject.SetActive(false));
+        }
+    }
 
     protected override void Start()
     {
@@ -36,20 +61,18 @@ public sealed class BGManager : Component
         switch (idConvert)
         {
             case 0:
-                if (BGLong != null)
+                if (scroll != null && BGLong != null)
                 {
-                    var bg = BGLong;
-                    scroll?.Kill();
-                    scroll = DOTween.To(() => bg.anchoredPosition.Y, y => bg.anchoredPosition = new Vector2(bg.anchoredPosition.X, y),
-                        posConvert, Math.Max(0f, timeConvert)).SetEase(Ease.Linear);
+                    scroll.Kill();
+                    scroll.ChangeValues(BGLong.anchoredPosition.Y, posConvert, Math.Max(0f, timeConvert)).Restart();
                 }
                 break;
             case 1:
-                FadeIn(BG3, BGLong?.gameObject);
+                FadeIn(BG3, fade3);
                 TransitionEffect();
                 break;
             case 2:
-                FadeIn(BG4, BG3?.gameObject);
+                FadeIn(BG4, fade4);
                 TransitionEffect();
                 break;
         }
@@ -58,18 +81,17 @@ public sealed class BGManager : Component
 
     public void TransitionEffect()
     {
-        var flash = EffectTransition;
-        if (flash == null) return;
-        flash.gameObject.SetActive(true);
-        var t = flash.transform;
-        DOTween.To(() => t.localScale.X, s => t.localScale = new Vector3(s, s, 1f), 300f, 0.6f).From(0f).SetEase(Ease.Linear);
-        DOTween.To(() => flash.color.a, a => flash.color = flash.color.WithAlpha(a), 0.2f, 0.3f).From(0f)
-            .SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnComplete(() => flash.gameObject.SetActive(false));
+        if (EffectTransition == null) return;
+        EffectTransition.gameObject.SetActive(true);
+        flashScale!.Kill();
+        flashScale.ChangeValues(0f, 300f, 0.6f).Restart();
+        flashAlpha!.Kill();
+        flashAlpha.ChangeValues(0f, 0.2f, 0.3f).Restart();
     }
 
     public void ShowBGWin()
     {
-        FadeIn(BGWin, BG4?.gameObject);
+        FadeIn(BGWin, fadeWin);
         TransitionEffect();
     }
 
@@ -77,18 +99,30 @@ public sealed class BGManager : Component
     {
         idConvert = 0;
         scroll?.Kill();
-        scroll = null;
         BGLong?.gameObject.SetActive(true);
         BG3?.gameObject.SetActive(false);
         BG4?.gameObject.SetActive(false);
         if (BGLong != null) BGLong.anchoredPosition = new Vector2(BGLong.anchoredPosition.X, 0f);
     }
 
-    private static void FadeIn(Image? shown, GameObject? hiddenAfter)
+    private static void FadeIn(Image? shown, Tweener<float>? fade)
     {
-        if (shown == null) return;
+        if (shown == null || fade == null) return;
         shown.gameObject.SetActive(true);
-        DOTween.To(() => shown.color.a, a => shown.color = shown.color.WithAlpha(a), 1f, 0.25f).From(0f)
-            .SetEase(Ease.Linear).OnComplete(() => hiddenAfter?.SetActive(false));
+        fade.Kill();
+        fade.ChangeValues(0f, 1f, 0.25f).Restart();
+    }
+
+    private static Tweener<float>? Fade(Image? shown, GameObject? hiddenAfter)
+    {
+        if (shown == null) return null;
+        return Idle(DOTween.To(() => shown.color.a, a => shown.color = shown.color.WithAlpha(a), 1f, 0f))
+            .OnComplete(() => hiddenAfter?.SetActive(false));
+    }
+
+    private static Tweener<float> Idle(Tweener<float> tween)
+    {
+        tween.SetEase(Ease.Linear).Kill();
+        return tween;
     }
 }

@@ -48,6 +48,8 @@ public sealed class GamePlayManager : Component
     public Sequence? sqSharkTap;
     public int countEG;
 
+    private readonly List<(Tweener<float> fade, Tweener<float> grow)> starReveals = new();
+
     /// <summary>Judgements of this run, for the result line of a benchmark or a log.</summary>
     public int countPerfect, countGreat, countColl;
 
@@ -81,6 +83,12 @@ public sealed class GamePlayManager : Component
         txtScore?.Reset();
         txtComboPer?.Reset();
         if (ProgressStarOn != null) ProgressStarOn.fillAmount = 0f;
+        while (starReveals.Count < lstStarLine.Count) starReveals.Add(BuildReveal(lstStarLine[starReveals.Count]));
+        foreach (var (fade, grow) in starReveals)
+        {
+            fade.Kill();
+            grow.Kill();
+        }
         foreach (var star in lstStarLine)
         {
             star.color = star.color.WithAlpha(0f);
@@ -177,32 +185,54 @@ public sealed class GamePlayManager : Component
 
     private void RevealStar()
     {
-        var star = lstStarLine[iStar];
+        var (fade, grow) = starReveals[iStar];
+        fade.ChangeValues(0f, 1f, 0.2f).Restart();
+        grow.ChangeValues(3f, 1f, 0.2f).Restart();
+        iStar++;
+    }
+
+    private (Tweener<float> fade, Tweener<float> grow) BuildReveal(Image star)
+    {
         var t = star.transform;
-        DOTween.To(() => star.color.a, a => star.color = star.color.WithAlpha(a), 1f, 0.2f).From(0f).SetEase(Ease.Linear);
-        DOTween.To(() => t.localScale.X, s => t.localScale = new Vector3(s, s, 1f), 1f, 0.2f).From(3f).SetEase(Ease.Linear)
+        var fade = DOTween.To(() => star.color.a, a => star.color = star.color.WithAlpha(a), 1f, 0f).SetEase(Ease.Linear);
+        var grow = DOTween.To(() => t.localScale.X, s => t.localScale = new Vector3(s, s, 1f), 1f, 0f).SetEase(Ease.Linear)
             .OnComplete(() =>
             {
                 if (iStar == 3) DotLine?.gameObject.SetActive(false);
             });
-        iStar++;
+        fade.Kill();
+        grow.Kill();
+        return (fade, grow);
     }
 
     private void FlashConvert(int lane)
     {
         if (sqSharkTap != null && sqSharkTap.IsPlaying()) sqSharkTap.Kill();
         if (lane >= 0 && lane < lstParLine.Count) lstParLine[lane].ShakePar();
-        var black = BGBlack;
-        var light = LineLight;
-        var shake = BGSharke?.transform;
+        // One flash is built and restarted on every tap, so the convert look makes no garbage.
+        sqSharkTap ??= BuildFlash();
+        SetAlpha(BGBlack, 0f);
+        SetAlpha(LineLight, 1f);
+        SetShake(1.1f);
+        sqSharkTap.Restart();
+    }
+
+    private Sequence BuildFlash()
+    {
         var flash = Sequence.Create();
-        if (black != null)
-            flash.Join(DOTween.To(() => black.color.a, a => black.color = black.color.WithAlpha(a), 1f, 0.5f).From(0f).SetEase(Ease.Linear));
-        if (light != null)
-            flash.Join(DOTween.To(() => light.color.a, a => light.color = light.color.WithAlpha(a), 0f, 0.5f).From(1f).SetEase(Ease.Linear));
-        if (shake != null)
-            flash.Join(DOTween.To(() => shake.localScale.X, s => shake.localScale = new Vector3(s, s, 1f), 1f, 0.25f).From(1.1f).SetEase(Ease.Linear));
-        flash.SetEase(Ease.Linear);
-        sqSharkTap = flash;
+        flash.Join(DOTween.To(() => BGBlack?.color.a ?? 0f, a => SetAlpha(BGBlack, a), 1f, 0.5f).From(0f).SetEase(Ease.Linear));
+        flash.Join(DOTween.To(() => LineLight?.color.a ?? 0f, a => SetAlpha(LineLight, a), 0f, 0.5f).From(1f).SetEase(Ease.Linear));
+        flash.Join(DOTween.To(() => BGSharke?.transform.localScale.X ?? 1f, SetShake, 1f, 0.25f).From(1.1f).SetEase(Ease.Linear));
+        return flash;
+    }
+
+    private static void SetAlpha(Image? image, float alpha)
+    {
+        if (image != null) image.color = image.color.WithAlpha(alpha);
+    }
+
+    private void SetShake(float scale)
+    {
+        if (BGSharke != null) BGSharke.transform.localScale = new Vector3(scale, scale, 1f);
     }
 }

@@ -6,14 +6,24 @@ using Tapline.Platform.UI;
 namespace Tapline.Game.Scripts.Other;
 
 /// <summary>A number drawn from digit images: the score pops on every change, the combo shows for a second.</summary>
+/// <remarks>The pop and return tweens are made once and restarted, so a run of judgements makes no garbage.</remarks>
 public sealed class FontNumber : Component
 {
     public Text? MyText;
 
-    private Tween? pop;
-    private Tween? back;
+    private Tweener<float>? pop;
+    private Tweener<float>? back;
+    private Action? scoreReturn;
+    private Action? comboReturn;
 
-    protected override void Awake() => MyText = GetComponent<Text>();
+    protected override void Awake()
+    {
+        MyText = GetComponent<Text>();
+        pop = Idle(DOTween.To(ScaleNow, SetScale, 1f, 0f));
+        back = Idle(DOTween.To(ScaleNow, SetScale, 1f, 0f));
+        scoreReturn = () => Play(back!, 1.1f, 1f, 0.1f, 0f);
+        comboReturn = () => Play(back!, 1f, 0f, 0.1f, 0.8f);
+    }
 
     protected override void Start()
     {
@@ -28,9 +38,8 @@ public sealed class FontNumber : Component
 
     public void ShakeScore(int iscore)
     {
-        StopReturn();
-        pop = Scale(1.1f, 0.1f).From(1f).SetEase(Ease.Linear)
-            .OnComplete(() => back = Scale(1f, 0.1f).SetEase(Ease.Linear));
+        back!.Kill();
+        Play(pop!, 1f, 1.1f, 0.1f, 0f).OnComplete(scoreReturn!);
         if (MyText != null) MyText.text = NumberTexts.Score(iscore);
     }
 
@@ -41,21 +50,25 @@ public sealed class FontNumber : Component
             Reset();
             return;
         }
-        StopReturn();
-        pop = Scale(1f, 0.1f).From(0f).SetEase(Ease.Linear)
-            .OnComplete(() => back = Scale(0f, 0.1f).SetDelay(0.8f).SetEase(Ease.Linear));
+        back!.Kill();
+        Play(pop!, 0f, 1f, 0.1f, 0f).OnComplete(comboReturn!);
         if (MyText != null) MyText.text = NumberTexts.Combo(value);
     }
 
-    private void StopReturn()
+    private static Tweener<float> Idle(Tweener<float> tween)
     {
-        pop?.Kill();
-        back?.Kill();
-        pop = back = null;
+        tween.SetEase(Ease.Linear).Kill();
+        return tween;
     }
 
-    private Tweener<float> Scale(float to, float seconds) =>
-        DOTween.To(() => transform.localScale.X, SetScale, to, seconds);
+    private static Tweener<float> Play(Tweener<float> tween, float from, float to, float seconds, float delay)
+    {
+        tween.Kill();
+        tween.ChangeValues(from, to, seconds).SetDelay(delay).Restart();
+        return tween;
+    }
+
+    private float ScaleNow() => transform.localScale.X;
 
     private void SetScale(float s) => transform.localScale = new Vector3(s, s, 1f);
 }
