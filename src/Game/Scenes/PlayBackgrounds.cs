@@ -4,8 +4,8 @@ using Tapline.Game.Scripts.Manager;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Rendering;
-using BlendMode = Tapline.Platform.Rendering.BlendMode;
 using Tapline.Platform.UI;
+using BlendMode = Tapline.Platform.Rendering.BlendMode;
 
 namespace Tapline.Game.Scenes;
 

@@ -6,8 +6,8 @@ using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Physics;
 using Tapline.Platform.Rendering;
-using BlendMode = Tapline.Platform.Rendering.BlendMode;
 using Tapline.Platform.UI;
+using BlendMode = Tapline.Platform.Rendering.BlendMode;
 
 namespace Tapline.Game.Scenes;
 
