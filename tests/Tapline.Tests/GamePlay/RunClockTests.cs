@@ -8,17 +8,17 @@ namespace Tapline.Tests.GamePlay;
 /// <summary>The run's clock against a stream that starts late and reports its position in 10 ms steps.</summary>
 public class RunClockTests
 {
-    private sealed class SteppedBackend(float lateStart) : IAudioBackend
+    private sealed class SteppedBackend(float lateStart, double speed = 1) : IAudioBackend
     {
         public bool IsAvailable => true;
 
-        public IAudioVoice CreateVoice(AudioClip clip) => new SteppedVoice(clip.length, lateStart);
+        public IAudioVoice CreateVoice(AudioClip clip) => new SteppedVoice(clip.length, lateStart, speed);
 
         public void PlayOneShot(AudioClip clip, float volume) { }
     }
 
     /// <summary>Plays in real time but reports 0 until the device starts, then positions in 10 ms steps.</summary>
-    private sealed class SteppedVoice(float length, float lateStart) : IAudioVoice
+    private sealed class SteppedVoice(float length, float lateStart, double speed) : IAudioVoice
     {
         private double wall;
         private bool playing;
@@ -52,18 +52,22 @@ public class RunClockTests
         public void Update(float deltaTime)
         {
             if (!playing) return;
-            wall += deltaTime;
+            wall += deltaTime * speed;
             if (wall - lateStart >= length) playing = false;
         }
 
         public void Dispose() { }
     }
 
-    [Fact]
-    public void The_clock_waits_for_a_late_stream_then_tracks_its_playhead_within_2_ms_each_second_and_never_runs_back()
+    /// <summary>A sound device whose own clock runs 1.3 % fast or slow must not leave a steady gap.</summary>
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(1.013)]
+    [InlineData(0.987)]
+    public void The_clock_waits_for_a_late_stream_then_tracks_its_playhead_within_2_ms_each_second_and_never_runs_back(double speed)
     {
         using var host = new TestHost();
-        AudioSource.Backend = new SteppedBackend(lateStart: 2f);
+        AudioSource.Backend = new SteppedBackend(lateStart: 2f, speed);
         var source = new GameObject("Song").AddComponent<AudioSource>();
         source.clip = new AudioClip("song", AudioFormat.Wav, [], 12f);
         var clock = new RunClock(() => source);
@@ -86,6 +90,7 @@ public class RunClockTests
         Assert.True(gaps.Count >= 11);
         foreach (var (second, list) in gaps)
             Assert.True(Math.Abs(list.Average()) <= 0.002, $"second {second}: mean gap {list.Average() * 1000:0.00} ms");
+        if (speed != 1.0) return;
         // After the song the run goes on by the frame clock.
         double before = clock.time;
         host.Frames(60);

@@ -21,11 +21,17 @@ public sealed class RunClock : ITweenClock
     // A gap this large is a seek or a stall, not jitter: the clock jumps (forward) or waits (behind).
     private const float SnapGap = 0.25f;
 
+    // How fast the clock learns that the song plays a little faster or slower than the frame clock
+    // says (sound devices keep their own time); without it a steady gap of a few ms would remain.
+    private const double RateGain = 0.5;
+    private const double RateLimit = 0.05;
+
     private Func<AudioSource?> song;
     private int frame = -1;
     private double frameTime;
     private float step;
     private bool finished;
+    private double rate = 1;
     private int driftSecond;
     private double driftSum;
     private int driftFrames;
@@ -55,6 +61,7 @@ public sealed class RunClock : ITweenClock
     {
         time = 0;
         finished = false;
+        rate = 1;
         playhead = 0f;
         frame = Time.frameCount;
         frameTime = Time.timeAsDouble;
@@ -91,12 +98,13 @@ public sealed class RunClock : ITweenClock
 
     private void Chase(float target, float dt)
     {
-        double predicted = time + dt;
+        double predicted = time + dt * rate;
         double gap = target - predicted;
         if (gap > SnapGap) predicted = target;
         else if (gap > -SnapGap) predicted += gap * (1f - MathF.Exp(-FollowRate * dt));
         else predicted = time;
         time = Math.Max(time, predicted);
+        if (Math.Abs(gap) < SnapGap) rate = Math.Clamp(rate + RateGain * (target - time), 1 - RateLimit, 1 + RateLimit);
     }
 
     private void RecordDrift()
