@@ -32,7 +32,7 @@ public class ArchiveTests(ArchiveFixture fixture) : IClassFixture<ArchiveFixture
             Assert.Equal([$"song_{id}.ogg", $"level_{id}.json"], zip.Entries.Select(e => e.FullName));
             var song = Read(zip, $"song_{id}.ogg");
             Assert.Equal("OggS"u8.ToArray(), song[..4]);
-            var chart = LevelAssets.Create(id);
+            var chart = LevelContent.Create(id);
             Assert.Equal(chart.ChartBytes(), Read(zip, $"level_{id}.json"));
             var seconds = OggLength.Seconds(song);
             Assert.True(seconds >= chart.Chart.PlayTime + 3, $"song {seconds:F1} s, chart {chart.Chart.PlayTime:F1} s");

@@ -16,7 +16,7 @@ public class AudioTests
         var loudness = new double[ids.Length];
         Parallel.For(0, ids.Length, i =>
         {
-            var level = LevelAssets.Create(ids[i]);
+            var level = LevelContent.Create(ids[i]);
             var song = level.RenderSong(Excerpt);
             Assert.True(song.Peak() <= Mastering.Ceiling, $"level {ids[i]} peaks at {song.Peak():F3}");
             loudness[i] = 20 * Math.Log10(song.Rms(song.FrameAt(level.Score.LeadIn), song.Frames));
@@ -30,7 +30,7 @@ public class AudioTests
     {
         for (var id = 0; id < CatalogPlan.LevelCount; id++)
         {
-            var level = LevelAssets.Create(id);
+            var level = LevelContent.Create(id);
             Assert.True(SongRenderer.SongSeconds(level.Score) >= level.Chart.PlayTime + SongRenderer.Tail, $"level {id}");
             Assert.InRange(SongRenderer.SongSeconds(level.Score), 60, 150);
         }
@@ -60,12 +60,12 @@ public class AudioTests
     [Fact]
     public void The_same_level_gives_the_same_bytes()
     {
-        var first = LevelAssets.Create(12);
-        var second = LevelAssets.Create(12);
+        var first = LevelContent.Create(12);
+        var second = LevelContent.Create(12);
         Assert.Equal(first.ChartBytes(), second.ChartBytes());
         Assert.Equal(Encode(first), Encode(second));
     }
 
-    private static byte[] Encode(LevelAssets level) =>
+    private static byte[] Encode(LevelContent level) =>
         VorbisWriter.Encode(level.RenderSong(4), level.Plan.Name, level.Plan.Singer);
 }

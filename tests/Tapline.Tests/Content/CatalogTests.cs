@@ -8,7 +8,7 @@ public class CatalogTests
 {
     private static JsonElement[] Entries()
     {
-        var levels = Enumerable.Range(0, CatalogPlan.LevelCount).Select(LevelAssets.Create).ToArray();
+        var levels = Enumerable.Range(0, CatalogPlan.LevelCount).Select(LevelContent.Create).ToArray();
         var json = CatalogJson.Serialize(CatalogPlan.Levels, levels.Select(l => l.Chart.PlayTime).ToArray());
         return JsonDocument.Parse(json).RootElement.GetProperty("Level").EnumerateArray().ToArray();
     }
@@ -21,7 +21,7 @@ public class CatalogTests
         Assert.Equal(109, entries.Select(e => e.GetProperty("name").GetString()).Distinct().Count());
         for (var id = 0; id < entries.Length; id++)
         {
-            Assert.Equal(LevelAssets.Create(id).Chart.PlayTime, entries[id].GetProperty("speed").GetSingle());
+            Assert.Equal(LevelContent.Create(id).Chart.PlayTime, entries[id].GetProperty("speed").GetSingle());
             Assert.InRange(entries[id].GetProperty("speed").GetSingle(), 55f, 150f);
         }
     }

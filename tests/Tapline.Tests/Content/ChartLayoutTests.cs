@@ -7,7 +7,7 @@ namespace Tapline.Tests.Content;
 public class ChartLayoutTests
 {
     private static readonly Lazy<Chart[]> Charts = new(() =>
-        Enumerable.Range(0, CatalogPlan.LevelCount).Select(id => LevelAssets.Create(id).Chart).ToArray());
+        Enumerable.Range(0, CatalogPlan.LevelCount).Select(id => LevelContent.Create(id).Chart).ToArray());
 
     [Fact]
     public void No_two_tiles_of_one_lane_overlap_in_any_level()
@@ -44,7 +44,7 @@ public class ChartLayoutTests
     [Fact]
     public void Consecutive_tiles_change_lane_and_follow_the_melody_upward_and_downward()
     {
-        var level = LevelAssets.Create(1);
+        var level = LevelContent.Create(1);
         var notes = level.Chart.Notes.Skip(1).ToList();
         var melody = level.Score.Melody;
         var agree = 0;

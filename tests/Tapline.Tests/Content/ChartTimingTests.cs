@@ -42,7 +42,7 @@ public class ChartTimingTests
     {
         for (var id = 0; id < CatalogPlan.LevelCount; id++)
         {
-            var level = LevelAssets.Create(id);
+            var level = LevelContent.Create(id);
             var game = new GameChartReader(level.ChartBytes(), level.Chart.PlayTime);
             for (var i = 1; i < game.Notes.Count; i++)
             {
@@ -58,7 +58,7 @@ public class ChartTimingTests
     {
         for (var id = 0; id < CatalogPlan.LevelCount; id++)
         {
-            var chart = LevelAssets.Create(id).Chart;
+            var chart = LevelContent.Create(id).Chart;
             Assert.True(chart.Notes[1].Ypos * FieldGeometry.TileHeight > FieldGeometry.TileHeight * 2, $"level {id}");
         }
     }

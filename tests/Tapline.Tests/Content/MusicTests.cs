@@ -47,7 +47,7 @@ public class MusicTests
     public void Every_level_has_its_own_melody()
     {
         var melodies = Enumerable.Range(0, CatalogPlan.LevelCount)
-            .Select(id => string.Join(",", LevelAssets.Create(id).Score.Melody.Take(24).Select(n => $"{n.Midi}/{n.Beats}")))
+            .Select(id => string.Join(",", LevelContent.Create(id).Score.Melody.Take(24).Select(n => $"{n.Midi}/{n.Beats}")))
             .ToList();
         Assert.Equal(melodies.Count, melodies.Distinct().Count());
     }
