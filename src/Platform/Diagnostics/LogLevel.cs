@@ -1,6 +1,6 @@
 namespace Tapline.Platform.Diagnostics;
 
-/// <summary>How much a log line matters.</summary>
+/// <summary>How much a log line matters, lowest first.</summary>
 public enum LogLevel
 {
     Debug,

@@ -44,11 +44,11 @@ public sealed class DrawListBuilder
         var group = target.GetComponent<CanvasGroup>();
         if (group != null) alpha *= group.alpha;
         if (alpha <= 0f) return;
-        var mask = target.GetComponent<RectMask>();
-        if (mask != null) list.Add(ClipCommand(target, DrawKind.PushClip));
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is IDrawable drawable && components[i].enabled) drawable.Draw(list, alpha);
+        var mask = target.GetComponent<RectMask>();
+        if (mask != null) list.Add(ClipCommand(target, DrawKind.PushClip));
         var children = target.transform.children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, list, alpha);
         if (mask != null) list.Add(ClipCommand(target, DrawKind.PopClip));

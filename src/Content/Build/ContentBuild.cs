@@ -1,0 +1,45 @@
+using Tapline.Content.Catalog;
+
+namespace Tapline.Content.Build;
+
+/// <summary>
+/// Writes the whole demo content into a folder: the catalog, the built-in levels as the game's
+/// own assets (builtin/song_&lt;id&gt;.ogg, builtin/level_&lt;id&gt;.json) and an archive for every
+/// other level. Levels are built in parallel; each one's bytes do not depend on the others.
+/// </summary>
+public static class ContentBuild
+{
+    public const string CatalogFile = "catalog.json";
+    public const string BuiltInFolder = "builtin";
+
+    public static void Run(string outputFolder, TextWriter log)
+    {
+        var builtIn = Path.Combine(outputFolder, BuiltInFolder);
+        Directory.CreateDirectory(builtIn);
+
+        var levels = new LevelContent[CatalogPlan.LevelCount];
+        Parallel.For(0, levels.Length, id => levels[id] = LevelContent.Create(id));
+        var catalog = CatalogJson.Serialize(CatalogPlan.Levels, levels.Select(l => l.Chart.PlayTime).ToArray());
+        File.WriteAllBytes(Path.Combine(outputFolder, CatalogFile), catalog);
+
+        var progress = new ProgressBar(log, levels.Length, "Building levels");
+        // Long songs first, so no core is left with a big one at the end.
+        var order = Enumerable.Range(0, levels.Length).OrderByDescending(id => levels[id].Score.LengthBeats / levels[id].Score.Bpm).ToArray();
+        Parallel.ForEach(order, id =>
+        {
+            var level = levels[id];
+            var song = level.EncodeSong();
+            var chart = level.ChartBytes();
+            if (id < CatalogPlan.BuiltInCount)
+            {
+                File.WriteAllBytes(Path.Combine(builtIn, ContentNames.Song(id)), song);
+                File.WriteAllBytes(Path.Combine(builtIn, ContentNames.Chart(id)), chart);
+            }
+            else
+            {
+                File.WriteAllBytes(Path.Combine(outputFolder, ContentNames.Archive(id)), ArchiveWriter.Pack(id, song, chart));
+            }
+            progress.Advance();
+        });
+    }
+}

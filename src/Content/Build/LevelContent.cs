@@ -1,0 +1,35 @@
+using Tapline.Content.Catalog;
+using Tapline.Content.Charts;
+using Tapline.Content.Music;
+using Tapline.Content.Synth;
+
+namespace Tapline.Content.Build;
+
+/// <summary>One level's song and chart, made from the same notes.</summary>
+public sealed class LevelContent
+{
+    private LevelContent(LevelPlan plan, Score score, Chart chart)
+    {
+        Plan = plan;
+        Score = score;
+        Chart = chart;
+    }
+
+    public LevelPlan Plan { get; }
+    public Score Score { get; }
+    public Chart Chart { get; }
+
+    public static LevelContent Create(int id)
+    {
+        if (id is < 0 or >= CatalogPlan.LevelCount) throw new ArgumentOutOfRangeException(nameof(id));
+        var plan = CatalogPlan.Levels[id];
+        var score = plan.Compose();
+        return new LevelContent(plan, score, ChartWriter.Write(score));
+    }
+
+    public byte[] ChartBytes() => ChartJson.Serialize(Chart);
+
+    public StereoBuffer RenderSong(double? excerptSeconds = null) => SongRenderer.Render(Score, excerptSeconds);
+
+    public byte[] EncodeSong() => VorbisWriter.Encode(RenderSong(), Plan.Name, Plan.Singer);
+}

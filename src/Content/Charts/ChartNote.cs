@@ -1,0 +1,10 @@
+namespace Tapline.Content.Charts;
+
+/// <summary>
+/// One element of a level chart as written: lane x, the bottom edge's height above the tap line at
+/// the start tap and the long-tile length, both in short-tile heights.
+/// </summary>
+public readonly record struct ChartNote(int Xpos, float Ypos, float SizeLong, bool IsConvert)
+{
+    public int Lane => Array.IndexOf(FieldGeometry.LaneX, Xpos);
+}

@@ -1,0 +1,89 @@
+using Tapline.Content.Music;
+
+namespace Tapline.Content.Charts;
+
+/// <summary>
+/// Writes a score's melody as a level chart, one tile per note. With the latency setting at 0 the
+/// container moves at v field units per second, so a tile whose bottom sits raw·S above the tap
+/// line at the start tap stands at raw·S − v·t at time t. Placing raw·S = v·onset − 90 puts the
+/// bottom edge in the middle of the Perfect window exactly when the note sounds.
+/// </summary>
+public static class ChartWriter
+{
+    private const double MinRowGap = 140;
+    private const double MinSpeed = 560;
+    private const double MaxSpeed = 1700;
+    private const double LongMinSeconds = 0.45;
+    private const double LongMinLength = FieldGeometry.TileHeight * 1.5;
+    private const int MaxConverts = 4;
+    private const int ConvertSearchBars = 8;
+
+    public static Chart Write(Score score)
+    {
+        var melody = score.Melody;
+        if (melody.Count == 0) throw new ArgumentException("A chart needs at least one note.", nameof(score));
+        var onsets = melody.Select(n => score.SecondsAt(n.Beat)).ToArray();
+        for (var i = 1; i < onsets.Length; i++)
+        {
+            if (onsets[i] <= onsets[i - 1]) throw new ArgumentException("Melody notes must follow one another.", nameof(score));
+        }
+        var holds = new double[melody.Count];
+        for (var i = 0; i < melody.Count; i++)
+        {
+            var sounding = melody[i].Beats * score.SecondsPerBeat;
+            holds[i] = i + 1 < melody.Count ? Math.Min(sounding, onsets[i + 1] - onsets[i]) : sounding;
+        }
+        var speed = ChooseSpeed(onsets);
+        var converts = ChooseConverts(score, holds, speed);
+
+        var lanes = new LaneChooser();
+        var notes = new List<ChartNote>(melody.Count + 1) { new(FieldGeometry.LaneX[0], 0, 0, false) };
+        for (var i = 0; i < melody.Count; i++)
+        {
+            var ypos = (float)((speed * onsets[i] + FieldGeometry.PerfectMiddle) / FieldGeometry.TileHeight);
+            var length = holds[i] * speed;
+            var isLong = converts.Contains(i) ? length >= FieldGeometry.TileHeight : holds[i] >= LongMinSeconds && length >= LongMinLength;
+            var sizeLong = isLong ? (float)(length / FieldGeometry.TileHeight) : 0f;
+            var bottom = ypos * FieldGeometry.TileHeight;
+            var top = bottom + (isLong ? sizeLong * FieldGeometry.TileHeight : FieldGeometry.TileHeight);
+            var lane = lanes.Place(melody[i].Midi, bottom, top);
+            notes.Add(new ChartNote(FieldGeometry.LaneX[lane], ypos, sizeLong, converts.Contains(i)));
+        }
+        var playTime = (float)(notes[^1].Ypos * FieldGeometry.TileHeight / speed);
+        if (!(playTime > 0)) throw new ArgumentException("The last note must sound after the lead-in.", nameof(score));
+        return new Chart { Notes = notes, Onsets = onsets, PlayTime = playTime, Speed = speed };
+    }
+
+    /// <summary>
+    /// About one tile height per row at the song's average rate, within readable limits, and fast
+    /// enough that the closest two notes stand a clear gap apart, which always leaves a lane free.
+    /// </summary>
+    private static double ChooseSpeed(double[] onsets)
+    {
+        if (onsets.Length < 2) return MinSpeed;
+        var rowsPerSecond = (onsets.Length - 1) / (onsets[^1] - onsets[0]);
+        var closest = onsets.Zip(onsets.Skip(1), (a, b) => b - a).Min();
+        var speed = Math.Clamp(FieldGeometry.TileHeight * rowsPerSecond, MinSpeed, MaxSpeed);
+        return Math.Round(Math.Max(speed, MinRowGap / closest));
+    }
+
+    /// <summary>
+    /// Where a section begins, the first note of its opening bars held long enough for a long tile
+    /// becomes a convert tile (its first note when none is, as a short convert tile).
+    /// </summary>
+    private static HashSet<int> ChooseConverts(Score score, double[] holds, double speed)
+    {
+        var converts = new HashSet<int>();
+        var window = ConvertSearchBars * score.BeatsPerBar;
+        foreach (var sectionBeat in score.SectionBeats.Take(MaxConverts))
+        {
+            var candidates = Enumerable.Range(0, holds.Length)
+                .Where(i => score.Melody[i].Beat >= sectionBeat - 1e-9 && score.Melody[i].Beat < sectionBeat + window)
+                .ToList();
+            if (candidates.Count == 0) continue;
+            var held = candidates.Where(i => holds[i] * speed >= FieldGeometry.TileHeight).ToList();
+            converts.Add(held.Count > 0 ? held[0] : candidates[0]);
+        }
+        return converts;
+    }
+}

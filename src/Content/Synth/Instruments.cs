@@ -1,0 +1,102 @@
+using Tapline.Content.Music;
+
+namespace Tapline.Content.Synth;
+
+/// <summary>The sound of each voice, built from decaying partials.</summary>
+public static class Instruments
+{
+    public static void Play(StereoBuffer buffer, SynthEvent note)
+    {
+        switch (note.Voice)
+        {
+            case Voice.Piano: Piano(buffer, note); break;
+            case Voice.Bass: Bass(buffer, note); break;
+            case Voice.Pad: Pad(buffer, note); break;
+            case Voice.Kick: Kick(buffer, note); break;
+            case Voice.Hat: Hat(buffer, note); break;
+        }
+    }
+
+    /// <summary>A struck string: bright partials that fade faster than the fundamental, slightly stretched.</summary>
+    private static void Piano(StereoBuffer buffer, SynthEvent note)
+    {
+        var rate = buffer.SampleRate;
+        var f = Oscillator.Frequency(note.Midi);
+        var envelope = Oscillator.Envelope(rate, 0.004, note.Length, 0.09);
+        var (gl, gr) = Oscillator.PanGains(note.Pan);
+        var start = buffer.FrameAt(note.Start);
+        var baseDecay = 1.4 * Math.Pow(262 / f, 0.45);
+        var brightness = 0.5 + note.Velocity * 0.5;
+        for (var h = 1; h <= 8; h++)
+        {
+            var partial = f * h * Math.Sqrt(1 + 0.0004 * h * h);
+            var amplitude = note.Velocity * 0.3 / Math.Pow(h, 1.6) * (h == 1 ? 1 : brightness);
+            Oscillator.AddPartial(buffer, start, envelope.Length, partial, amplitude, baseDecay / (1 + 0.6 * (h - 1)), envelope, gl, gr);
+        }
+    }
+
+    private static void Bass(StereoBuffer buffer, SynthEvent note)
+    {
+        var rate = buffer.SampleRate;
+        var f = Oscillator.Frequency(note.Midi);
+        var envelope = Oscillator.Envelope(rate, 0.008, note.Length, 0.06);
+        var start = buffer.FrameAt(note.Start);
+        double[] levels = [1, 0.5, 0.22, 0.1];
+        for (var h = 1; h <= levels.Length; h++)
+        {
+            Oscillator.AddPartial(buffer, start, envelope.Length, f * h, note.Velocity * 0.32 * levels[h - 1], 1.1 / h, envelope, 0.7f, 0.7f);
+        }
+    }
+
+    /// <summary>Three slightly detuned voices per tone, spread left and right, swelling in slowly.</summary>
+    private static void Pad(StereoBuffer buffer, SynthEvent note)
+    {
+        var rate = buffer.SampleRate;
+        var f = Oscillator.Frequency(note.Midi);
+        var envelope = Oscillator.Envelope(rate, 0.35, note.Length, 0.45);
+        var start = buffer.FrameAt(note.Start);
+        (double Cents, float Left, float Right)[] spread = [(-7, 0.85f, 0.25f), (0, 0.55f, 0.55f), (7, 0.25f, 0.85f)];
+        foreach (var (cents, left, right) in spread)
+        {
+            var detuned = f * Math.Pow(2, cents / 1200);
+            Oscillator.AddPartial(buffer, start, envelope.Length, detuned, note.Velocity * 0.05, 0, envelope, left, right);
+            Oscillator.AddPartial(buffer, start, envelope.Length, detuned * 2, note.Velocity * 0.014, 0, envelope, left, right);
+        }
+    }
+
+    /// <summary>A sine that drops in pitch as it fades.</summary>
+    private static void Kick(StereoBuffer buffer, SynthEvent note)
+    {
+        var rate = buffer.SampleRate;
+        var start = buffer.FrameAt(note.Start);
+        var end = Math.Min(buffer.Frames, start + (int)(0.3 * rate));
+        var phase = 0.0;
+        for (var i = start; i < end; i++)
+        {
+            var t = (double)(i - start) / rate;
+            phase += 2 * Math.PI * (45 + 75 * Math.Exp(-t * 30)) / rate;
+            var value = (float)(Math.Sin(phase) * Math.Exp(-t * 12) * note.Velocity * 0.45);
+            buffer.Left[i] += value * 0.7f;
+            buffer.Right[i] += value * 0.7f;
+        }
+    }
+
+    /// <summary>A short burst of high-passed noise.</summary>
+    private static void Hat(StereoBuffer buffer, SynthEvent note)
+    {
+        var rate = buffer.SampleRate;
+        var start = buffer.FrameAt(note.Start);
+        var noise = new Rng(0x4A7UL + (ulong)start);
+        var end = Math.Min(buffer.Frames, start + (int)(0.06 * rate));
+        var (gl, gr) = Oscillator.PanGains(note.Pan);
+        var previous = 0.0;
+        for (var i = start; i < end; i++)
+        {
+            var white = noise.NextDouble() * 2 - 1;
+            var value = (float)((white - previous) * Math.Exp(-(i - start) / (0.012 * rate)) * note.Velocity * 0.05);
+            previous = white;
+            buffer.Left[i] += value * gl;
+            buffer.Right[i] += value * gr;
+        }
+    }
+}

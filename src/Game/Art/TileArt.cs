@@ -1,0 +1,131 @@
+using Tapline.Platform.Graphics;
+
+namespace Tapline.Game.Art;
+
+/// <summary>
+/// The tile looks. Tiles are painted at field size (180 wide, one lane) with a small clear margin so
+/// neighbouring lanes and consecutive tiles keep a hairline gap. Long tiles and hold bars are
+/// nine-slice: their middle rows are uniform so any length stretches cleanly.
+/// </summary>
+public static class TileArt
+{
+    public const int Width = 180;
+    public const int ShortHeight = 320;
+    public const int LongHeight = 360;
+    public const int BarHeight = 200;
+    private const float Inset = 3f;
+    private const float Radius = 18f;
+
+    /// <summary>Long tile insets: the bottom keeps the hold marker, the top the rounded cap.</summary>
+    public static readonly SpriteBorder LongBorder = new(24, 120, 24, 48);
+
+    /// <summary>Hold bar insets: the glowing head sits in the top.</summary>
+    public static readonly SpriteBorder BarBorder = new(24, 24, 24, 64);
+
+    public static IEnumerable<ArtEntry> Entries() =>
+    [
+        new("tile/short", Short),
+        new("tile/short_rock", ShortRock),
+        new("tile/long", Long),
+        new("tile/long_rock", LongRock),
+        new("tile/long_convert", LongConvert),
+        new("tile/taplong", () => Bar("tile/taplong", new Gradient((0f, Look.Ice.WithAlpha(0.35f)), (0.5f, Look.Ice.WithAlpha(0.6f)), (1f, Look.Ice.WithAlpha(0.35f))), Look.Ice, Look.Cyan)),
+        new("tile/taplong_rock", () => Bar("tile/taplong_rock", new Gradient((0f, Look.Magenta.WithAlpha(0.7f)), (0.5f, Look.Violet.WithAlpha(0.55f)), (1f, Look.Cyan.WithAlpha(0.7f))), Rgba.Hex(0xFFD6F6), Look.Magenta)),
+        new("tile/taplong_convert", () => Bar("tile/taplong_convert", new Gradient((0f, Look.GoldDeep.WithAlpha(0.75f)), (0.5f, Look.GoldLight.WithAlpha(0.7f)), (1f, Look.GoldDeep.WithAlpha(0.75f))), Look.GoldLight, Look.Gold)),
+    ];
+
+    private static RoundRectShape Body(int height) => new(Inset, 2f, Width - 2 * Inset, height - 4f, Radius);
+
+    private static Sprite Short()
+    {
+        var c = new Canvas(Width, ShortHeight);
+        var body = Body(ShortHeight);
+        c.Fill(body, LinearGradient.Vertical(0f, ShortHeight, new Gradient((0f, Look.TileTop), (0.45f, Look.TileBody), (1f, Look.TileBottom))));
+        c.Fill(body, LinearGradient.Vertical(0f, ShortHeight * 0.5f, new Gradient(Rgba.White.WithAlpha(0.07f), Rgba.Transparent)));
+        c.Fill(body.Grow(-1f).Outline(1.5f), LinearGradient.Vertical(0f, ShortHeight, new Gradient(Rgba.White.WithAlpha(0.22f), Rgba.White.WithAlpha(0.05f))));
+        // A faint lit lip along the bottom edge: the edge that is judged against the tap line.
+        c.Fill(new CapsuleShape(24f, ShortHeight - 9f, Width - 24f, ShortHeight - 9f, 3f), Look.Ice.WithAlpha(0.18f), soft: 3f);
+        return c.ToSprite("tile/short");
+    }
+
+    private static Sprite ShortRock()
+    {
+        var c = new Canvas(Width, ShortHeight);
+        var body = Body(ShortHeight);
+        c.Fill(body, LinearGradient.Vertical(0f, ShortHeight, new Gradient((0f, Rgba.Hex(0x1E0C34)), (0.5f, Rgba.Hex(0x0C0618)), (1f, Rgba.Hex(0x050310)))));
+        var neon = new LinearGradient(0f, 0f, Width * 0.4f, ShortHeight, new Gradient(Look.Magenta, Look.Cyan));
+        c.Fill(body.Outline(14f), neon, 0.35f, BlendMode.Atop, soft: 14f);
+        c.Fill(body.Grow(-1.5f).Outline(3f), neon);
+        c.Fill(body.Grow(-1.5f).Outline(1f), Rgba.White.WithAlpha(0.55f), blend: BlendMode.Add);
+        c.Fill(new CapsuleShape(28f, ShortHeight - 12f, Width - 28f, ShortHeight - 12f, 3f), Look.Cyan.WithAlpha(0.5f), blend: BlendMode.Add, soft: 4f);
+        return c.ToSprite("tile/short_rock");
+    }
+
+    private static Sprite Long()
+    {
+        var c = new Canvas(Width, LongHeight);
+        var body = Body(LongHeight);
+        c.Fill(body, Look.TileBody);
+        c.Fill(body, LinearGradient.Vertical(0f, LongBorder.top, new Gradient(Look.TileTop, Look.TileBody)), blend: BlendMode.Atop);
+        c.Fill(body.Grow(-1f).Outline(1.5f), Rgba.White.WithAlpha(0.12f));
+        HoldGuide(c, Rgba.White.WithAlpha(0.14f), Look.Ice);
+        return c.ToSprite("tile/long", LongBorder);
+    }
+
+    private static Sprite LongRock()
+    {
+        var c = new Canvas(Width, LongHeight);
+        var body = Body(LongHeight);
+        c.Fill(body, Rgba.Hex(0x0C0618));
+        var neon = new LinearGradient(0f, 0f, Width, 0f, new Gradient(Look.Magenta, Look.Cyan));
+        c.Fill(body.Outline(14f), neon, 0.3f, BlendMode.Atop, soft: 14f);
+        c.Fill(body.Grow(-1.5f).Outline(3f), neon);
+        HoldGuide(c, Look.Violet.WithAlpha(0.5f), Look.Magenta);
+        return c.ToSprite("tile/long_rock", LongBorder);
+    }
+
+    private static Sprite LongConvert()
+    {
+        var c = new Canvas(Width, LongHeight);
+        var body = Body(LongHeight);
+        c.Fill(body, new LinearGradient(0f, 0f, Width, 0f, new Gradient((0f, Rgba.Hex(0x4A0850)), (0.5f, Rgba.Hex(0x1A0A44)), (1f, Rgba.Hex(0x043A52)))));
+        var neon = new LinearGradient(0f, 0f, Width, 0f, new Gradient(Look.Magenta, Look.Cyan));
+        c.Fill(body.Outline(22f), neon, 0.45f, BlendMode.Atop, soft: 22f);
+        c.Fill(body.Grow(-2f).Outline(4f), neon);
+        c.Fill(body.Grow(-2f).Outline(1.2f), Rgba.White.WithAlpha(0.7f), blend: BlendMode.Add);
+        float cx = Width * 0.5f, cy = LongHeight - 62f;
+        c.Fill(new CapsuleShape(cx, 60f, cx, cy, 3f), Rgba.White.WithAlpha(0.35f));
+        c.Glow(new CircleShape(cx, cy, 30f), Look.Magenta, 34f, 0.5f);
+        c.Fill(new CircleShape(cx, cy, 31f), Rgba.Hex(0x12062A));
+        c.Fill(new CircleShape(cx, cy, 31f).Outline(3.5f), new LinearGradient(cx - 30f, 0f, cx + 30f, 0f, new Gradient(Look.Magenta, Look.Cyan)));
+        var sparkle = PolygonShape.Star(cx, cy, 22f, 6f, 4).Grow(1.2f);
+        c.Glow(sparkle, Look.GoldLight, 10f, 0.6f);
+        c.Fill(sparkle, new RadialGradient(cx, cy, 22f, new Gradient(Rgba.White, Look.Gold)));
+        return c.ToSprite("tile/long_convert", LongBorder);
+    }
+
+    /// <summary>The centre guide a finger follows, ending in the ring where the hold starts.</summary>
+    private static void HoldGuide(Canvas c, Rgba line, Rgba ring)
+    {
+        float cx = Width * 0.5f, cy = LongHeight - 62f;
+        c.Fill(new CapsuleShape(cx, 40f, cx, cy - 30f, 3f), line);
+        c.Glow(new CircleShape(cx, cy, 26f).Outline(3f), ring, 10f, 0.25f);
+        c.Fill(new CircleShape(cx, cy, 26f).Outline(3.5f), ring.WithAlpha(0.8f));
+        c.Fill(new CircleShape(cx, cy, 9f), ring.WithAlpha(0.65f));
+    }
+
+    private static Sprite Bar(string name, Gradient fill, Rgba head, Rgba glow)
+    {
+        var c = new Canvas(Width, BarHeight);
+        const float top = 22f;
+        var body = new RoundRectShape(Inset + 5f, top, Width - 2 * (Inset + 5f), BarHeight - top, 14f);
+        c.Fill(body, new LinearGradient(Inset, 0f, Width - Inset, 0f, fill));
+        c.Fill(body.Grow(-1f).Outline(2f), head.WithAlpha(0.6f));
+        // The head: a bright cap that marks how far the hold has come.
+        var cap = new RoundRectShape(Inset + 5f, top, Width - 2 * (Inset + 5f), 26f, 13f);
+        c.Glow(cap, glow, 20f, 0.55f);
+        c.Fill(cap, LinearGradient.Vertical(top, top + 26f, new Gradient(Rgba.White, head.WithAlpha(0.6f))));
+        c.Fill(new CapsuleShape(36f, top + 11f, Width - 36f, top + 11f, 6f), Rgba.White, blend: BlendMode.Add, soft: 4f);
+        return c.ToSprite(name, BarBorder);
+    }
+}

@@ -1,0 +1,125 @@
+using Tapline.Platform.Graphics;
+
+namespace Tapline.Game.Art;
+
+/// <summary>Panels, buttons, bars, cards and tabs: dark rounded glass, all nine-slice.</summary>
+public static class UiArt
+{
+    public static readonly SpriteBorder PanelBorder = new(36, 36, 36, 36);
+    public static readonly SpriteBorder ButtonBorder = new(40, 40, 40, 40);
+    public static readonly SpriteBorder BarBorder = new(12, 12, 12, 12);
+    public static readonly SpriteBorder CardBorder = new(40, 40, 40, 40);
+    public static readonly SpriteBorder TabBorder = new(26, 26, 26, 26);
+
+    public static IEnumerable<ArtEntry> Entries() =>
+    [
+        new("ui/panel", Panel),
+        new("ui/button", Button),
+        new("ui/button_primary", ButtonPrimary),
+        new("ui/bar_back", BarBack),
+        new("ui/bar_fill", BarFill),
+        new("ui/card", Card),
+        new("ui/tab", Tab),
+        new("ui/tab_on", TabOn),
+        new("ui/glass_shine", GlassShine),
+        new("ui/white", White),
+    ];
+
+    private static Sprite Panel()
+    {
+        var c = new Canvas(96, 96);
+        var shape = new RoundRectShape(2f, 2f, 92f, 92f, 30f);
+        c.Fill(shape, LinearGradient.Vertical(0f, 96f, new Gradient(Look.Glass, Look.GlassDeep)));
+        c.Fill(shape, LinearGradient.Vertical(0f, 34f, new Gradient(Rgba.White.WithAlpha(0.08f), Rgba.White.WithAlpha(0f))), blend: BlendMode.Atop);
+        c.Fill(shape.Grow(-1f).Outline(1.5f), LinearGradient.Vertical(0f, 96f, new Gradient(Rgba.White.WithAlpha(0.28f), Rgba.White.WithAlpha(0.08f))));
+        return c.ToSprite("ui/panel", PanelBorder);
+    }
+
+    private static Sprite Button()
+    {
+        var c = new Canvas(96, 96);
+        var shape = new RoundRectShape(4f, 4f, 88f, 86f, 38f);
+        c.Fill(shape.Offset(0f, 3f), Rgba.Black.WithAlpha(0.45f), soft: 6f);
+        c.Fill(shape, LinearGradient.Vertical(4f, 90f, new Gradient(Rgba.Hex(0x333A70), Rgba.Hex(0x1C2150))));
+        c.Fill(shape.Grow(-1f).Outline(1.5f), LinearGradient.Vertical(4f, 90f, new Gradient(Rgba.White.WithAlpha(0.35f), Rgba.White.WithAlpha(0.06f))));
+        return c.ToSprite("ui/button", ButtonBorder);
+    }
+
+    private static Sprite ButtonPrimary()
+    {
+        var c = new Canvas(96, 96);
+        var shape = new RoundRectShape(4f, 4f, 88f, 86f, 38f);
+        c.Fill(shape.Offset(0f, 3f), Rgba.Hex(0x3A0030, 0.55f), soft: 7f);
+        c.Fill(shape, LinearGradient.Vertical(4f, 90f, new Gradient((0f, Rgba.Hex(0xFF5AC8)), (0.5f, Rgba.Hex(0xE02AB8)), (1f, Rgba.Hex(0x8A2CE8)))));
+        c.Fill(new RoundRectShape(12f, 9f, 72f, 34f, 17f), LinearGradient.Vertical(9f, 43f, new Gradient(Rgba.White.WithAlpha(0.4f), Rgba.White.WithAlpha(0f))));
+        c.Fill(shape.Grow(-1f).Outline(1.5f), Rgba.White.WithAlpha(0.45f));
+        return c.ToSprite("ui/button_primary", ButtonBorder);
+    }
+
+    private static Sprite BarBack()
+    {
+        var c = new Canvas(48, 24);
+        var pill = new RoundRectShape(1f, 1f, 46f, 22f, 11f);
+        c.Fill(pill, Rgba.Hex(0x070920, 0.8f));
+        c.Fill(pill.Grow(-0.5f).Outline(1.5f), Rgba.White.WithAlpha(0.2f));
+        return c.ToSprite("ui/bar_back", BarBorder);
+    }
+
+    /// <summary>Wide so it can be shown filled (clipped) as well as sliced.</summary>
+    private static Sprite BarFill()
+    {
+        var c = new Canvas(512, 24);
+        var pill = new RoundRectShape(3f, 4f, 506f, 16f, 8f);
+        c.Fill(pill, new LinearGradient(3f, 0f, 509f, 0f, new Gradient((0f, Look.Cyan), (0.5f, Look.Violet), (1f, Look.Magenta))));
+        c.Fill(new CapsuleShape(12f, 8.5f, 500f, 8.5f, 2.5f), Rgba.White.WithAlpha(0.45f), soft: 2f);
+        return c.ToSprite("ui/bar_fill", BarBorder);
+    }
+
+    private static Sprite Card()
+    {
+        var c = new Canvas(128, 128);
+        var shape = new RoundRectShape(3f, 3f, 122f, 120f, 26f);
+        c.Fill(shape.Offset(0f, 3f), Rgba.Black.WithAlpha(0.4f), soft: 6f);
+        c.Fill(shape, LinearGradient.Vertical(3f, 123f, new Gradient(Rgba.Hex(0x1E2450, 0.94f), Rgba.Hex(0x121633, 0.96f))));
+        c.Fill(shape, new LinearGradient(0f, 0f, 40f, 0f, new Gradient(Look.Violet.WithAlpha(0.14f), Look.Violet.WithAlpha(0f))), blend: BlendMode.Atop);
+        c.Fill(shape.Grow(-1f).Outline(1.5f), LinearGradient.Vertical(3f, 123f, new Gradient(Rgba.White.WithAlpha(0.24f), Rgba.White.WithAlpha(0.06f))));
+        return c.ToSprite("ui/card", CardBorder);
+    }
+
+    private static Sprite Tab()
+    {
+        var c = new Canvas(64, 64);
+        var shape = new RoundRectShape(2f, 2f, 60f, 60f, 24f);
+        c.Fill(shape, Rgba.Hex(0x161A3C, 0.7f));
+        c.Fill(shape.Grow(-1f).Outline(1.5f), Rgba.White.WithAlpha(0.14f));
+        return c.ToSprite("ui/tab", TabBorder);
+    }
+
+    private static Sprite TabOn()
+    {
+        var c = new Canvas(64, 64);
+        var shape = new RoundRectShape(2f, 2f, 60f, 60f, 24f);
+        c.Fill(shape, new LinearGradient(0f, 0f, 64f, 64f, new Gradient(Rgba.Hex(0xE02AB8), Rgba.Hex(0x6A3CF0))));
+        c.Fill(shape, LinearGradient.Vertical(0f, 30f, new Gradient(Rgba.White.WithAlpha(0.25f), Rgba.White.WithAlpha(0f))), blend: BlendMode.Atop);
+        c.Fill(shape.Grow(-1f).Outline(1.5f), Rgba.White.WithAlpha(0.5f));
+        return c.ToSprite("ui/tab_on", TabBorder);
+    }
+
+    /// <summary>The slanted light strip that sweeps across a glossy button.</summary>
+    private static Sprite GlassShine()
+    {
+        var c = new Canvas(64, 128);
+        var band = new RoundRectShape(22f, -40f, 20f, 208f, 0f).Rotate(0.32f, 32f, 64f);
+        c.Fill(band, Rgba.White.WithAlpha(0.5f), soft: 16f);
+        c.Fill(new RoundRectShape(40f, -40f, 5f, 208f, 0f).Rotate(0.32f, 32f, 64f), Rgba.White.WithAlpha(0.35f), soft: 4f);
+        return c.ToSprite("ui/glass_shine");
+    }
+
+    /// <summary>A plain white square for tinted fills (overlays, flat bars).</summary>
+    private static Sprite White()
+    {
+        var c = new Canvas(8, 8);
+        c.FillAll(Rgba.White);
+        return c.ToSprite("ui/white");
+    }
+}

@@ -1,0 +1,29 @@
+namespace Tapline.Platform;
+
+/// <summary>The CRC-32 of PNG chunks and zip entries.</summary>
+internal static class Crc32
+{
+    private static readonly uint[] Table = BuildTable();
+
+    public static uint Compute(ReadOnlySpan<byte> data) => Compute(data, []);
+
+    public static uint Compute(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var x in a) crc = Table[(crc ^ x) & 0xFF] ^ (crc >> 8);
+        foreach (var x in b) crc = Table[(crc ^ x) & 0xFF] ^ (crc >> 8);
+        return crc ^ 0xFFFFFFFFu;
+    }
+
+    private static uint[] BuildTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            var c = n;
+            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+}

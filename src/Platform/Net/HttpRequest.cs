@@ -1,0 +1,231 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Tapline.Platform.Graphics;
+
+namespace Tapline.Platform.Net;
+
+/// <summary>
+/// An HTTP GET that the game polls once a frame: <see cref="isDone"/>, <see cref="progress"/>, the error
+/// flags and the body as bytes, text or picture.
+/// </summary>
+/// <remarks>
+/// The transfer runs on the thread pool; its result is published as one immutable outcome, so a frame
+/// sees either "still running" or the whole result. Only http and https are fetched or followed through
+/// redirects. Nothing throws to the caller: every failure is <see cref="isNetworkError"/> with
+/// <see cref="error"/> saying why. <see cref="Dispose"/> aborts a running transfer.
+/// </remarks>
+public sealed class HttpRequest : IDisposable
+{
+    private static readonly HttpRequestOptionsKey<TimeSpan> ConnectTimeoutKey = new("tapline.connect-timeout");
+    private static readonly HttpClient Client = CreateClient();
+
+    private readonly HttpRequestSettings options;
+    private readonly CancellationTokenSource abort = new();
+    private Outcome? outcome;
+    private long received;
+    private long expected = -1;
+    private int started;
+    private string? textCache;
+    private Sprite? imageCache;
+    private bool imageDecoded;
+
+    private HttpRequest(string url, HttpRequestSettings options)
+    {
+        this.url = url;
+        this.options = options;
+    }
+
+    /// <summary>A GET for <paramref name="url"/>, not yet sent.</summary>
+    public static HttpRequest Get(string url, HttpRequestSettings? options = null) => new(url, options ?? HttpRequestSettings.Default);
+
+    public string url { get; }
+
+    /// <summary>True once the request succeeded, failed or was aborted; the other members are then final.</summary>
+    public bool isDone => Volatile.Read(ref outcome) != null;
+
+    /// <summary>Fraction of the body received, 0 to 1; 1 once done; 0 while the size is unknown.</summary>
+    public float progress
+    {
+        get
+        {
+            if (isDone) return 1f;
+            var total = Interlocked.Read(ref expected);
+            return total > 0 ? Math.Clamp(Interlocked.Read(ref received) / (float)total, 0f, 1f) : 0f;
+        }
+    }
+
+    /// <summary>Transport failure: no connection, cut off, refused address, too big, aborted or timed out.</summary>
+    public bool isNetworkError => Volatile.Read(ref outcome)?.error != null;
+
+    /// <summary>The server answered with a status of 400 or above.</summary>
+    public bool isHttpError => Volatile.Read(ref outcome) is { error: null, code: >= 400 };
+
+    /// <summary>The final HTTP status, 0 until one was received.</summary>
+    public long responseCode => Volatile.Read(ref outcome)?.code ?? 0;
+
+    /// <summary>Why the request failed at the transport level; null otherwise.</summary>
+    public string? error => Volatile.Read(ref outcome)?.error;
+
+    /// <summary>The whole body once a response was fully received (also for error statuses); else null.</summary>
+    public byte[]? bytes => Volatile.Read(ref outcome)?.body;
+
+    /// <summary>The body as UTF-8 text, or null without a body.</summary>
+    public string? text => textCache ??= bytes is { } b ? Encoding.UTF8.GetString(b).TrimStart('\uFEFF') : null;
+
+    /// <summary>The body decoded as a PNG picture, or null when there is none or it is not a PNG we read.</summary>
+    public Sprite? image
+    {
+        get
+        {
+            if (!imageDecoded && bytes is { } b)
+            {
+                imageDecoded = true;
+                imageCache = PngCodec.Decode(b, url);
+            }
+            return imageCache;
+        }
+    }
+
+    /// <summary>Starts the transfer; a second call does nothing. A refused address is done at once.</summary>
+    public HttpRequest Send()
+    {
+        if (Interlocked.Exchange(ref started, 1) != 0 || isDone) return this;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !IsAllowed(uri))
+        {
+            Publish(Outcome.Failed(0, $"Refused address '{url}': only http and https URLs are fetched."));
+            return this;
+        }
+        Task.Run(() => RunAsync(uri));
+        return this;
+    }
+
+    /// <summary>Aborts a running transfer; the request then reads as done with a network error.</summary>
+    public void Dispose()
+    {
+        Publish(Outcome.Failed(0, "The request was aborted."));
+        abort.Cancel();
+    }
+
+    internal static bool IsAllowed(Uri uri) =>
+        uri.IsAbsoluteUri && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
+
+    private void Publish(Outcome result) => Interlocked.CompareExchange(ref outcome, result, null);
+
+    private async Task RunAsync(Uri uri)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(abort.Token);
+        if (options.Timeout is { } timeout) limit.CancelAfter(timeout);
+        long code = 0;
+        try
+        {
+            for (var redirects = 0; ; redirects++)
+            {
+                using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+                message.Options.Set(ConnectTimeoutKey, options.ConnectTimeout);
+                using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                code = (long)response.StatusCode;
+                if (IsRedirect(response.StatusCode) && response.Headers.Location is { } location)
+                {
+                    var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                    if (!IsAllowed(next)) throw new RefusedException($"Refused redirect to '{next}': only http and https are followed.");
+                    if (redirects >= options.MaxRedirects) throw new RefusedException($"More than {options.MaxRedirects} redirects.");
+                    uri = next;
+                    continue;
+                }
+                var body = await ReadBodyAsync(response, limit.Token).ConfigureAwait(false);
+                Publish(new Outcome(code, body, null));
+                return;
+            }
+        }
+        catch (OperationCanceledException) when (abort.IsCancellationRequested)
+        {
+            // Dispose already published the aborted outcome.
+        }
+        catch (OperationCanceledException)
+        {
+            Publish(Outcome.Failed(code, $"The request timed out after {options.Timeout}."));
+        }
+        catch (Exception e)
+        {
+            Publish(Outcome.Failed(code, Describe(e)));
+        }
+    }
+
+    private async Task<byte[]> ReadBodyAsync(HttpResponseMessage response, CancellationToken token)
+    {
+        var length = response.Content.Headers.ContentLength;
+        if (length > options.MaxBodyBytes) throw new RefusedException($"The body of {length} bytes is over the cap of {options.MaxBodyBytes}.");
+        Interlocked.Exchange(ref expected, length ?? -1);
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = length is { } known ? new MemoryStream((int)known) : new MemoryStream();
+        var buffer = new byte[81920];
+        while (true)
+        {
+            var read = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+            if (read == 0) break;
+            if (body.Length + read > options.MaxBodyBytes) throw new RefusedException($"The body grew past the cap of {options.MaxBodyBytes} bytes.");
+            body.Write(buffer, 0, read);
+            Interlocked.Add(ref received, read);
+        }
+        if (length is { } declared && body.Length != declared)
+            throw new RefusedException($"The body ended after {body.Length} of {declared} bytes.");
+        return body.ToArray();
+    }
+
+    private static bool IsRedirect(HttpStatusCode status) =>
+        status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    private static string Describe(Exception e)
+    {
+        var message = e.Message;
+        for (var inner = e.InnerException; inner != null; inner = inner.InnerException) message += " " + inner.Message;
+        return message;
+    }
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            UseProxy = false,
+            UseCookies = false,
+            AutomaticDecompression = DecompressionMethods.None,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+            ConnectCallback = ConnectAsync,
+        };
+        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    // The handler's own connect timeout is one value for every request; this reads each request's.
+    private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        var timeout = context.InitialRequestMessage.Options.TryGetValue(ConnectTimeoutKey, out var t) ? t : HttpRequestSettings.Default.ConnectTimeout;
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(token);
+        limit.CancelAfter(timeout);
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, limit.Token).ConfigureAwait(false);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch (OperationCanceledException) when (!token.IsCancellationRequested)
+        {
+            socket.Dispose();
+            throw new HttpRequestException($"Connecting to {context.DnsEndPoint.Host}:{context.DnsEndPoint.Port} timed out after {timeout}.");
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    private sealed record Outcome(long code, byte[]? body, string? error)
+    {
+        public static Outcome Failed(long code, string error) => new(code, null, error);
+    }
+
+    private sealed class RefusedException(string message) : Exception(message);
+}

@@ -1,0 +1,68 @@
+using System.Runtime.InteropServices;
+
+namespace Tapline.Platform.Storage;
+
+/// <summary>Finds the persistent data folder: preferences, the level cache and the log live there.</summary>
+public static class DataFolder
+{
+    public const string AppFolderName = "tapline";
+
+    /// <summary>
+    /// The override when one is given (from --data-dir), else the platform's folder; the folder is created.
+    /// </summary>
+    public static string Resolve(string? overridePath = null)
+    {
+        var path = overridePath is { Length: > 0 }
+            ? Path.GetFullPath(overridePath)
+            : PlatformDefault(Environment.GetEnvironmentVariable, CurrentPlatform(), HomeFolder());
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>The value of "--data-dir DIR" or "--data-dir=DIR" in the arguments, null when absent.</summary>
+    public static string? OverrideFromArgs(IReadOnlyList<string> args)
+    {
+        const string option = "--data-dir";
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == option && i + 1 < args.Count) return args[i + 1];
+            if (args[i].StartsWith(option + "=", StringComparison.Ordinal)) return args[i][(option.Length + 1)..];
+        }
+        return null;
+    }
+
+    internal enum Platform
+    {
+        Linux,
+        Windows,
+        MacOS,
+    }
+
+    internal static string PlatformDefault(Func<string, string?> environment, Platform platform, string home)
+    {
+        switch (platform)
+        {
+            case Platform.Windows:
+                var appData = environment("APPDATA");
+                return Path.Combine(string.IsNullOrEmpty(appData) ? Path.Combine(home, "AppData", "Roaming") : appData, "Tapline");
+            case Platform.MacOS:
+                return Path.Combine(home, "Library", "Application Support", "Tapline");
+            default:
+                // The XDG rules say a relative value is invalid and must be ignored.
+                var xdg = environment("XDG_DATA_HOME");
+                var dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+                return Path.Combine(dataHome, AppFolderName);
+        }
+    }
+
+    private static Platform CurrentPlatform() =>
+        RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? Platform.Windows
+        : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? Platform.MacOS
+        : Platform.Linux;
+
+    private static string HomeFolder()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;
+    }
+}

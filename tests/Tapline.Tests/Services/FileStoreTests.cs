@@ -1,0 +1,91 @@
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Storage;
+
+namespace Tapline.Tests.Services;
+
+public sealed class FileStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly DebugLog log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData("../prefs.json")]
+    [InlineData("..")]
+    [InlineData(".")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    [InlineData("/etc/passwd")]
+    [InlineData("C:evil")]
+    [InlineData(".hidden")]
+    [InlineData("")]
+    [InlineData("metadata_1\0")]
+    [InlineData("name with space")]
+    public void Names_that_could_leave_the_folder_are_refused(string name)
+    {
+        var store = new FileStore(folder.Path, log);
+
+        Assert.Throws<ArgumentException>(() => store.Join(name));
+        Assert.False(store.Exists(name));
+    }
+
+    [Fact]
+    public void Join_write_exists_read_and_delete_work_inside_the_folder()
+    {
+        var store = new FileStore(folder.Path, log);
+
+        Assert.Equal(Path.Combine(folder.Path, "metadata_12"), store.Join("metadata_12"));
+        Assert.False(store.Exists("metadata_12"));
+        Assert.True(store.WriteAllBytesAtomic("metadata_12", [1, 2, 3]));
+        Assert.True(store.Exists("metadata_12"));
+        Assert.Equal([1, 2, 3], store.ReadAllBytes("metadata_12"));
+        Assert.True(store.Delete("metadata_12"));
+        Assert.False(store.Exists("metadata_12"));
+        Assert.Null(store.ReadAllBytes("metadata_12"));
+    }
+
+    [Fact]
+    public void A_failed_atomic_write_reports_false_and_leaves_no_partial_file()
+    {
+        var store = new FileStore(folder.Path, log);
+        Directory.CreateDirectory(store.Join("metadata_3"));
+        using var capture = log.Capture();
+
+        Assert.False(store.WriteAllBytesAtomic("metadata_3", new byte[1000]));
+
+        Assert.True(capture.Contains(LogLevel.Error, "Could not write"));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Theory]
+    [InlineData("Linux", "/xdg/data", "/xdg/data/tapline")]
+    [InlineData("Linux", null, "/home/u/.local/share/tapline")]
+    [InlineData("Linux", "relative/ignored", "/home/u/.local/share/tapline")]
+    [InlineData("MacOS", "/xdg/data", "/home/u/Library/Application Support/Tapline")]
+    public void The_data_folder_follows_the_platform(string platform, string? xdg, string expected)
+    {
+        string? Env(string name) => name == "XDG_DATA_HOME" ? xdg : null;
+
+        Assert.Equal(expected, DataFolder.PlatformDefault(Env, Enum.Parse<DataFolder.Platform>(platform), "/home/u"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--data-dir", "/tmp/x" }, "/tmp/x")]
+    [InlineData(new[] { "--windowed", "--data-dir=/tmp/y" }, "/tmp/y")]
+    [InlineData(new[] { "--data-dir" }, null)]
+    [InlineData(new string[0], null)]
+    public void The_data_dir_option_overrides_the_folder(string[] args, string? expected)
+    {
+        Assert.Equal(expected, DataFolder.OverrideFromArgs(args));
+    }
+
+    [Fact]
+    public void Resolving_an_override_creates_the_folder()
+    {
+        var target = Path.Combine(folder.Path, "nested", "data");
+
+        Assert.Equal(target, DataFolder.Resolve(target));
+        Assert.True(Directory.Exists(target));
+    }
+}
