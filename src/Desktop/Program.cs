@@ -2,6 +2,7 @@ using Tapline.Game;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Raylib.Hosting;
 using Tapline.Platform.Services;
+using Tapline.Platform.Storage;
 
 namespace Tapline.Desktop;
 
@@ -22,8 +23,13 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        DebugLog? log = null;
         try
         {
+            string dataDir = DataFolder.Resolve(options.DataDir);
+            Application.persistentDataPath = dataDir;
+            log = DebugLog.ForDataFolder(dataDir);
+            Debug.Sink = log;
             Run(options);
             return 0;
         }
@@ -32,13 +38,14 @@ public static class Program
             Debug.LogError($"Tapline stopped on an unexpected error: {e}");
             return 1;
         }
+        finally
+        {
+            log?.Dispose();
+        }
     }
 
     private static void Run(DesktopOptions options)
     {
-        string dataDir = options.DataDir ?? DefaultDataFolder();
-        Directory.CreateDirectory(dataDir);
-        Application.persistentDataPath = dataDir;
         if (options.ScreenshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.ScreenshotPath)!);
 
         string fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
@@ -48,14 +55,5 @@ public static class Program
             options.ScreenshotPath,
             options.Frames);
         new DesktopRunner(settings).Run(GameEntry.Install);
-    }
-
-    private static string DefaultDataFolder()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "tapline");
     }
 }
