@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using Tapline.Content.Build;
+using Tapline.Content.Server;
 
 namespace Tapline.Content;
 
 /// <summary>Command line of the content pipeline.</summary>
 public static class Program
 {
-    private const string Usage = "usage: Tapline.Content build --out DIR";
+    private const string Usage = "usage: Tapline.Content build --out DIR | serve --dir DIR [--port P]";
 
     public static int Main(string[] args)
     {
@@ -18,7 +19,7 @@ public static class Program
         return args[0] switch
         {
             "build" => Build(args[1..]),
-            // Further commands (the content server's "serve") are dispatched here.
+            "serve" => ServeCommand.Run(args[1..]),
             _ => Unknown(args[0]),
         };
     }

@@ -34,14 +34,14 @@ public static class CatalogPlan
             {
                 var tune = tunes[tuneIndex];
                 plans.Add(new LevelPlan(id, tune.Title, tune.Composer, Status(id, true),
-                    $"{tune.Keywords} {Difficulty(rows)}", rows, tune, null, seed));
+                    Keywords(tune.Keywords, Difficulty(rows)), rows, tune, null, seed));
                 continue;
             }
             var styleIndex = rng.Range(0, Style.All.Count);
             var style = Style.All[styleIndex];
             var singer = InventedNames.Artists[styleIndex * 2 + rng.Range(0, 2)];
             plans.Add(new LevelPlan(id, InventedNames.Title(rng, titles), singer, Status(id, false),
-                $"{style.Genre} {style.Moods} {style.Era} {Difficulty(rows)}", rows, null, style, seed));
+                Keywords(style.Genre, style.Moods, style.Era, Difficulty(rows)), rows, null, style, seed));
         }
         return plans;
     }
@@ -53,6 +53,9 @@ public static class CatalogPlan
         if ((famous && id >= BuiltInCount) || id % 9 == 4) return 2;
         return 0;
     }
+
+    private static string Keywords(params string[] groups) =>
+        string.Join(' ', groups.SelectMany(g => g.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Distinct());
 
     private static string Difficulty(double rows) => rows switch
     {

@@ -102,12 +102,12 @@ public static class BackgroundArt
         var grid = new Canvas(Width, Height);
         float vx = Width * 0.5f;
         for (int i = -9; i <= 9; i++)
-            grid.Fill(new CapsuleShape(vx + i * 12f, horizon, vx + i * 90f, Height + 20f, 1.6f), Look.Magenta.WithAlpha(0.8f));
+            grid.Fill(new CapsuleShape(vx + i * 12f, horizon, vx + i * 90f, Height + 20f, 1.6f), Look.Magenta.WithAlpha(0.55f));
         for (int i = 1; i <= 12; i++)
         {
             float t = i / 12f;
             float y = horizon + (Height - horizon) * t * t;
-            grid.Fill(new CapsuleShape(-10f, y, Width + 10f, y, 1.2f + 1.6f * t), Look.Magenta.WithAlpha(0.8f));
+            grid.Fill(new CapsuleShape(-10f, y, Width + 10f, y, 1.2f + 1.6f * t), Look.Magenta.WithAlpha(0.55f));
         }
         var glow = new Canvas(Width, Height);
         glow.Draw(grid);

@@ -85,20 +85,6 @@ public static class CoverArt
         }
     }
 
-    private static PolygonShape Ridge(ArtRandom rng, float crest, float amplitude, float bottom = Size + 4f)
-    {
-        var points = new List<(float, float)> { (-4f, bottom) };
-        float y = crest;
-        for (int i = 0; i <= 10; i++)
-        {
-            float x = -4f + (Size + 8f) * i / 10f;
-            y = crest + (i % 2 == 0 ? -1f : 1f) * rng.Range(0.2f, 1f) * amplitude;
-            points.Add((x, y));
-        }
-        points.Add((Size + 4f, bottom));
-        return new PolygonShape(points);
-    }
-
     private static void Sunset(Canvas c, CoverPalette p, ArtRandom rng)
     {
         float horizon = rng.Range(150f, 185f);
@@ -118,10 +104,30 @@ public static class CoverArt
             }
         }
         c.Draw(disc);
-        c.Fill(Ridge(rng, horizon - 28f, 26f), p.mid.Shade(0.75f));
-        c.Fill(Ridge(rng, horizon - 6f, 16f), p.deep.Shade(1.4f));
-        c.Fill(new RoundRectShape(0f, horizon + 12f, Size, Size, 0f), LinearGradient.Vertical(horizon, Size, new Gradient(p.deep.Shade(1.2f), p.deep)));
-        c.Fill(Ridge(rng, horizon + 20f, 10f), p.deep);
+        if (rng.Next() < 0.5f)
+        {
+            c.Fill(Mountains(rng, horizon - 6f, 60f), p.mid.Shade(0.7f));
+            c.Fill(Mountains(rng, horizon + 8f, 40f), p.deep.Shade(1.5f));
+            c.Fill(Mountains(rng, horizon + 40f, 28f), p.deep);
+            return;
+        }
+        // A calm sea that mirrors the sun in shortening strokes.
+        c.Fill(new RoundRectShape(0f, horizon, Size, Size - horizon, 0f), LinearGradient.Vertical(horizon, Size, new Gradient(p.mid.Shade(0.8f), p.deep)));
+        for (int i = 0; i < 9; i++)
+        {
+            float y = horizon + 8f + i * i * 1.1f + i * 4f;
+            float half = sr * (1f - i * 0.09f) * rng.Range(0.7f, 1.1f);
+            c.Fill(new CapsuleShape(sx - half, y, sx + half, y, 2f + i * 0.4f), Rgba.Lerp(p.light, p.pop, i / 9f).WithAlpha(0.85f - i * 0.07f));
+        }
+        c.Fill(new CapsuleShape(-4f, horizon, Size + 4f, horizon, 1.5f), p.light.WithAlpha(0.6f));
+    }
+
+    /// <summary>Peaked ranges: sharp summits, rounded valleys.</summary>
+    private static GraphShape Mountains(ArtRandom rng, float baseY, float height)
+    {
+        float f1 = rng.Range(0.012f, 0.022f), f2 = rng.Range(0.03f, 0.05f), p1 = rng.Range(0f, 6.28f), p2 = rng.Range(0f, 6.28f);
+        float Ridge(float x) => baseY - height * (0.75f * (1f - MathF.Abs(MathF.Sin(x * f1 + p1))) + 0.25f * (1f - MathF.Abs(MathF.Sin(x * f2 + p2))));
+        return GraphShape.Below(Ridge, -4f, Size + 4f, baseY - height, Size + 4f);
     }
 
     private static void Vinyl(Canvas c, CoverPalette p, ArtRandom rng)
@@ -151,6 +157,11 @@ public static class CoverArt
 
     private static void Equaliser(Canvas c, CoverPalette p, ArtRandom rng)
     {
+        if (rng.Next() < 0.45f)
+        {
+            RadialEqualiser(c, p, rng);
+            return;
+        }
         Sky(c, p.deep, p.mid);
         int bars = 6 + rng.Int(6);
         float gap = rng.Range(0.22f, 0.4f);
@@ -174,6 +185,31 @@ public static class CoverArt
         c.Fill(new CapsuleShape(14f, baseY + 3f, Size - 14f, baseY + 3f, 2f), p.light.WithAlpha(0.7f));
     }
 
+    /// <summary>Bars standing out from a disc, like a speaker throwing sound all round.</summary>
+    private static void RadialEqualiser(Canvas c, CoverPalette p, ArtRandom rng)
+    {
+        c.FillAll(new RadialGradient(128f, 128f, 190f, new Gradient(p.mid, p.deep)));
+        int bars = 24 + 4 * rng.Int(4);
+        float inner = rng.Range(44f, 56f), phase = rng.Range(0f, 6.28f);
+        var glow = new Canvas(Size, Size);
+        var paint = new RadialGradient(128f, 128f, 120f, new Gradient((0f, p.light), (0.45f, p.pop), (1f, p.accent)));
+        for (int i = 0; i < bars; i++)
+        {
+            float a = i * 2f * MathF.PI / bars;
+            float len = 16f + 50f * (0.5f + 0.5f * MathF.Sin(i * 0.9f + phase)) * (0.5f + 0.5f * rng.Next());
+            float cos = MathF.Cos(a), sin = MathF.Sin(a);
+            var bar = new CapsuleShape(128f + cos * (inner + 10f), 128f + sin * (inner + 10f), 128f + cos * (inner + 10f + len), 128f + sin * (inner + 10f + len), 2f * MathF.PI * inner / bars * 0.9f);
+            glow.Fill(bar, p.accent);
+            c.Fill(bar, paint);
+        }
+        glow.Blur(10f);
+        c.Draw(glow, opacity: 0.8f, blend: BlendMode.Add);
+        var disc = new CircleShape(128f, 128f, inner);
+        c.Fill(disc, new RadialGradient(118f, 118f, inner * 1.3f, new Gradient(p.light, p.pop, p.accent)));
+        c.Fill(new CircleShape(128f, 128f, inner * 0.45f), p.deep);
+        c.Fill(new CircleShape(128f, 128f, inner * 0.45f).Outline(3f), p.light.WithAlpha(0.8f));
+    }
+
     private static void Waves(Canvas c, CoverPalette p, ArtRandom rng)
     {
         Sky(c, p.deep, p.mid);
@@ -195,6 +231,11 @@ public static class CoverArt
 
     private static void Rings(Canvas c, CoverPalette p, ArtRandom rng)
     {
+        if (rng.Next() < 0.45f)
+        {
+            Rainbow(c, p, rng);
+            return;
+        }
         Sky(c, p.deep, p.mid, rng.Range(0f, 3.14f));
         float cx = rng.Range(60f, 196f), cy = rng.Range(60f, 196f);
         Rgba[] tones = [p.accent, p.pop, p.light, p.mid.Shade(1.5f)];
@@ -214,10 +255,28 @@ public static class CoverArt
         }
     }
 
+    /// <summary>Thick concentric arcs rising from the bottom edge.</summary>
+    private static void Rainbow(Canvas c, CoverPalette p, ArtRandom rng)
+    {
+        Sky(c, p.deep, p.mid.Shade(1.2f));
+        Sprinkle(c, rng, 24, 120f, p.light);
+        float cx = rng.Range(40f, 216f), cy = Size + rng.Range(0f, 30f);
+        Rgba[] tones = [p.accent, p.pop, p.light, p.mid.Shade(1.6f), p.accent.Shade(0.8f)];
+        float band = rng.Range(20f, 28f);
+        for (int i = 0; i < 5; i++)
+        {
+            float r = 200f - i * band;
+            var arc = new CircleShape(cx, cy, r).Subtract(new CircleShape(cx, cy, r - band + 3f));
+            c.Fill(arc.Offset(0f, 4f), Rgba.Black.WithAlpha(0.3f), soft: 8f);
+            c.Fill(arc, tones[i]);
+        }
+        c.Fill(new CircleShape(cx, cy, 200f - 5f * band), p.deep.WithAlpha(0.6f));
+    }
+
     private static void Stripes(Canvas c, CoverPalette p, ArtRandom rng)
     {
         Sky(c, p.mid, p.deep);
-        float angle = rng.Range(-0.9f, 0.9f), width = rng.Range(14f, 26f);
+        float angle = rng.Next() < 0.35f ? MathF.PI * 0.5f : rng.Range(-0.9f, 0.9f), width = rng.Range(14f, 26f);
         Rgba[] tones = [p.accent, p.pop, p.light, p.mid.Shade(1.4f)];
         var stripes = new Canvas(Size, Size);
         for (int i = -12; i <= 12; i++)
@@ -257,7 +316,7 @@ public static class CoverArt
             c.Glow(sparkle, p.light, sr, 0.5f);
             c.Fill(sparkle, p.light);
         }
-        c.Fill(Ridge(rng, 222f, 10f), p.deep);
+        c.Fill(Mountains(rng, 246f, 34f), p.deep);
     }
 
     private static void Prism(Canvas c, CoverPalette p, ArtRandom rng)
@@ -300,6 +359,11 @@ public static class CoverArt
 
     private static void Waveform(Canvas c, CoverPalette p, ArtRandom rng)
     {
+        if (rng.Next() < 0.45f)
+        {
+            CircularWave(c, p, rng);
+            return;
+        }
         Sky(c, p.deep, p.deep.Shade(1.8f));
         for (int i = 1; i < 8; i++)
         {
@@ -326,6 +390,36 @@ public static class CoverArt
         c.Draw(glow, blend: BlendMode.Add);
         c.Draw(glow, blend: BlendMode.Add);
         c.Draw(lines);
+    }
+
+    /// <summary>A waveform bent into a ring around a glowing core.</summary>
+    private static void CircularWave(Canvas c, CoverPalette p, ArtRandom rng)
+    {
+        c.FillAll(new RadialGradient(128f, 128f, 180f, new Gradient(p.mid.Shade(0.9f), p.deep)));
+        var lines = new Canvas(Size, Size);
+        Rgba[] tones = [p.accent, p.pop, p.light];
+        for (int t = 0; t < 3; t++)
+        {
+            int lobes = 5 + rng.Int(6);
+            float r0 = 62f + t * 14f, amp = rng.Range(8f, 16f), ph = rng.Range(0f, 6.28f);
+            var points = new List<(float, float)>();
+            for (int i = 0; i <= 120; i++)
+            {
+                float a = i * 2f * MathF.PI / 120f;
+                float r = r0 + MathF.Sin(a * lobes + ph) * amp + MathF.Sin(a * 17f) * amp * 0.25f;
+                points.Add((128f + MathF.Cos(a) * r, 128f + MathF.Sin(a) * r));
+            }
+            lines.Fill(new PathShape([points], 4f - t), tones[t]);
+        }
+        var glow = new Canvas(Size, Size);
+        glow.Draw(lines);
+        glow.Blur(10f);
+        c.Draw(glow, blend: BlendMode.Add);
+        c.Draw(glow, blend: BlendMode.Add);
+        c.Draw(lines);
+        var core = new CircleShape(128f, 128f, 26f);
+        c.Glow(core, p.pop, 40f, 0.5f);
+        c.Fill(core, new RadialGradient(122f, 122f, 30f, new Gradient(p.light, p.pop)));
     }
 
     private static void Horizon(Canvas c, CoverPalette p, ArtRandom rng)

@@ -8,7 +8,7 @@ public static class Look
     public static readonly Rgba NightLow = Rgba.Hex(0x2E1358);
     public static readonly Rgba Horizon = Rgba.Hex(0x6A2478);
 
-    public static readonly Rgba TileTop = Rgba.Hex(0x1C2138);
+    public static readonly Rgba TileTop = Rgba.Hex(0x232944);
     public static readonly Rgba TileBody = Rgba.Hex(0x0E1020);
     public static readonly Rgba TileBottom = Rgba.Hex(0x06070E);
 

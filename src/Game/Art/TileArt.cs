@@ -42,7 +42,7 @@ public static class TileArt
         var body = Body(ShortHeight);
         c.Fill(body, LinearGradient.Vertical(0f, ShortHeight, new Gradient((0f, Look.TileTop), (0.45f, Look.TileBody), (1f, Look.TileBottom))));
         c.Fill(body, LinearGradient.Vertical(0f, ShortHeight * 0.5f, new Gradient(Rgba.White.WithAlpha(0.07f), Rgba.Transparent)));
-        c.Fill(body.Grow(-1f).Outline(1.5f), LinearGradient.Vertical(0f, ShortHeight, new Gradient(Rgba.White.WithAlpha(0.22f), Rgba.White.WithAlpha(0.05f))));
+        c.Fill(body.Grow(-1f).Outline(1.5f), LinearGradient.Vertical(0f, ShortHeight, new Gradient(Rgba.White.WithAlpha(0.34f), Rgba.White.WithAlpha(0.1f))));
         // A faint lit lip along the bottom edge: the edge that is judged against the tap line.
         c.Fill(new CapsuleShape(24f, ShortHeight - 9f, Width - 24f, ShortHeight - 9f, 3f), Look.Ice.WithAlpha(0.18f), soft: 3f);
         return c.ToSprite("tile/short");
@@ -67,7 +67,8 @@ public static class TileArt
         var body = Body(LongHeight);
         c.Fill(body, Look.TileBody);
         c.Fill(body, LinearGradient.Vertical(0f, LongBorder.top, new Gradient(Look.TileTop, Look.TileBody)), blend: BlendMode.Atop);
-        c.Fill(body.Grow(-1f).Outline(1.5f), Rgba.White.WithAlpha(0.12f));
+        c.Fill(body.Grow(-1f).Outline(1.5f), Rgba.White.WithAlpha(0.16f));
+        c.Fill(body.Grow(-1f).Outline(1.5f), LinearGradient.Vertical(0f, LongBorder.top, new Gradient(Rgba.White.WithAlpha(0.2f), Rgba.White.WithAlpha(0f))));
         HoldGuide(c, Rgba.White.WithAlpha(0.14f), Look.Ice);
         return c.ToSprite("tile/long", LongBorder);
     }

@@ -1,21 +1,16 @@
-using Tapline.Platform.Core;
-using Tapline.Platform.UI;
+using Tapline.Game.Scripts.Other;
 
 namespace Tapline.Game.Scenes;
 
-/// <summary>The first scene: a canvas with the title while the game starts.</summary>
+/// <summary>The first scene: the loading overlay with its bar running to the end.</summary>
 public static class BootScene
 {
     public static void Build()
     {
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
-        var title = new GameObject("Title");
-        title.transform.SetParent(canvas.transform);
-        var text = title.AddComponent<Text>();
-        text.text = "Tapline";
-        text.fontSize = 96f;
-        title.rectTransform.sizeDelta = new System.Numerics.Vector2(600f, 160f);
+        var canvas = UiFactory.Canvas("Canvas");
+        var overlay = BootOverlay.Build(canvas.transform);
+        var progress = overlay.root.AddComponent<BootProgress>();
+        progress.BarOn = overlay.BarOn;
+        progress.txtLoading = overlay.txtLoading;
     }
 }

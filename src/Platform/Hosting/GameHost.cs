@@ -3,6 +3,7 @@ using Tapline.Platform.Core;
 using Tapline.Platform.Input;
 using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
+using Tapline.Platform.Tweening;
 using Tapline.Platform.UI;
 
 namespace Tapline.Platform.Hosting;
@@ -15,12 +16,15 @@ public sealed class GameHost : IDisposable
     public GameHost(IInputSource input, IAudioBackend audio)
     {
         Application.Reset();
+        Haptics.Reset();
+        AdMediation.Reset();
         Rng.Seed(1);
         World = new World();
         AudioSource.Backend = audio;
         World.AddSystem(FrameStage.Input, new InputSystem(input));
         Events = new EventSystem(World);
         World.AddSystem(FrameStage.Events, Events);
+        TweenSystem.Of(World);
     }
 
     public World World { get; }

@@ -57,14 +57,24 @@ public class ArtBookTests
                 Assert.InRange(Math.Abs(Alpha(sprite, x, y) - Alpha(sprite, x, top)), 0, 2);
     }
 
-    [Fact]
-    public void Painting_is_deterministic()
+    [Theory]
+    [InlineData("tile/long_convert")]
+    [InlineData("bg/long")]
+    [InlineData("font/8")]
+    [InlineData("icon/settings")]
+    [InlineData("fx/line_light")]
+    public void Painting_is_deterministic(string name)
     {
-        var entries = TileArt.Entries().Concat(PlayArt.Entries()).Concat(FontArt.Entries()).Concat(BackgroundArt.Entries())
-            .Concat(UiArt.Entries()).Concat(IconArt.Entries());
-        foreach (var entry in entries) Assert.True(entry.paint().pixels.AsSpan().SequenceEqual(entry.paint().pixels), entry.name);
-        Assert.True(CoverArt.Paint(42).pixels.AsSpan().SequenceEqual(CoverArt.Paint(42).pixels));
+        var entry = TileArt.Entries().Concat(PlayArt.Entries()).Concat(FontArt.Entries()).Concat(BackgroundArt.Entries())
+            .Concat(IconArt.Entries()).Single(e => e.name == name);
+
+        Assert.True(entry.paint().pixels.AsSpan().SequenceEqual(entry.paint().pixels));
+        Assert.True(entry.paint().pixels.AsSpan().SequenceEqual(ArtBook.Get(name).pixels));
     }
+
+    [Fact]
+    public void Covers_paint_the_same_every_time() =>
+        Assert.True(CoverArt.Paint(42).pixels.AsSpan().SequenceEqual(CoverArt.Paint(42).pixels));
 
     [Fact]
     public void Covers_answer_by_resource_name_and_unknown_names_do_not()

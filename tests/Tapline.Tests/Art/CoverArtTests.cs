@@ -31,9 +31,10 @@ public class CoverArtTests
     [Fact]
     public void All_109_covers_are_opaque_and_pairwise_distinct()
     {
-        var signatures = CoverArt.Names.Select(name =>
+        var covers = new Sprite[CoverArt.Count];
+        Parallel.For(0, covers.Length, i => covers[i] = CoverArt.Paint(i + 1));
+        var signatures = covers.Select(sprite =>
         {
-            var sprite = ArtBook.Get(name);
             Assert.Equal(CoverArt.Size, sprite.width);
             Assert.Equal(255, sprite.pixels[(128 * sprite.width + 128) * 4 + 3]);
             return Signature(sprite);

@@ -1,5 +1,7 @@
 using System.IO.Compression;
 using Tapline.Content.Build;
+using Tapline.Platform.Assets;
+using Tapline.Platform.Diagnostics;
 
 namespace Tapline.Tests.Content;
 
@@ -35,6 +37,35 @@ public class ArchiveTests(ArchiveFixture fixture) : IClassFixture<ArchiveFixture
             var seconds = OggLength.Seconds(song);
             Assert.True(seconds >= chart.Chart.PlayTime + 3, $"song {seconds:F1} s, chart {chart.Chart.PlayTime:F1} s");
             Assert.True(song.Length / (seconds / 60) <= 1.5 * 1024 * 1024, "more than 1.5 MB per minute");
+        }
+    }
+
+    [Fact]
+    public void The_game_loader_takes_the_song_and_the_chart_from_a_cached_archive()
+    {
+        var folder = Directory.CreateTempSubdirectory("tapline-content-");
+        try
+        {
+            for (var i = 0; i < ArchiveFixture.Ids.Length; i++)
+            {
+                var id = ArchiveFixture.Ids[i];
+                var path = Path.Combine(folder.FullName, ContentNames.Archive(id));
+                File.WriteAllBytes(path, fixture.Archives[i]);
+                var log = new StringWriter();
+                using var archive = AssetArchive.Open(path, new DebugLog(log));
+                Assert.True(archive.IsOpen, archive.Error);
+                var clip = archive.LoadAudioClip($"song_{id}");
+                var chart = archive.LoadText($"level_{id}");
+                archive.Close();
+                Assert.NotNull(clip);
+                Assert.True(clip.length >= LevelContent.Create(id).Chart.PlayTime, $"clip of {clip.length} s");
+                Assert.StartsWith("{\"ListNote\":[", chart);
+                Assert.DoesNotContain("rror", log.ToString());
+            }
+        }
+        finally
+        {
+            folder.Delete(true);
         }
     }
 

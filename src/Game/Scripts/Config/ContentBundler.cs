@@ -1,0 +1,277 @@
+using System.Collections;
+using System.Globalization;
+using Tapline.Game.Scripts.DataAble;
+using Tapline.Game.Scripts.GameMenu;
+using Tapline.Game.Scripts.Other;
+using Tapline.Game.Settings;
+using Tapline.Platform.Audio;
+using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Net;
+using Tapline.Platform.Routines;
+using Tapline.Platform.Services;
+
+namespace Tapline.Game.Scripts.Config;
+
+/// <summary>
+/// Turns a level id into its chart text and song: built into the game, from the cache file, or fetched
+/// from the content server and cached for good. Also plays a card's song as a preview and the selected
+/// level's song as menu music, and owns the network error panel.
+/// </summary>
+/// <remarks>
+/// Archives are written and read off the main thread. Music requests are numbered: a song that finishes
+/// loading after a newer music request (a later preview, the menu music, a level loaded for play) is not
+/// played over it.
+/// </remarks>
+public sealed class ContentBundler : Component
+{
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
+
+    public static ContentBundler? instance;
+
+    public string urlABN_Android = BuildSettings.contentBaseUrl;
+    public string urlABN_IOS = BuildSettings.contentBaseUrl;
+    public string urlABN = "";
+    public string nameAB = "metadata_";
+    public string nameSong = "song_";
+    public string nameLevel = "level_";
+    public GameObject? ErrorNetwork;
+    public Metadata metaData = new();
+    public int idLevel;
+    public string? strData;
+    public int countTimeMax = 100;
+    public int countTime;
+    public bool isDownloadComplete;
+    public InfoLevel? HeadLevelClick;
+
+    /// <summary>The screen loader's LoadHome_FromAB, run by the error panel's button; the scene wires it.</summary>
+    public Action? onBackMenu;
+
+    private HttpRequest? headRequest;
+    private int musicTicket;
+
+    protected override void Awake()
+    {
+        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        urlABN = urlABN_Android;
+    }
+
+    /// <summary>Loads a level for play; ends with <see cref="isDownloadComplete"/> true, or false and the error panel shown.</summary>
+    public IEnumerator DownloadLevel(int idLevel)
+    {
+        isDownloadComplete = false;
+        this.idLevel = idLevel;
+        if (idLevel < 0)
+        {
+            Fail($"Level {idLevel} does not exist");
+            yield break;
+        }
+        if (IsBuiltIn(idLevel))
+        {
+            var song = BuiltInSong(idLevel);
+            var chart = metaData.arrLevel[idLevel];
+            if (song == null || chart == null)
+            {
+                Fail($"Built-in level {idLevel} is missing its {(song == null ? "song" : "chart")}");
+                yield break;
+            }
+            LoadForPlay(song, chart);
+            yield break;
+        }
+        var path = CachePath(idLevel);
+        Debug.Log(path);
+        if (File.Exists(path))
+        {
+            yield return OpenForPlay(path, idLevel, null);
+            yield break;
+        }
+        countTime = 0;
+        var request = HttpRequest.Get(ArchiveUrl(idLevel)).Send();
+        while (true)
+        {
+            if (request.isDone)
+            {
+                if (request.isNetworkError || request.isHttpError)
+                {
+                    Debug.LogError($"Level {idLevel}: download of {request.url} failed ({Describe(request)})");
+                    yield return HalfSecond;
+                    ShowErrorNetwork();
+                    request.Dispose();
+                    yield break;
+                }
+                var body = request.bytes!;
+                request.Dispose();
+                yield return OpenForPlay(path, idLevel, body);
+                yield break;
+            }
+            yield return HalfSecond;
+            if (countTime <= countTimeMax)
+            {
+                countTime++;
+                yield return null;
+            }
+            else
+            {
+                Debug.LogError($"Level {idLevel}: no answer from {request.url} after {countTime} polls; giving up");
+                ShowErrorNetwork();
+                request.Dispose();
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Plays the card's level as menu music, fetching its archive first when it is neither built in nor cached.</summary>
+    public void HeadLevel_CheckMusic(InfoLevel HeadLevelClick)
+    {
+        idLevel = HeadLevelClick.idLevel;
+        if (IsBuiltIn(idLevel))
+        {
+            var song = BuiltInSong(idLevel);
+            if (song == null)
+            {
+                Debug.LogError($"Built-in level {idLevel} is missing its song");
+                HeadLevelClick.DownloadError();
+                return;
+            }
+            PlayMenuMusic(song, ++musicTicket);
+            HeadLevelClick.DownloadDone();
+            return;
+        }
+        var path = CachePath(idLevel);
+        Debug.Log(path);
+        if (File.Exists(path))
+        {
+            StartCoroutine(PlayFromCache(path, idLevel, HeadLevelClick));
+            return;
+        }
+        StopAllCoroutines();
+        // A stopped routine cannot close its own transfer, so the previous fetch is aborted here.
+        headRequest?.Dispose();
+        headRequest = null;
+        StartCoroutine(DownloadLevel_Head(path, HeadLevelClick));
+    }
+
+    /// <summary>Fetches a level's archive for a preview, caches it and plays its song, reporting progress to the card.</summary>
+    public IEnumerator DownloadLevel_Head(string savePathLevel, InfoLevel HeadLevelClick)
+    {
+        this.HeadLevelClick?.UnDownload();
+        this.HeadLevelClick = HeadLevelClick;
+        var id = idLevel;
+        var ticket = ++musicTicket;
+        var request = headRequest = HttpRequest.Get(ArchiveUrl(id)).Send();
+        while (!request.isDone)
+        {
+            HeadLevelClick.OnDownload(1f - request.progress);
+            yield return null;
+        }
+        headRequest = null;
+        if (request.isNetworkError || request.isHttpError)
+        {
+            Debug.LogError($"Preview of level {id}: download of {request.url} failed ({Describe(request)})");
+            HeadLevelClick.DownloadError();
+            request.Dispose();
+            yield break;
+        }
+        var body = request.bytes!;
+        request.Dispose();
+        var loading = LevelArchive.LoadAsync(savePathLevel, SongName(id), null, body);
+        while (!loading.IsCompleted) yield return null;
+        var content = loading.Result;
+        if (content.clip == null)
+        {
+            Debug.LogError($"Preview of level {id}: {content.error}");
+            HeadLevelClick.DownloadError();
+            yield break;
+        }
+        PlayMenuMusic(content.clip, ticket);
+        HeadLevelClick.DownloadDone();
+    }
+
+    /// <summary>Plays the selected level's song as menu music when it is built in or cached; never downloads.</summary>
+    public void MainMusic_Play()
+    {
+        idLevel = DataManager.instance?.idLevelPlay ?? 0;
+        if (IsBuiltIn(idLevel))
+        {
+            if (BuiltInSong(idLevel) is { } song) PlayMenuMusic(song, ++musicTicket);
+            else Debug.LogError($"Built-in level {idLevel} is missing its song");
+            return;
+        }
+        var path = CachePath(idLevel);
+        if (File.Exists(path)) StartCoroutine(PlayFromCache(path, idLevel, null));
+    }
+
+    /// <summary>The error panel's button: back to the menu.</summary>
+    public void ButtonBackMenu()
+    {
+        SfxManager.instance?.SFX_Click();
+        ErrorNetwork?.SetActive(false);
+        onBackMenu?.Invoke();
+    }
+
+    /// <summary>The cache file of a level: "metadata_" + id directly inside the persistent data folder.</summary>
+    public string CachePath(int id) => Path.Combine(Application.persistentDataPath, nameAB + Id(id));
+
+    private IEnumerator OpenForPlay(string path, int id, byte[]? download)
+    {
+        var loading = LevelArchive.LoadAsync(path, SongName(id), nameLevel + Id(id), download);
+        while (!loading.IsCompleted) yield return null;
+        var content = loading.Result;
+        if (content.clip == null || content.chart == null)
+        {
+            Fail($"Level {id}: {content.error}");
+            yield break;
+        }
+        LoadForPlay(content.clip, content.chart);
+    }
+
+    private IEnumerator PlayFromCache(string path, int id, InfoLevel? card)
+    {
+        var ticket = ++musicTicket;
+        var loading = LevelArchive.LoadAsync(path, SongName(id), null, null);
+        while (!loading.IsCompleted) yield return null;
+        var content = loading.Result;
+        if (content.clip == null)
+        {
+            Debug.LogError($"Music of level {id}: {content.error}");
+            card?.DownloadError();
+            yield break;
+        }
+        PlayMenuMusic(content.clip, ticket);
+        card?.DownloadDone();
+    }
+
+    private void LoadForPlay(AudioClip song, string chart)
+    {
+        musicTicket++;
+        MusicManager.instance?.LoadMusic(song);
+        strData = chart;
+        isDownloadComplete = true;
+    }
+
+    private void PlayMenuMusic(AudioClip song, int ticket)
+    {
+        if (ticket == musicTicket) MusicManager.instance?.MainMusic_Play(song);
+    }
+
+    private void Fail(string message)
+    {
+        Debug.LogError(message);
+        ShowErrorNetwork();
+    }
+
+    private void ShowErrorNetwork() => ErrorNetwork?.SetActive(true);
+
+    private bool IsBuiltIn(int id) => id >= 0 && id < metaData.arrLevel.Length;
+
+    private AudioClip? BuiltInSong(int id) => id < metaData.arrSong.Length ? metaData.arrSong[id] : null;
+
+    private string ArchiveUrl(int id) => urlABN + nameAB + Id(id);
+
+    private string SongName(int id) => nameSong + Id(id);
+
+    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+
+    private static string Describe(HttpRequest request) =>
+        request.isHttpError ? $"HTTP {request.responseCode}" : request.error ?? "network error";
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Globalization;
+using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Storage;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scripts.Config;
+
+/// <summary>
+/// What the game remembers between launches (unlocks, best stars, favourites, currencies, settings),
+/// kept in the preference store under fixed keys, and the level catalog read at boot.
+/// </summary>
+public sealed class DataManager : Component
+{
+    public static DataManager? instance;
+
+    public static InfoDataLevel[] arrLevel = [];
+    public static InfoDataLevel[] arrLevel_New = [];
+    public static InfoDataLevel[] arrLevel_Hot = [];
+    public static readonly List<string> listNameSong = new();
+    public static readonly List<string> listSinger = new();
+    public static readonly List<string> listKeySearch = new();
+    public static bool isLoadDone;
+
+    /// <summary>The catalog text; null when the shipped file could not be read.</summary>
+    public string? AssetData;
+
+    public string KEY_OPENGAME = "KEY_OPENGAME";
+    public string KEY_LEVEL = "KEY_LEVEL";
+    public string KEY_LEVEL_STAR = "KEY_LEVEL_STAR_MODE";
+    public string KEY_LEVEL_SELECTED = "KEY_LEVEL_SELECTED";
+    public string KEY_LEVEL_FAV = "KEY_LEVEL_FAV";
+    public string KEY_MONEY_STAR = "KEY_MONEY_STAR";
+    public string KEY_MONEY_GEM = "KEY_MONEY_GEM";
+    public string KEY_RATE = "KEY_RATE";
+    public string KEY_AUTORATE = "KEY_AUTORATE";
+    public string KEY_VIBRATION = "KEY_VIBRATION";
+    public string KEY_LATENCY = "KEY_LATENCY";
+    public int Version = 2;
+    public int VersionRate = 2;
+    public int idLevelPlay;
+
+    /// <summary>The menu shell's LoadGameMenu; the scene wires it once the menu exists.</summary>
+    public Action? onLoadGameMenu;
+
+    /// <summary>Panel that tells the player the catalog could not be read; hidden until then.</summary>
+    public GameObject? ErrorCatalog;
+
+    public Text? textErrorCatalog;
+
+    protected override void Awake()
+    {
+        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        idLevelPlay = GetLevel_Selected();
+        if (PlayerPrefs.GetInt(KEY_OPENGAME) != Version)
+        {
+            SetLevel(0);
+            SetLevel(1);
+            SetLevel(2);
+            SetLevel_Selected(0);
+            PlayerPrefs.SetInt(KEY_OPENGAME, Version);
+        }
+        if (PlayerPrefs.GetInt(KEY_RATE) != VersionRate)
+        {
+            PlayerPrefs.SetInt(KEY_AUTORATE, 0);
+            PlayerPrefs.SetInt(KEY_RATE, VersionRate);
+        }
+    }
+
+    public void SetLevel(int idLevel) => PlayerPrefs.SetInt(Key(KEY_LEVEL, idLevel), 1);
+
+    public int GetLevel(int idLevel) => PlayerPrefs.GetInt(Key(KEY_LEVEL, idLevel));
+
+    public void SetLevel_BestStar(int idLevel, int iStar) => PlayerPrefs.SetInt(Key(KEY_LEVEL_STAR, idLevel), iStar);
+
+    public int GetLevel_BestStar(int idLevel) => PlayerPrefs.GetInt(Key(KEY_LEVEL_STAR, idLevel));
+
+    public void SetLevel_Selected(int id) => PlayerPrefs.SetInt(KEY_LEVEL_SELECTED, id);
+
+    public int GetLevel_Selected() => PlayerPrefs.GetInt(KEY_LEVEL_SELECTED);
+
+    public void SetLevel_Fav(int id, bool isFav) => PlayerPrefs.SetInt(Key(KEY_LEVEL_FAV, id), isFav ? 1 : 0);
+
+    public bool GetLevel_Fav(int id) => PlayerPrefs.GetInt(Key(KEY_LEVEL_FAV, id)) == 1;
+
+    public int GetGem() => PlayerPrefs.GetInt(KEY_MONEY_GEM);
+
+    public void SetGem(int plus) => PlayerPrefs.SetInt(KEY_MONEY_GEM, GetGem() + plus);
+
+    public int GetStar() => PlayerPrefs.GetInt(KEY_MONEY_STAR);
+
+    public void SetStar(int plus) => PlayerPrefs.SetInt(KEY_MONEY_STAR, GetStar() + plus);
+
+    /// <summary>Records a finished play of the current level: a better best pays the difference in stars, every play pays gems.</summary>
+    public void SetDataEndGame(int star)
+    {
+        var best = GetLevel_BestStar(idLevelPlay);
+        if (best < star)
+        {
+            SetLevel_BestStar(idLevelPlay, star);
+            SetStar(star - best);
+        }
+        SetLevel_Selected(idLevelPlay);
+        SetGem(star * 10);
+    }
+
+    public int Get_AutoRate()
+    {
+        PlayerPrefs.SetInt(KEY_AUTORATE, PlayerPrefs.GetInt(KEY_AUTORATE) + 1);
+        return PlayerPrefs.GetInt(KEY_AUTORATE);
+    }
+
+    public void SetLatency(float value) => PlayerPrefs.SetFloat(KEY_LATENCY, value);
+
+    public float GetLatency() => PlayerPrefs.GetFloat(KEY_LATENCY);
+
+    public void SetVibration(bool value) => PlayerPrefs.SetInt(KEY_VIBRATION, value ? 1 : 0);
+
+    public bool GetVibration() => PlayerPrefs.GetInt(KEY_VIBRATION) == 1;
+
+    /// <summary>Reads the catalog in its first step and never suspends, so the load is over when the start call returns.</summary>
+    public IEnumerator LoadStart()
+    {
+        isLoadDone = false;
+        var levels = CatalogReader.Read(AssetData, out var error);
+        if (levels == null)
+        {
+            ShowCatalogError(error!);
+            levels = [];
+        }
+        Fill(levels);
+        onLoadGameMenu?.Invoke();
+        isLoadDone = true;
+        yield break;
+    }
+
+    public InfoDataLevel[] arrUnlocker() => Where(id => GetLevel(id) == 1);
+
+    public InfoDataLevel[] arrFavorite() => Where(GetLevel_Fav);
+
+    private static void Fill(InfoDataLevel[] levels)
+    {
+        var newCount = 0;
+        var hotCount = 0;
+        listNameSong.Clear();
+        listSinger.Clear();
+        listKeySearch.Clear();
+        foreach (var level in levels)
+        {
+            if (level.status == 2) hotCount++;
+            else if (level.status == 1) newCount++;
+            listNameSong.Add(level.nameLevel);
+            listSinger.Add(level.singer);
+            listKeySearch.Add(level.keysearch);
+        }
+        var fresh = new InfoDataLevel[newCount];
+        var hot = new InfoDataLevel[hotCount];
+        newCount = hotCount = 0;
+        foreach (var level in levels)
+        {
+            if (level.status == 2) hot[hotCount++] = level;
+            else if (level.status == 1) fresh[newCount++] = level;
+        }
+        arrLevel = levels;
+        arrLevel_New = fresh;
+        arrLevel_Hot = hot;
+    }
+
+    private void ShowCatalogError(string error)
+    {
+        Debug.LogError($"Level catalog rejected: {error}");
+        if (textErrorCatalog != null) textErrorCatalog.text = "The level list could not be read.\n" + error;
+        ErrorCatalog?.SetActive(true);
+    }
+
+    private static InfoDataLevel[] Where(Func<int, bool> keep)
+    {
+        var kept = new List<InfoDataLevel>();
+        for (var id = 0; id < arrLevel.Length; id++)
+            if (keep(id)) kept.Add(arrLevel[id]);
+        return kept.ToArray();
+    }
+
+    private static string Key(string prefix, int id) => prefix + id.ToString(CultureInfo.InvariantCulture);
+}

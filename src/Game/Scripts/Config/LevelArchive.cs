@@ -1,0 +1,76 @@
+using Tapline.Platform.Assets;
+using Tapline.Platform.Audio;
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Storage;
+
+namespace Tapline.Game.Scripts.Config;
+
+/// <summary>
+/// Takes a level's song and chart out of its cached content archive, writing a freshly downloaded archive
+/// first. The work runs off the main thread; a routine polls the task once a frame.
+/// </summary>
+/// <remarks>
+/// A cache file that cannot be opened or lacks an asset is deleted, so the level counts as not cached and
+/// the next try downloads it again instead of failing on the same file forever.
+/// </remarks>
+public static class LevelArchive
+{
+    /// <param name="download">The archive just fetched, written atomically to <paramref name="path"/> first; null reads the cache as it is.</param>
+    /// <param name="chartName">The chart asset to take, or null when only the song is wanted.</param>
+    public static Task<LevelContent> LoadAsync(string path, string songName, string? chartName, byte[]? download) =>
+        Task.Run(() => Load(path, songName, chartName, download));
+
+    public static LevelContent Load(string path, string songName, string? chartName, byte[]? download)
+    {
+        if (download != null)
+        {
+            try
+            {
+                AtomicFile.Write(path, download);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return LevelContent.Failed($"cannot write the cache file {path}: {e.Message}");
+            }
+        }
+        var log = GameLog.Current;
+        string? problem;
+        using (var archive = AssetArchive.Open(path, log))
+        {
+            if (!archive.IsOpen)
+            {
+                problem = $"the cache file {path} cannot be opened ({archive.Error})";
+            }
+            else
+            {
+                var clip = archive.LoadAudioClip(songName);
+                var chart = chartName == null ? null : archive.LoadText(chartName);
+                if (clip != null && (chartName == null || chart != null)) return new LevelContent(clip, chart, null);
+                problem = clip == null
+                    ? $"the cache file {path} has no playable song \"{songName}\""
+                    : $"the cache file {path} has no chart \"{chartName}\"";
+            }
+        }
+        Discard(path, log);
+        return LevelContent.Failed(problem);
+    }
+
+    private static void Discard(string path, DebugLog log)
+    {
+        try
+        {
+            File.Delete(path);
+            log.Warning($"Deleted the bad cache file {path}; the level will be downloaded again");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not delete the bad cache file {path}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>What a level archive yielded: the song and the chart text, or why not.</summary>
+public sealed record LevelContent(AudioClip? clip, string? chart, string? error)
+{
+    public static LevelContent Failed(string error) => new(null, null, error);
+}

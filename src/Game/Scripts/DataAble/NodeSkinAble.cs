@@ -1,0 +1,16 @@
+using Tapline.Platform.Graphics;
+
+namespace Tapline.Game.Scripts.DataAble;
+
+/// <summary>The eight pictures of the tile looks: normal, convert look (_rock) and the convert tile itself.</summary>
+public sealed class NodeSkinAble
+{
+    public Sprite? node_short_default;
+    public Sprite? node_short_rock;
+    public Sprite? node_long_default;
+    public Sprite? node_long_rock;
+    public Sprite? node_taplong_default;
+    public Sprite? node_taplong_rock;
+    public Sprite? node_long_convert;
+    public Sprite? node_taplong_convert;
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+using Tapline.Game.Scripts.DataAble;
+using Tapline.Game.Scripts.Manager;
+using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
+using Tapline.Platform.Particles;
+using Tapline.Platform.Physics;
+using Tapline.Platform.Services;
+using Tapline.Platform.Tweening;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scripts.GamePlay;
+
+/// <summary>
+/// One reusable tile of the pool: placed on a note, touched, held, and recycled or missed when it
+/// leaves the field across the bottom line. Its origin is the middle of its bottom edge.
+/// </summary>
+public sealed class InfoNode : Component, ITriggerExit2D
+{
+    private static readonly Color Spent = new(1f, 1f, 1f, 0.15f);
+
+    public RectTransform? rectNode;
+    public RectTransform? TapLong;
+    public GameObject? LongNode;
+    public GameObject? ParDot;
+    public ParticleSystem? ParLineCenter;
+    public NodeSkinAble nodeSkin = new();
+    public Image? imgNode;
+    public Image? imgTaplong;
+    public BoxCollider2D? box2D;
+    public float sizelong;
+    public bool isconvert;
+    public int idPool;
+    public bool isTouchDown;
+    public float sizeNodeY;
+    public int boxPlus = 50;
+    public int idXpos;
+    public float scaleX = 1f;
+
+    private Tween? holdBar;
+    private Tween? holdDot;
+    private Tween? blink;
+
+    /// <summary>The length the tile's collider covers: the long body, or a short tile with its margin.</summary>
+    public float BodyLength => sizelong > 0f ? sizelong : sizeNodeY + boxPlus;
+
+    /// <summary>The bottom edge's y in play-area units.</summary>
+    public float FieldY => transform.position.Y / scaleX;
+
+    protected override void Awake() => box2D = GetComponent<BoxCollider2D>();
+
+    /// <summary>Picks up the parts the template wired, once they are in place.</summary>
+    public void CacheParts()
+    {
+        imgNode = rectNode?.GetComponent<Image>();
+        imgTaplong = TapLong?.GetComponent<Image>();
+        box2D = GetComponent<BoxCollider2D>();
+    }
+
+    public void LoadSizeNode(int idPool, float sizeY, float scaleX)
+    {
+        this.idPool = idPool;
+        sizeNodeY = sizeY;
+        this.scaleX = scaleX;
+        Body.SetSizeWithCurrentAnchors(1, sizeY);
+    }
+
+    public void SetDataNode(int xpos, float ypos, float sizelong, bool isconvert, int idXpos)
+    {
+        var field = Field;
+        StopEffects();
+        this.idXpos = idXpos;
+        this.sizelong = sizelong;
+        this.isconvert = isconvert;
+        SetBodyAlpha(1f);
+        var collider = box2D!;
+        if (sizelong > 0f)
+        {
+            if (TapLong!.gameObject.activeSelf) TapLong.gameObject.SetActive(false);
+            if (!LongNode!.activeSelf) LongNode.SetActive(true);
+            Body.SetSizeWithCurrentAnchors(1, sizelong);
+            collider.size = new Vector2(collider.size.X, sizelong);
+            collider.offset = new Vector2(0f, sizelong * 0.5f);
+            PlaceLineCenter(field.isRock);
+            if (isconvert && !field.isRock)
+            {
+                field.isRock = true;
+                LoadSkinNode_Convert();
+            }
+            else
+            {
+                LoadSkinNode_Long();
+            }
+        }
+        else
+        {
+            LoadSkinNode_Short();
+            if (LongNode!.activeSelf) LongNode.SetActive(false);
+            Body.SetSizeWithCurrentAnchors(1, sizeNodeY);
+            float height = sizeNodeY + boxPlus;
+            collider.size = new Vector2(collider.size.X, height);
+            collider.offset = new Vector2(0f, height * 0.5f);
+        }
+        transform.localPosition = new Vector3(xpos, ypos, 0f);
+        isTouchDown = false;
+    }
+
+    public void OnTriggerExit2D(BoxCollider2D other)
+    {
+        if (other.gameObject.tag != "LineBottom") return;
+        var field = Field;
+        if (!field.isGameRuning) return;
+        if (isTouchDown)
+        {
+            field.SpawnNodeNext(idPool);
+            return;
+        }
+        // Both terms in play-area units, so the missed tile comes back into view at any window scale.
+        float posUp = (other.transform.position.Y - transform.position.Y) / scaleX + BodyLength;
+        field.LoseStopNode(posUp);
+        blink = DOTween.To(() => imgNode!.color.a, SetBodyAlpha, 0f, 0.15f)
+            .SetEase(Ease.Linear).SetLoops(6, LoopType.Yoyo)
+            .OnComplete(() => GamePlayManager.instance?.ShowContinues());
+    }
+
+    public void TouchDownNode(float yMouse)
+    {
+        if (isTouchDown) return;
+        isTouchDown = true;
+        var field = Field;
+        GamePlayManager.instance?.CheckStatusTap(idXpos, FieldY);
+        Haptics.Play(field.isActiveRock ? HapticPreset.RigidImpact : HapticPreset.LightImpact);
+        float duration = 0f;
+        if (sizelong > 0f)
+        {
+            float from = sizeNodeY * 0.5f + MathF.Abs(yMouse - transform.position.Y) / scaleX;
+            duration = (sizelong - from) / field.speedNode;
+            StartHold(from, duration);
+        }
+        else
+        {
+            imgNode!.color = Spent;
+        }
+        if (isconvert) TouchConvertNode(Math.Max(0f, duration));
+    }
+
+    public void TouchConvertNode(float time)
+    {
+        BGManager.instance?.ConvertBG(time);
+        Field.isActiveRock = true;
+    }
+
+    public void TouchUpNode()
+    {
+        if (sizelong <= 0f) return;
+        ReleaseHold();
+    }
+
+    public void LoseCheckTappingNodeLong()
+    {
+        if (sizelong > 0f && isTouchDown) ReleaseHold();
+    }
+
+    public void SetNodeContinues(float posCheck)
+    {
+        // A retired tile has already been counted and recycled once; clearing it again would count it twice.
+        if (!gameObject.activeSelf) return;
+        if (FieldY > posCheck) return;
+        var field = Field;
+        if (!isTouchDown)
+        {
+            isTouchDown = true;
+            GamePlayManager.instance?.UpLineStar();
+        }
+        if (isconvert)
+        {
+            field.timeConvert = sizelong > 0f
+                ? (sizelong - (MathF.Abs(transform.position.Y) / scaleX + sizeNodeY * 0.5f)) / field.speedNode
+                : 0f;
+            field.isConvertContinues = true;
+        }
+        field.SpawnNodeNext(idPool);
+    }
+
+    public void LoadSkinNode_Short()
+    {
+        bool rock = Field.isRock;
+        imgNode!.type = ImageType.Simple;
+        imgNode.sprite = rock ? nodeSkin.node_short_rock : nodeSkin.node_short_default;
+    }
+
+    public void LoadSkinNode_Long()
+    {
+        bool rock = Field.isRock;
+        imgNode!.type = ImageType.Sliced;
+        imgNode.sprite = rock ? nodeSkin.node_long_rock : nodeSkin.node_long_default;
+        imgTaplong!.sprite = rock ? nodeSkin.node_taplong_rock : nodeSkin.node_taplong_default;
+    }
+
+    public void LoadSkinNode_Convert()
+    {
+        imgNode!.type = ImageType.Sliced;
+        imgNode.sprite = nodeSkin.node_long_convert;
+        imgTaplong!.sprite = nodeSkin.node_taplong_convert;
+    }
+
+    private static SpawnNode Field => SpawnNode.instance ?? throw new InvalidOperationException("The play field is not set up.");
+
+    private RectTransform Body => rectNode ?? throw new InvalidOperationException("The tile has no body.");
+
+    private void PlaceLineCenter(bool rock)
+    {
+        if (ParLineCenter == null) return;
+        var effect = ParLineCenter.gameObject;
+        if (!rock)
+        {
+            effect.SetActive(false);
+            return;
+        }
+        effect.SetActive(true);
+        ParLineCenter.startLifetime = sizelong / 1500f;
+        var p = effect.transform.localPosition;
+        effect.transform.localPosition = new Vector3(p.X, 100f - sizelong * 0.5f, p.Z);
+        ParLineCenter.Play();
+    }
+
+    private void StartHold(float from, float duration)
+    {
+        var bar = TapLong!;
+        bar.gameObject.SetActive(true);
+        bar.localPosition = new Vector3(0f, -sizelong * 0.5f, 0f);
+        if (duration <= 0f)
+        {
+            // Touched within half a tile of its top: nothing is left to hold.
+            bar.SetSizeWithCurrentAnchors(1, sizelong);
+            FinishHold();
+            return;
+        }
+        holdBar = DOTween.To(() => bar.rect.height, h => bar.SetSizeWithCurrentAnchors(1, h), sizelong, duration)
+            .From(from).SetEase(Ease.Linear).OnComplete(FinishHold);
+        if (ParDot == null) return;
+        var dot = ParDot.transform;
+        ParDot.SetActive(true);
+        holdDot = DOTween.To(() => dot.localPosition.Y, y => dot.localPosition = new Vector3(dot.localPosition.X, y, 0f), sizelong, duration)
+            .From(from).SetEase(Ease.Linear).OnComplete(() => ParDot.SetActive(false));
+    }
+
+    private void FinishHold()
+    {
+        imgNode!.color = Spent;
+        TapLong!.gameObject.SetActive(false);
+        ParLineCenter?.gameObject.SetActive(false);
+        holdBar = null;
+    }
+
+    private void ReleaseHold()
+    {
+        holdBar?.Kill();
+        holdBar = null;
+        holdDot?.Kill(true);
+        holdDot = null;
+    }
+
+    private void StopEffects()
+    {
+        holdBar?.Kill();
+        holdDot?.Kill();
+        blink?.Kill();
+        holdBar = holdDot = blink = null;
+        ParDot?.SetActive(false);
+    }
+
+    private void SetBodyAlpha(float alpha) => imgNode!.color = imgNode.color.WithAlpha(alpha);
+}

@@ -1,0 +1,251 @@
+using System.Collections;
+using System.Numerics;
+using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.Manager;
+using Tapline.Game.Scripts.Other;
+using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Services;
+using Tapline.Platform.Storage;
+using Tapline.Platform.Tweening;
+
+namespace Tapline.Game.Scripts.GamePlay;
+
+/// <summary>
+/// The four-lane play field: measures the field, keeps the pool of ten tiles, reads the chart and runs
+/// the tile container down through the play area in step with the song. Its own object is the container.
+/// </summary>
+public sealed class SpawnNode : Component
+{
+    public static SpawnNode? instance;
+
+    public GameObject? STARTSCENE;
+    public RectTransform? UIGame;
+    public Template? NodePrefabs;
+    public RectTransform? ButtonStart;
+    public RectTransform? LineTap;
+    public List<InfoDataNode> lstInfoDataNode = new();
+    public List<InfoNode> lstInfoNodePool = new();
+    public Sequence? sqNode;
+    public int numPool = 10;
+    public int _idNodeShowed;
+    public float _sizeNode;
+    public float settingLatency;
+    public float yConfigLineTap;
+    public float _timePlay;
+    public float speedNode;
+    public bool isSpawnPool;
+
+    public bool isContinues;
+    public bool isGameRuning;
+    public bool isRock;
+    public bool isActiveRock;
+    public bool isConvertContinues;
+    public float timeConvert;
+    public float LosePosUp;
+
+    private Tween? lift;
+
+    /// <summary>The run's time, following the song's playhead.</summary>
+    public RunClock runClock { get; } = new(static () => MusicManager.instance?.aSource);
+
+    /// <summary>Whether the last chart load gave a field that can be started.</summary>
+    public bool isLevelReady { get; private set; }
+
+    /// <summary>Why the last chart load was refused, or empty.</summary>
+    public string levelError { get; private set; } = "";
+
+    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+
+    public IEnumerator SpawnPool()
+    {
+        if (isSpawnPool) yield break;
+        var area = UIGame ?? throw new InvalidOperationException("The play field has no play area.");
+        _sizeNode = area.rect.height * 0.25f;
+        yConfigLineTap = _sizeNode * -2f / 3f;
+        LineTap!.localPosition = new Vector3(0f, yConfigLineTap, 0f);
+        ButtonStart!.SetSizeWithCurrentAnchors(1, _sizeNode);
+        ButtonStart.anchoredPosition = new Vector2(ButtonStart.anchoredPosition.X, yConfigLineTap + _sizeNode * -0.5f);
+        GamePlayManager.instance?.LoadConfig(yConfigLineTap);
+        for (int i = 0; i < numPool; i++)
+        {
+            var tile = NodePrefabs!.Instantiate(transform);
+            tile.transform.localScale = Vector3.One;
+            tile.transform.localPosition = new Vector3(9999f, 9999f, 9999f);
+            tile.name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var node = tile.GetComponent<InfoNode>() ?? throw new InvalidOperationException("The tile template has no tile.");
+            node.LoadSizeNode(i, _sizeNode, area.localScale.X);
+            lstInfoNodePool.Add(node);
+            tile.SetActive(false);
+        }
+        isSpawnPool = true;
+    }
+
+    public IEnumerator SpawnLevel()
+    {
+        yield return StartCoroutine(SpawnPool());
+        LoadChart();
+    }
+
+    public static int idXPos(int xPos) => LevelChart.LaneOf(xPos);
+
+    public void ButtonStart_Click()
+    {
+        if (!isLevelReady || isGameRuning) return;
+        isGameRuning = true;
+        SfxManager.instance?.SFX_Play();
+        Haptics.Play(HapticPreset.LightImpact);
+        STARTSCENE?.SetActive(false);
+        if (isContinues)
+        {
+            StopLift();
+            MusicManager.instance?.RePauseMusic();
+            sqNode?.Play();
+            isContinues = false;
+            if (!isConvertContinues) return;
+            BGManager.instance?.ConvertBG(timeConvert);
+            isActiveRock = true;
+            isConvertContinues = false;
+            timeConvert = 0f;
+            return;
+        }
+        MusicManager.instance?.PlayMusic();
+        runClock.Restart();
+        StopLift();
+        float end = (yConfigLineTap + settingLatency - lstInfoDataNode[^1].ypos) * 1.3f;
+        if (sqNode != null && sqNode.IsPlaying()) sqNode.Kill();
+        var run = DOTween.To(() => transform.localPosition.Y, SetContainerY, end, _timePlay * 1.3f).SetEase(Ease.Linear);
+        sqNode = Sequence.Create().Append(run);
+        sqNode.SetEase(Ease.Linear);
+        sqNode.SetClock(runClock);
+    }
+
+    public void SpawnNodeNext(int idPool)
+    {
+        var tile = lstInfoNodePool[idPool];
+        if (_idNodeShowed >= lstInfoDataNode.Count)
+        {
+            tile.gameObject.SetActive(false);
+            _idNodeShowed++;
+            if (_idNodeShowed != lstInfoDataNode.Count + numPool) return;
+            GamePlayManager.instance?.ShowEndGame(true);
+            Debug.Log("WIN");
+            return;
+        }
+        var note = lstInfoDataNode[_idNodeShowed];
+        tile.SetDataNode(note.xpos, note.ypos, note.sizelong, note.isconvert, note.idXPos);
+        _idNodeShowed++;
+    }
+
+    public void LoseStopNode(float posUp)
+    {
+        isContinues = true;
+        isGameRuning = false;
+        sqNode?.Pause();
+        SfxManager.instance?.SFX_NodeFail();
+        MusicManager.instance?.PauseMusic();
+        foreach (var tile in lstInfoNodePool)
+            if (tile.gameObject.activeSelf) tile.LoseCheckTappingNodeLong();
+        LosePosUp = posUp;
+        StopLift();
+        float y = transform.localPosition.Y;
+        lift = DOTween.To(() => transform.localPosition.Y, SetContainerY, y + posUp, 0.25f).SetEase(Ease.Linear);
+    }
+
+    public void Continues()
+    {
+        float threshold = LosePosUp + _sizeNode * 2f;
+        for (int i = 0; i < numPool; i++) lstInfoNodePool[i].SetNodeContinues(threshold);
+    }
+
+    public void RunNodeContinues()
+    {
+        sqNode?.Play();
+        isContinues = false;
+    }
+
+    public void SetupEndGame()
+    {
+        if (sqNode != null && sqNode.IsPlaying()) sqNode.Kill();
+        sqNode = null;
+        StopLift();
+        SetContainerY(0f);
+    }
+
+    public IEnumerator Replay()
+    {
+        if (!isLevelReady) yield break;
+        ResetRunFlags();
+        for (int index = 1; index <= lstInfoNodePool.Count && index < lstInfoDataNode.Count; index++)
+            Place(index - 1, lstInfoDataNode[index]);
+        GamePlayManager.instance?.LoadStartGame(lstInfoDataNode.Count - 1);
+        yield break;
+    }
+
+    private void LoadChart()
+    {
+        ResetRunFlags();
+        settingLatency = PlayerPrefs.GetFloat(DataManager.instance?.KEY_LATENCY ?? "KEY_LATENCY") * 100f;
+        sqNode?.Kill();
+        sqNode = null;
+        StopLift();
+        lstInfoDataNode = new List<InfoDataNode>();
+        isLevelReady = false;
+        int id = DataManager.instance?.idLevelPlay ?? 0;
+        _timePlay = id >= 0 && id < DataManager.arrLevel.Length ? DataManager.arrLevel[id].timesong : 0f;
+        string? chart = ContentBundler.instance?.strData;
+        if (!(_timePlay > 0f))
+        {
+            Refuse($"Level {id} cannot start: its play time is {_timePlay} s");
+            return;
+        }
+        if (!LevelChart.TryRead(chart, _sizeNode, yConfigLineTap, settingLatency, lstInfoDataNode, out string error))
+        {
+            Refuse($"Level {id} cannot start: {error}");
+            return;
+        }
+        for (int i = 1; i < lstInfoDataNode.Count && i <= lstInfoNodePool.Count; i++)
+            Place(i - 1, lstInfoDataNode[i]);
+        // Tiles left on the field by an earlier level's lost run get no note here; they must not stay live.
+        for (int i = lstInfoDataNode.Count - 1; i < lstInfoNodePool.Count; i++)
+            lstInfoNodePool[i].gameObject.SetActive(false);
+        speedNode = (lstInfoDataNode[^1].ypos - (yConfigLineTap + settingLatency)) / _timePlay;
+        levelError = "";
+        isLevelReady = true;
+        GamePlayManager.instance?.LoadStartGame(lstInfoDataNode.Count - 1);
+    }
+
+    /// <summary>A level that cannot be played takes the failed-load path: logged, and the error panel shown.</summary>
+    private void Refuse(string message)
+    {
+        levelError = message;
+        Debug.LogError(message);
+        STARTSCENE?.SetActive(false);
+        ContentBundler.instance?.ErrorNetwork?.SetActive(true);
+    }
+
+    private void Place(int poolIndex, InfoDataNode note)
+    {
+        var tile = lstInfoNodePool[poolIndex];
+        tile.gameObject.SetActive(true);
+        tile.SetDataNode(note.xpos, note.ypos, note.sizelong, note.isconvert, note.idXPos);
+    }
+
+    private void ResetRunFlags()
+    {
+        isContinues = isGameRuning = isRock = isActiveRock = isConvertContinues = false;
+        _idNodeShowed = numPool + 1;
+    }
+
+    private void StopLift()
+    {
+        lift?.Kill();
+        lift = null;
+    }
+
+    private void SetContainerY(float y)
+    {
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(p.X, y, p.Z);
+    }
+}

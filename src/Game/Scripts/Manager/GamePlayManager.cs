@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Numerics;
+using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Other;
+using Tapline.Platform.Core;
+using Tapline.Platform.Services;
+using Tapline.Platform.Tweening;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scripts.Manager;
+
+/// <summary>
+/// The play screen's scorekeeper and panel switch: judges touched tiles, keeps score, combo and the
+/// three-star line, fills the start panel and opens the continue and end panels.
+/// </summary>
+public sealed class GamePlayManager : Component
+{
+    public static GamePlayManager? instance;
+
+    public GameObject? STARTSCENE;
+    public GameObject? ENDGAME;
+    public GameObject? CONTINUES;
+    public Text? txtNameStart;
+    public Text? txtSingerStart;
+    public ParticeControl? ParPerfect;
+    public ParticeControl? ParGreat;
+    public ParticeControl? ParColl;
+    public Image? ProgressStarOn;
+    public List<Image> lstStarLine = new();
+    public RectTransform? DotLine;
+    public FontNumber? txtScore;
+    public FontNumber? txtComboPer;
+    public List<InfoLineTap> lstParLine = new();
+    public GameObject? BGSharke;
+    public Image? BGBlack;
+    public Image? LineLight;
+    public float xPosDotLine;
+    public float totalFullDotLine;
+    public float yLineTap;
+    public int numStar_1;
+    public int numStar_2;
+    public int numStar_3;
+    public int countNode;
+    public int countComboPer;
+    public int iStar;
+    public int iScore;
+    public Sequence? sqSharkTap;
+    public int countEG;
+
+    /// <summary>Judgements of this run, for the result line of a benchmark or a log.</summary>
+    public int countPerfect, countGreat, countColl;
+
+    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+
+    /// <summary>The judgement of a tile whose bottom edge stands d field units above the tap line.</summary>
+    public static Judgement Judge(float d) => d switch
+    {
+        >= -180f and <= 0f => Judgement.Perfect,
+        >= -320f and < -180f => Judgement.Great,
+        _ => Judgement.Coll,
+    };
+
+    /// <summary>The tile counts at which the three stars come: a third, two thirds and all of the notes.</summary>
+    public static (int first, int second, int third) StarThresholds(int totalNode) =>
+        ((int)(totalNode / 3f), (int)((totalNode + totalNode) / 3f), totalNode);
+
+    public void LoadConfig(float yLineTap)
+    {
+        this.yLineTap = yLineTap;
+        xPosDotLine = DotLine?.anchoredPosition.X ?? 0f;
+        totalFullDotLine = xPosDotLine * -2f;
+    }
+
+    public void LoadStartGame(int totalNode)
+    {
+        (numStar_1, numStar_2, numStar_3) = StarThresholds(totalNode);
+        countNode = countComboPer = iStar = iScore = 0;
+        countPerfect = countGreat = countColl = 0;
+        NumberTexts.Prepare(3 * Math.Max(0, totalNode), Math.Max(0, totalNode));
+        txtScore?.Reset();
+        txtComboPer?.Reset();
+        if (ProgressStarOn != null) ProgressStarOn.fillAmount = 0f;
+        foreach (var star in lstStarLine)
+        {
+            star.color = star.color.WithAlpha(0f);
+            star.transform.localScale = Vector3.One;
+        }
+        if (DotLine != null)
+        {
+            DotLine.gameObject.SetActive(true);
+            DotLine.anchoredPosition = new Vector2(xPosDotLine, DotLine.anchoredPosition.Y);
+        }
+        STARTSCENE?.SetActive(true);
+        int id = DataManager.instance?.idLevelPlay ?? 0;
+        var level = id >= 0 && id < DataManager.arrLevel.Length ? DataManager.arrLevel[id] : null;
+        if (txtNameStart != null) txtNameStart.text = id.ToString(CultureInfo.InvariantCulture) + ". " + level?.nameLevel;
+        if (txtSingerStart != null) txtSingerStart.text = "Singer: " + level?.singer;
+    }
+
+    public void CheckStatusTap(int xPosNodeTap, float yPosNodeTap)
+    {
+        UpLineStar();
+        switch (Judge(yPosNodeTap - yLineTap))
+        {
+            case Judgement.Perfect:
+                countPerfect++;
+                ShakeScore(3);
+                countComboPer++;
+                Show(ParPerfect, ParGreat, ParColl);
+                if (countComboPer >= 2) txtComboPer?.ShakeCombo(countComboPer);
+                break;
+            case Judgement.Great:
+                countGreat++;
+                ShakeScore(2);
+                countComboPer = 0;
+                Show(ParGreat, ParPerfect, ParColl);
+                txtComboPer?.ShakeCombo(0);
+                break;
+            default:
+                countColl++;
+                ShakeScore(1);
+                countComboPer = 0;
+                Show(ParColl, ParGreat, ParPerfect);
+                txtComboPer?.ShakeCombo(0);
+                break;
+        }
+        if (SpawnNode.instance is { isActiveRock: true }) FlashConvert(xPosNodeTap);
+    }
+
+    public void UpLineStar()
+    {
+        countNode++;
+        // With no playable notes there is no line to fill: progress stays 0 and no star is given.
+        float p = numStar_3 > 0 ? Math.Min(1f, countNode / (float)numStar_3) : 0f;
+        if (ProgressStarOn != null) ProgressStarOn.fillAmount = p;
+        if (numStar_3 > 0 && iStar < lstStarLine.Count && (countNode == numStar_1 || countNode == numStar_2 || countNode == numStar_3))
+            RevealStar();
+        if (DotLine != null)
+            DotLine.anchoredPosition = new Vector2(xPosDotLine + p * totalFullDotLine, DotLine.anchoredPosition.Y);
+    }
+
+    public void ShakeScore(int plusScore)
+    {
+        iScore += plusScore;
+        txtScore?.ShakeScore(iScore);
+    }
+
+    public void ShowContinues() => CONTINUES?.SetActive(true);
+
+    public void ShowEndGame(bool isWin)
+    {
+        if (!isWin)
+        {
+            countEG++;
+            if (countEG % 2 == 0 && AdMediation.service.IsInterstitialAvailable())
+                AdMediation.service.ShowInterstitial(null);
+        }
+        ENDGAME?.SetActive(true);
+    }
+
+    public void ResetOnGame()
+    {
+        iStar = 0;
+        iScore = 0;
+        txtScore?.Reset();
+        txtComboPer?.Reset();
+        if (ProgressStarOn != null) ProgressStarOn.fillAmount = 0f;
+    }
+
+    private static void Show(ParticeControl? play, ParticeControl? clearA, ParticeControl? clearB)
+    {
+        play?.Play();
+        clearA?.Clear();
+        clearB?.Clear();
+    }
+
+    private void RevealStar()
+    {
+        var star = lstStarLine[iStar];
+        var t = star.transform;
+        DOTween.To(() => star.color.a, a => star.color = star.color.WithAlpha(a), 1f, 0.2f).From(0f).SetEase(Ease.Linear);
+        DOTween.To(() => t.localScale.X, s => t.localScale = new Vector3(s, s, 1f), 1f, 0.2f).From(3f).SetEase(Ease.Linear)
+            .OnComplete(() =>
+            {
+                if (iStar == 3) DotLine?.gameObject.SetActive(false);
+            });
+        iStar++;
+    }
+
+    private void FlashConvert(int lane)
+    {
+        if (sqSharkTap != null && sqSharkTap.IsPlaying()) sqSharkTap.Kill();
+        if (lane >= 0 && lane < lstParLine.Count) lstParLine[lane].ShakePar();
+        var black = BGBlack;
+        var light = LineLight;
+        var shake = BGSharke?.transform;
+        var flash = Sequence.Create();
+        if (black != null)
+            flash.Join(DOTween.To(() => black.color.a, a => black.color = black.color.WithAlpha(a), 1f, 0.5f).From(0f).SetEase(Ease.Linear));
+        if (light != null)
+            flash.Join(DOTween.To(() => light.color.a, a => light.color = light.color.WithAlpha(a), 0f, 0.5f).From(1f).SetEase(Ease.Linear));
+        if (shake != null)
+            flash.Join(DOTween.To(() => shake.localScale.X, s => shake.localScale = new Vector3(s, s, 1f), 1f, 0.25f).From(1.1f).SetEase(Ease.Linear));
+        flash.SetEase(Ease.Linear);
+        sqSharkTap = flash;
+    }
+}

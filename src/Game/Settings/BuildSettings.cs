@@ -1,0 +1,52 @@
+namespace Tapline.Game.Settings;
+
+/// <summary>The values chosen per build: where content and the house ad come from, the app's identity, the policy link.</summary>
+public static class BuildSettings
+{
+    public const string DefaultContentUrl = "http://127.0.0.1:8642/";
+    public const string ContentUrlOption = "--content-url";
+
+    /// <summary>The content server's base URL, ending in "/"; level archives are fetched as base + "metadata_" + id.</summary>
+    /// <remarks>The desktop points it at its embedded server, or at the server given with --content-url.</remarks>
+    public static string contentBaseUrl { get; private set; } = DefaultContentUrl;
+
+    /// <summary>The house-ad server's base URL, ending in "/"; its files sit under "android/".</summary>
+    public static string houseAdBaseUrl { get; private set; } = DefaultContentUrl;
+
+    public const string packageId = "com.tapline.game";
+
+    /// <summary>The app the house ad advertises until its server names another.</summary>
+    public const string defaultAdPackage = "com.tapline.game";
+
+    public const string privacyPolicyUrl = "https://tapline.example/privacy";
+
+    /// <summary>Points content (and the house ad, which the same server carries) at another server.</summary>
+    /// <exception cref="ArgumentException">The URL is not an absolute http or https URL.</exception>
+    public static void SetContentBaseUrl(string url)
+    {
+        var normalized = Normalize(url) ?? throw new ArgumentException($"'{url}' is not an http or https URL.", nameof(url));
+        contentBaseUrl = normalized;
+        houseAdBaseUrl = normalized;
+    }
+
+    /// <summary>The value of "--content-url URL" or "--content-url=URL", null when the option is absent.</summary>
+    public static string? ContentUrlFromArgs(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == ContentUrlOption && i + 1 < args.Count) return args[i + 1];
+            if (args[i].StartsWith(ContentUrlOption + "=", StringComparison.Ordinal)) return args[i][(ContentUrlOption.Length + 1)..];
+        }
+        return null;
+    }
+
+    /// <summary>The URL with a trailing "/", or null unless it is an absolute http or https URL with a host.</summary>
+    public static string? Normalize(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
+        if (uri.Host.Length == 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0) return null;
+        var text = uri.GetLeftPart(UriPartial.Path);
+        return text.EndsWith('/') ? text : text + "/";
+    }
+}
