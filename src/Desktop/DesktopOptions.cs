@@ -11,6 +11,7 @@ public sealed record DesktopOptions
           --screenshot FILE   save the frame given by --frames as a PNG file, then exit
           --frames N          stop after frame N (default 120 with --screenshot)
           --data-dir DIR      keep player data in DIR instead of the user's data folder
+          --content-url URL   fetch level archives from this server instead of the built-in one
           --help              show this help
         """;
 
@@ -22,6 +23,9 @@ public sealed record DesktopOptions
 
     /// <summary>Absolute path of the player data folder, or null for the default.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>Base URL of an outside content server, or null to run the embedded one.</summary>
+    public string? ContentUrl { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -38,7 +42,7 @@ public sealed record DesktopOptions
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -61,6 +65,11 @@ public sealed record DesktopOptions
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Path.GetFullPath(value) };
+                    break;
+                case "--content-url":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        return (options, $"--content-url needs an http or https URL, not '{value}'.");
+                    options = options with { ContentUrl = value };
                     break;
             }
         }

@@ -1,7 +1,11 @@
+using Tapline.Content.Build;
+using Tapline.Content.Server;
 using Tapline.Game;
+using Tapline.Game.Settings;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Raylib.Hosting;
 using Tapline.Platform.Services;
+using Tapline.Platform.Storage;
 
 namespace Tapline.Desktop;
 
@@ -22,9 +26,14 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        DebugLog? log = null;
         try
         {
-            Run(options);
+            string dataDir = DataFolder.Resolve(options.DataDir);
+            Application.persistentDataPath = dataDir;
+            log = DebugLog.ForDataFolder(dataDir);
+            Debug.Sink = log;
+            Run(options, dataDir, log);
             return 0;
         }
         catch (Exception e)
@@ -32,14 +41,19 @@ public static class Program
             Debug.LogError($"Tapline stopped on an unexpected error: {e}");
             return 1;
         }
+        finally
+        {
+            log?.Dispose();
+        }
     }
 
-    private static void Run(DesktopOptions options)
+    private static void Run(DesktopOptions options, string dataDir, DebugLog log)
     {
-        string dataDir = options.DataDir ?? DefaultDataFolder();
-        Directory.CreateDirectory(dataDir);
-        Application.persistentDataPath = dataDir;
+        Application.UrlHandler = new UrlOpener(log).Open;
+        using var preferences = new PreferenceStore(dataDir, log);
+        PlayerPrefs.Use(preferences);
         if (options.ScreenshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.ScreenshotPath)!);
+        using var server = StartContentServer(options, dataDir, log);
 
         string fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         var settings = new WindowSettings(
@@ -50,12 +64,22 @@ public static class Program
         new DesktopRunner(settings).Run(GameEntry.Install);
     }
 
-    private static string DefaultDataFolder()
+    /// <summary>
+    /// Points the game at the given content server, or serves the game's own content folder on a free
+    /// loopback port, building a level's archive the first time it is asked for.
+    /// </summary>
+    private static ContentServer? StartContentServer(DesktopOptions options, string dataDir, DebugLog log)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "tapline");
+        if (options.ContentUrl != null)
+        {
+            BuildSettings.SetContentBaseUrl(options.ContentUrl);
+            return null;
+        }
+        var server = new ContentServer(Path.Combine(dataDir, "content"), log, 0, Build);
+        server.Start();
+        BuildSettings.SetContentBaseUrl(server.BaseUrl);
+        return server;
+
+        static byte[]? Build(string name) => DemoArchives.TryBuild(name, out var bytes) ? bytes : null;
     }
 }
