@@ -6,6 +6,9 @@ namespace Tapline.Platform.Hosting;
 /// <summary>Input the test host injects: events queued for the next frame, and what stays held.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    // Read once: asking the enum for its values builds a new array each time, and Poll runs every frame.
+    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
+
     private readonly List<Touch> touches = new();
     private readonly HashSet<KeyCode> held = new();
     private readonly HashSet<KeyCode> down = new();
@@ -51,7 +54,7 @@ public sealed class ScriptedInput : IInputSource
         state.mouseUp = mouseUp;
         state.mouseHeld = mouseHeld;
         foreach (var touch in touches) state.AddTouch(touch);
-        foreach (var key in Enum.GetValues<KeyCode>())
+        foreach (var key in AllKeys)
             state.SetKey(key, held.Contains(key), down.Contains(key), up.Contains(key));
         touches.Clear();
         down.Clear();
