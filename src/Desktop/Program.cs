@@ -26,9 +26,14 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        DebugLog? log = null;
         try
         {
-            Run(options);
+            string dataDir = DataFolder.Resolve(options.DataDir);
+            Application.persistentDataPath = dataDir;
+            log = DebugLog.ForDataFolder(dataDir);
+            Debug.Sink = log;
+            Run(options, dataDir, log);
             return 0;
         }
         catch (Exception e)
@@ -36,14 +41,14 @@ public static class Program
             Debug.LogError($"Tapline stopped on an unexpected error: {e}");
             return 1;
         }
+        finally
+        {
+            log?.Dispose();
+        }
     }
 
-    private static void Run(DesktopOptions options)
+    private static void Run(DesktopOptions options, string dataDir, DebugLog log)
     {
-        string dataDir = DataFolder.Resolve(options.DataDir);
-        Application.persistentDataPath = dataDir;
-        using var log = DebugLog.ForDataFolder(dataDir);
-        Debug.Sink = log;
         Application.UrlHandler = new UrlOpener(log).Open;
         using var preferences = new PreferenceStore(dataDir, log);
         PlayerPrefs.Use(preferences);

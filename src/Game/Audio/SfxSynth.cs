@@ -14,6 +14,11 @@ public sealed class SfxSynth
     private const float PeakLevel = 0.7f;
     private const float EdgeFadeSeconds = 0.004f;
 
+    // Every voice ends on a short ramp; a voice cut off mid-swing would click.
+    private const float VoiceReleaseSeconds = 0.006f;
+
+    private const float HarmonicCeiling = 5000f;
+
     // The last stretch of every effect eases out, so a tail cut by the buffer's end never clicks.
     private const float ReleaseShare = 0.15f;
 
@@ -41,7 +46,7 @@ public sealed class SfxSynth
             var progress = i / (float)count;
             var frequency = from * MathF.Pow(to / from, progress);
             phase += frequency / SampleRate;
-            var envelope = Math.Min(1f, t / attack) * MathF.Exp(-t / decay);
+            var envelope = Math.Min(1f, t / attack) * MathF.Exp(-t / decay) * Release(i, count);
             samples[start + i] += level * envelope * Oscillate(wave, phase, frequency);
         }
         return this;
@@ -55,22 +60,24 @@ public sealed class SfxSynth
         return Tone(at, decay * 3f, frequency * 5.4f, frequency * 5.4f, level * 0.15f, decay * 0.25f);
     }
 
-    /// <summary>Noise through a band between two one-pole filters whose low-pass corner sweeps over the burst.</summary>
+    /// <summary>Noise through a band: a one-pole high-pass and a two-pole low-pass whose corner sweeps over the burst.</summary>
     public SfxSynth Noise(float at, float length, float level, float decay, float lowPassFrom, float lowPassTo, float highPass = 60f, float attack = 0.001f)
     {
         var start = Index(at);
         var count = Math.Min(Index(length), samples.Length - start);
-        float low = 0f, high = 0f, previous = 0f;
+        float first = 0f, low = 0f, high = 0f, previous = 0f;
         var highCoefficient = Coefficient(highPass);
         for (var i = 0; i < count; i++)
         {
             var t = i / (float)SampleRate;
             var corner = lowPassFrom * MathF.Pow(lowPassTo / lowPassFrom, i / (float)count);
             var white = (float)(random.NextDouble() * 2.0 - 1.0);
-            low += Coefficient(corner) * (white - low);
+            var coefficient = Coefficient(corner);
+            first += coefficient * (white - first);
+            low += coefficient * (first - low);
             high = highCoefficient * (high + low - previous);
             previous = low;
-            var envelope = Math.Min(1f, t / attack) * MathF.Exp(-t / decay);
+            var envelope = Math.Min(1f, t / attack) * MathF.Exp(-t / decay) * Release(i, count);
             samples[start + i] += level * envelope * high;
         }
         return this;
@@ -106,7 +113,7 @@ public sealed class SfxSynth
         if (wave == Wave.Sine) return MathF.Sin(angle);
         // Sum harmonics below a ceiling instead of drawing sharp edges, which would alias into hiss.
         var sum = 0f;
-        var limit = Math.Max(1, (int)(8000f / frequency));
+        var limit = Math.Max(1, (int)(HarmonicCeiling / frequency));
         for (var k = 1; k <= limit; k++)
         {
             sum += wave switch
@@ -118,6 +125,13 @@ public sealed class SfxSynth
             };
         }
         return wave == Wave.Triangle ? sum * 0.81f : sum * 0.6f;
+    }
+
+    private static float Release(int i, int count)
+    {
+        var ramp = Math.Min(Index(VoiceReleaseSeconds), count / 4);
+        var left = count - 1 - i;
+        return left >= ramp || ramp == 0 ? 1f : left / (float)ramp;
     }
 
     private static float Coefficient(float corner) => 1f - MathF.Exp(-2f * MathF.PI * corner / SampleRate);

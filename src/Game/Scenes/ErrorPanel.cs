@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapline.Game.Art;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.UI;
@@ -9,8 +10,7 @@ namespace Tapline.Game.Scenes;
 public static class ErrorPanel
 {
     private static readonly Color Backdrop = new(0.02f, 0.02f, 0.06f, 0.82f);
-    private static readonly Color Card = Color.FromHex(0x1B1D3A);
-    private static readonly Color Accent = Color.FromHex(0x2EC5FF);
+    private static readonly Color Ink = Color.FromHex(0x14142B);
 
     /// <summary>The panel's root (inactive); its message label is "Card/Message" and its button "Card/Button".</summary>
     public static GameObject Build(Transform parent, string name, string title, string message, string buttonLabel, Action onClick)
@@ -21,17 +21,24 @@ public static class ErrorPanel
         root.AddComponent<Image>().color = Backdrop;
 
         var card = Child(root, "Card", new Vector2(600f, 520f), Vector2.Zero);
-        card.AddComponent<Image>().color = Card;
+        Sliced(card, "ui/panel");
         Label(card, "Title", title, 46f, new Vector2(540f, 80f), new Vector2(0f, 170f), bold: true);
         Label(card, "Message", message, 30f, new Vector2(520f, 220f), new Vector2(0f, 10f), bold: false);
 
         var button = Child(card, "Button", new Vector2(360f, 104f), new Vector2(0f, -170f));
-        button.AddComponent<Image>().color = Accent;
+        Sliced(button, "ui/button_primary");
         button.AddComponent<Button>().AddListener(onClick);
-        Label(button, "Label", buttonLabel, 36f, new Vector2(340f, 90f), Vector2.Zero, bold: true).color = Card;
+        Label(button, "Label", buttonLabel, 36f, new Vector2(340f, 90f), Vector2.Zero, bold: true).color = Ink;
 
         root.SetActive(false);
         return root;
+    }
+
+    private static void Sliced(GameObject target, string art)
+    {
+        var image = target.AddComponent<Image>();
+        image.sprite = ArtBook.Get(art);
+        image.type = ImageType.Sliced;
     }
 
     private static GameObject Child(GameObject parent, string name, Vector2 size, Vector2 position)

@@ -60,6 +60,7 @@ public static class ServicesBuilder
             metaData = metadata,
         });
 
+        CoverResources.Register();
         var covers = new GameObject("ImportMetaDatta");
         var import = covers.AddComponent(new ImportMetaDatta { metaData = metadata, headList = headList });
 

@@ -6,6 +6,10 @@ using Tapline.Platform.Core;
 namespace Tapline.Game.Scripts;
 
 /// <summary>Fills the cover list from the built-in pictures "HeadGame/1" to "HeadGame/109" on its first frame.</summary>
+/// <remarks>
+/// Painting every cover takes seconds, so the list gets each cover's sprite at once and the pictures are
+/// painted off the main thread; a card showing a cover sees it appear when it is ready.
+/// </remarks>
 public sealed class ImportMetaDatta : Component
 {
     public const int CoverCount = 109;
@@ -13,11 +17,23 @@ public sealed class ImportMetaDatta : Component
     public Metadata? metaData;
     public HeadList? headList;
 
+    private readonly List<ResourceRequest> painting = new();
+
     protected override void Start()
     {
         if (headList == null) return;
         // Resource numbers start at 1 while level ids start at 0: level k shows "HeadGame/" + (k + 1).
         for (var n = 1; n <= CoverCount; n++)
-            headList.lstHead.Add(Resources.Load("HeadGame/" + n.ToString(CultureInfo.InvariantCulture)));
+        {
+            var request = Resources.LoadAsync("HeadGame/" + n.ToString(CultureInfo.InvariantCulture));
+            headList.lstHead.Add(request.asset);
+            if (!request.isDone) painting.Add(request);
+        }
+    }
+
+    protected override void Update()
+    {
+        for (var i = painting.Count - 1; i >= 0; i--)
+            if (painting[i].Update()) painting.RemoveAt(i);
     }
 }

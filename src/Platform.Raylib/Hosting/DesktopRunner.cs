@@ -77,7 +77,9 @@ public sealed class DesktopRunner
                 Application.NotifyFocus(focused);
             }
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
-            host.Tick(Math.Min(GetFrameTime(), MaxStep));
+            // The first frame's measured time covers opening the window and baking the fonts.
+            float step = frame == 0 ? 1f / (frameRate > 0 ? frameRate : 60) : Math.Min(GetFrameTime(), MaxStep);
+            host.Tick(step);
             audio.Update();
 
             BeginDrawing();

@@ -4,7 +4,7 @@ using static Raylib_cs.Raylib;
 
 namespace Tapline.Platform.Raylib.Rendering;
 
-/// <summary>GPU textures for sprites, uploaded on first use, refreshed when a sprite's pixels change, dropped when unused.</summary>
+/// <summary>GPU textures for sprites (filtered and mipmapped), uploaded on first use, refreshed when a sprite's pixels change, dropped when unused.</summary>
 public sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, Entry> entries = new();
@@ -26,6 +26,7 @@ public sealed unsafe class TextureCache : IDisposable
         else if (entry.version != sprite.Version)
         {
             fixed (byte* pixels = sprite.pixels) UpdateTexture(entry.texture, pixels);
+            GenTextureMipmaps(ref entry.texture);
             entry.version = sprite.Version;
         }
         entry.lastUsed = frame;
@@ -66,7 +67,9 @@ public sealed unsafe class TextureCache : IDisposable
             };
             texture = LoadTextureFromImage(image);
         }
-        SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Pictures are often drawn smaller than they are painted (covers on cards); mipmaps keep them smooth.
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Trilinear);
         SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

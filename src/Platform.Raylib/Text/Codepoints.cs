@@ -7,8 +7,12 @@ public static class Codepoints
     {
         (0x0020, 0x007E), // ASCII
         (0x00A0, 0x017F), // Latin-1 supplement and Latin Extended-A
-        (0x0180, 0x024F), // Latin Extended-B (Vietnamese horn letters among them)
-        (0x0300, 0x0323), // combining accents used by decomposed Vietnamese
+        (0x01A0, 0x01A1), // Vietnamese O with horn
+        (0x01AF, 0x01B0), // Vietnamese U with horn
+        (0x0218, 0x021B), // Romanian S and T with comma
+        (0x0300, 0x0303), // combining grave, acute, circumflex, tilde
+        (0x0309, 0x0309), // combining hook above
+        (0x0323, 0x0323), // combining dot below
         (0x1EA0, 0x1EF9), // Vietnamese precomposed letters
         (0x2010, 0x2027), // dashes, quotes, bullets, ellipsis
         (0x2030, 0x203A), // per mille, guillemets

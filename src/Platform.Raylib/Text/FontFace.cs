@@ -38,15 +38,7 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         var bytes = File.ReadAllBytes(path);
         var metrics = FontMetrics.Read(bytes);
         var codepoints = Codepoints.All();
-        GlyphInfo* info;
-        // Accented capitals reach above the baked size, which raylib warns about once per glyph; they are
-        // packed by their own boxes, so the warnings are only noise. The window runs raylib at warning level.
-        SetTraceLogLevel(TraceLogLevel.Error);
-        fixed (byte* data = bytes)
-        fixed (int* wanted = codepoints)
-            info = LoadFontData(data, bytes.Length, BakeSize, wanted, codepoints.Length, FontType.Sdf);
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        if (info == null) throw new InvalidDataException($"Could not read glyphs from font '{path}'.");
+        var info = Bake(bytes, codepoints, path);
 
         Rectangle* recs = null;
         var image = GenImageFontAtlas(info, &recs, codepoints.Length, BakeSize, 2, 1);
@@ -72,6 +64,48 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         MemFree(recs);
         int fallback = glyphOf['?'] >= 0 ? glyphOf['?'] : 0;
         return new FontFace(metrics, texture, glyphOf, glyphs, fallback);
+    }
+
+    /// <summary>
+    /// Renders the distance fields of all glyphs, in chunks on several threads (it is the slow part of
+    /// starting the game), into one glyph array owned by raylib's allocator.
+    /// </summary>
+    private static GlyphInfo* Bake(byte[] bytes, int[] codepoints, string path)
+    {
+        int chunks = Math.Clamp(Environment.ProcessorCount, 1, 8);
+        int perChunk = (codepoints.Length + chunks - 1) / chunks;
+        var parts = new nint[chunks];
+        // Accented capitals reach above the baked size, which raylib warns about once per glyph; they are
+        // packed by their own boxes, so the warnings are only noise. The window runs raylib at warning level.
+        SetTraceLogLevel(TraceLogLevel.Error);
+        Parallel.For(0, chunks, chunk =>
+        {
+            int start = chunk * perChunk, count = Math.Min(perChunk, codepoints.Length - start);
+            if (count <= 0) return;
+            fixed (byte* data = bytes)
+            fixed (int* wanted = &codepoints[start])
+                parts[chunk] = (nint)LoadFontData(data, bytes.Length, BakeSize, wanted, count, FontType.Sdf);
+        });
+        SetTraceLogLevel(TraceLogLevel.Warning);
+
+        var all = (GlyphInfo*)MemAlloc((uint)(sizeof(GlyphInfo) * codepoints.Length));
+        bool complete = true;
+        for (int chunk = 0; chunk < chunks; chunk++)
+        {
+            int start = chunk * perChunk, count = Math.Min(perChunk, codepoints.Length - start);
+            if (count <= 0) continue;
+            if (parts[chunk] == 0)
+            {
+                complete = false;
+                continue;
+            }
+            long size = (long)sizeof(GlyphInfo) * count;
+            Buffer.MemoryCopy((void*)parts[chunk], all + start, size, size);
+            MemFree((void*)parts[chunk]);
+        }
+        if (complete) return all;
+        UnloadFontData(all, codepoints.Length);
+        throw new InvalidDataException($"Could not read glyphs from font '{path}'.");
     }
 
     public float Advance(int codepoint) => glyphs[Index(codepoint)].advance / EmPixels;

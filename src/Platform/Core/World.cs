@@ -77,11 +77,11 @@ public sealed class World : IDisposable
         Time.Advance(deltaTime);
         RunSystems(FrameStage.Input, deltaTime);
         RunSystems(FrameStage.Events, deltaTime);
-        for (int i = 0; i < roots.Count; i++) UpdateTree(roots[i]);
+        for (int i = 0; i < roots.Count; i++) i = Resume(roots, UpdateTree(roots[i]), i);
         StepRoutines();
         Scheduler.Tick(deltaTime);
         RunSystems(FrameStage.Animation, deltaTime);
-        for (int i = 0; i < roots.Count; i++) LateUpdateTree(roots[i]);
+        for (int i = 0; i < roots.Count; i++) i = Resume(roots, LateUpdateTree(roots[i]), i);
         RunSystems(FrameStage.Physics, deltaTime);
         InFrame = false;
         if (pendingScene != null)
@@ -130,9 +130,9 @@ public sealed class World : IDisposable
         for (int i = 0; i < list.Count; i++) list[i].Tick(dt);
     }
 
-    private static void UpdateTree(GameObject target)
+    private static GameObject UpdateTree(GameObject target)
     {
-        if (!target.activeInHierarchy) return;
+        if (!target.activeInHierarchy) return target;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -142,17 +142,29 @@ public sealed class World : IDisposable
             if (component.IsLive) component.RunUpdate();
         }
         var children = target.transform.children;
-        for (int i = 0; i < children.Count; i++) UpdateTree(children[i].gameObject);
+        for (int i = 0; i < children.Count; i++) i = Resume(children, UpdateTree(children[i].gameObject).transform, i);
+        return target;
     }
 
-    private static void LateUpdateTree(GameObject target)
+    private static GameObject LateUpdateTree(GameObject target)
     {
-        if (!target.activeInHierarchy) return;
+        if (!target.activeInHierarchy) return target;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i].IsLive && components[i].HasStarted) components[i].RunLateUpdate();
         var children = target.transform.children;
-        for (int i = 0; i < children.Count; i++) LateUpdateTree(children[i].gameObject);
+        for (int i = 0; i < children.Count; i++) i = Resume(children, LateUpdateTree(children[i].gameObject).transform, i);
+        return target;
+    }
+
+    /// <summary>Where a walk goes on after visiting an item that may have destroyed or moved itself or a sibling.</summary>
+    /// <remarks>Without this, an object destroying itself in Update would cost its next sibling the frame.</remarks>
+    private static int Resume<T>(IReadOnlyList<T> list, T visited, int index) where T : class
+    {
+        if (index < list.Count && ReferenceEquals(list[index], visited)) return index;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], visited)) return i;
+        return index - 1;
     }
 
     private void StepRoutines()

@@ -6,6 +6,7 @@ namespace Tapline.Platform.Hosting;
 /// <summary>Input the test host injects: events queued for the next frame, and what stays held.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    // Read once: asking the enum for its values builds a new array each time, and Poll runs every frame.
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
 
     private readonly List<Touch> touches = new();

@@ -10,6 +10,7 @@ internal sealed class RoutineRunner
     private const float TimeEpsilon = 1e-4f;
 
     private readonly List<Coroutine> running = new();
+    private bool stepping;
 
     public bool IsEmpty => running.Count == 0;
 
@@ -18,32 +19,41 @@ internal sealed class RoutineRunner
         var coroutine = new Coroutine(routine);
         running.Add(coroutine);
         Advance(coroutine);
-        if (coroutine.IsDone) running.Remove(coroutine);
+        if (coroutine.IsDone && !stepping) running.Remove(coroutine);
         return coroutine;
     }
 
+    // While stepping, stopped routines stay in the list until the step ends, so no routine after them is skipped.
     public void Stop(Coroutine coroutine)
     {
         coroutine.Kill();
-        running.Remove(coroutine);
+        if (!stepping) running.Remove(coroutine);
     }
 
     public void StopAll()
     {
         foreach (var coroutine in running)
             coroutine.Kill();
-        running.Clear();
+        if (!stepping) running.Clear();
     }
 
     /// <summary>Resumes every routine whose wait is over; routines started this frame wait for the next.</summary>
     public void Step()
     {
-        for (int i = 0; i < running.Count; i++)
+        stepping = true;
+        try
         {
-            var coroutine = running[i];
-            if (!coroutine.IsDone && IsReady(coroutine)) Advance(coroutine);
+            for (int i = 0; i < running.Count; i++)
+            {
+                var coroutine = running[i];
+                if (!coroutine.IsDone && IsReady(coroutine)) Advance(coroutine);
+            }
         }
-        running.RemoveAll(static c => c.IsDone);
+        finally
+        {
+            stepping = false;
+            running.RemoveAll(static c => c.IsDone);
+        }
     }
 
     private static bool IsReady(Coroutine coroutine)

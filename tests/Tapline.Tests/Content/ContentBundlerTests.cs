@@ -185,8 +185,12 @@ public sealed class ContentBundlerTests : IDisposable
         Assert.False(File.Exists(CacheFile(9)));
         Assert.True(game.Capture.Contains("Deleted the bad cache file"));
 
-        Bundler.ButtonBackMenu();
+        var backToMenu = 0;
+        Bundler.onBackMenu = () => backToMenu++;
+        game.Host.Click("Canvas/ErrorNetwork/Card/Button");
         Assert.False(game.ErrorNetwork.activeSelf);
+        Assert.Equal(1, backToMenu);
+        Assert.Contains("sfx_Click", game.Host.Audio.OneShots);
         StartLoad(9);
         Assert.True(RunUntil(() => Bundler.isDownloadComplete));
         Assert.Equal(1, server.Requests("metadata_9"));

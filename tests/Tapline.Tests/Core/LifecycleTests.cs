@@ -68,6 +68,30 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["Q.Awake", "Q.OnEnable", "Q.Start", "Q.Update", "Q.LateUpdate"], log);
     }
 
+    private sealed class SelfDestroyer : Component
+    {
+        protected override void Update() => GameObject.Destroy(gameObject);
+    }
+
+    [Fact]
+    public void An_object_destroying_itself_in_update_does_not_cost_its_next_sibling_the_frame()
+    {
+        var parent = new GameObject("P");
+        var doomed = new GameObject("D");
+        doomed.transform.SetParent(parent.transform);
+        doomed.AddComponent<SelfDestroyer>();
+        var next = new GameObject("N");
+        next.transform.SetParent(parent.transform);
+        next.AddComponent<Recorder>();
+        new GameObject("Root2").AddComponent<SelfDestroyer>();
+        new GameObject("R").AddComponent<Recorder>();
+        log.Clear();
+
+        host.Frame();
+
+        Assert.Equal(["N.Start", "N.Update", "R.Start", "R.Update", "N.LateUpdate", "R.LateUpdate"], log);
+    }
+
     [Fact]
     public void The_first_manager_wins_and_a_new_world_forgets_it()
     {

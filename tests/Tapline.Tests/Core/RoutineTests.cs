@@ -115,6 +115,30 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_stopping_an_earlier_one_does_not_hold_up_a_later_one()
+    {
+        IEnumerator Ticker(string label)
+        {
+            while (true)
+            {
+                log.Add($"{label}@{Time.frameCount}");
+                yield return null;
+            }
+        }
+        var first = probe.StartCoroutine(Ticker("a"));
+        IEnumerator Stopper()
+        {
+            yield return null;
+            probe.StopCoroutine(first);
+        }
+        probe.StartCoroutine(Stopper());
+        probe.StartCoroutine(Ticker("c"));
+        log.Clear();
+        host.Frame();
+        Assert.Equal(["a@1", "c@1"], log);
+    }
+
+    [Fact]
     public void A_routine_cannot_start_on_an_inactive_object()
     {
         probe.gameObject.SetActive(false);

@@ -17,10 +17,10 @@ public static class LevelArchive
 {
     /// <param name="download">The archive just fetched, written atomically to <paramref name="path"/> first; null reads the cache as it is.</param>
     /// <param name="chartName">The chart asset to take, or null when only the song is wanted.</param>
-    public static Task<LevelContent> LoadAsync(string path, string songName, string? chartName, byte[]? download) =>
+    public static Task<LevelAssets> LoadAsync(string path, string songName, string? chartName, byte[]? download) =>
         Task.Run(() => Load(path, songName, chartName, download));
 
-    public static LevelContent Load(string path, string songName, string? chartName, byte[]? download)
+    public static LevelAssets Load(string path, string songName, string? chartName, byte[]? download)
     {
         if (download != null)
         {
@@ -30,7 +30,7 @@ public static class LevelArchive
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return LevelContent.Failed($"cannot write the cache file {path}: {e.Message}");
+                return LevelAssets.Failed($"cannot write the cache file {path}: {e.Message}");
             }
         }
         var log = GameLog.Current;
@@ -45,14 +45,14 @@ public static class LevelArchive
             {
                 var clip = archive.LoadAudioClip(songName);
                 var chart = chartName == null ? null : archive.LoadText(chartName);
-                if (clip != null && (chartName == null || chart != null)) return new LevelContent(clip, chart, null);
+                if (clip != null && (chartName == null || chart != null)) return new LevelAssets(clip, chart, null);
                 problem = clip == null
                     ? $"the cache file {path} has no playable song \"{songName}\""
                     : $"the cache file {path} has no chart \"{chartName}\"";
             }
         }
         Discard(path, log);
-        return LevelContent.Failed(problem);
+        return LevelAssets.Failed(problem);
     }
 
     private static void Discard(string path, DebugLog log)
@@ -70,7 +70,7 @@ public static class LevelArchive
 }
 
 /// <summary>What a level archive yielded: the song and the chart text, or why not.</summary>
-public sealed record LevelContent(AudioClip? clip, string? chart, string? error)
+public sealed record LevelAssets(AudioClip? clip, string? chart, string? error)
 {
-    public static LevelContent Failed(string error) => new(null, null, error);
+    public static LevelAssets Failed(string error) => new(null, null, error);
 }

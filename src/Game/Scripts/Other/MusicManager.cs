@@ -1,6 +1,6 @@
 using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
-using Tapline.Platform.Timing;
+using Tapline.Platform.Tweening;
 
 namespace Tapline.Game.Scripts.Other;
 
@@ -17,13 +17,6 @@ public sealed class MusicManager : Component
 
     public AudioSource? aSource;
 
-    private float fadeFrom;
-    private float fadeTo;
-    private float fadeLength;
-    private float fadeElapsed;
-    private bool fading;
-    private bool stopWhenFaded;
-
     private AudioSource Output => aSource ?? throw new InvalidOperationException("MusicManager has no audio output.");
 
     protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
@@ -32,12 +25,14 @@ public sealed class MusicManager : Component
     public void MainMusic_Play(AudioClip aCip)
     {
         var output = Output;
+        // A fade-out still running would stop the new song when it ends.
+        output.DOKill();
         output.volume = 0f;
         output.time = 0f;
         output.clip = aCip;
         output.Play();
         output.loop = true;
-        Fade(0f, 1f, FadeInSeconds, stopAtEnd: false);
+        DOTween.To(() => output.volume, v => output.volume = v, 1f, FadeInSeconds).From(0f).SetEase(Ease.Linear).SetTarget(output);
     }
 
     /// <summary>Makes the clip the song of the next run without starting it.</summary>
@@ -69,30 +64,13 @@ public sealed class MusicManager : Component
     /// <summary>Fades the music out from wherever its volume is, then stops it at full volume.</summary>
     public void StopMusicMain()
     {
-        fading = false;
-        Fade(Output.volume, 0f, FadeOutSeconds, stopAtEnd: true);
-    }
-
-    protected override void Update()
-    {
-        if (!fading) return;
-        fadeElapsed += Time.deltaTime;
-        var t = fadeLength <= 0f ? 1f : Math.Min(fadeElapsed / fadeLength, 1f);
-        Output.volume = fadeFrom + (fadeTo - fadeFrom) * t;
-        if (t < 1f) return;
-        fading = false;
-        if (!stopWhenFaded) return;
-        Output.Stop();
-        Output.volume = 1f;
-    }
-
-    private void Fade(float from, float to, float seconds, bool stopAtEnd)
-    {
-        fadeFrom = from;
-        fadeTo = to;
-        fadeLength = seconds;
-        fadeElapsed = 0f;
-        stopWhenFaded = stopAtEnd;
-        fading = true;
+        var output = Output;
+        output.DOKill();
+        DOTween.To(() => output.volume, v => output.volume = v, 0f, FadeOutSeconds).SetEase(Ease.Linear).SetTarget(output)
+            .OnComplete(() =>
+            {
+                output.Stop();
+                output.volume = 1f;
+            });
     }
 }

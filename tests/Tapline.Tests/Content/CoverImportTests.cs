@@ -1,0 +1,62 @@
+using Tapline.Game.Scripts;
+using Tapline.Game.Scripts.DataAble;
+using Tapline.Platform.Assets;
+using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
+using Tapline.Platform.Hosting;
+using Tapline.Tests.Services;
+
+namespace Tapline.Tests.Content;
+
+public sealed class CoverImportTests : IDisposable
+{
+    private readonly TestHost host = new();
+    private readonly TempFolder overrides = new();
+
+    public CoverImportTests() => Resources.Reset();
+
+    public void Dispose()
+    {
+        Resources.Reset();
+        host.Dispose();
+        overrides.Dispose();
+    }
+
+    private static Sprite Solid(string name, byte red) => new(name, 2, 2, Enumerable.Repeat(new byte[] { red, 0, 0, 255 }, 4).SelectMany(p => p).ToArray());
+
+    [Fact]
+    public void Level_k_gets_cover_k_plus_1_a_missing_cover_is_empty_and_painted_covers_fill_in_their_sprites()
+    {
+        Resources.Register("HeadGame/1", () => Solid("HeadGame/1", 10), 2, 2);
+        Resources.Register("HeadGame/109", () => Solid("HeadGame/109", 109));
+        var headList = new HeadList();
+        headList.lstHead.Add(null);
+
+        new GameObject("ImportMetaDatta").AddComponent(new ImportMetaDatta { headList = headList });
+        host.Frame();
+
+        Assert.Equal(110, headList.lstHead.Count);
+        var first = headList.lstHead[1]!;
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            host.Frame();
+            return first.pixels[0] == 10;
+        }, Poll.Generous));
+        Assert.Same(first, Resources.Load("HeadGame/1"));
+        Assert.Equal(109, headList.lstHead[109]!.pixels[0]);
+        Assert.Null(headList.lstHead[50]);
+    }
+
+    [Fact]
+    public void A_png_in_the_override_folder_replaces_the_painted_picture_and_unsafe_names_load_nothing()
+    {
+        Resources.Register("HeadGame/3", () => Solid("HeadGame/3", 1), 2, 2);
+        Directory.CreateDirectory(overrides.File("HeadGame"));
+        File.WriteAllBytes(overrides.File("HeadGame/3.png"), PngCodec.Encode(Solid("x", 200)));
+        Resources.overrideFolder = overrides.Path;
+
+        Assert.Equal(200, Resources.LoadAsync("HeadGame/3").asset!.pixels[0]);
+        Assert.Null(Resources.Load("HeadGame/../secret"));
+        Assert.Null(Resources.Load("/etc/passwd"));
+    }
+}

@@ -1,0 +1,57 @@
+using Tapline.Desktop;
+
+namespace Tapline.Tests.Desktop;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void No_arguments_run_the_window_until_it_closes()
+    {
+        var (options, error) = DesktopOptions.Parse([]);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions(), options);
+        Assert.Equal(0, options.Frames);
+    }
+
+    [Fact]
+    public void A_screenshot_defaults_to_frame_120_and_paths_become_absolute()
+    {
+        var (options, error) = DesktopOptions.Parse(["--screenshot", "out/shot.png", "--data-dir", "data"]);
+        Assert.Null(error);
+        Assert.Equal(DesktopOptions.DefaultFrames, options.Frames);
+        Assert.Equal(Path.GetFullPath("out/shot.png"), options.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("data"), options.DataDir);
+    }
+
+    [Fact]
+    public void Frames_given_before_or_after_the_screenshot_win_over_the_default()
+    {
+        Assert.Equal(5, DesktopOptions.Parse(["--frames", "5", "--screenshot", "/tmp/a.png"]).options.Frames);
+        Assert.Equal(300, DesktopOptions.Parse(["--screenshot", "/tmp/a.png", "--frames", "300"]).options.Frames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    [InlineData(new[] { "level3" }, "Unknown option 'level3'")]
+    [InlineData(new[] { "--screenshot" }, "needs a value")]
+    [InlineData(new[] { "--data-dir", "--help" }, "needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--frames", "-3" }, "at least 1")]
+    [InlineData(new[] { "--frames", "ten" }, "at least 1")]
+    [InlineData(new[] { "--frames", "99999999999" }, "at least 1")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "must end in .png")]
+    public void Bad_arguments_are_refused_with_a_clear_message(string[] args, string message)
+    {
+        var (_, error) = DesktopOptions.Parse(args);
+        Assert.NotNull(error);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Help_is_understood_alongside_other_options()
+    {
+        var (options, error) = DesktopOptions.Parse(["--data-dir", "/tmp/x", "--help"]);
+        Assert.Null(error);
+        Assert.True(options.ShowHelp);
+    }
+}
