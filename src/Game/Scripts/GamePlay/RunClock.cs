@@ -26,6 +26,10 @@ public sealed class RunClock : ITweenClock
     private const double RateGain = 0.5;
     private const double RateLimit = 0.05;
 
+    // The furthest the clock runs ahead of the last playhead reading: a little over one position
+    // step, so a stream that stalls (its buffers starved by a slow frame) holds the run with it.
+    private const double MaxLead = 0.015;
+
     private Func<AudioSource?> song;
     private int frame = -1;
     private double frameTime;
@@ -103,7 +107,7 @@ public sealed class RunClock : ITweenClock
         if (gap > SnapGap) predicted = target;
         else if (gap > -SnapGap) predicted += gap * (1f - MathF.Exp(-FollowRate * dt));
         else predicted = time;
-        time = Math.Max(time, predicted);
+        time = Math.Max(time, Math.Min(predicted, target + MaxLead));
         if (Math.Abs(gap) < SnapGap) rate = Math.Clamp(rate + RateGain * (target - time), 1 - RateLimit, 1 + RateLimit);
     }
 
