@@ -9,11 +9,11 @@ public static class GameEntry
     public const string FirstScene = "Boot";
 
     /// <param name="world">The world to build the scenes in.</param>
-    /// <param name="start">A quick start into one level; it opens the scene "GamePlay" directly.</param>
+    /// <param name="start">A quick start into one level, skipping the loading overlay.</param>
     public static void Install(World world, PlayStart? start = null)
     {
         world.RegisterScene(FirstScene, BootScene.Build);
         world.RegisterScene(GamePlayScene.Name, () => GamePlayScene.Build(start));
-        world.LoadScene(start?.level != null ? GamePlayScene.Name : FirstScene);
+        world.LoadScene(FirstScene);
     }
 }

@@ -1,16 +1,10 @@
-using Tapline.Game.Scripts.Other;
+using Tapline.Game.Scripts.Config;
+using Tapline.Platform.Core;
 
 namespace Tapline.Game.Scenes;
 
-/// <summary>The first scene: the loading overlay with its bar running to the end.</summary>
+/// <summary>The first scene the game opens; it hands over to "GamePlay" at once.</summary>
 public static class BootScene
 {
-    public static void Build()
-    {
-        var canvas = UiFactory.Canvas("Canvas");
-        var overlay = BootOverlay.Build(canvas.transform);
-        var progress = overlay.root.AddComponent<BootProgress>();
-        progress.BarOn = overlay.BarOn;
-        progress.txtLoading = overlay.txtLoading;
-    }
+    public static void Build() => new GameObject("IOSATTController").AddComponent<IOSATTController>();
 }

@@ -5,7 +5,7 @@ using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scenes;
 
-/// <summary>The scene "GamePlay": the game's services, then the play screen over them, optionally opening one level at once.</summary>
+/// <summary>The scene "GamePlay": the game's services and the play screen, opening the current level (or the one asked for).</summary>
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
@@ -17,14 +17,26 @@ public static class GamePlayScene
         overlay.AddComponent<CanvasScaler>();
         var services = ServicesBuilder.Build(overlay.transform, assetsFolder);
         var play = PlayScreen.Build();
-        if (start?.level is int level)
-            play.playArea.AddComponent(new QuickStart { idLevel = level });
+        var quickStart = play.playArea.AddComponent(new QuickStart { idLevel = start?.level });
+        if (start?.level == null) CoverWithLoader(quickStart);
         if (start?.autoplay == true)
         {
             play.playArea.AddComponent<Autoplayer>();
             play.spawnNode.runClock.logDrift = true;
         }
         return new GamePlaySceneParts(services, play);
+    }
+
+    /// <summary>The normal start: the loading overlay covers the screen until the current level is ready.</summary>
+    private static void CoverWithLoader(QuickStart level)
+    {
+        var canvas = UiFactory.Canvas("LoaderCanvas", sortingOrder: 50);
+        var loader = BootOverlay.Build(canvas.transform);
+        var progress = loader.root.AddComponent<BootProgress>();
+        progress.cgLoader = loader.cgLoader;
+        progress.BarOn = loader.BarOn;
+        progress.txtLoading = loader.txtLoading;
+        progress.readyWhen = () => level.isDone;
     }
 }
 

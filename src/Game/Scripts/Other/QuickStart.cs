@@ -9,7 +9,8 @@ namespace Tapline.Game.Scripts.Other;
 /// <summary>Opens one level straight away: reads the catalog, loads the level's content and opens its start panel.</summary>
 public sealed class QuickStart : Component
 {
-    public int idLevel;
+    /// <summary>The level to open; null opens the player's current level.</summary>
+    public int? idLevel;
 
     /// <summary>Whether the level reached its start panel.</summary>
     public bool isDone { get; private set; }
@@ -22,14 +23,15 @@ public sealed class QuickStart : Component
         var content = ContentBundler.instance ?? throw new InvalidOperationException("The quick start needs the content loader.");
         var field = SpawnNode.instance ?? throw new InvalidOperationException("The quick start needs the play field.");
         yield return StartCoroutine(data.LoadStart());
-        if (idLevel < 0 || idLevel >= DataManager.arrLevel.Length)
+        int level = idLevel ?? data.idLevelPlay;
+        if (level < 0 || level >= DataManager.arrLevel.Length)
         {
-            Debug.LogError($"There is no level {idLevel}; the catalog holds {DataManager.arrLevel.Length}.");
+            Debug.LogError($"There is no level {level}; the catalog holds {DataManager.arrLevel.Length}.");
             content.ErrorNetwork?.SetActive(true);
             yield break;
         }
-        data.idLevelPlay = idLevel;
-        yield return StartCoroutine(content.DownloadLevel(idLevel));
+        data.idLevelPlay = level;
+        yield return StartCoroutine(content.DownloadLevel(level));
         if (!content.isDownloadComplete) yield break;
         yield return StartCoroutine(field.SpawnLevel());
         isDone = field.isLevelReady;
