@@ -10,6 +10,7 @@ public sealed class World : IDisposable
     private readonly List<IFrameSystem>[] systems;
     private readonly Dictionary<string, Action> scenes = new();
     private string? pendingScene;
+    private bool building;
 
     public World()
     {
@@ -49,7 +50,7 @@ public sealed class World : IDisposable
     public void LoadScene(string name)
     {
         if (!scenes.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
-        if (InFrame) pendingScene = name;
+        if (InFrame || building) pendingScene = name;
         else LoadSceneNow(name);
     }
 
@@ -116,12 +117,26 @@ public sealed class World : IDisposable
         routineOwners.Add(owner);
     }
 
+    /// <summary>Builds a scene; one asked for while it builds (a first scene handing over) follows right after.</summary>
     private void LoadSceneNow(string name)
     {
         for (int i = roots.Count - 1; i >= 0; i--)
             if (i < roots.Count) roots[i].DestroyNow();
         ActiveScene = name;
-        scenes[name]();
+        building = true;
+        try
+        {
+            scenes[name]();
+        }
+        finally
+        {
+            building = false;
+        }
+        if (pendingScene is { } next && !InFrame)
+        {
+            pendingScene = null;
+            LoadSceneNow(next);
+        }
     }
 
     private void RunSystems(FrameStage stage, float dt)

@@ -1,6 +1,7 @@
 using Tapline.Game;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Hosting;
+using Tapline.Platform.Services;
 using Tapline.Platform.UI;
 
 namespace Tapline.Tests.Scenes;
@@ -21,19 +22,25 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal(expected, BootProgress.LoadingText(fill));
 
     [Fact]
-    public void The_bar_reaches_half_after_half_a_second_and_then_completes()
+    public void The_first_scene_opens_the_game_behind_the_loader_which_fills_and_fades_out()
     {
         GameEntry.Install(host.World);
-        var bar = host.Find("Canvas/BootOverlay/BarBack/BarOn").GetComponent<Image>()!;
-        var label = host.Find("Canvas/BootOverlay/TxtLoading").GetComponent<Text>()!;
+        Assert.Equal("GamePlay", host.World.ActiveScene);
+        var overlay = host.Find("LoaderCanvas/BootOverlay");
+        var bar = host.Find("LoaderCanvas/BootOverlay/BarBack/BarOn").GetComponent<Image>()!;
+        var label = host.Find("LoaderCanvas/BootOverlay/TxtLoading").GetComponent<Text>()!;
+        host.Frame();
+        Assert.Contains("Tapline", host.DrawnTexts());
 
-        host.Frames(31);
+        host.Frames(30);
         Assert.Equal(0.5f, bar.fillAmount, 3);
         Assert.Equal("Loading: 50%", label.text);
 
-        host.Seconds(0.6f);
+        Assert.True(host.RunUntil(() => label.text == "Complete!", 5f));
         Assert.Equal(1f, bar.fillAmount);
-        Assert.Equal("Complete!", label.text);
-        Assert.Contains("Tapline", host.DrawnTexts());
+        host.Seconds(0.3f);
+        Assert.False(overlay.activeSelf);
+        Assert.True(host.Find("UIGame").activeInHierarchy);
+        Assert.Equal(60, Application.targetFrameRate);
     }
 }
