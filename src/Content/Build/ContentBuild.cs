@@ -1,4 +1,6 @@
 using Tapline.Content.Catalog;
+using Tapline.Platform.Assets;
+using Tapline.Platform.Diagnostics;
 
 namespace Tapline.Content.Build;
 
@@ -37,9 +39,20 @@ public static class ContentBuild
             }
             else
             {
-                File.WriteAllBytes(Path.Combine(outputFolder, ContentNames.Archive(id)), ArchiveWriter.Pack(id, song, chart));
+                var path = Path.Combine(outputFolder, ContentNames.Archive(id));
+                File.WriteAllBytes(path, ArchiveWriter.Pack(id, song, chart));
+                CheckOpens(path, id);
             }
             progress.Advance();
         });
+    }
+
+    /// <summary>Opens a written archive with the game's own loader, so a build never ships one the game cannot play.</summary>
+    private static void CheckOpens(string path, int id)
+    {
+        using var quiet = new DebugLog(TextWriter.Null);
+        using var archive = AssetArchive.Open(path, quiet);
+        if (!archive.IsOpen || archive.LoadAudioClip(ContentNames.SongPrefix + id) == null || archive.LoadText(ContentNames.ChartPrefix + id) == null)
+            throw new InvalidDataException($"The archive of level {id} does not open in the game: {archive.Error ?? "an asset is missing"}");
     }
 }
