@@ -2,6 +2,7 @@ using System.Globalization;
 using Tapline.Content.Build;
 using Tapline.Game;
 using Tapline.Game.Scenes;
+using Tapline.Game.Scripts;
 using Tapline.Game.Scripts.Config;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
@@ -17,6 +18,7 @@ namespace Tapline.Bench.Play;
 public static class PlayBenchmark
 {
     private const int WarmupFrames = 60;
+    private static readonly TimeSpan StartUpLimit = TimeSpan.FromSeconds(60);
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -69,6 +71,11 @@ public static class PlayBenchmark
             Console.Error.WriteLine($"Level {level}: the warm-up play did not finish");
             return 1;
         }
+        if (!WaitForStartUpWork(host, scene.services.importMetaDatta, prefs))
+        {
+            Console.Error.WriteLine("The game's start-up work did not finish");
+            return 1;
+        }
         end.SetActive(false);
         spawn.SetupEndGame();
         spawn.StartCoroutine(spawn.Replay());
@@ -97,6 +104,23 @@ public static class PlayBenchmark
             $"play level={level} notes={notes} result={result} stars={judge.iStar} perfect={judge.countPerfect} great={judge.countGreat} coll={judge.countColl} frames={times.Count} update_us_median={Percentile(times, 0.5):0.0} update_us_p99={Percentile(times, 0.99):0.0} alloc_bytes_per_frame={(measured > 0 ? allocated / (double)measured : 0):0} gc={gc}"));
         Debug.Sink = previousSink;
         return result == "win" ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Lets the game's background start-up work (the covers painted off the main thread, the preferences
+    /// saved after the warm-up) finish in real time, so the replay measures the steady run alone.
+    /// </summary>
+    private static bool WaitForStartUpWork(TestHost host, ImportMetaDatta covers, PreferenceStore prefs)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!covers.isDone)
+        {
+            if (waited.Elapsed > StartUpLimit) return false;
+            host.Frame();
+            Thread.Sleep(5);
+        }
+        prefs.Flush();
+        return true;
     }
 
     private static double Percentile(List<double> sorted, double q) =>
