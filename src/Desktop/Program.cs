@@ -66,14 +66,15 @@ public static class Program
     }
 
     /// <summary>
-    /// Points the game at the given content server, or serves the game's own content folder on a free
-    /// loopback port, building a level's archive the first time it is asked for.
+    /// Points the game at the content server of --content-url or of the build, or else serves the game's own
+    /// content folder on a free loopback port, building a level's archive the first time it is asked for.
     /// </summary>
     private static ContentServer? StartContentServer(DesktopOptions options, string dataDir, DebugLog log)
     {
-        if (options.ContentUrl != null)
+        if ((options.ContentUrl ?? BuildSettings.configuredContentUrl) is { } url)
         {
-            BuildSettings.SetContentBaseUrl(options.ContentUrl);
+            BuildSettings.SetContentBaseUrl(url);
+            log.Info($"Content from {BuildSettings.contentBaseUrl}");
             return null;
         }
         var server = new ContentServer(Path.Combine(dataDir, "content"), log, 0, Build);

@@ -161,6 +161,8 @@ public static class PlayScreen
         SceneParts.Picture(hand, "icon/hand");
         SceneParts.Label(button.transform, "Label", "TAP TO START", 40f, new Vector2(640f, 60f), new Vector2(0f, -50f),
             bold: true, color: PlayEffects.GoldLight);
+        // Hidden until a level is ready; a failed load must not offer a start.
+        panel.SetActive(false);
         return panel;
     }
 

@@ -4,7 +4,12 @@ namespace Tapline.Game.Settings;
 public static class BuildSettings
 {
     public const string DefaultContentUrl = "http://127.0.0.1:8642/";
-    public const string ContentUrlOption = "--content-url";
+
+    /// <summary>
+    /// The content server a build is made for ("dotnet build -p:TaplineContentUrl=URL"); null when the build
+    /// names none and the desktop serves the game's own content.
+    /// </summary>
+    public static string? configuredContentUrl { get; } = ReadConfiguredContentUrl();
 
     /// <summary>The content server's base URL, ending in "/"; level archives are fetched as base + "metadata_" + id.</summary>
     /// <remarks>The desktop points it at its embedded server, or at the server given with --content-url.</remarks>
@@ -29,17 +34,6 @@ public static class BuildSettings
         houseAdBaseUrl = normalized;
     }
 
-    /// <summary>The value of "--content-url URL" or "--content-url=URL", null when the option is absent.</summary>
-    public static string? ContentUrlFromArgs(IReadOnlyList<string> args)
-    {
-        for (var i = 0; i < args.Count; i++)
-        {
-            if (args[i] == ContentUrlOption && i + 1 < args.Count) return args[i + 1];
-            if (args[i].StartsWith(ContentUrlOption + "=", StringComparison.Ordinal)) return args[i][(ContentUrlOption.Length + 1)..];
-        }
-        return null;
-    }
-
     /// <summary>The URL with a trailing "/", or null unless it is an absolute http or https URL with a host.</summary>
     public static string? Normalize(string url)
     {
@@ -48,5 +42,13 @@ public static class BuildSettings
         if (uri.Host.Length == 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0) return null;
         var text = uri.GetLeftPart(UriPartial.Path);
         return text.EndsWith('/') ? text : text + "/";
+    }
+
+    private static string? ReadConfiguredContentUrl()
+    {
+        foreach (var attribute in typeof(BuildSettings).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false))
+            if (attribute is System.Reflection.AssemblyMetadataAttribute { Key: "ContentUrl", Value: { Length: > 0 } url })
+                return Normalize(url);
+        return null;
     }
 }
