@@ -4,7 +4,8 @@ namespace Tapline.Bench;
 
 /// <summary>
 /// Runs the BenchmarkDotNet suites; pass BenchmarkDotNet's own options (e.g. --filter *Tween*).
-/// "play --level ID" plays one level headless instead and prints its result line.
+/// "play --level ID [--notes N]" plays one level headless instead (lengthened to N notes when asked)
+/// and prints its result line.
 /// </summary>
 public static class Program
 {

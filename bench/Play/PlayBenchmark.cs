@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text.Json;
 using Tapline.Content.Build;
 using Tapline.Game;
 using Tapline.Game.Scenes;
+using Tapline.Game.Scripts;
 using Tapline.Game.Scripts.Config;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
@@ -17,28 +19,37 @@ namespace Tapline.Bench.Play;
 public static class PlayBenchmark
 {
     private const int WarmupFrames = 60;
+    private static readonly TimeSpan StartUpLimit = TimeSpan.FromSeconds(60);
 
     public static int Run(IReadOnlyList<string> args)
     {
-        if (!TryReadLevel(args, out int level, out string? error))
+        if (!PlayOptions.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("Usage: play --level ID");
+            Console.Error.WriteLine(PlayOptions.Usage);
             return 2;
         }
-        string data = Path.Combine(Path.GetTempPath(), "tapline-bench-" + Guid.NewGuid().ToString("N"));
+        if (options.Notes != null && options.Level >= DemoArchives.LevelCount)
+        {
+            Console.Error.WriteLine($"Level {options.Level} is not in the catalog; --notes lengthens a catalog level.");
+            return 2;
+        }
+        string root = Path.Combine(Path.GetTempPath(), "tapline-bench-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
         try
         {
-            return Play(level, data);
+            string? assets = null;
+            if (options.Notes is int notes && !TryPrepareLongLevel(options.Level, notes, root, data, out assets)) return 1;
+            return Play(options.Level, data, assets);
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            Directory.Delete(root, recursive: true);
         }
     }
 
-    private static int Play(int level, string data)
+    private static int Play(int level, string data, string? assets)
     {
         var previousSink = Debug.Sink;
         using var host = new TestHost(720, 1280);
@@ -47,10 +58,11 @@ public static class PlayBenchmark
         using var log = new DebugLog();
         using var prefs = new PreferenceStore(data, log);
         PlayerPrefs.Use(prefs);
-        var scene = GamePlayScene.Build(new PlayStart(level, autoplay: true));
+        var scene = GamePlayScene.Build(new PlayStart(level, autoplay: true), assets);
         scene.play.spawnNode.runClock.logDrift = false;
-        if (level >= scene.services.metaData.arrLevel.Length)
-            File.WriteAllBytes(scene.services.contentBundler.CachePath(level), DemoArchives.BuildArchive(level));
+        string cache = scene.services.contentBundler.CachePath(level);
+        if (level >= scene.services.metaData.arrLevel.Length && !File.Exists(cache))
+            File.WriteAllBytes(cache, DemoArchives.BuildArchive(level));
 
         var spawn = scene.play.spawnNode;
         var judge = scene.play.gamePlayManager;
@@ -67,6 +79,11 @@ public static class PlayBenchmark
         if (!host.RunUntil(() => end.activeSelf, limit))
         {
             Console.Error.WriteLine($"Level {level}: the warm-up play did not finish");
+            return 1;
+        }
+        if (!WaitForStartUpWork(host, scene.services.importMetaDatta, prefs))
+        {
+            Console.Error.WriteLine("The game's start-up work did not finish");
             return 1;
         }
         end.SetActive(false);
@@ -99,19 +116,40 @@ public static class PlayBenchmark
         return result == "win" ? 0 : 1;
     }
 
+    private static bool TryPrepareLongLevel(int level, int notes, string root, string data, out string? assets)
+    {
+        try
+        {
+            assets = LongLevel.Prepare(level, notes, root, data);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or JsonException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Level {level}: its chart cannot be lengthened ({e.Message})");
+            assets = null;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Lets the game's background start-up work (the covers painted off the main thread, the preferences
+    /// saved after the warm-up) finish in real time, so the replay measures the steady run alone.
+    /// </summary>
+    private static bool WaitForStartUpWork(TestHost host, ImportMetaDatta covers, PreferenceStore prefs)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!covers.isDone)
+        {
+            if (waited.Elapsed > StartUpLimit) return false;
+            host.Frame();
+            Thread.Sleep(5);
+        }
+        prefs.Flush();
+        return true;
+    }
+
     private static double Percentile(List<double> sorted, double q) =>
         sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
-
-    private static bool TryReadLevel(IReadOnlyList<string> args, out int level, out string? error)
-    {
-        level = -1;
-        error = null;
-        if (args.Count == 2 && args[0] == "--level" && args[1].Length <= 4
-            && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out level))
-            return true;
-        error = "The play benchmark needs --level ID (a level id from 0).";
-        return false;
-    }
 
     /// <summary>Keeps warnings and errors; the play's own info and debug lines would only cost time.</summary>
     private sealed class QuietSink : ILogSink

@@ -18,9 +18,14 @@ public sealed class ImportMetaDatta : Component
     public HeadList? headList;
 
     private readonly List<ResourceRequest> painting = new();
+    private bool started;
+
+    /// <summary>True once every cover has been painted and handed to its sprite.</summary>
+    public bool isDone => started && painting.Count == 0;
 
     protected override void Start()
     {
+        started = true;
         if (headList == null) return;
         // Resource numbers start at 1 while level ids start at 0: level k shows "HeadGame/" + (k + 1).
         for (var n = 1; n <= CoverCount; n++)

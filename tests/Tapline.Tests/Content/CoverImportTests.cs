@@ -48,6 +48,31 @@ public sealed class CoverImportTests : IDisposable
     }
 
     [Fact]
+    public void The_import_is_done_only_once_every_cover_has_landed_in_its_sprite()
+    {
+        using var gate = new ManualResetEventSlim();
+        Resources.Register("HeadGame/2", () =>
+        {
+            gate.Wait();
+            return Solid("HeadGame/2", 20);
+        }, 2, 2);
+        var headList = new HeadList();
+        var import = new GameObject("ImportMetaDatta").AddComponent(new ImportMetaDatta { headList = headList });
+        Assert.False(import.isDone);
+
+        host.Frames(3);
+        Assert.False(import.isDone);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            host.Frame();
+            return import.isDone;
+        }, Poll.Generous));
+        Assert.Equal(20, headList.lstHead[1]!.pixels[0]);
+    }
+
+    [Fact]
     public void A_png_in_the_override_folder_replaces_the_painted_picture_and_unsafe_names_load_nothing()
     {
         Resources.Register("HeadGame/3", () => Solid("HeadGame/3", 1), 2, 2);

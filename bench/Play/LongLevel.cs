@@ -1,0 +1,52 @@
+using System.Text.Json.Nodes;
+using Tapline.Content.Build;
+using Tapline.Game.Scenes;
+
+namespace Tapline.Bench.Play;
+
+/// <summary>
+/// Gives the game a longer version of a level the way it reads any level: a copy of the shipped assets
+/// whose catalog play time is scaled with the chart, and the long chart where the game looks for that
+/// level's chart (the copy's built-in chart, or the level's cache archive in the data folder).
+/// </summary>
+public static class LongLevel
+{
+    /// <summary>Writes the long level's content and returns the assets folder to build the scene from.</summary>
+    public static string Prepare(int level, int notes, string root, string data)
+    {
+        string assets = Path.Combine(root, "assets");
+        CopyFolder(ServicesBuilder.DefaultAssetsFolder, assets);
+        string builtInChart = Path.Combine(assets, ServicesBuilder.BuiltInFolder, ContentNames.Chart(level));
+        bool builtIn = File.Exists(builtInChart);
+        var content = builtIn ? null : LevelContent.Create(level);
+        string chart = builtIn ? File.ReadAllText(builtInChart) : System.Text.Encoding.UTF8.GetString(content!.ChartBytes());
+
+        string longChart = LongChart.Repeat(chart, notes, out double factor);
+        if (builtIn)
+            File.WriteAllText(builtInChart, longChart);
+        else
+            File.WriteAllBytes(Path.Combine(data, ContentNames.Archive(level)),
+                ArchiveWriter.Pack(level, content!.EncodeSong(), System.Text.Encoding.UTF8.GetBytes(longChart)));
+        ScalePlayTime(Path.Combine(assets, ServicesBuilder.CatalogFile), level, factor);
+        return assets;
+    }
+
+    private static void ScalePlayTime(string catalogPath, int level, double factor)
+    {
+        var catalog = JsonNode.Parse(File.ReadAllText(catalogPath))!;
+        var entry = catalog["Level"]![level]!;
+        entry["speed"] = (float)(entry["speed"]!.GetValue<double>() * factor);
+        File.WriteAllText(catalogPath, catalog.ToJsonString());
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
