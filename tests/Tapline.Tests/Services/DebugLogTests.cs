@@ -26,6 +26,30 @@ public sealed class DebugLogTests
     }
 
     [Fact]
+    public void Logging_never_waits_on_a_stalled_disk_and_dispose_writes_every_line_in_order()
+    {
+        var disk = new StalledStream();
+        var log = DebugLog.ToStream(disk);
+        using var capture = log.Capture();
+
+        var logging = new Thread(() =>
+        {
+            for (var i = 0; i < 200; i++) log.Info($"line {i}");
+        });
+        logging.Start();
+        var returned = logging.Join(Poll.Generous);
+        Poll.Until(() => disk.StalledWrites > 0, "the writer is stuck on the disk");
+        var capturedWhileStalled = capture.Lines.Count;
+        disk.Release();
+        log.Dispose();
+
+        Assert.True(returned, "logging waited on the disk");
+        Assert.Equal(200, capturedWhileStalled);
+        var messages = disk.Text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]);
+        Assert.Equal(Enumerable.Range(0, 200).Select(i => $"line {i}"), messages);
+    }
+
+    [Fact]
     public void Lines_below_the_minimum_level_are_dropped_and_capture_stops_on_dispose()
     {
         var log = new DebugLog(minimumLevel: LogLevel.Info);
