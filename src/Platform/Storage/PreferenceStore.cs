@@ -23,18 +23,28 @@ public sealed class PreferenceStore : IDisposable
     private readonly string path;
     private readonly string backupPath;
     private readonly DebugLog log;
-    private byte[]? pending;
+    private readonly Action<string, byte[], string?> write;
+
+    // Under gate: a write has not been taken by the save thread yet / the save thread is running.
+    private bool dirty;
     private bool writing;
 
     // The file on disk is ours and readable; only then may it become the backup.
     private bool fileIsGood;
 
     public PreferenceStore(string folder, DebugLog log)
+        : this(folder, log, (file, bytes, backup) => AtomicFile.Write(file, bytes, backup))
+    {
+    }
+
+    /// <param name="write">Saves the bytes to the file, keeping the replaced file as the backup when one is given.</param>
+    internal PreferenceStore(string folder, DebugLog log, Action<string, byte[], string?> write)
     {
         Directory.CreateDirectory(folder);
         path = Path.Combine(folder, FileName);
         backupPath = Path.Combine(folder, BackupFileName);
         this.log = log;
+        this.write = write;
         Load();
         AppDomain.CurrentDomain.ProcessExit += FlushOnExit;
     }
@@ -87,7 +97,7 @@ public sealed class PreferenceStore : IDisposable
     {
         lock (gate)
         {
-            while (writing || pending != null) Monitor.Wait(gate);
+            while (writing) Monitor.Wait(gate);
         }
     }
 
@@ -102,37 +112,72 @@ public sealed class PreferenceStore : IDisposable
 
     private void ScheduleSave()
     {
-        pending = Serialize();
+        dirty = true;
         if (writing) return;
         writing = true;
         Task.Run(SaveLoop);
     }
 
+    // Writes coalesce: each pass saves the values as they are when it starts. Whatever a save throws, the
+    // loop hands back "writing", so Flush, Dispose and process exit never wait on a save thread that is gone.
     private void SaveLoop()
     {
-        while (true)
+        var finished = false;
+        try
         {
-            byte[] snapshot;
-            lock (gate)
-            {
-                if (pending == null)
-                {
-                    writing = false;
-                    Monitor.PulseAll(gate);
-                    return;
-                }
-                snapshot = pending;
-                pending = null;
-            }
-            Save(snapshot);
+            while (TakeSnapshot(out var intValues, out var floatValues)) Save(intValues, floatValues);
+            finished = true;
+        }
+        catch (Exception e)
+        {
+            log.Error($"Could not save preferences to {path}: {e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            if (!finished) Recover();
         }
     }
 
-    private void Save(byte[] snapshot)
+    // Under the lock, so a write either is in this snapshot or still finds the loop running and is saved next.
+    private bool TakeSnapshot(out KeyValuePair<string, int>[] intValues, out KeyValuePair<string, float>[] floatValues)
+    {
+        lock (gate)
+        {
+            if (!dirty)
+            {
+                writing = false;
+                Monitor.PulseAll(gate);
+                intValues = [];
+                floatValues = [];
+                return false;
+            }
+            dirty = false;
+            intValues = ints.ToArray();
+            floatValues = floats.ToArray();
+            return true;
+        }
+    }
+
+    // After a failed pass, writes made during it still get their own save.
+    private void Recover()
+    {
+        lock (gate)
+        {
+            if (dirty)
+            {
+                Task.Run(SaveLoop);
+                return;
+            }
+            writing = false;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    private void Save(KeyValuePair<string, int>[] intValues, KeyValuePair<string, float>[] floatValues)
     {
         try
         {
-            AtomicFile.Write(path, snapshot, fileIsGood ? backupPath : null);
+            write(path, Serialize(intValues, floatValues), fileIsGood ? backupPath : null);
             fileIsGood = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -169,17 +214,17 @@ public sealed class PreferenceStore : IDisposable
         foreach (var (key, value) in snapshot.Floats) floats[key] = value;
     }
 
-    private byte[] Serialize()
+    private static byte[] Serialize(KeyValuePair<string, int>[] intValues, KeyValuePair<string, float>[] floatValues)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
             json.WriteStartObject("ints");
-            foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteNumber(key, value);
+            foreach (var (key, value) in intValues.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteNumber(key, value);
             json.WriteEndObject();
             json.WriteStartObject("floats");
-            foreach (var (key, value) in floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var (key, value) in floatValues.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 // JSON has no NaN or infinities; they are kept as their names so every float survives.
                 if (float.IsFinite(value)) json.WriteNumber(key, value);

@@ -135,6 +135,35 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, reopened.GetInt("KEY_RATE"));
     }
 
+    private static bool Finishes(Action action)
+    {
+        var thread = new Thread(() => action()) { IsBackground = true };
+        thread.Start();
+        return thread.Join(Poll.Generous);
+    }
+
+    [Fact]
+    public void A_save_that_fails_in_an_unexpected_way_is_logged_and_later_writes_still_reach_the_disk()
+    {
+        var failures = 1;
+        using var capture = log.Capture();
+        var store = new PreferenceStore(folder.Path, log, (file, bytes, backup) =>
+        {
+            if (Interlocked.Decrement(ref failures) >= 0) throw new InvalidOperationException("the disk driver broke");
+            AtomicFile.Write(file, bytes, backup);
+        });
+
+        store.SetInt("KEY_LEVEL1", 1);
+        Assert.True(Finishes(store.Flush), "flush waited on a save thread that had died");
+        Assert.True(capture.Contains(LogLevel.Error, "the disk driver broke"));
+        store.SetInt("KEY_LEVEL2", 1);
+        Assert.True(Finishes(store.Dispose), "dispose waited on a save thread that had died");
+
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("KEY_LEVEL1"));
+        Assert.Equal(1, reopened.GetInt("KEY_LEVEL2"));
+    }
+
     [Fact]
     public async Task Readers_only_ever_see_a_whole_file_and_no_temporary_file_is_left()
     {
