@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -12,13 +13,17 @@ namespace Tapline.Platform.Net;
 /// <remarks>
 /// The transfer runs on the thread pool; its result is published as one immutable outcome, so a frame
 /// sees either "still running" or the whole result. Only http and https are fetched or followed through
-/// redirects. Nothing throws to the caller: every failure is <see cref="isNetworkError"/> with
-/// <see cref="error"/> saying why. <see cref="Dispose"/> aborts a running transfer.
+/// redirects, and a redirect never drops from https to plain http. Nothing throws to the caller: every
+/// failure is <see cref="isNetworkError"/> with <see cref="error"/> saying why. <see cref="Dispose"/> aborts
+/// a running transfer.
 /// </remarks>
 public sealed class HttpRequest : IDisposable
 {
     private static readonly HttpRequestOptionsKey<TimeSpan> ConnectTimeoutKey = new("tapline.connect-timeout");
     private static readonly HttpClient Client = CreateClient();
+
+    // A declared length is trusted for the first buffer only up to this, so a lying header cannot reserve gigabytes.
+    private const int MaxInitialBuffer = 16 * 1024 * 1024;
 
     private readonly HttpRequestSettings options;
     private readonly CancellationTokenSource abort = new();
@@ -26,6 +31,7 @@ public sealed class HttpRequest : IDisposable
     private long received;
     private long expected = -1;
     private int started;
+    private int disposed;
     private string? textCache;
     private Sprite? imageCache;
     private bool imageDecoded;
@@ -96,26 +102,38 @@ public sealed class HttpRequest : IDisposable
             Publish(Outcome.Failed(0, $"Refused address '{url}': only http and https URLs are fetched."));
             return this;
         }
-        Task.Run(() => RunAsync(uri));
+        // The token is taken here: once disposed, the source itself may no longer be asked for it.
+        var token = abort.Token;
+        Task.Run(() => RunAsync(uri, token));
         return this;
     }
 
     /// <summary>Aborts a running transfer; the request then reads as done with a network error.</summary>
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref disposed, 1) != 0) return;
         Publish(Outcome.Failed(0, "The request was aborted."));
         abort.Cancel();
+        abort.Dispose();
     }
 
     internal static bool IsAllowed(Uri uri) =>
         uri.IsAbsoluteUri && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
+    /// <summary>Why a redirect from <paramref name="from"/> to <paramref name="to"/> is not followed; null when it is.</summary>
+    internal static string? RedirectRefusal(Uri from, Uri to)
+    {
+        if (!IsAllowed(to)) return $"Refused redirect to '{to}': only http and https are followed.";
+        if (from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp) return $"redirect from https to http refused: '{to}'";
+        return null;
+    }
+
     private void Publish(Outcome result) => Interlocked.CompareExchange(ref outcome, result, null);
 
-    private async Task RunAsync(Uri uri)
+    private async Task RunAsync(Uri uri, CancellationToken aborted)
     {
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(abort.Token);
-        if (options.Timeout is { } timeout) limit.CancelAfter(timeout);
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+        if (options.Timeout is { } whole) limit.CancelAfter(whole);
         long code = 0;
         try
         {
@@ -128,7 +146,7 @@ public sealed class HttpRequest : IDisposable
                 if (IsRedirect(response.StatusCode) && response.Headers.Location is { } location)
                 {
                     var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
-                    if (!IsAllowed(next)) throw new RefusedException($"Refused redirect to '{next}': only http and https are followed.");
+                    if (RedirectRefusal(uri, next) is { } refusal) throw new RefusedException(refusal);
                     if (redirects >= options.MaxRedirects) throw new RefusedException($"More than {options.MaxRedirects} redirects.");
                     uri = next;
                     continue;
@@ -138,13 +156,13 @@ public sealed class HttpRequest : IDisposable
                 return;
             }
         }
-        catch (OperationCanceledException) when (abort.IsCancellationRequested)
+        catch (OperationCanceledException) when (aborted.IsCancellationRequested)
         {
             // Dispose already published the aborted outcome.
         }
-        catch (OperationCanceledException)
+        catch (OperationCanceledException) when (limit.IsCancellationRequested && options.Timeout is { } timeout)
         {
-            Publish(Outcome.Failed(code, $"The request timed out after {options.Timeout}."));
+            Publish(Outcome.Failed(code, $"The request timed out after {Seconds(timeout)}."));
         }
         catch (Exception e)
         {
@@ -156,15 +174,17 @@ public sealed class HttpRequest : IDisposable
     {
         var length = response.Content.Headers.ContentLength;
         if (length > options.MaxBodyBytes) throw new RefusedException($"The body of {length} bytes is over the cap of {options.MaxBodyBytes}.");
+        if (length > Array.MaxLength) throw new RefusedException($"The body of {length} bytes is too large to hold in memory.");
         Interlocked.Exchange(ref expected, length ?? -1);
         await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var body = length is { } known ? new MemoryStream((int)known) : new MemoryStream();
+        using var body = new MemoryStream((int)Math.Min(length ?? 0, MaxInitialBuffer));
         var buffer = new byte[81920];
         while (true)
         {
             var read = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
             if (read == 0) break;
             if (body.Length + read > options.MaxBodyBytes) throw new RefusedException($"The body grew past the cap of {options.MaxBodyBytes} bytes.");
+            if (body.Length + read > Array.MaxLength) throw new RefusedException($"The body grew past {Array.MaxLength} bytes, too large to hold in memory.");
             body.Write(buffer, 0, read);
             Interlocked.Add(ref received, read);
         }
@@ -176,6 +196,8 @@ public sealed class HttpRequest : IDisposable
     private static bool IsRedirect(HttpStatusCode status) =>
         status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
             or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    private static string Seconds(TimeSpan span) => span.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture) + " s";
 
     private static string Describe(Exception e)
     {
@@ -213,7 +235,7 @@ public sealed class HttpRequest : IDisposable
         catch (OperationCanceledException) when (!token.IsCancellationRequested)
         {
             socket.Dispose();
-            throw new HttpRequestException($"Connecting to {context.DnsEndPoint.Host}:{context.DnsEndPoint.Port} timed out after {timeout}.");
+            throw new HttpRequestException($"Connecting to {context.DnsEndPoint.Host}:{context.DnsEndPoint.Port} timed out after {Seconds(timeout)}.");
         }
         catch
         {

@@ -76,6 +76,13 @@ public sealed class FaultyServer : IDisposable
         await s.WriteAsync(body.AsMemory(0, sent), t);
     };
 
+    /// <summary>Announces a body of <paramref name="declared"/> bytes, sends <paramref name="sent"/> and closes.</summary>
+    public void Announce(string path, long declared, byte[] sent) => answers["/" + path] = async (s, t) =>
+    {
+        await WriteHeadAsync(s, 200, declared, t);
+        await s.WriteAsync(sent, t);
+    };
+
     public void Redirect(string path, string location) => answers["/" + path] = async (s, t) =>
     {
         var head = $"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
@@ -143,7 +150,7 @@ public sealed class FaultyServer : IDisposable
         await stream.WriteAsync(body, token);
     }
 
-    private static Task WriteHeadAsync(NetworkStream stream, int status, int length, CancellationToken token)
+    private static Task WriteHeadAsync(NetworkStream stream, int status, long length, CancellationToken token)
     {
         var head = $"HTTP/1.1 {status} Fault\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n";
         return stream.WriteAsync(Encoding.ASCII.GetBytes(head), token).AsTask();

@@ -71,9 +71,9 @@ public sealed class HttpRequestTests : IDisposable
     {
         server.Never("held");
         var request = HttpRequest.Get(server.Url("held")).Send();
+        // The server has the whole request and holds it: from here on nothing arrives that could finish it.
         Poll.Until(() => server.Requests("held") == 1, "the server received the request");
 
-        Thread.Sleep(200);
         Assert.False(request.isDone);
         Assert.Equal(0f, request.progress);
 
@@ -110,6 +110,28 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal(!accepted, request.isNetworkError);
         Assert.Equal(accepted ? body.Length : null, request.bytes?.Length);
         if (!accepted) Assert.Contains("cap", request.error);
+    }
+
+    [Fact]
+    public void A_body_announced_beyond_what_memory_can_hold_is_refused_even_under_a_larger_cap()
+    {
+        server.Announce("huge", 3_000_000_000, new byte[10]);
+
+        using var request = Finish(HttpRequest.Get(server.Url("huge"), new HttpRequestSettings { MaxBodyBytes = 4_000_000_000 }).Send());
+
+        Assert.True(request.isNetworkError);
+        Assert.Contains("too large to hold in memory", request.error);
+    }
+
+    [Fact]
+    public void A_whole_request_timeout_fails_a_held_request_and_says_how_long_it_waited()
+    {
+        server.Never("held");
+
+        using var request = Finish(HttpRequest.Get(server.Url("held"), new HttpRequestSettings { Timeout = TimeSpan.FromMilliseconds(250) }).Send());
+
+        Assert.True(request.isNetworkError);
+        Assert.Equal("The request timed out after 0.25 s.", request.error);
     }
 
     [Fact]
@@ -173,6 +195,35 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal("moved here", followed.text);
         Assert.True(refused.isNetworkError);
         Assert.Contains("Refused redirect", refused.error);
+    }
+
+    [Theory]
+    [InlineData("http://a.test/x", "http://b.test/y", null)]
+    [InlineData("http://a.test/x", "https://b.test/y", null)]
+    [InlineData("https://a.test/x", "https://b.test/y", null)]
+    [InlineData("https://a.test/x", "http://a.test/y", "redirect from https to http refused")]
+    [InlineData("https://a.test/x", "HTTP://a.test/y", "redirect from https to http refused")]
+    [InlineData("http://a.test/x", "file:///etc/passwd", "only http and https")]
+    public void A_redirect_may_not_leave_http_and_https_nor_drop_from_https_to_http(string from, string to, string? refusal)
+    {
+        var reason = HttpRequest.RedirectRefusal(new Uri(from), new Uri(to));
+
+        if (refusal == null) Assert.Null(reason);
+        else Assert.Contains(refusal, reason);
+    }
+
+    [Fact]
+    public void A_request_disposed_as_it_starts_can_be_disposed_again_and_stays_aborted()
+    {
+        server.Never("held");
+        var request = HttpRequest.Get(server.Url("held")).Send();
+
+        request.Dispose();
+        request.Dispose();
+        request.Send();
+
+        Assert.True(request.isNetworkError);
+        Assert.Equal("The request was aborted.", request.error);
     }
 
     [Fact]
