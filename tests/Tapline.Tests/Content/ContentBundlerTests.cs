@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GameMenu;
 using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Storage;
 using Tapline.Platform.UI;
 using Tapline.Tests.Services;
@@ -26,15 +28,18 @@ public sealed class ContentBundlerTests : IDisposable
 
     private void StartLoad(int id) => game.Loader.StartCoroutine(Bundler.DownloadLevel(id));
 
-    /// <summary>Steps frames with a little real time between them, so transfers on other threads can finish.</summary>
-    private bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    /// <summary>
+    /// Steps frames with real time between them until the condition holds, so transfers and archive loads on
+    /// other threads can finish however loaded the machine is.
+    /// </summary>
+    private void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")
     {
-        for (var i = 0; i < maxFrames && !condition(); i++)
+        Poll.Until(() =>
         {
+            if (condition()) return true;
             game.Host.Frame();
-            Thread.Sleep(1);
-        }
-        return condition();
+            return false;
+        }, what);
     }
 
     private InfoLevel Card(int id)
@@ -77,7 +82,7 @@ public sealed class ContentBundlerTests : IDisposable
         server.Ok("metadata_5", LevelFixtures.Archive(5, chartText: "a changed chart"));
 
         StartLoad(5);
-        Assert.True(RunUntil(() => Bundler.isDownloadComplete));
+        RunUntil(() => Bundler.isDownloadComplete);
 
         Assert.Equal(LevelFixtures.Chart(5), Bundler.strData);
         Assert.Equal("song_5", game.Services.musicManager.aSource!.clip?.name);
@@ -91,9 +96,9 @@ public sealed class ContentBundlerTests : IDisposable
         server.Ok("metadata_6", LevelFixtures.Archive(6));
 
         StartLoad(6);
-        Assert.True(RunUntil(() => Bundler.isDownloadComplete));
+        RunUntil(() => Bundler.isDownloadComplete);
         StartLoad(6);
-        Assert.True(RunUntil(() => Bundler.isDownloadComplete));
+        RunUntil(() => Bundler.isDownloadComplete);
 
         Assert.Equal(LevelFixtures.Chart(6), Bundler.strData);
         Assert.Equal(1, server.Requests("metadata_6"));
@@ -123,17 +128,25 @@ public sealed class ContentBundlerTests : IDisposable
         }
 
         StartLoad(7);
-        // The answer arrives while the first half-second wait runs, so the second poll finds the request done.
-        Poll.Until(() => server.Requests("metadata_7") == 1, "the request reached the server");
-        Thread.Sleep(100);
-        game.Host.Frames(31);
-        Assert.Equal(1, Bundler.countTime);
+        // Polls come every 31 frames: a half-second wait, then one frame. Frames are stepped with real time
+        // between them until a poll has seen the answer, however long the answer takes to arrive.
+        var frames = 0;
+        Poll.Until(() =>
+        {
+            if (game.Capture.Contains(LogLevel.Error, "Level 7: download of")) return true;
+            game.Host.Frame();
+            frames++;
+            return false;
+        }, "a poll saw the failed answer");
+        Assert.Equal(0, frames % 31);
+        var polls = Bundler.countTime;
+        Assert.Equal(frames / 31, polls);
         game.Host.Frames(29);
         Assert.False(game.ErrorNetwork.activeSelf);
         game.Host.Frame();
 
         Assert.True(game.ErrorNetwork.activeSelf);
-        Assert.Equal(1, Bundler.countTime);
+        Assert.Equal(polls, Bundler.countTime);
         Assert.False(Bundler.isDownloadComplete);
         Assert.False(File.Exists(CacheFile(7)));
         Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
@@ -180,7 +193,7 @@ public sealed class ContentBundlerTests : IDisposable
         server.Ok("metadata_9", LevelFixtures.Archive(9));
 
         StartLoad(9);
-        Assert.True(RunUntil(() => game.ErrorNetwork.activeSelf));
+        RunUntil(() => game.ErrorNetwork.activeSelf);
         Assert.False(Bundler.isDownloadComplete);
         Assert.False(File.Exists(CacheFile(9)));
         Assert.True(game.Capture.Contains("Deleted the bad cache file"));
@@ -192,7 +205,7 @@ public sealed class ContentBundlerTests : IDisposable
         Assert.Equal(1, backToMenu);
         Assert.Contains("sfx_Click", game.Host.Audio.OneShots);
         StartLoad(9);
-        Assert.True(RunUntil(() => Bundler.isDownloadComplete));
+        RunUntil(() => Bundler.isDownloadComplete);
         Assert.Equal(1, server.Requests("metadata_9"));
         Assert.Equal(LevelFixtures.Chart(9), Bundler.strData);
     }
@@ -204,7 +217,7 @@ public sealed class ContentBundlerTests : IDisposable
 
         StartLoad(4);
 
-        Assert.True(RunUntil(() => game.ErrorNetwork.activeSelf));
+        RunUntil(() => game.ErrorNetwork.activeSelf);
         Assert.False(Bundler.isDownloadComplete);
         Assert.False(File.Exists(CacheFile(4)));
     }
@@ -218,14 +231,14 @@ public sealed class ContentBundlerTests : IDisposable
         Bundler.HeadLevel_CheckMusic(card);
         Assert.True(card.imgDownload!.gameObject.activeSelf);
         Assert.Equal(1f, card.imgDownload.fillAmount);
-        Assert.True(RunUntil(() => game.Services.musicManager.aSource!.isPlaying));
+        RunUntil(() => game.Services.musicManager.aSource!.isPlaying);
 
         Assert.Equal("song_5", game.Services.musicManager.aSource!.clip?.name);
         Assert.False(card.imgDownload.gameObject.activeSelf);
         Assert.Same(card, Bundler.HeadLevelClick);
 
         StartLoad(5);
-        Assert.True(RunUntil(() => Bundler.isDownloadComplete));
+        RunUntil(() => Bundler.isDownloadComplete);
         Assert.Equal(1, server.Requests("metadata_5"));
         Assert.Equal(LevelFixtures.Chart(5), Bundler.strData);
     }
@@ -245,7 +258,7 @@ public sealed class ContentBundlerTests : IDisposable
 
         Bundler.HeadLevel_CheckMusic(second);
         Assert.False(first.imgDownload.gameObject.activeSelf);
-        Assert.True(RunUntil(() => game.Services.musicManager.aSource!.isPlaying));
+        RunUntil(() => game.Services.musicManager.aSource!.isPlaying);
 
         Assert.Equal("song_7", game.Services.musicManager.aSource!.clip?.name);
         Assert.Same(second, Bundler.HeadLevelClick);
@@ -262,7 +275,7 @@ public sealed class ContentBundlerTests : IDisposable
 
         Bundler.HeadLevel_CheckMusic(card);
 
-        Assert.True(RunUntil(() => card.objDownloadError!.activeSelf));
+        RunUntil(() => card.objDownloadError!.activeSelf);
         Assert.Equal("song_0", game.Services.musicManager.aSource!.clip?.name);
         Assert.False(File.Exists(CacheFile(8)));
     }
