@@ -12,29 +12,27 @@ public static class BootOverlay
 
     public static Parts Build(Transform canvas)
     {
-        var root = UiFactory.Fill("BootOverlay", canvas);
+        var root = SceneParts.Stretched(canvas, "BootOverlay");
         var group = root.AddComponent<CanvasGroup>();
-        UiFactory.Picture(root, "bg/main");
+        // The backdrop takes presses, so nothing behind the overlay reacts while it loads.
+        SceneParts.Picture(root, "bg/main").raycastTarget = true;
 
-        var glow = UiFactory.Rect("TitleGlow", root.transform, new Vector2(640, 640), new Vector2(0, 220));
-        UiFactory.Picture(glow, "fx/dot", tint: Color.FromHex(0xB04CFF, 0.35f));
+        var glow = SceneParts.Child(root.transform, "TitleGlow", new Vector2(640, 640), new Vector2(0, 220));
+        SceneParts.Picture(glow, "fx/dot", Color.FromHex(0xB04CFF, 0.35f));
+        SceneParts.Label(root.transform, "Title", "Tapline", 150f, new Vector2(680, 180), new Vector2(0, 240), bold: true);
+        SceneParts.Label(root.transform, "Tagline", "Tap to the beat", 40f, new Vector2(680, 60), new Vector2(0, 120),
+            color: Color.FromHex(0xBFD4FF, 0.85f));
 
-        var title = UiFactory.Rect("Title", root.transform, new Vector2(680, 180), new Vector2(0, 240));
-        UiFactory.Label(title, "Tapline", 150f, bold: true).shadow = true;
-
-        var tagline = UiFactory.Rect("Tagline", root.transform, new Vector2(680, 60), new Vector2(0, 120));
-        UiFactory.Label(tagline, "Tap to the beat", 40f, Color.FromHex(0xBFD4FF, 0.85f));
-
-        var back = UiFactory.Rect("BarBack", root.transform, new Vector2(560, 36), new Vector2(0, -360));
-        UiFactory.Picture(back, "ui/bar_back", ImageType.Sliced);
-        var fill = UiFactory.Fill("BarOn", back.transform);
+        var back = SceneParts.Child(root.transform, "BarBack", new Vector2(560, 36), new Vector2(0, -360));
+        SceneParts.Picture(back, "ui/bar_back", type: ImageType.Sliced);
+        var fill = SceneParts.Stretched(back.transform, "BarOn");
         fill.rectTransform.Stretch(4, 4, 4, 4);
-        var bar = UiFactory.Picture(fill, "ui/bar_fill", ImageType.Filled);
+        var bar = SceneParts.Picture(fill, "ui/bar_fill", type: ImageType.Filled);
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
 
-        var label = UiFactory.Rect("TxtLoading", root.transform, new Vector2(560, 60), new Vector2(0, -420));
-        var text = UiFactory.Label(label, "Loading: 0%", 34f, Color.FromHex(0xDDE6FF));
+        var text = SceneParts.Label(root.transform, "TxtLoading", "Loading: 0%", 34f, new Vector2(560, 60), new Vector2(0, -420),
+            color: Color.FromHex(0xDDE6FF));
 
         return new Parts(root, group, bar, text);
     }

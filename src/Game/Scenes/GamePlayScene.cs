@@ -12,13 +12,13 @@ public static class GamePlayScene
 
     public static GamePlaySceneParts Build(PlayStart? start = null, string? assetsFolder = null)
     {
-        var overlay = new GameObject("Canvas");
-        overlay.AddComponent<Canvas>().sortingOrder = 100;
-        overlay.AddComponent<CanvasScaler>();
+        var overlay = SceneParts.Canvas("Canvas", sortingOrder: 100);
         var services = ServicesBuilder.Build(overlay.transform, assetsFolder);
         var play = PlayScreen.Build();
         var quickStart = play.playArea.AddComponent(new QuickStart { idLevel = start?.level });
         if (start?.level == null) CoverWithLoader(quickStart);
+        // Until the game has a menu, leaving a failed level starts the scene over on the current level.
+        services.contentBundler.onBackMenu = () => World.RequireCurrent().LoadScene(Name);
         if (start?.autoplay == true)
         {
             play.playArea.AddComponent<Autoplayer>();
@@ -27,16 +27,16 @@ public static class GamePlayScene
         return new GamePlaySceneParts(services, play);
     }
 
-    /// <summary>The normal start: the loading overlay covers the screen until the current level is ready.</summary>
+    /// <summary>The normal start: the loading overlay covers the screen until the current level is ready or has failed.</summary>
     private static void CoverWithLoader(QuickStart level)
     {
-        var canvas = UiFactory.Canvas("LoaderCanvas", sortingOrder: 50);
+        var canvas = SceneParts.Canvas("LoaderCanvas", sortingOrder: 50);
         var loader = BootOverlay.Build(canvas.transform);
         var progress = loader.root.AddComponent<BootProgress>();
         progress.cgLoader = loader.cgLoader;
         progress.BarOn = loader.BarOn;
         progress.txtLoading = loader.txtLoading;
-        progress.readyWhen = () => level.isDone;
+        progress.readyWhen = () => level.isDone || level.isFailed;
     }
 }
 

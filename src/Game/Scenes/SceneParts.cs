@@ -11,6 +11,15 @@ namespace Tapline.Game.Scenes;
 /// <summary>The few building blocks the screen builders lay out their objects with.</summary>
 internal static class SceneParts
 {
+    /// <summary>A root canvas fitted to the screen; higher orders draw on top and take presses first.</summary>
+    public static GameObject Canvas(string name, int sortingOrder = 0)
+    {
+        var canvas = new GameObject(name);
+        canvas.AddComponent<Platform.UI.Canvas>().sortingOrder = sortingOrder;
+        canvas.AddComponent<CanvasScaler>();
+        return canvas;
+    }
+
     public static GameObject Child(Transform parent, string name, Vector2 size, Vector2 position)
     {
         var child = new GameObject(name);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tapline.Game.Art;
 using Tapline.Game.Scripts.DataAble;
 using Tapline.Platform.Assets;
 using Tapline.Platform.Core;
@@ -12,8 +13,6 @@ namespace Tapline.Game.Scripts;
 /// </remarks>
 public sealed class ImportMetaDatta : Component
 {
-    public const int CoverCount = 109;
-
     public Metadata? metaData;
     public HeadList? headList;
 
@@ -28,7 +27,7 @@ public sealed class ImportMetaDatta : Component
         started = true;
         if (headList == null) return;
         // Resource numbers start at 1 while level ids start at 0: level k shows "HeadGame/" + (k + 1).
-        for (var n = 1; n <= CoverCount; n++)
+        for (var n = 1; n <= CoverArt.Count; n++)
         {
             var request = Resources.LoadAsync("HeadGame/" + n.ToString(CultureInfo.InvariantCulture));
             headList.lstHead.Add(request.asset);

@@ -46,4 +46,11 @@ public static class TweenSettings
         tween.onComplete = action;
         return tween;
     }
+
+    /// <summary>Makes a reusable tween wait, linear and stopped, until it is restarted with new values.</summary>
+    public static T Parked<T>(this T tween) where T : Tween
+    {
+        tween.SetEase(Ease.Linear).Kill();
+        return tween;
+    }
 }

@@ -58,6 +58,22 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_run_song_loaded_during_a_menu_fade_out_plays_on_at_full_volume()
+    {
+        music.MainMusic_Play(Song("menu"));
+        host.Frames(3);
+        music.StopMusicMain();
+        music.LoadMusic(Song("run"));
+        music.PlayMusic();
+
+        host.Seconds(0.5f);
+
+        Assert.True(output.isPlaying);
+        Assert.Equal("run", output.clip?.name);
+        Assert.Equal(1f, output.volume);
+    }
+
+    [Fact]
     public void Resuming_after_a_pause_goes_on_from_the_pause_position_and_a_song_at_its_start_is_left_alone()
     {
         music.LoadMusic(Song("run"));

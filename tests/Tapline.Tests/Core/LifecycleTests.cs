@@ -93,11 +93,14 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void The_first_manager_wins_and_a_new_world_forgets_it()
+    public void The_first_live_manager_wins_and_a_new_world_forgets_it()
     {
         var first = new GameObject("A").AddComponent<Manager>();
         new GameObject("B").AddComponent<Manager>();
         Assert.Same(first, Manager.instance);
+        GameObject.Destroy(first.gameObject);
+        var after = new GameObject("C").AddComponent<Manager>();
+        Assert.Same(after, Manager.instance);
         host.Dispose();
         using var next = new TestHost();
         Assert.Null(Manager.instance);

@@ -1,7 +1,11 @@
 using Tapline.Game;
+using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Other;
+using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
 using Tapline.Platform.Services;
+using Tapline.Platform.Storage;
 using Tapline.Platform.UI;
 
 namespace Tapline.Tests.Scenes;
@@ -42,5 +46,26 @@ public sealed class BootSceneTests : IDisposable
         Assert.False(overlay.activeSelf);
         Assert.True(host.Find("UIGame").activeInHierarchy);
         Assert.Equal(60, Application.targetFrameRate);
+    }
+
+    [Fact]
+    public void A_level_that_cannot_open_lifts_the_loader_and_its_back_button_starts_the_scene_over()
+    {
+        PlayerPrefs.Use(new PreferenceStore(Directory.CreateTempSubdirectory("tapline-boot-").FullName, GameLog.Current));
+        PlayerPrefs.SetInt("KEY_LEVEL_SELECTED", 999);
+        GameEntry.Install(host.World);
+        var firstData = DataManager.instance;
+
+        Assert.True(host.RunUntil(() => !host.Find("LoaderCanvas/BootOverlay").activeSelf, 5f));
+        var error = host.Find("Canvas/ErrorNetwork");
+        Assert.True(error.activeSelf);
+
+        PlayerPrefs.SetInt("KEY_LEVEL_SELECTED", 0);
+        host.Click(error.GetComponentInChildren<Button>()!.gameObject);
+        host.Frame();
+
+        Assert.NotSame(firstData, DataManager.instance);
+        Assert.True(host.Find("LoaderCanvas/BootOverlay").activeSelf);
+        Assert.True(host.RunUntil(() => SpawnNode.instance!.isLevelReady, 5f));
     }
 }

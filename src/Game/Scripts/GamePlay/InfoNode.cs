@@ -53,9 +53,9 @@ public sealed class InfoNode : Component, ITriggerExit2D
         imgNode = rectNode?.GetComponent<Image>();
         imgTaplong = TapLong?.GetComponent<Image>();
         box2D = GetComponent<BoxCollider2D>();
-        holdBar = Idle(DOTween.To(BarHeight, SetBarHeight, 0f, 0f)).OnComplete(FinishHold);
-        holdDot = Idle(DOTween.To(DotHeight, SetDotHeight, 0f, 0f)).OnComplete(HideDot);
-        blink = Idle(DOTween.To(BodyAlpha, SetBodyAlpha, 0f, 0f)).SetLoops(6, LoopType.Yoyo).OnComplete(AskForContinue);
+        holdBar = DOTween.To(BarHeight, SetBarHeight, 0f, 0f).Parked().OnComplete(FinishHold);
+        holdDot = DOTween.To(DotHeight, SetDotHeight, 0f, 0f).Parked().OnComplete(HideDot);
+        blink = DOTween.To(BodyAlpha, SetBodyAlpha, 0f, 0f).Parked().SetLoops(6, LoopType.Yoyo).OnComplete(AskForContinue);
     }
 
     public void LoadSizeNode(int idPool, float sizeY, float scaleX)
@@ -262,11 +262,6 @@ public sealed class InfoNode : Component, ITriggerExit2D
         ParDot?.SetActive(false);
     }
 
-    private static Tweener<float> Idle(Tweener<float> tween)
-    {
-        tween.SetEase(Ease.Linear).Kill();
-        return tween;
-    }
 
     private float BodyAlpha() => imgNode!.color.a;
 

@@ -36,7 +36,7 @@ public sealed class BGManager : Component
         if (BGLong != null)
         {
             var bg = BGLong;
-            scroll = Idle(DOTween.To(() => bg.anchoredPosition.Y, y => bg.anchoredPosition = new Vector2(bg.anchoredPosition.X, y), 0f, 0f));
+            scroll = DOTween.To(() => bg.anchoredPosition.Y, y => bg.anchoredPosition = new Vector2(bg.anchoredPosition.X, y), 0f, 0f).Parked();
         }
         fade3 = Fade(BG3, BGLong?.gameObject);
         fade4 = Fade(BG4, BG3?.gameObject);
@@ -45,8 +45,8 @@ public sealed class BGManager : Component
         {
             var flash = EffectTransition;
             var t = flash.transform;
-            flashScale = Idle(DOTween.To(() => t.localScale.X, s => t.localScale = new Vector3(s, s, 1f), 300f, 0f));
-            flashAlpha = Idle(DOTween.To(() => flash.color.a, a => flash.color = flash.color.WithAlpha(a), 0.2f, 0f))
+            flashScale = DOTween.To(() => t.localScale.X, s => t.localScale = new Vector3(s, s, 1f), 300f, 0f).Parked();
+            flashAlpha = DOTween.To(() => flash.color.a, a => flash.color = flash.color.WithAlpha(a), 0.2f, 0f).Parked()
                 .SetLoops(2, LoopType.Yoyo).OnComplete(() => flash.gameObject.SetActive(false));
         }
     }
@@ -116,13 +116,7 @@ public sealed class BGManager : Component
     private static Tweener<float>? Fade(Image? shown, GameObject? hiddenAfter)
     {
         if (shown == null) return null;
-        return Idle(DOTween.To(() => shown.color.a, a => shown.color = shown.color.WithAlpha(a), 1f, 0f))
+        return DOTween.To(() => shown.color.a, a => shown.color = shown.color.WithAlpha(a), 1f, 0f).Parked()
             .OnComplete(() => hiddenAfter?.SetActive(false));
-    }
-
-    private static Tweener<float> Idle(Tweener<float> tween)
-    {
-        tween.SetEase(Ease.Linear).Kill();
-        return tween;
     }
 }

@@ -19,8 +19,8 @@ public sealed class FontNumber : Component
     protected override void Awake()
     {
         MyText = GetComponent<Text>();
-        pop = Idle(DOTween.To(ScaleNow, SetScale, 1f, 0f));
-        back = Idle(DOTween.To(ScaleNow, SetScale, 1f, 0f));
+        pop = DOTween.To(ScaleNow, SetScale, 1f, 0f).Parked();
+        back = DOTween.To(ScaleNow, SetScale, 1f, 0f).Parked();
         scoreReturn = () => Play(back!, 1.1f, 1f, 0.1f, 0f);
         comboReturn = () => Play(back!, 1f, 0f, 0.1f, 0.8f);
     }
@@ -55,11 +55,6 @@ public sealed class FontNumber : Component
         if (MyText != null) MyText.text = NumberTexts.Combo(value);
     }
 
-    private static Tweener<float> Idle(Tweener<float> tween)
-    {
-        tween.SetEase(Ease.Linear).Kill();
-        return tween;
-    }
 
     private static Tweener<float> Play(Tweener<float> tween, float from, float to, float seconds, float delay)
     {

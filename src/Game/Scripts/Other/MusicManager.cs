@@ -39,6 +39,9 @@ public sealed class MusicManager : Component
     public void LoadMusic(AudioClip aCip)
     {
         var output = Output;
+        // A menu fade still running would otherwise stop the run's song or leave it quiet.
+        output.DOKill();
+        output.volume = 1f;
         if (output.isPlaying) output.Stop();
         output.pitch = 1f;
         output.clip = aCip;

@@ -15,6 +15,9 @@ public sealed class QuickStart : Component
     /// <summary>Whether the level reached its start panel.</summary>
     public bool isDone { get; private set; }
 
+    /// <summary>Whether opening the level failed; the error panel then says why.</summary>
+    public bool isFailed { get; private set; }
+
     protected override void Start() => StartCoroutine(Open());
 
     private IEnumerator Open()
@@ -28,12 +31,18 @@ public sealed class QuickStart : Component
         {
             Debug.LogError($"There is no level {level}; the catalog holds {DataManager.arrLevel.Length}.");
             content.ErrorNetwork?.SetActive(true);
+            isFailed = true;
             yield break;
         }
         data.idLevelPlay = level;
         yield return StartCoroutine(content.DownloadLevel(level));
-        if (!content.isDownloadComplete) yield break;
+        if (!content.isDownloadComplete)
+        {
+            isFailed = true;
+            yield break;
+        }
         yield return StartCoroutine(field.SpawnLevel());
         isDone = field.isLevelReady;
+        isFailed = !isDone;
     }
 }
