@@ -51,6 +51,22 @@ public sealed class TestHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps frames, letting real time pass between them, until the condition holds or the real-time limit
+    /// runs out: for waits on work the game hands to other threads (loading, downloads).
+    /// </summary>
+    public bool RunUntilReal(Func<bool> condition, float maxRealSeconds = 30f)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > maxRealSeconds) return false;
+            Frame();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public GameObject Find(string path) => World.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
 
     /// <summary>Presses and releases the mouse over the centre of an element, one frame each.</summary>

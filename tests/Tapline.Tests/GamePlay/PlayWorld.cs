@@ -33,7 +33,7 @@ internal sealed class PlayWorld : IDisposable
         PlayerPrefs.Use(Prefs);
         if (latency != 0f) Prefs.SetFloat("KEY_LATENCY", latency);
         Scene = GamePlayScene.Build(new PlayStart(level, autoplay));
-        if (level != null) Assert.True(Host.RunUntil(() => Spawn.isLevelReady || ErrorNetwork.activeSelf, 20f), "the level never opened");
+        if (level != null) Assert.True(Host.RunUntilReal(() => Spawn.isLevelReady || ErrorNetwork.activeSelf), "the level never opened");
     }
 
     public TestHost Host { get; }

@@ -13,8 +13,22 @@ namespace Tapline.Tests.Scenes;
 public sealed class BootSceneTests : IDisposable
 {
     private readonly TestHost host = new(540, 960);
+    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("tapline-boot-");
+    private readonly PreferenceStore prefs;
 
-    public void Dispose() => host.Dispose();
+    // Each test starts from a first launch, whatever earlier tests stored.
+    public BootSceneTests()
+    {
+        prefs = new PreferenceStore(data.FullName, GameLog.Current);
+        PlayerPrefs.Use(prefs);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        prefs.Dispose();
+        data.Delete(recursive: true);
+    }
 
     [Theory]
     [InlineData(0f, "Loading: 0%")]
@@ -40,7 +54,7 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal(0.5f, bar.fillAmount, 3);
         Assert.Equal("Loading: 50%", label.text);
 
-        Assert.True(host.RunUntil(() => label.text == "Complete!", 5f));
+        Assert.True(host.RunUntilReal(() => label.text == "Complete!"));
         Assert.Equal(1f, bar.fillAmount);
         host.Seconds(0.3f);
         Assert.False(overlay.activeSelf);
@@ -51,12 +65,11 @@ public sealed class BootSceneTests : IDisposable
     [Fact]
     public void A_level_that_cannot_open_lifts_the_loader_and_its_back_button_starts_the_scene_over()
     {
-        PlayerPrefs.Use(new PreferenceStore(Directory.CreateTempSubdirectory("tapline-boot-").FullName, GameLog.Current));
         PlayerPrefs.SetInt("KEY_LEVEL_SELECTED", 999);
         GameEntry.Install(host.World);
         var firstData = DataManager.instance;
 
-        Assert.True(host.RunUntil(() => !host.Find("LoaderCanvas/BootOverlay").activeSelf, 5f));
+        Assert.True(host.RunUntilReal(() => !host.Find("LoaderCanvas/BootOverlay").activeSelf));
         var error = host.Find("Canvas/ErrorNetwork");
         Assert.True(error.activeSelf);
 
@@ -66,6 +79,6 @@ public sealed class BootSceneTests : IDisposable
 
         Assert.NotSame(firstData, DataManager.instance);
         Assert.True(host.Find("LoaderCanvas/BootOverlay").activeSelf);
-        Assert.True(host.RunUntil(() => SpawnNode.instance!.isLevelReady, 5f));
+        Assert.True(host.RunUntilReal(() => SpawnNode.instance!.isLevelReady));
     }
 }
