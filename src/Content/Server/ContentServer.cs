@@ -193,9 +193,10 @@ public sealed class ContentServer : IDisposable
         {
             var length = file.Length;
             var header = $"HTTP/1.1 200 OK\r\nContent-Type: {ContentPath.ContentType(relative)}\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n";
+            // Logged before the body goes out, so the line is there by the time the client has its answer.
+            log.Info($"{method} {target} 200 {(method == "GET" ? length : 0)}");
             await stream.WriteAsync(Encoding.ASCII.GetBytes(header), token).ConfigureAwait(false);
             if (method == "GET") await file.CopyToAsync(stream, token).ConfigureAwait(false);
-            log.Info($"{method} {target} 200 {(method == "GET" ? length : 0)}");
         }
         return true;
     }
@@ -205,9 +206,9 @@ public sealed class ContentServer : IDisposable
         var body = Encoding.ASCII.GetBytes($"{status} {reason}\n");
         var header = $"HTTP/1.1 {status} {reason}\r\nContent-Type: text/plain\r\nContent-Length: {body.Length}\r\nConnection: close\r\n"
             + (status == 405 ? "Allow: GET, HEAD\r\n" : "") + "\r\n";
+        log.Info($"{method} {target} {status} {(method == "HEAD" ? 0 : body.Length)}");
         await stream.WriteAsync(Encoding.ASCII.GetBytes(header), token).ConfigureAwait(false);
         if (method != "HEAD") await stream.WriteAsync(body, token).ConfigureAwait(false);
-        log.Info($"{method} {target} {status} {(method == "HEAD" ? 0 : body.Length)}");
     }
 
     private enum BuildResult
