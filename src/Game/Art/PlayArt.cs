@@ -5,8 +5,6 @@ namespace Tapline.Game.Art;
 /// <summary>Play screen pieces: the tap and bottom lines, lane light, the star line and particle sprites.</summary>
 public static class PlayArt
 {
-    public static readonly SpriteBorder BarBorder = new(12, 12, 12, 12);
-
     public static IEnumerable<ArtEntry> Entries() =>
     [
         new("line/tap", TapLine),
@@ -15,8 +13,9 @@ public static class PlayArt
         new("line/lane_effect", LaneEffect),
         new("star/on", () => Star("star/on", true)),
         new("star/off", () => Star("star/off", false)),
-        new("star/bar_back", StarBarBack),
-        new("star/bar_fill", StarBarFill),
+        new("star/bar_back", () => UiArt.BarBack("star/bar_back", Rgba.Hex(0x05061A, 0.6f), 0.18f)),
+        new("star/bar_fill", () => UiArt.BarFill("star/bar_fill",
+            LinearGradient.Vertical(4f, 20f, new Gradient((0f, Look.GoldLight), (0.55f, Look.Gold), (1f, Look.GoldDeep))), 0.55f)),
         new("star/marker", Marker),
         new("star/best_0", () => BestStars(0)),
         new("star/best_1", () => BestStars(1)),
@@ -89,25 +88,6 @@ public static class PlayArt
         if (on) GoldStar(c, 48f, 48f, 36f);
         else DimStar(c, 48f, 48f, 36f);
         return c.ToSprite(name);
-    }
-
-    private static Sprite StarBarBack()
-    {
-        var c = new Canvas(48, 24);
-        var pill = new RoundRectShape(1f, 1f, 46f, 22f, 11f);
-        c.Fill(pill, Rgba.Hex(0x05061A, 0.6f));
-        c.Fill(pill.Grow(-0.5f).Outline(1.5f), Rgba.White.WithAlpha(0.18f));
-        return c.ToSprite("star/bar_back", BarBorder);
-    }
-
-    /// <summary>Wide enough to be shown filled (clipped) as well as sliced.</summary>
-    private static Sprite StarBarFill()
-    {
-        var c = new Canvas(512, 24);
-        var pill = new RoundRectShape(3f, 4f, 506f, 16f, 8f);
-        c.Fill(pill, LinearGradient.Vertical(4f, 20f, new Gradient((0f, Look.GoldLight), (0.55f, Look.Gold), (1f, Look.GoldDeep))));
-        c.Fill(new CapsuleShape(12f, 8.5f, 500f, 8.5f, 2.5f), Rgba.White.WithAlpha(0.55f), soft: 2f);
-        return c.ToSprite("star/bar_fill", BarBorder);
     }
 
     private static Sprite Marker()

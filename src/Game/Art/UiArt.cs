@@ -16,8 +16,8 @@ public static class UiArt
         new("ui/panel", Panel),
         new("ui/button", Button),
         new("ui/button_primary", ButtonPrimary),
-        new("ui/bar_back", BarBack),
-        new("ui/bar_fill", BarFill),
+        new("ui/bar_back", () => BarBack("ui/bar_back", Rgba.Hex(0x070920, 0.8f), 0.2f)),
+        new("ui/bar_fill", () => BarFill("ui/bar_fill", new LinearGradient(3f, 0f, 509f, 0f, new Gradient((0f, Look.Cyan), (0.5f, Look.Violet), (1f, Look.Magenta))), 0.45f)),
         new("ui/card", Card),
         new("ui/tab", Tab),
         new("ui/tab_on", TabOn),
@@ -56,23 +56,24 @@ public static class UiArt
         return c.ToSprite("ui/button_primary", ButtonBorder);
     }
 
-    private static Sprite BarBack()
+    /// <summary>The pill behind a progress bar, in a tint with a faint rim.</summary>
+    internal static Sprite BarBack(string name, Rgba tint, float rim)
     {
         var c = new Canvas(48, 24);
         var pill = new RoundRectShape(1f, 1f, 46f, 22f, 11f);
-        c.Fill(pill, Rgba.Hex(0x070920, 0.8f));
-        c.Fill(pill.Grow(-0.5f).Outline(1.5f), Rgba.White.WithAlpha(0.2f));
-        return c.ToSprite("ui/bar_back", BarBorder);
+        c.Fill(pill, tint);
+        c.Fill(pill.Grow(-0.5f).Outline(1.5f), Rgba.White.WithAlpha(rim));
+        return c.ToSprite(name, BarBorder);
     }
 
-    /// <summary>Wide so it can be shown filled (clipped) as well as sliced.</summary>
-    private static Sprite BarFill()
+    /// <summary>A progress bar's fill with a shine; wide so it can be shown filled (clipped) as well as sliced.</summary>
+    internal static Sprite BarFill(string name, Paint paint, float shine)
     {
         var c = new Canvas(512, 24);
         var pill = new RoundRectShape(3f, 4f, 506f, 16f, 8f);
-        c.Fill(pill, new LinearGradient(3f, 0f, 509f, 0f, new Gradient((0f, Look.Cyan), (0.5f, Look.Violet), (1f, Look.Magenta))));
-        c.Fill(new CapsuleShape(12f, 8.5f, 500f, 8.5f, 2.5f), Rgba.White.WithAlpha(0.45f), soft: 2f);
-        return c.ToSprite("ui/bar_fill", BarBorder);
+        c.Fill(pill, paint);
+        c.Fill(new CapsuleShape(12f, 8.5f, 500f, 8.5f, 2.5f), Rgba.White.WithAlpha(shine), soft: 2f);
+        return c.ToSprite(name, BarBorder);
     }
 
     private static Sprite Card()
