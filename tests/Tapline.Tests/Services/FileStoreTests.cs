@@ -22,6 +22,10 @@ public sealed class FileStoreTests : IDisposable
     [InlineData("")]
     [InlineData("metadata_1\0")]
     [InlineData("name with space")]
+    [InlineData("trailing.")]
+    [InlineData("con")]
+    [InlineData("NUL.txt")]
+    [InlineData("Com1")]
     public void Names_that_could_leave_the_folder_are_refused(string name)
     {
         var store = new FileStore(folder.Path, log);

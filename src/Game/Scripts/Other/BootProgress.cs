@@ -19,6 +19,8 @@ public sealed class BootProgress : Component
     /// <summary>What the bar waits for at half way; null waits for nothing.</summary>
     public Func<bool>? readyWhen;
 
+    private int shownPercent = -1;
+
     /// <summary>The label shows the fill as a whole percentage, halves going to the even neighbour.</summary>
     public static string LoadingText(float fill) =>
         "Loading: " + Math.Round(fill * 100f, MidpointRounding.ToEven).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
@@ -44,6 +46,11 @@ public sealed class BootProgress : Component
 
     private void UpdateTextLoad()
     {
-        if (txtLoading != null && BarOn != null) txtLoading.text = LoadingText(BarOn.fillAmount);
+        if (txtLoading == null || BarOn == null) return;
+        // A new label only when the whole percentage changes, not on every frame of the bar.
+        int percent = (int)Math.Round(BarOn.fillAmount * 100f, MidpointRounding.ToEven);
+        if (percent == shownPercent) return;
+        shownPercent = percent;
+        txtLoading.text = LoadingText(BarOn.fillAmount);
     }
 }
