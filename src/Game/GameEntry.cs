@@ -1,5 +1,7 @@
 using Tapline.Game.Scenes;
+using Tapline.Game.Settings;
 using Tapline.Platform.Core;
+using Tapline.Platform.Services;
 
 namespace Tapline.Game;
 
@@ -12,6 +14,7 @@ public static class GameEntry
     /// <param name="start">A quick start into one level, skipping the loading overlay.</param>
     public static void Install(World world, PlayStart? start = null)
     {
+        Application.identifier = BuildSettings.packageId;
         world.RegisterScene(FirstScene, BootScene.Build);
         world.RegisterScene(GamePlayScene.Name, () => GamePlayScene.Build(start));
         world.LoadScene(FirstScene);
