@@ -384,12 +384,7 @@ public static class CoverArt
             }
             lines.Fill(GraphShape.Stroke(Trace, -4f, Size + 4f, 128f - amp * 1.4f, 128f + amp * 1.4f, 5f - t), tones[t]);
         }
-        var glow = new Canvas(Size, Size);
-        glow.Draw(lines);
-        glow.Blur(12f);
-        c.Draw(glow, blend: BlendMode.Add);
-        c.Draw(glow, blend: BlendMode.Add);
-        c.Draw(lines);
+        DrawGlowing(c, lines, 12f);
     }
 
     /// <summary>A waveform bent into a ring around a glowing core.</summary>
@@ -411,12 +406,7 @@ public static class CoverArt
             }
             lines.Fill(new PathShape([points], 4f - t), tones[t]);
         }
-        var glow = new Canvas(Size, Size);
-        glow.Draw(lines);
-        glow.Blur(10f);
-        c.Draw(glow, blend: BlendMode.Add);
-        c.Draw(glow, blend: BlendMode.Add);
-        c.Draw(lines);
+        DrawGlowing(c, lines, 10f);
         var core = new CircleShape(128f, 128f, 26f);
         c.Glow(core, p.pop, 40f, 0.5f);
         c.Fill(core, new RadialGradient(122f, 122f, 30f, new Gradient(p.light, p.pop)));
@@ -500,5 +490,16 @@ public static class CoverArt
             c.Fill(new RoundRectShape(cx - r, by, r * 2f, rng.Range(4f, 10f), 4f).Rotate(tilt, cx, cy).Intersect(planet), p.pop.WithAlpha(0.22f));
         }
         c.Fill(front, ringPaint);
+    }
+
+    /// <summary>Lays bright lines over the cover with a strong blurred halo added twice beneath them.</summary>
+    private static void DrawGlowing(Canvas c, Canvas lines, float radius)
+    {
+        var glow = new Canvas(Size, Size);
+        glow.Draw(lines);
+        glow.Blur(radius);
+        c.Draw(glow, blend: BlendMode.Add);
+        c.Draw(glow, blend: BlendMode.Add);
+        c.Draw(lines);
     }
 }
