@@ -12,7 +12,7 @@ public sealed record DesktopOptions
           --frames N          stop after frame N (default 120 with --screenshot)
           --data-dir DIR      keep player data in DIR instead of the user's data folder
           --content-url URL   fetch level archives from this server instead of the built-in one
-          --level ID          open level ID at once, at its start panel
+          --level ID          after the boot, start level ID as its Play button would
           --autoplay          let the run play itself (every tile in its Perfect window)
           --help              show this help
         """;
@@ -35,6 +35,12 @@ public sealed record DesktopOptions
     public int? Level { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>Null when the level asked for (if any) is one of the catalog's <paramref name="levelCount"/> levels, else why not.</summary>
+    public string? CheckLevel(int levelCount) =>
+        Level is int level && level >= levelCount
+            ? $"There is no level {level}: the catalog holds {levelCount} levels (ids 0 to {levelCount - 1})."
+            : null;
 
     /// <summary>Reads the arguments; the error is null when they were understood.</summary>
     public static (DesktopOptions options, string? error) Parse(IReadOnlyList<string> args)
