@@ -16,6 +16,12 @@ public static class Input
 
     public static float mouseWheel => State.mouseWheel;
 
+    /// <summary>Presses and releases of the primary mouse button this frame, in the order they happened.</summary>
+    public static IReadOnlyList<ButtonEvent> buttonEvents => State.buttonEvents;
+
+    /// <summary>Key presses and releases this frame, in the order they happened.</summary>
+    public static IReadOnlyList<KeyEvent> keyEvents => State.keyEvents;
+
     public static bool GetMouseButtonDown(int button) => button == 0 && State.mouseDown;
 
     public static bool GetMouseButtonUp(int button) => button == 0 && State.mouseUp;
