@@ -41,7 +41,7 @@ public sealed class RaylibInput : IInputSource
             if (IsMouseButtonPressed(MouseButton.Left)) state.AddButton(true, state.mousePosition);
         }
         state.mouseHeld = IsMouseButtonDown(MouseButton.Left);
-        state.mouseWheel = GetMouseWheelMove();
+        state.mouseScrollDelta = GetMouseWheelMoveV();
 
         ReadKeys(state);
 

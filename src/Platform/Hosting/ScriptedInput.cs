@@ -14,6 +14,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<KeyEvent> keys = new();
     private readonly HashSet<KeyCode> held = new();
     private bool mouseHeld;
+    private Vector2 scroll;
 
     public Vector2 MousePosition { get; set; }
 
@@ -29,6 +30,13 @@ public sealed class ScriptedInput : IInputSource
         MousePosition = screen;
         buttons.Add(new ButtonEvent(false, screen));
         mouseHeld = false;
+    }
+
+    /// <summary>Turns the wheel (or swipes the touchpad) over a point, in notches, for the next frame.</summary>
+    public void Scroll(Vector2 screen, Vector2 notches)
+    {
+        MousePosition = screen;
+        scroll += notches;
     }
 
     public void Touch(int fingerId, TouchPhase phase, Vector2 screen) => touches.Add(new Touch(fingerId, phase, screen));
@@ -49,6 +57,7 @@ public sealed class ScriptedInput : IInputSource
     {
         state.mousePosition = MousePosition;
         state.mouseHeld = mouseHeld;
+        state.mouseScrollDelta = scroll;
         foreach (var touch in touches) state.AddTouch(touch);
         foreach (var button in buttons) state.AddButton(button.pressed, button.position);
         foreach (var key in keys) state.AddKey(key.key, key.pressed);
@@ -56,5 +65,6 @@ public sealed class ScriptedInput : IInputSource
         touches.Clear();
         buttons.Clear();
         keys.Clear();
+        scroll = Vector2.Zero;
     }
 }
