@@ -26,7 +26,7 @@ public sealed class RaylibInput : IInputSource
         state.mouseDown = IsMouseButtonPressed(MouseButton.Left);
         state.mouseUp = IsMouseButtonReleased(MouseButton.Left);
         state.mouseHeld = IsMouseButtonDown(MouseButton.Left);
-        state.mouseWheel = GetMouseWheelMove();
+        state.mouseScrollDelta = GetMouseWheelMoveV();
 
         for (int i = 1; i < AllKeys.Length; i++)
         {

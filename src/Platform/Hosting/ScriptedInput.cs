@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputSource
     private bool mouseDown;
     private bool mouseUp;
     private bool mouseHeld;
+    private Vector2 scroll;
 
     public Vector2 MousePosition { get; set; }
 
@@ -31,6 +32,13 @@ public sealed class ScriptedInput : IInputSource
         MousePosition = screen;
         mouseUp = true;
         mouseHeld = false;
+    }
+
+    /// <summary>Turns the wheel (or swipes the touchpad) over a point, in notches, for the next frame.</summary>
+    public void Scroll(Vector2 screen, Vector2 notches)
+    {
+        MousePosition = screen;
+        scroll += notches;
     }
 
     public void Touch(int fingerId, TouchPhase phase, Vector2 screen) => touches.Add(new Touch(fingerId, phase, screen));
@@ -53,6 +61,7 @@ public sealed class ScriptedInput : IInputSource
         state.mouseDown = mouseDown;
         state.mouseUp = mouseUp;
         state.mouseHeld = mouseHeld;
+        state.mouseScrollDelta = scroll;
         foreach (var touch in touches) state.AddTouch(touch);
         foreach (var key in AllKeys)
             state.SetKey(key, held.Contains(key), down.Contains(key), up.Contains(key));
@@ -61,5 +70,6 @@ public sealed class ScriptedInput : IInputSource
         up.Clear();
         mouseDown = false;
         mouseUp = false;
+        scroll = Vector2.Zero;
     }
 }

@@ -18,8 +18,8 @@ public sealed class InputState
     public bool mouseDown { get; set; }
     public bool mouseUp { get; set; }
 
-    /// <summary>Vertical wheel movement this frame, positive away from the user.</summary>
-    public float mouseWheel { get; set; }
+    /// <summary>Wheel and touchpad movement this frame in notches: y positive away from the user, x sideways.</summary>
+    public Vector2 mouseScrollDelta { get; set; }
 
     public void AddTouch(Touch touch) => touches.Add(touch);
 
@@ -41,6 +41,6 @@ public sealed class InputState
         Array.Clear(keysUp);
         mouseDown = false;
         mouseUp = false;
-        mouseWheel = 0f;
+        mouseScrollDelta = Vector2.Zero;
     }
 }
