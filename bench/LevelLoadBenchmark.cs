@@ -1,10 +1,9 @@
-using System.Globalization;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using Tapline.Content.Build;
 using Tapline.Content.Synth;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.Other;
+using Tapline.Levels;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
 using Tapline.Platform.Hosting;
@@ -33,8 +32,8 @@ public class LevelLoadBenchmark
     {
         folder = Path.Combine(Path.GetTempPath(), "tapline-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var archive = ArchiveWriter.Pack(Id, Song(), Encoding.UTF8.GetBytes(Chart()));
-        File.WriteAllBytes(Path.Combine(folder, "metadata_" + Id), archive);
+        var archive = ArchiveWriter.Pack(Id, Song(), Chart());
+        File.WriteAllBytes(Path.Combine(folder, ContentNames.Archive(Id)), archive);
         Console.WriteLine($"// archive: {archive.Length / 1024} KB");
 
         host = new TestHost();
@@ -56,7 +55,7 @@ public class LevelLoadBenchmark
     [Benchmark]
     public LevelAssets ArchiveToChartAndSong()
     {
-        var content = LevelArchive.Load(Path.Combine(folder, "metadata_" + Id), "song_" + Id, "level_" + Id, null);
+        var content = LevelArchive.Load(Path.Combine(folder, ContentNames.Archive(Id)), ContentNames.SongAsset(Id), ContentNames.ChartAsset(Id), null);
         if (content.clip == null || content.chart == null) throw new InvalidOperationException(content.error);
         return content;
     }
@@ -87,14 +86,6 @@ public class LevelLoadBenchmark
         return VorbisWriter.Encode(buffer, "Benchmark", "Tapline");
     }
 
-    private static string Chart()
-    {
-        var json = new StringBuilder("{\"ListNote\":[");
-        for (var i = 0; i < Notes; i++)
-        {
-            if (i > 0) json.Append(',');
-            json.Append(CultureInfo.InvariantCulture, $"{{\"xpos\":{i % 4},\"ypos\":{i * 320 + 160},\"sizelong\":{(i % 9 == 0 ? 2 : 1)},\"isconvert\":{(i % 250 == 0 ? "true" : "false")}}}");
-        }
-        return json.Append("]}").ToString();
-    }
+    private static byte[] Chart() =>
+        ChartJson.Write(Enumerable.Range(0, Notes).Select(i => new ChartNote(FieldGeometry.LaneX[i % 4], i + 0.5f, i % 9 == 0 ? 2f : 1f, i % 250 == 0)));
 }

@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using Tapline.Levels;
 
 namespace Tapline.Bench.Play;
 
@@ -9,35 +9,29 @@ namespace Tapline.Bench.Play;
 public static class LongChart
 {
     /// <summary>Space between one repetition's highest tile top and the next one's first tile, in tile heights.</summary>
-    public const double Gap = 1.0;
+    public const float Gap = 1f;
 
     /// <param name="lengthFactor">The long chart's last note height over the original's: the play time's factor at the same scroll speed.</param>
     public static string Repeat(string chart, int notes, out double lengthFactor)
     {
-        var source = JsonNode.Parse(chart)?["ListNote"]?.AsArray()
-            ?? throw new FormatException("the chart has no \"ListNote\" array");
+        var source = new List<ChartNote>();
+        if (!ChartJson.TryRead(chart, source, out var error)) throw new FormatException(error);
         if (source.Count < 2) throw new FormatException("the chart has no playable notes");
-        if (Ypos(source[^1]) <= 0) throw new FormatException("the chart's last note does not lie above the tap line");
-        double first = Ypos(source[1]);
-        double top = first;
+        if (source[^1].Ypos <= 0) throw new FormatException("the chart's last note does not lie above the tap line");
+        float first = source[1].Ypos;
+        float top = first;
         for (int i = 1; i < source.Count; i++)
-            top = Math.Max(top, Ypos(source[i]) + Math.Max(Number(source[i], "sizelong"), 1.0));
-        double lift = top - first + Gap;
+            top = Math.Max(top, source[i].Ypos + Math.Max(source[i].SizeLong, 1f));
+        float lift = top - first + Gap;
 
         int playable = source.Count - 1;
-        var longNotes = new JsonArray(source[0]!.DeepClone());
+        var longNotes = new List<ChartNote>(notes + 1) { source[0] };
         for (int i = 0; i < notes; i++)
         {
-            var note = source[1 + i % playable]!.DeepClone();
-            note["ypos"] = Ypos(note) + i / playable * lift;
-            longNotes.Add(note);
+            var note = source[1 + i % playable];
+            longNotes.Add(note with { Ypos = note.Ypos + i / playable * lift });
         }
-        lengthFactor = Ypos(longNotes[^1]) / Ypos(source[^1]);
-        return new JsonObject { ["ListNote"] = longNotes }.ToJsonString();
+        lengthFactor = (double)longNotes[^1].Ypos / source[^1].Ypos;
+        return System.Text.Encoding.UTF8.GetString(ChartJson.Write(longNotes));
     }
-
-    private static double Ypos(JsonNode? note) => Number(note, "ypos");
-
-    private static double Number(JsonNode? note, string key) =>
-        note?[key]?.GetValue<double>() ?? 0.0;
 }

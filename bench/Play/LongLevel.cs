@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Tapline.Content.Build;
 using Tapline.Game.Scenes;
+using Tapline.Levels;
 
 namespace Tapline.Bench.Play;
 

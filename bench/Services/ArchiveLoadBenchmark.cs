@@ -1,10 +1,9 @@
 using System.IO.Compression;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using OggVorbisEncoder;
+using Tapline.Levels;
 using Tapline.Platform.Assets;
 using Tapline.Platform.Diagnostics;
-using Encoding = System.Text.Encoding;
 
 namespace Tapline.Bench.Services;
 
@@ -19,11 +18,11 @@ public class ArchiveLoadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        path = Path.Combine(Path.GetTempPath(), $"tapline-bench-metadata_{Id}");
+        path = Path.Combine(Path.GetTempPath(), "tapline-bench-" + ContentNames.Archive(Id));
         using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
         // Songs are already compressed; store them as they are so opening does not inflate them again.
-        Write(zip, $"song_{Id}.ogg", Song(seconds: 180), CompressionLevel.NoCompression);
-        Write(zip, $"level_{Id}.json", Chart(notes: 2000), CompressionLevel.Optimal);
+        Write(zip, ContentNames.Song(Id), Song(seconds: 180), CompressionLevel.NoCompression);
+        Write(zip, ContentNames.Chart(Id), Chart(notes: 2000), CompressionLevel.Optimal);
     }
 
     [GlobalCleanup]
@@ -33,8 +32,8 @@ public class ArchiveLoadBenchmark
     public int OpenAndTakeSongAndChart()
     {
         using var archive = AssetArchive.Open(path, log);
-        var clip = archive.LoadAudioClip($"song_{Id}");
-        var chart = archive.LoadText($"level_{Id}");
+        var clip = archive.LoadAudioClip(ContentNames.SongAsset(Id));
+        var chart = archive.LoadText(ContentNames.ChartAsset(Id));
         return clip!.data.Length + chart!.Length;
     }
 
@@ -44,12 +43,8 @@ public class ArchiveLoadBenchmark
         stream.Write(bytes);
     }
 
-    private static byte[] Chart(int notes)
-    {
-        var text = new StringBuilder("{\"speed\": 3.2, \"notes\": [");
-        for (var i = 0; i < notes; i++) text.Append(i == 0 ? "" : ",").Append($"{{\"x\":{i % 4},\"y\":{i * 160},\"long\":{i % 7 == 0}}}");
-        return Encoding.UTF8.GetBytes(text.Append("]}").ToString());
-    }
+    private static byte[] Chart(int notes) =>
+        ChartJson.Write(Enumerable.Range(0, notes).Select(i => new ChartNote(FieldGeometry.LaneX[i % 4], i * 0.5f, i % 7 == 0 ? 1f : 0f, false)));
 
     private static byte[] Song(int seconds)
     {

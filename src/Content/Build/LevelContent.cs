@@ -27,7 +27,7 @@ public sealed class LevelContent
         return new LevelContent(plan, score, ChartWriter.Write(score));
     }
 
-    public byte[] ChartBytes() => ChartJson.Serialize(Chart);
+    public byte[] ChartBytes() => ChartJson.Write(Chart.Notes);
 
     public StereoBuffer RenderSong(double? excerptSeconds = null) => SongRenderer.Render(Score, excerptSeconds);
 

@@ -10,11 +10,13 @@ namespace Tapline.Content.Charts;
 /// </summary>
 public static class ChartWriter
 {
+    // The pipeline works in double precision; the game reads the written floats.
+    private const double TileHeight = FieldGeometry.TileHeight;
     private const double MinRowGap = 140;
     private const double MinSpeed = 560;
     private const double MaxSpeed = 1700;
     private const double LongMinSeconds = 0.45;
-    private const double LongMinLength = FieldGeometry.TileHeight * 1.5;
+    private const double LongMinLength = TileHeight * 1.5;
     private const int MaxConverts = 4;
     private const int ConvertSearchBars = 8;
 
@@ -40,16 +42,16 @@ public static class ChartWriter
         var notes = new List<ChartNote>(melody.Count + 1) { new(FieldGeometry.LaneX[0], 0, 0, false) };
         for (var i = 0; i < melody.Count; i++)
         {
-            var ypos = (float)((speed * onsets[i] + FieldGeometry.PerfectMiddle) / FieldGeometry.TileHeight);
+            var ypos = (float)((speed * onsets[i] + FieldGeometry.PerfectMiddle) / TileHeight);
             var length = holds[i] * speed;
-            var isLong = converts.Contains(i) ? length >= FieldGeometry.TileHeight : holds[i] >= LongMinSeconds && length >= LongMinLength;
-            var sizeLong = isLong ? (float)(length / FieldGeometry.TileHeight) : 0f;
-            var bottom = ypos * FieldGeometry.TileHeight;
-            var top = bottom + (isLong ? sizeLong * FieldGeometry.TileHeight : FieldGeometry.TileHeight);
+            var isLong = converts.Contains(i) ? length >= TileHeight : holds[i] >= LongMinSeconds && length >= LongMinLength;
+            var sizeLong = isLong ? (float)(length / TileHeight) : 0f;
+            var bottom = ypos * TileHeight;
+            var top = bottom + (isLong ? sizeLong * TileHeight : TileHeight);
             var lane = lanes.Place(melody[i].Midi, bottom, top);
             notes.Add(new ChartNote(FieldGeometry.LaneX[lane], ypos, sizeLong, converts.Contains(i)));
         }
-        var playTime = (float)(notes[^1].Ypos * FieldGeometry.TileHeight / speed);
+        var playTime = (float)(notes[^1].Ypos * TileHeight / speed);
         if (!(playTime > 0)) throw new ArgumentException("The last note must sound after the lead-in.", nameof(score));
         return new Chart { Notes = notes, Onsets = onsets, PlayTime = playTime, Speed = speed };
     }
@@ -63,7 +65,7 @@ public static class ChartWriter
         if (onsets.Length < 2) return MinSpeed;
         var rowsPerSecond = (onsets.Length - 1) / (onsets[^1] - onsets[0]);
         var closest = onsets.Zip(onsets.Skip(1), (a, b) => b - a).Min();
-        var speed = Math.Clamp(FieldGeometry.TileHeight * rowsPerSecond, MinSpeed, MaxSpeed);
+        var speed = Math.Clamp(TileHeight * rowsPerSecond, MinSpeed, MaxSpeed);
         return Math.Round(Math.Max(speed, MinRowGap / closest));
     }
 
@@ -81,7 +83,7 @@ public static class ChartWriter
                 .Where(i => score.Melody[i].Beat >= sectionBeat - 1e-9 && score.Melody[i].Beat < sectionBeat + window)
                 .ToList();
             if (candidates.Count == 0) continue;
-            var held = candidates.Where(i => holds[i] * speed >= FieldGeometry.TileHeight).ToList();
+            var held = candidates.Where(i => holds[i] * speed >= TileHeight).ToList();
             converts.Add(held.Count > 0 ? held[0] : candidates[0]);
         }
         return converts;

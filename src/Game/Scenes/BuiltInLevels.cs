@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tapline.Game.Scripts.DataAble;
+using Tapline.Levels;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Diagnostics;
 
 namespace Tapline.Game.Scenes;
 
-/// <summary>Reads the levels shipped with the game ("level_N.json" and "song_N.ogg|wav|mp3") into a <see cref="Metadata"/>.</summary>
+/// <summary>Reads the levels shipped with the game (the chart "level_N.json" and the song "song_N.ogg|wav|mp3") into a <see cref="Metadata"/>.</summary>
 /// <remarks>
 /// The built-in count is one more than the highest N found, so a lost file leaves a gap that fails that
 /// one level clearly instead of renumbering the others.
@@ -22,9 +23,8 @@ public static partial class BuiltInLevels
         var metadata = new Metadata { arrLevel = new string?[count], arrSong = new AudioClip?[count] };
         for (var id = 0; id < count; id++)
         {
-            var number = id.ToString(CultureInfo.InvariantCulture);
-            metadata.arrLevel[id] = ReadChart(Path.Combine(folder, $"level_{number}.json"), id);
-            metadata.arrSong[id] = ReadSong(folder, "song_" + number, id);
+            metadata.arrLevel[id] = ReadChart(Path.Combine(folder, ContentNames.Chart(id)), id);
+            metadata.arrSong[id] = ReadSong(folder, ContentNames.SongAsset(id), id);
         }
         return metadata;
     }
@@ -76,6 +76,6 @@ public static partial class BuiltInLevels
         return null;
     }
 
-    [GeneratedRegex(@"^(?:level|song)_(\d{1,6})\.(?:json|ogg|wav|mp3)$")]
+    [GeneratedRegex("^(?:" + ContentNames.ChartPrefix + "|" + ContentNames.SongPrefix + @")(\d{1,6})\.(?:json|ogg|wav|mp3)$")]
     private static partial Regex AssetName();
 }

@@ -3,6 +3,7 @@ using Tapline.Game.Art;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
+using Tapline.Levels;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Physics;
@@ -21,7 +22,6 @@ public static class PlayScreen
 {
     public const string PlayAreaName = "UIGame";
 
-    private static readonly float[] LaneX = [-270f, -90f, 90f, 270f];
     private static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.55f);
 
     public static PlayScreenParts Build()
@@ -42,7 +42,7 @@ public static class PlayScreen
         var laneLines = new List<InfoLineTap>();
         Color[] laneColors = [PlayEffects.Cyan, PlayEffects.Magenta, PlayEffects.Cyan, PlayEffects.Magenta];
         for (int lane = 0; lane < 4; lane++)
-            laneLines.Add(PlayEffects.LaneLine(tapLine.transform, lane, LaneX[lane], laneColors[lane]));
+            laneLines.Add(PlayEffects.LaneLine(tapLine.transform, lane, FieldGeometry.LaneX[lane], laneColors[lane]));
         var perfect = PlayEffects.Judgement(tapLine.transform, "ParPerfect", PlayEffects.Gold, 1.2f);
         var great = PlayEffects.Judgement(tapLine.transform, "ParGreat", PlayEffects.Cyan, 0.9f);
         var coll = PlayEffects.Judgement(tapLine.transform, "ParColl", PlayEffects.Violet, 0.6f);
@@ -93,7 +93,8 @@ public static class PlayScreen
     {
         for (int i = 1; i < 4; i++)
         {
-            var line = SceneParts.Child(field, "Lane" + i, new Vector2(4f, 1280f), new Vector2(-360f + 180f * i, 0f));
+            float x = FieldGeometry.AreaWidth * -0.5f + FieldGeometry.LaneSpacing * i;
+            var line = SceneParts.Child(field, "Lane" + i, new Vector2(4f, FieldGeometry.AreaHeight), new Vector2(x, 0f));
             SceneParts.Picture(line, "line/lane");
         }
     }
@@ -154,7 +155,7 @@ public static class PlayScreen
         singer = SceneParts.Label(card.transform, "Singer", "", 28f, new Vector2(600f, 50f), new Vector2(0f, -42f),
             color: PlayEffects.Ice.WithAlpha(0.8f));
 
-        button = SceneParts.Child(panel.transform, "ButtonStart", new Vector2(720f, 320f), Vector2.Zero);
+        button = SceneParts.Child(panel.transform, "ButtonStart", new Vector2(FieldGeometry.AreaWidth, FieldGeometry.TileHeight), Vector2.Zero);
         SceneParts.Solid(button, Dim, catchesPresses: true);
         button.AddComponent<Button>().pressedScale = 1f;
         var hand = SceneParts.Child(button.transform, "Hand", new Vector2(96f, 96f), new Vector2(0f, 40f));

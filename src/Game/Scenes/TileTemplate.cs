@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapline.Game.Art;
 using Tapline.Game.Scripts.DataAble;
 using Tapline.Game.Scripts.GamePlay;
+using Tapline.Levels;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Physics;
@@ -17,7 +18,7 @@ namespace Tapline.Game.Scenes;
 /// </summary>
 internal static class TileTemplate
 {
-    public const float Width = 180f;
+    public const float Width = FieldGeometry.LaneSpacing;
     public const float ColliderWidth = 176f;
 
     public static NodeSkinAble Skin() => new()
@@ -41,7 +42,7 @@ internal static class TileTemplate
         rt.sizeDelta = new Vector2(Width, 0f);
         rt.pivot = new Vector2(0.5f, 0f);
 
-        var body = SceneParts.Child(root.transform, "Body", new Vector2(Width, 320f), Vector2.Zero);
+        var body = SceneParts.Child(root.transform, "Body", new Vector2(Width, FieldGeometry.TileHeight), Vector2.Zero);
         body.rectTransform.pivot = new Vector2(0.5f, 0f);
         var bodyImage = body.AddComponent<Image>();
         bodyImage.raycastTarget = false;
@@ -63,8 +64,9 @@ internal static class TileTemplate
         dot.SetActive(false);
 
         var collider = root.AddComponent<BoxCollider2D>();
-        collider.size = new Vector2(ColliderWidth, 370f);
-        collider.offset = new Vector2(0f, 185f);
+        const float height = FieldGeometry.TileHeight + FieldGeometry.ColliderMargin;
+        collider.size = new Vector2(ColliderWidth, height);
+        collider.offset = new Vector2(0f, height * 0.5f);
         root.AddComponent(new InfoNode
         {
             rectNode = body.rectTransform,

@@ -29,6 +29,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         if (!open) return new HeadlessVoice(clip);
+        if (!AudioClipLoader.IsPlayable(clip, out var problem))
+        {
+            Debug.LogError($"Audio: '{clip.name}' is not an encoding that decodes safely ({problem}); it plays silent.");
+            return new HeadlessVoice(clip);
+        }
         var voice = RaylibMusicVoice.Open(this, clip);
         if (voice == null)
         {
@@ -44,8 +49,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!open) return;
         if (!banks.TryGetValue(clip, out var bank))
         {
-            bank = OneShotBank.Load(clip, VoicesPerEffect);
-            if (bank == null) Debug.LogError($"Audio: could not decode effect '{clip.name}' ({clip.format}).");
+            // The decoder is handed only what it is known to read: other bytes can corrupt the native heap.
+            bank = AudioClipLoader.IsPlayable(clip, out var problem) ? OneShotBank.Load(clip, VoicesPerEffect) : null;
+            if (bank == null) Debug.LogError($"Audio: could not decode effect '{clip.name}' ({clip.format}){(problem == null ? "" : ": " + problem)}.");
             banks.Add(clip, bank);
         }
         bank?.Play(volume);

@@ -12,8 +12,9 @@ namespace Tapline.Platform.Assets;
 /// </summary>
 /// <remarks>
 /// Every entry is size-checked before it is inflated and again while inflating, so a zip bomb or a lying
-/// header is refused instead of filling memory. Failures are results (null, false, <see cref="Error"/>)
-/// and log lines, never exceptions.
+/// header is refused instead of filling memory; an archive whose directory gives an entry a negative size
+/// is damaged and does not open. Failures are results (null, false, <see cref="Error"/>) and log lines,
+/// never exceptions: whatever the zip reader throws on a hostile file stops here.
 /// </remarks>
 public sealed class AssetArchive : IDisposable
 {
@@ -108,13 +109,15 @@ public sealed class AssetArchive : IDisposable
             if (zip.Entries.Count > MaxEntries) throw new InvalidDataException($"it holds {zip.Entries.Count} entries, more than {MaxEntries}");
             foreach (var entry in zip.Entries)
             {
+                if (entry.Length < 0 || entry.CompressedLength < 0)
+                    throw new InvalidDataException($"the entry {entry.FullName} declares a negative size");
                 if (entry.FullName.EndsWith('/')) continue;
                 var stem = System.IO.Path.GetFileNameWithoutExtension(entry.Name);
                 if (!byStem.TryGetValue(stem, out var list)) byStem[stem] = list = [];
                 list.Add(entry);
             }
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e)
         {
             Error = e is FileNotFoundException or DirectoryNotFoundException ? "the file does not exist" : $"not a readable zip archive: {e.Message}";
             log.Error($"Cannot open asset archive {Path}: {Error}");
@@ -162,9 +165,9 @@ public sealed class AssetArchive : IDisposable
             }
             return bytes;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException)
+        catch (Exception e)
         {
-            log.Error($"Asset {name} in {Path} cannot be read: {e.Message}");
+            log.Error($"Asset {name} in {Path} cannot be read ({e.GetType().Name}): {e.Message}");
             return null;
         }
     }

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Tapline.Platform.Audio;
 
 /// <summary>One MPEG audio frame header: enough to find the stream and estimate its length.</summary>
-internal readonly record struct Mp3Frame(int Bitrate, int SampleRate, int SamplesPerFrame, int Size, bool Mono, int Version)
+internal readonly record struct Mp3Frame(int Bitrate, int SampleRate, int SamplesPerFrame, int Size, bool Mono, int Version, int Layer)
 {
     // Bit rates in kbit/s by [version is MPEG-1 ? 0 : 1][layer - 1][index].
     private static readonly int[,,] Bitrates =
@@ -39,7 +39,7 @@ internal readonly record struct Mp3Frame(int Bitrate, int SampleRate, int Sample
         var samples = layer == 1 ? 384 : layer == 3 && !mpeg1 ? 576 : 1152;
         var size = layer == 1 ? (12 * bitrate / sampleRate + padding) * 4 : samples / 8 * bitrate / sampleRate + padding;
         if (size < 4) return false;
-        frame = new Mp3Frame(bitrate, sampleRate, samples, size, (data[3] >> 6) == 3, versionBits);
+        frame = new Mp3Frame(bitrate, sampleRate, samples, size, (data[3] >> 6) == 3, versionBits, layer);
         return true;
     }
 

@@ -58,6 +58,14 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>The first component of the kind on this object or the nearest ancestor that has one.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var current = transform; current != null; current = current.parent)
+            if (current.gameObject.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;

@@ -14,7 +14,14 @@ public static class Input
     /// <summary>Mouse position in screen pixels, origin bottom-left.</summary>
     public static Vector3 mousePosition => new(State.mousePosition, 0f);
 
-    public static float mouseWheel => State.mouseWheel;
+    /// <summary>Wheel and touchpad movement this frame in notches: y positive away from the user.</summary>
+    public static Vector2 mouseScrollDelta => State.mouseScrollDelta;
+
+    /// <summary>Presses and releases of the primary mouse button this frame, in the order they happened.</summary>
+    public static IReadOnlyList<ButtonEvent> buttonEvents => State.buttonEvents;
+
+    /// <summary>Key presses and releases this frame, in the order they happened.</summary>
+    public static IReadOnlyList<KeyEvent> keyEvents => State.keyEvents;
 
     public static bool GetMouseButtonDown(int button) => button == 0 && State.mouseDown;
 

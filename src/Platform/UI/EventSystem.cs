@@ -11,17 +11,25 @@ namespace Tapline.Platform.UI;
 /// </remarks>
 public sealed class EventSystem : IFrameSystem
 {
-    // Pixels a pointer must travel before a press turns into a drag.
+    // Window pixels a pointer must travel before a press turns into a drag, on a window of the reference width;
+    // larger windows scale it so a drag feels the same on a large screen.
     private const float DragThreshold = 10f;
+    private const float ThresholdReference = 720f;
 
     private readonly World world;
     private readonly List<GameObject> roots = new();
     private readonly List<Graphic> hits = new();
     private readonly PointerEventData data = new();
+    private readonly PointerEventData scrollData = new();
     private GameObject? pressTarget;
+    private Vector2 lastEventPosition;
     private bool pressed;
 
     public EventSystem(World world) => this.world = world;
+
+    /// <summary>How far, in window pixels, a press must move to become a drag on the current screen.</summary>
+    public static float DragThresholdPixels =>
+        DragThreshold * Math.Max(1f, Math.Min(Input.Screen.width, Input.Screen.height) / ThresholdReference);
 
     /// <summary>The element a press would reach at a screen point, or null.</summary>
     public GameObject? RaycastTop(Vector2 screenPoint)
@@ -35,22 +43,36 @@ public sealed class EventSystem : IFrameSystem
 
     public void Tick(float deltaTime)
     {
-        bool down = Input.Input.GetMouseButtonDown(0);
-        bool up = Input.Input.GetMouseButtonUp(0);
         var position = new Vector2(Input.Input.mousePosition.X, Input.Input.mousePosition.Y);
-        if (Input.Input.touchCount > 0)
-        {
-            var touch = Input.Input.GetTouch(0);
-            position = touch.position;
-            down |= touch.phase == Input.TouchPhase.Began;
-            up |= touch.phase is Input.TouchPhase.Ended or Input.TouchPhase.Canceled;
-        }
-        data.delta = position - data.position;
+        var mouse = position;
+        int touchCount = Input.Input.touchCount;
+        if (touchCount > 0) position = Input.Input.GetTouch(0).position;
         data.position = position;
         data.worldPosition = ToWorld(position);
+        if (pressed) Move(position);
+
+        // Presses and releases are taken in order, so a press and release within one frame is a click.
+        var buttons = Input.Input.buttonEvents;
+        for (int i = 0; i < buttons.Count; i++) Edge(buttons[i].pressed, buttons[i].position);
+        if (touchCount > 0)
+        {
+            int finger = Input.Input.GetTouch(0).fingerId;
+            for (int i = 0; i < touchCount; i++)
+            {
+                var touch = Input.Input.GetTouch(i);
+                if (touch.fingerId != finger) continue;
+                if (touch.phase == Input.TouchPhase.Began) Edge(true, touch.position);
+                else if (touch.phase is Input.TouchPhase.Ended or Input.TouchPhase.Canceled) Edge(false, touch.position);
+            }
+        }
+        var wheel = Input.Input.mouseScrollDelta;
+        if (wheel != Vector2.Zero) Scroll(mouse, wheel);
+    }
+
+    private void Edge(bool down, Vector2 position)
+    {
         if (down && !pressed) Press(position);
-        else if (pressed) Move(position);
-        if (up && pressed) Release(position);
+        else if (!down && pressed) Release(position);
     }
 
     private void Press(Vector2 position)
@@ -59,26 +81,50 @@ public sealed class EventSystem : IFrameSystem
         data.pressPosition = position;
         data.delta = Vector2.Zero;
         data.dragging = false;
-        data.pointerDrag = null;
         data.Used = false;
+        lastEventPosition = position;
         var hit = RaycastTop(position);
         pressTarget = hit;
         data.pointerPress = Bubble<IPointerDownHandler>(hit);
         (data.pointerPress?.GetComponent<IPointerDownHandler>())?.OnPointerDown(data);
+        data.pointerDrag = Bubble<IDragHandler>(hit);
+        if (data.pointerDrag == null) return;
+        var components = data.pointerDrag.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IInitializePotentialDragHandler handler) handler.OnInitializePotentialDrag(data);
     }
 
     private void Move(Vector2 position)
     {
-        if (!data.dragging && Vector2.Distance(position, data.pressPosition) >= DragThreshold && pressTarget != null)
+        var target = data.pointerDrag;
+        if (target == null) return;
+        if (!data.dragging)
         {
-            data.pointerDrag = Bubble<IDragHandler>(pressTarget);
-            if (data.pointerDrag != null)
-            {
-                data.dragging = true;
-                data.pointerDrag.GetComponent<IBeginDragHandler>()?.OnBeginDrag(data);
-            }
+            if (Vector2.Distance(position, data.pressPosition) < DragThresholdPixels) return;
+            data.dragging = true;
+            data.delta = position - lastEventPosition;
+            lastEventPosition = position;
+            // The press is now a drag: the button it started on lets go and will not be clicked.
+            (data.pointerPress?.GetComponent<IPointerUpHandler>())?.OnPointerUp(data);
+            data.pointerPress = null;
+            var components = target.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IBeginDragHandler handler) handler.OnBeginDrag(data);
+            data.delta = Vector2.Zero;
+            SendDrag(target);
+            return;
         }
-        if (data.dragging && data.delta != Vector2.Zero) data.pointerDrag?.GetComponent<IDragHandler>()?.OnDrag(data);
+        if (position == lastEventPosition) return;
+        data.delta = position - lastEventPosition;
+        lastEventPosition = position;
+        SendDrag(target);
+    }
+
+    private void SendDrag(GameObject target)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IDragHandler handler) handler.OnDrag(data);
     }
 
     private void Release(Vector2 position)
@@ -88,7 +134,10 @@ public sealed class EventSystem : IFrameSystem
         press?.GetComponent<IPointerUpHandler>()?.OnPointerUp(data);
         if (data.dragging)
         {
-            data.pointerDrag?.GetComponent<IEndDragHandler>()?.OnEndDrag(data);
+            data.delta = position - lastEventPosition;
+            var components = data.pointerDrag!.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IEndDragHandler handler) handler.OnEndDrag(data);
         }
         else
         {
@@ -99,7 +148,18 @@ public sealed class EventSystem : IFrameSystem
         }
         data.dragging = false;
         data.pointerDrag = null;
+        data.pointerPress = null;
         pressTarget = null;
+    }
+
+    private void Scroll(Vector2 position, Vector2 notches)
+    {
+        var target = Bubble<IScrollHandler>(RaycastTop(position));
+        if (target == null) return;
+        scrollData.position = position;
+        scrollData.worldPosition = ToWorld(position);
+        scrollData.scrollDelta = notches;
+        target.GetComponent<IScrollHandler>()!.OnScroll(scrollData);
     }
 
     private static GameObject? Bubble<T>(GameObject? start) where T : class

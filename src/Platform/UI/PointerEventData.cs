@@ -3,25 +3,30 @@ using Tapline.Platform.Core;
 
 namespace Tapline.Platform.UI;
 
-/// <summary>What a UI handler learns about a press, release or drag.</summary>
+/// <summary>What a UI handler learns about a press, release, drag or scroll.</summary>
+/// <remarks>Settable so a handler can be driven directly, e.g. a nested scroll view handing a drag on.</remarks>
 public sealed class PointerEventData
 {
     /// <summary>Screen position in pixels, origin bottom-left.</summary>
-    public Vector2 position { get; internal set; }
+    public Vector2 position { get; set; }
 
-    /// <summary>Screen movement since the last event, in pixels.</summary>
-    public Vector2 delta { get; internal set; }
+    /// <summary>Screen movement since the last event of this press, in pixels.</summary>
+    /// <remarks>A drag's begin event carries the travel since the press; the drag events after it add up to the rest.</remarks>
+    public Vector2 delta { get; set; }
 
-    public Vector2 pressPosition { get; internal set; }
+    public Vector2 pressPosition { get; set; }
 
     /// <summary>The world point under the pointer.</summary>
-    public Vector2 worldPosition { get; internal set; }
+    public Vector2 worldPosition { get; set; }
 
-    public GameObject? pointerPress { get; internal set; }
+    /// <summary>Wheel or touchpad movement of a scroll event, in notches; y positive scrolls toward the top.</summary>
+    public Vector2 scrollDelta { get; set; }
 
-    public GameObject? pointerDrag { get; internal set; }
+    public GameObject? pointerPress { get; set; }
 
-    public bool dragging { get; internal set; }
+    public GameObject? pointerDrag { get; set; }
+
+    public bool dragging { get; set; }
 
     /// <summary>Set by a drag handler to let a parent take the drag instead.</summary>
     public bool Used { get; set; }

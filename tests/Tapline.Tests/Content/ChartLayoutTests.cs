@@ -18,10 +18,10 @@ public class ChartLayoutTests
             Array.Fill(freeFrom, double.NegativeInfinity);
             foreach (var note in chart.Notes.Skip(1))
             {
-                Assert.InRange(note.Lane, 0, 3);
-                var bottom = note.Ypos * FieldGeometry.TileHeight;
+                Assert.True(FieldGeometry.LaneX.Contains(note.Xpos), $"level {id}: x {note.Xpos} is not a lane centre");
+                var bottom = (double)note.Ypos * FieldGeometry.TileHeight;
                 Assert.True(bottom >= freeFrom[note.Lane], $"level {id}: tile at {bottom:F0} overlaps lane {note.Lane}");
-                var length = note.SizeLong > 0 ? note.SizeLong * FieldGeometry.TileHeight : FieldGeometry.TileHeight;
+                var length = note.SizeLong > 0 ? (double)note.SizeLong * FieldGeometry.TileHeight : FieldGeometry.TileHeight;
                 freeFrom[note.Lane] = bottom + length + FieldGeometry.ColliderMargin;
             }
         }

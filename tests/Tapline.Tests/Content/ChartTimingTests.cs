@@ -23,7 +23,7 @@ public class ChartTimingTests
     {
         var score = Fixture();
         var chart = ChartWriter.Write(score);
-        var game = new GameChartReader(ChartJson.Serialize(chart), chart.PlayTime);
+        var game = new GameChartReader(ChartJson.Write(chart.Notes), chart.PlayTime);
 
         // Onsets from the notation itself: 1.75 s of lead-in, then half a second per beat.
         double[] beats = [0, 1, 2, 3, 3.5, 4, 6, 7, 8, 8.25, 8.5, 8.75, 9, 13];

@@ -210,6 +210,22 @@ public sealed class ContentBundlerTests : IDisposable
         Assert.Equal(LevelFixtures.Chart(9), Bundler.strData);
     }
 
+    [Theory]
+    [InlineData("archive-size-minus-one.zip")]
+    [InlineData("archive-size-minus-five.zip")]
+    [InlineData("archive-song-float64.zip")]
+    public void A_damaged_archive_in_the_cache_is_refused_with_the_error_panel_and_deleted(string fixture)
+    {
+        File.Copy(DamagedContent.Path(fixture), CacheFile(5));
+
+        StartLoad(5);
+        RunUntil(() => game.ErrorNetwork.activeSelf);
+
+        Assert.False(Bundler.isDownloadComplete);
+        Assert.False(File.Exists(CacheFile(5)));
+        Assert.True(game.Capture.Contains("Deleted the bad cache file"));
+    }
+
     [Fact]
     public void A_downloaded_body_that_is_no_archive_fails_and_leaves_no_cache_file()
     {

@@ -1,34 +1,26 @@
-using System.Text.Json;
+using Tapline.Game.Scripts.GamePlay;
 
 namespace Tapline.Tests.Content;
 
 /// <summary>
-/// Reads a chart the way the play field does, in single precision: the scaled bottom edges, the
-/// run speed from the last note and the play time, and where a tile stands at a given time.
+/// Reads a chart through the play field's own reader, in the play area the charts are written for:
+/// the scaled bottom edges, the run speed from the last note and the play time, and where a tile
+/// stands at a given time.
 /// </summary>
 internal sealed class GameChartReader
 {
-    public const float TileHeight = 320f;
-    public static readonly float TapLine = TileHeight * -2 / 3;
-
     public GameChartReader(byte[] chartJson, float playTime)
     {
-        using var doc = JsonDocument.Parse(chartJson);
-        foreach (var note in doc.RootElement.GetProperty("ListNote").EnumerateArray())
-        {
-            var raw = note.TryGetProperty("ypos", out var y) ? y.GetSingle() : 0f;
-            var size = note.TryGetProperty("sizelong", out var s) ? s.GetSingle() : 0f;
-            var x = note.TryGetProperty("xpos", out var xp) ? xp.GetInt32() : 0;
-            var convert = note.TryGetProperty("isconvert", out var c) && c.GetBoolean();
-            Notes.Add((x, raw * TileHeight + TapLine, size * TileHeight, convert));
-        }
-        Speed = (Notes[^1].Y - TapLine) / playTime;
+        var text = System.Text.Encoding.UTF8.GetString(chartJson);
+        if (!LevelChart.TryRead(text, FieldGeometry.TileHeight, FieldGeometry.TapLine, 0f, Notes, out var error))
+            throw new InvalidDataException(error);
+        Speed = (Notes[^1].ypos - FieldGeometry.TapLine) / playTime;
     }
 
-    public List<(int X, float Y, float Length, bool Convert)> Notes { get; } = [];
+    public List<InfoDataNode> Notes { get; } = [];
 
     public float Speed { get; }
 
     /// <summary>The judged distance of a tile's bottom edge from the tap line, t seconds after the start tap.</summary>
-    public float DistanceAt(int note, double t) => Notes[note].Y + (float)(-Speed * t) - TapLine;
+    public float DistanceAt(int note, double t) => Notes[note].ypos + (float)(-Speed * t) - FieldGeometry.TapLine;
 }

@@ -37,8 +37,8 @@ internal static class LevelFixtures
         using var buffer = new MemoryStream();
         using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
         {
-            if (song) Add(zip, $"song_{id}.wav", Song(2f));
-            if (chart) Add(zip, $"level_{id}.json", Encoding.UTF8.GetBytes(chartText ?? Chart(id)));
+            if (song) Add(zip, ContentNames.SongAsset(id) + ".wav", Song(2f));
+            if (chart) Add(zip, ContentNames.Chart(id), Encoding.UTF8.GetBytes(chartText ?? Chart(id)));
         }
         return buffer.ToArray();
     }
@@ -51,8 +51,8 @@ internal static class LevelFixtures
         File.WriteAllText(Path.Combine(folder, "catalog.json"), catalog);
         for (var id = 0; id < builtInCount; id++)
         {
-            File.WriteAllText(Path.Combine(builtIn, $"level_{id}.json"), Chart(id));
-            File.WriteAllBytes(Path.Combine(builtIn, $"song_{id}.wav"), Song(3f));
+            File.WriteAllText(Path.Combine(builtIn, ContentNames.Chart(id)), Chart(id));
+            File.WriteAllBytes(Path.Combine(builtIn, ContentNames.SongAsset(id) + ".wav"), Song(3f));
         }
     }
 

@@ -94,6 +94,22 @@ public sealed class AssetArchiveTests : IDisposable
         Assert.True(capture.Contains(LogLevel.Error, "Cannot open asset archive"));
     }
 
+    [Theory]
+    [InlineData("archive-size-minus-one.zip")]
+    [InlineData("archive-size-minus-five.zip")]
+    public void An_archive_whose_directory_gives_an_entry_a_negative_size_is_damaged_and_does_not_open(string fixture)
+    {
+        using var capture = log.Capture();
+
+        using var archive = AssetArchive.Open(Tests.Content.DamagedContent.Path(fixture), log);
+
+        Assert.False(archive.IsOpen);
+        Assert.Contains("negative size", archive.Error);
+        Assert.Null(archive.LoadAudioClip("song_5"));
+        Assert.Null(archive.LoadText("level_5"));
+        Assert.True(capture.Contains(LogLevel.Error, "Cannot open asset archive"));
+    }
+
     [Fact]
     public void An_entry_declaring_more_than_the_cap_is_refused_before_inflating()
     {

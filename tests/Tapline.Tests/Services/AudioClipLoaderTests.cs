@@ -43,6 +43,45 @@ public sealed class AudioClipLoaderTests
     }
 
     [Theory]
+    [InlineData(1, 8, 1, 8000, true)]
+    [InlineData(1, 16, 2, 44100, true)]
+    [InlineData(1, 24, 2, 48000, true)]
+    [InlineData(1, 32, 1, 22050, true)]
+    [InlineData(3, 32, 2, 44100, true)]
+    [InlineData(3, 64, 1, 8000, false)]
+    [InlineData(0xFFFE, 64, 1, 8000, false)]
+    [InlineData(1, 12, 1, 8000, false)]
+    [InlineData(1, 64, 1, 8000, false)]
+    [InlineData(2, 4, 1, 8000, false)]
+    [InlineData(1, 16, 6, 8000, false)]
+    [InlineData(1, 16, 1, 100, false)]
+    public void Only_wav_samples_the_backend_decodes_make_a_clip(int format, int bits, int channels, int rate, bool playable)
+    {
+        var wav = AudioFixture.Wav(0.1f, rate, (short)channels, (ushort)format, (short)bits);
+
+        var clip = AudioClipLoader.Load("song_5", wav, out var error);
+
+        Assert.Equal(playable, clip != null);
+        Assert.Equal(playable, error == null);
+    }
+
+    [Fact]
+    public void A_wav_of_64_bit_samples_an_mpeg_layer_ii_stream_and_a_clip_whose_bytes_changed_are_refused()
+    {
+        Assert.Null(AudioClipLoader.Load("song_5", Tests.Content.DamagedContent.Bytes("song-float64.wav"), out var wavError));
+        Assert.Contains("64 bits", wavError);
+        Assert.Null(AudioClipLoader.Load("song_3", AudioFixture.Mp3(200, layer: 2), out var mp3Error));
+        Assert.Contains("layer 2", mp3Error);
+
+        var wav = AudioFixture.Wav(0.5f, rate: 8000);
+        var clip = AudioClipLoader.Load("song_4", wav)!;
+        Assert.True(AudioClipLoader.IsPlayable(clip, out _));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(34), 64);
+        Assert.False(AudioClipLoader.IsPlayable(clip, out var changed));
+        Assert.NotNull(changed);
+    }
+
+    [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { (byte)'{', (byte)'}' })]
     [InlineData(new byte[] { (byte)'O', (byte)'g', (byte)'g', (byte)'S', 0, 2 })]

@@ -7,22 +7,34 @@ namespace Tapline.Tests.Services;
 /// <summary>Small audio files in each format the game plays, with a known length.</summary>
 internal static class AudioFixture
 {
-    public static byte[] Wav(float seconds, int rate = 22050, short channels = 1)
+    /// <summary>A silent WAV; <paramref name="format"/> is the format tag (1 integer PCM, 3 float, 0xFFFE extensible).</summary>
+    public static byte[] Wav(float seconds, int rate = 22050, short channels = 1, ushort format = 1, short bits = 16)
     {
-        var dataBytes = (int)(seconds * rate) * channels * 2;
-        var file = new byte[44 + dataBytes];
+        var blockAlign = channels * bits / 8;
+        var dataBytes = (int)(seconds * rate) * blockAlign;
+        var fmtBytes = format == 0xFFFE ? 40 : 16;
+        var header = 20 + fmtBytes + 8;
+        var file = new byte[header + dataBytes];
+        var span = file.AsSpan();
         Encoding.ASCII.GetBytes("RIFF").CopyTo(file, 0);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), 36 + dataBytes);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], header - 8 + dataBytes);
         Encoding.ASCII.GetBytes("WAVEfmt ").CopyTo(file, 8);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(22), channels);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(28), rate * channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(32), (short)(channels * 2));
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(34), 16);
-        Encoding.ASCII.GetBytes("data").CopyTo(file, 36);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(40), dataBytes);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], fmtBytes);
+        BinaryPrimitives.WriteUInt16LittleEndian(span[20..], format);
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], channels);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], rate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], rate * blockAlign);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], (short)blockAlign);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], bits);
+        if (format == 0xFFFE)
+        {
+            // Extensible: the real sample format is the start of the sub-format GUID, float samples here.
+            BinaryPrimitives.WriteInt16LittleEndian(span[36..], 22);
+            BinaryPrimitives.WriteInt16LittleEndian(span[38..], bits);
+            BinaryPrimitives.WriteUInt16LittleEndian(span[44..], 3);
+        }
+        Encoding.ASCII.GetBytes("data").CopyTo(file, header - 8);
+        BinaryPrimitives.WriteInt32LittleEndian(span[(header - 4)..], dataBytes);
         return file;
     }
 
@@ -56,8 +68,8 @@ internal static class AudioFixture
         return output.ToArray();
     }
 
-    /// <summary>Constant-rate MPEG-1 layer III frames (128 kbit/s, 44.1 kHz) behind an ID3v2 tag.</summary>
-    public static byte[] Mp3(int frames, bool xing = false)
+    /// <summary>Constant-rate MPEG-1 frames (layer III unless told, 128 kbit/s, 44.1 kHz) behind an ID3v2 tag.</summary>
+    public static byte[] Mp3(int frames, bool xing = false, int layer = 3)
     {
         const int frameSize = 417;
         var tag = new byte[10 + 20];
@@ -70,7 +82,7 @@ internal static class AudioFixture
         {
             var at = tag.Length + f * frameSize;
             file[at] = 0xFF;
-            file[at + 1] = 0xFB;
+            file[at + 1] = (byte)(0xF9 | (4 - layer) << 1);
             file[at + 2] = 0x90;
             file[at + 3] = 0x00;
         }

@@ -1,9 +1,9 @@
 using System.Collections;
-using System.Globalization;
 using Tapline.Game.Scripts.DataAble;
 using Tapline.Game.Scripts.GameMenu;
 using Tapline.Game.Scripts.Other;
 using Tapline.Game.Settings;
+using Tapline.Levels;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
@@ -32,9 +32,9 @@ public sealed class ContentBundler : Component
     public string urlABN_Android = BuildSettings.contentBaseUrl;
     public string urlABN_IOS = BuildSettings.contentBaseUrl;
     public string urlABN = "";
-    public string nameAB = "metadata_";
-    public string nameSong = "song_";
-    public string nameLevel = "level_";
+    public string nameAB = ContentNames.ArchivePrefix;
+    public string nameSong = ContentNames.SongPrefix;
+    public string nameLevel = ContentNames.ChartPrefix;
     public GameObject? ErrorNetwork;
     public Metadata metaData = new();
     public int idLevel;
@@ -210,11 +210,11 @@ public sealed class ContentBundler : Component
     }
 
     /// <summary>The cache file of a level: "metadata_" + id directly inside the persistent data folder.</summary>
-    public string CachePath(int id) => Path.Combine(Application.persistentDataPath, nameAB + Id(id));
+    public string CachePath(int id) => Path.Combine(Application.persistentDataPath, nameAB + ContentNames.Id(id));
 
     private IEnumerator OpenForPlay(string path, int id, byte[]? download)
     {
-        var loading = LevelArchive.LoadAsync(path, SongName(id), nameLevel + Id(id), download);
+        var loading = LevelArchive.LoadAsync(path, SongName(id), nameLevel + ContentNames.Id(id), download);
         while (!loading.IsCompleted) yield return null;
         var content = loading.Result;
         if (content.clip == null || content.chart == null)
@@ -266,11 +266,9 @@ public sealed class ContentBundler : Component
 
     private AudioClip? BuiltInSong(int id) => id < metaData.arrSong.Length ? metaData.arrSong[id] : null;
 
-    private string ArchiveUrl(int id) => urlABN + nameAB + Id(id);
+    private string ArchiveUrl(int id) => urlABN + nameAB + ContentNames.Id(id);
 
-    private string SongName(int id) => nameSong + Id(id);
-
-    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+    private string SongName(int id) => nameSong + ContentNames.Id(id);
 
     private static string Describe(HttpRequest request) =>
         request.isHttpError ? $"HTTP {request.responseCode}" : request.error ?? "network error";

@@ -1,4 +1,5 @@
 using Tapline.Game.Scripts.Manager;
+using Tapline.Levels;
 using Tapline.Platform.Core;
 
 namespace Tapline.Game.Scripts.GamePlay;
@@ -10,7 +11,7 @@ namespace Tapline.Game.Scripts.GamePlay;
 public sealed class Autoplayer : Component
 {
     /// <summary>How far past the tap line a tile's bottom edge is touched: the middle of the Perfect window.</summary>
-    public const float TouchDepth = 90f;
+    public const float TouchDepth = -FieldGeometry.PerfectMiddle;
 
     /// <summary>Seconds the start panel shows before the autoplayer taps start.</summary>
     public float startDelay = 0.5f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tapline.Game.Scripts.DataAble;
 using Tapline.Game.Scripts.Manager;
+using Tapline.Levels;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Particles;
@@ -33,7 +34,7 @@ public sealed class InfoNode : Component, ITriggerExit2D
     public int idPool;
     public bool isTouchDown;
     public float sizeNodeY;
-    public int boxPlus = 50;
+    public int boxPlus = FieldGeometry.ColliderMargin;
     public int idXpos;
     public float scaleX = 1f;
 

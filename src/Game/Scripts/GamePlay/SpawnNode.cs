@@ -3,6 +3,7 @@ using System.Numerics;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
+using Tapline.Levels;
 using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Services;
@@ -61,8 +62,8 @@ public sealed class SpawnNode : Component
     {
         if (isSpawnPool) yield break;
         var area = UIGame ?? throw new InvalidOperationException("The play field has no play area.");
-        _sizeNode = area.rect.height * 0.25f;
-        yConfigLineTap = _sizeNode * -2f / 3f;
+        _sizeNode = FieldGeometry.ShortTileHeight(area.rect.height);
+        yConfigLineTap = FieldGeometry.TapLineY(_sizeNode);
         LineTap!.localPosition = new Vector3(0f, yConfigLineTap, 0f);
         ButtonStart!.SetSizeWithCurrentAnchors(1, _sizeNode);
         ButtonStart.anchoredPosition = new Vector2(ButtonStart.anchoredPosition.X, yConfigLineTap + _sizeNode * -0.5f);
@@ -87,7 +88,7 @@ public sealed class SpawnNode : Component
         LoadChart();
     }
 
-    public static int idXPos(int xPos) => LevelChart.LaneOf(xPos);
+    public static int idXPos(int xPos) => FieldGeometry.LaneOf(xPos);
 
     public void ButtonStart_Click()
     {

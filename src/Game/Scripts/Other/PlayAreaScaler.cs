@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapline.Levels;
 using Tapline.Platform.Core;
 using Tapline.Platform.Input;
 
@@ -10,7 +11,7 @@ namespace Tapline.Game.Scripts.Other;
 /// </summary>
 public sealed class PlayAreaScaler : Component
 {
-    public Vector2 referenceSize = new(720f, 1280f);
+    public Vector2 referenceSize = new(FieldGeometry.AreaWidth, FieldGeometry.AreaHeight);
 
     public static float ScaleFor(int screenWidth, int screenHeight, Vector2 reference) =>
         MathF.Min(screenWidth / reference.X, screenHeight / reference.Y);
