@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Input;
 using Tapline.Platform.Rendering;
 using Tapline.Platform.UI;
@@ -107,6 +108,9 @@ public sealed class TestHost : IDisposable
             if (command.source is Component c && c.gameObject == target) return true;
         return false;
     }
+
+    /// <summary>The live UI as the desktop's --ui-snapshot file would list it now.</summary>
+    public UiSnapshot Snapshot() => Host.Snapshots.Capture();
 
     /// <summary>Texts drawn in the last frame, back to front.</summary>
     public List<string> DrawnTexts()

@@ -34,8 +34,22 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The element a press would reach at a screen point, or null.</summary>
     public GameObject? RaycastTop(Vector2 screenPoint)
     {
-        var worldPoint = ToWorld(screenPoint);
         CollectTargets();
+        return RaycastCollected(screenPoint);
+    }
+
+    /// <summary>Takes the current press targets once for several <see cref="RaycastCollected"/> calls in a row.</summary>
+    internal void CollectTargets()
+    {
+        hits.Clear();
+        foreach (var root in DrawListBuilder.OrderedRoots(world, roots))
+            Collect(root);
+    }
+
+    /// <summary>As <see cref="RaycastTop"/>, over the targets taken by the last <see cref="CollectTargets"/>.</summary>
+    internal GameObject? RaycastCollected(Vector2 screenPoint)
+    {
+        var worldPoint = ToWorld(screenPoint);
         for (int i = hits.Count - 1; i >= 0; i--)
             if (hits[i].Contains(worldPoint) && !IsClipped(hits[i], worldPoint)) return hits[i].gameObject;
         return null;
@@ -173,13 +187,6 @@ public sealed class EventSystem : IFrameSystem
     {
         var p = Input.Camera.main.ScreenToWorldPoint(new Vector3(screen, 0f));
         return new Vector2(p.X, p.Y);
-    }
-
-    private void CollectTargets()
-    {
-        hits.Clear();
-        foreach (var root in DrawListBuilder.OrderedRoots(world, roots))
-            Collect(root);
     }
 
     private void Collect(GameObject target)
