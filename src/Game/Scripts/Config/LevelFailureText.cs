@@ -14,9 +14,9 @@ public static class LevelFailureText
     /// <param name="downloaded">Whether the level comes from the content server, so a fresh copy can mend it.</param>
     public static string Message(LevelFailure failure, bool downloaded) => failure switch
     {
-        LevelFailure.Damaged when downloaded => "The level's content is damaged and cannot be played.\nIt will be downloaded again next time.",
-        LevelFailure.Damaged => "The level's content is damaged and cannot be played.",
-        LevelFailure.Missing => "There is no such level in the level list.",
+        LevelFailure.Damaged when downloaded => "This level is damaged and cannot be played.\nIt will be downloaded again.",
+        LevelFailure.Damaged => "This level is damaged and cannot be played.",
+        LevelFailure.Missing => "This level is not in the level list.",
         LevelFailure.Storage => "The level was downloaded but could not be saved on this device.",
         _ => "The level could not be downloaded.\nCheck your connection and try again.",
     };
