@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tapline.Content.Build;
 using Tapline.Content.Server;
 
@@ -7,7 +6,7 @@ namespace Tapline.Content;
 /// <summary>Command line of the content pipeline.</summary>
 public static class Program
 {
-    private const string Usage = "usage: Tapline.Content build --out DIR | serve --dir DIR [--port P]";
+    private const string Usage = "usage: Tapline.Content build --out DIR [--jobs N] | serve --dir DIR [--port P]";
 
     public static int Main(string[] args)
     {
@@ -18,24 +17,10 @@ public static class Program
         }
         return args[0] switch
         {
-            "build" => Build(args[1..]),
+            "build" => BuildCommand.Run(args[1..], Console.Out),
             "serve" => ServeCommand.Run(args[1..]),
             _ => Unknown(args[0]),
         };
-    }
-
-    private static int Build(string[] options)
-    {
-        if (options.Length != 2 || options[0] != "--out" || string.IsNullOrWhiteSpace(options[1]))
-        {
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
-        var folder = Path.GetFullPath(options[1]);
-        var clock = Stopwatch.StartNew();
-        ContentBuild.Run(folder, Console.Out);
-        Console.WriteLine($"Wrote {DemoArchives.LevelCount} levels to {folder} in {clock.Elapsed.TotalSeconds:F1} s");
-        return 0;
     }
 
     private static int Unknown(string command)

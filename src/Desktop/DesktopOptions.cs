@@ -14,6 +14,7 @@ public sealed record DesktopOptions
           --content-url URL   fetch level archives from this server instead of the built-in one
           --level ID          open level ID at once, at its start panel
           --autoplay          let the run play itself (every tile in its Perfect window)
+          --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --help              show this help
         """;
 
@@ -36,6 +37,9 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Absolute path of the file kept holding the live UI as JSON, or null.</summary>
+    public string? UiSnapshotPath { get; init; }
+
     /// <summary>Reads the arguments; the error is null when they were understood.</summary>
     public static (DesktopOptions options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -52,7 +56,7 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -72,6 +76,9 @@ public sealed record DesktopOptions
                         return (options, $"--frames needs a whole number of at least 1, not '{value}'.");
                     options = options with { Frames = frames };
                     framesGiven = true;
+                    break;
+                case "--ui-snapshot":
+                    options = options with { UiSnapshotPath = Path.GetFullPath(value) };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Path.GetFullPath(value) };

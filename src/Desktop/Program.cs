@@ -53,6 +53,7 @@ public static class Program
         using var preferences = new PreferenceStore(dataDir, log);
         PlayerPrefs.Use(preferences);
         if (options.ScreenshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.ScreenshotPath)!);
+        if (options.UiSnapshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.UiSnapshotPath)!);
         using var server = StartContentServer(options, dataDir, log);
 
         string fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
@@ -60,7 +61,8 @@ public static class Program
             Path.Combine(fonts, "DejaVuSans.ttf"),
             Path.Combine(fonts, "DejaVuSans-Bold.ttf"),
             options.ScreenshotPath,
-            options.Frames);
+            options.Frames,
+            uiSnapshotPath: options.UiSnapshotPath);
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
         new DesktopRunner(settings).Run(world => GameEntry.Install(world, start));
     }

@@ -14,20 +14,21 @@ public static class ContentBuild
     public const string CatalogFile = "catalog.json";
     public const string BuiltInFolder = "builtin";
 
-    public static void Run(string outputFolder, TextWriter log)
+    public static void Run(string outputFolder, TextWriter log, int jobs)
     {
         var builtIn = Path.Combine(outputFolder, BuiltInFolder);
         Directory.CreateDirectory(builtIn);
 
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = jobs };
         var levels = new LevelContent[CatalogPlan.LevelCount];
-        Parallel.For(0, levels.Length, id => levels[id] = LevelContent.Create(id));
+        Parallel.For(0, levels.Length, parallel, id => levels[id] = LevelContent.Create(id));
         var catalog = CatalogJson.Serialize(CatalogPlan.Levels, levels.Select(l => l.Chart.PlayTime).ToArray());
         File.WriteAllBytes(Path.Combine(outputFolder, CatalogFile), catalog);
 
         var progress = new ProgressBar(log, levels.Length, "Building levels");
         // Long songs first, so no core is left with a big one at the end.
         var order = Enumerable.Range(0, levels.Length).OrderByDescending(id => levels[id].Score.LengthBeats / levels[id].Score.Bpm).ToArray();
-        Parallel.ForEach(order, id =>
+        Parallel.ForEach(order, parallel, id =>
         {
             var level = levels[id];
             var song = level.EncodeSong();

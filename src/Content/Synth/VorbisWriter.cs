@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using OggVorbisEncoder;
 
 namespace Tapline.Content.Synth;
@@ -11,21 +12,24 @@ public static class VorbisWriter
     private const int StreamSerial = 0x54415031;
     private const float Quality = 0.3f;
     private const int Block = 4096;
+    private const string Vendor = "OggVorbisEncoder";
 
     public static byte[] Encode(StereoBuffer buffer, string title, string artist)
     {
         using var output = new MemoryStream();
         var info = VorbisInfo.InitVariableBitRate(2, buffer.SampleRate, Quality);
         var stream = new OggStream(StreamSerial);
-        var comments = new Comments();
-        comments.AddTag("TITLE", title);
-        comments.AddTag("ARTIST", artist);
         stream.PacketIn(HeaderPacketBuilder.BuildInfoPacket(info));
-        stream.PacketIn(HeaderPacketBuilder.BuildCommentsPacket(comments));
+        stream.PacketIn(CommentPacket(("TITLE", title), ("ARTIST", artist)));
         stream.PacketIn(HeaderPacketBuilder.BuildBooksPacket(info));
         Flush(stream, output, true);
 
         var state = ProcessingState.Create(info);
+        // The encoder centres its first block on the first sample it is given, and decoders play from
+        // that centre on: half a long block of silence goes first, so the song's own first sample is
+        // the first one heard and the granule positions count from it.
+        var priming = info.CodecSetup.BlockSizes[1] / 2;
+        state.WriteData([new float[priming], new float[priming]], priming);
         var channels = new[] { buffer.Left, buffer.Right };
         for (var offset = 0; offset < buffer.Frames; offset += Block)
         {
@@ -36,6 +40,37 @@ public static class VorbisWriter
         Drain(state, stream, output);
         Flush(stream, output, true);
         return output.ToArray();
+    }
+
+    /// <summary>
+    /// The comment header with its texts in UTF-8, as the format defines them (the library's own
+    /// builder writes one byte per character, which garbles every accented title).
+    /// </summary>
+    private static OggPacket CommentPacket(params (string Key, string Value)[] tags)
+    {
+        using var packet = new MemoryStream();
+        packet.WriteByte(3);
+        packet.Write("vorbis"u8);
+        WriteText(packet, Vendor);
+        WriteLength(packet, tags.Length);
+        foreach (var (key, value) in tags) WriteText(packet, key + "=" + value);
+        // The framing bit closes the header.
+        packet.WriteByte(1);
+        return new OggPacket(packet.ToArray(), false, 0, 1);
+    }
+
+    private static void WriteText(Stream packet, string text)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        WriteLength(packet, bytes.Length);
+        packet.Write(bytes);
+    }
+
+    private static void WriteLength(Stream packet, int length)
+    {
+        Span<byte> field = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(field, (uint)length);
+        packet.Write(field);
     }
 
     private static void Drain(ProcessingState state, OggStream stream, Stream output)

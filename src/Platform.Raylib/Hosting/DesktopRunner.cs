@@ -32,6 +32,7 @@ public sealed class DesktopRunner
             using var renderer = new RaylibRenderer(settings.regularFont, settings.boldFont);
             using var host = new GameHost(new RaylibInput(readTouches: false), audio);
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            if (settings.uiSnapshotPath != null) host.WriteUiSnapshots(settings.uiSnapshotPath);
             install(host.World);
             Loop(host, renderer, audio);
         }

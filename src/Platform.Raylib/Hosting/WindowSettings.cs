@@ -5,6 +5,7 @@ namespace Tapline.Platform.Raylib.Hosting;
 /// <param name="boldFont">Path of the TrueType font for bold text.</param>
 /// <param name="screenshotPath">Absolute path of a PNG to save at <paramref name="frameLimit"/>, or null.</param>
 /// <param name="frameLimit">Frame after which the run ends (0 runs until the window closes).</param>
+/// <param name="uiSnapshotPath">A file kept holding the live UI as JSON every few frames, or null.</param>
 public sealed record WindowSettings(
     string regularFont,
     string boldFont,
@@ -12,4 +13,5 @@ public sealed record WindowSettings(
     int frameLimit = 0,
     string title = "Tapline",
     int width = 540,
-    int height = 960);
+    int height = 960,
+    string? uiSnapshotPath = null);

@@ -3,14 +3,19 @@ using Tapline.Platform.Input;
 
 namespace Tapline.Platform.Raylib.Input;
 
-/// <summary>The raylib key behind each of the game's key codes.</summary>
+/// <summary>The raylib key behind each of the game's key codes, and back.</summary>
 public static class KeyMap
 {
     private static readonly KeyboardKey[] Keys = Build();
+    private static readonly KeyCode[] Codes = BuildCodes();
 
     public static int Count => Keys.Length;
 
     public static KeyboardKey For(KeyCode key) => Keys[(int)key];
+
+    /// <summary>The game's key code of a raylib key, or <see cref="KeyCode.None"/> for a key the game does not read.</summary>
+    public static KeyCode CodeOf(int raylibKey) =>
+        raylibKey > 0 && raylibKey < Codes.Length ? Codes[raylibKey] : KeyCode.None;
 
     private static KeyboardKey[] Build()
     {
@@ -33,5 +38,12 @@ public static class KeyMap
         keys[(int)KeyCode.F11] = KeyboardKey.F11;
         keys[(int)KeyCode.F12] = KeyboardKey.F12;
         return keys;
+    }
+
+    private static KeyCode[] BuildCodes()
+    {
+        var codes = new KeyCode[Keys.Max(k => (int)k) + 1];
+        for (int i = 1; i < Keys.Length; i++) codes[(int)Keys[i]] = (KeyCode)i;
+        return codes;
     }
 }

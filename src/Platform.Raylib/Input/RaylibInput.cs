@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Input;
 using static Raylib_cs.Raylib;
 
@@ -11,28 +12,38 @@ public sealed class RaylibInput : IInputSource
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
     private readonly TouchTracker touches = new();
     private readonly bool readTouches;
+    private readonly bool hooked;
+    private readonly bool[] wasHeld = new bool[AllKeys.Length];
+    private readonly int[] presses = new int[AllKeys.Length];
 
     /// <param name="readTouches">
     /// Whether to read touch points. On desktop raylib reports the left mouse button as touch 0 too, so
     /// reading both there would press everything twice.
     /// </param>
-    public RaylibInput(bool readTouches) => this.readTouches = readTouches;
+    /// <remarks>Create it once the window is open: it hooks the window's button events.</remarks>
+    public RaylibInput(bool readTouches)
+    {
+        this.readTouches = readTouches;
+        string? notHooked = MouseButtonHook.TryInstall();
+        hooked = notHooked == null;
+        if (!hooked) Debug.LogWarning($"Input: a click shorter than a frame may be missed ({notHooked}).");
+    }
 
     public void Poll(InputState state)
     {
         float height = GetScreenHeight();
         var mouse = GetMousePosition();
         state.mousePosition = new Vector2(mouse.X, height - mouse.Y);
-        state.mouseDown = IsMouseButtonPressed(MouseButton.Left);
-        state.mouseUp = IsMouseButtonReleased(MouseButton.Left);
+        if (hooked) MouseButtonHook.Drain(state, height);
+        else
+        {
+            if (IsMouseButtonReleased(MouseButton.Left)) state.AddButton(false, state.mousePosition);
+            if (IsMouseButtonPressed(MouseButton.Left)) state.AddButton(true, state.mousePosition);
+        }
         state.mouseHeld = IsMouseButtonDown(MouseButton.Left);
         state.mouseScrollDelta = GetMouseWheelMoveV();
 
-        for (int i = 1; i < AllKeys.Length; i++)
-        {
-            var key = KeyMap.For(AllKeys[i]);
-            state.SetKey(AllKeys[i], IsKeyDown(key), IsKeyPressed(key), IsKeyReleased(key));
-        }
+        ReadKeys(state);
 
         for (int codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
         {
@@ -52,5 +63,19 @@ public sealed class RaylibInput : IInputSource
             touches.See(GetTouchPointId(i), new Vector2(point.X, height - point.Y));
         }
         touches.Flush(state);
+    }
+
+    // raylib's pressed-key queue keeps a press even when the key is up again by the end of the frame.
+    private void ReadKeys(InputState state)
+    {
+        Array.Clear(presses);
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+            presses[(int)KeyMap.CodeOf(key)]++;
+        for (int i = 1; i < AllKeys.Length; i++)
+        {
+            bool held = IsKeyDown(KeyMap.For(AllKeys[i]));
+            KeyEdges.Write(state, AllKeys[i], wasHeld[i], presses[i], held);
+            wasHeld[i] = held;
+        }
     }
 }

@@ -3,18 +3,16 @@ using Tapline.Platform.Input;
 
 namespace Tapline.Platform.Hosting;
 
-/// <summary>Input the test host injects: events queued for the next frame, and what stays held.</summary>
+/// <summary>Input the test host injects: events queued for the next frame in the order given, and what stays held.</summary>
 public sealed class ScriptedInput : IInputSource
 {
     // Read once: asking the enum for its values builds a new array each time, and Poll runs every frame.
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
 
     private readonly List<Touch> touches = new();
+    private readonly List<ButtonEvent> buttons = new();
+    private readonly List<KeyEvent> keys = new();
     private readonly HashSet<KeyCode> held = new();
-    private readonly HashSet<KeyCode> down = new();
-    private readonly HashSet<KeyCode> up = new();
-    private bool mouseDown;
-    private bool mouseUp;
     private bool mouseHeld;
     private Vector2 scroll;
 
@@ -23,14 +21,14 @@ public sealed class ScriptedInput : IInputSource
     public void MouseDown(Vector2 screen)
     {
         MousePosition = screen;
-        mouseDown = true;
+        buttons.Add(new ButtonEvent(true, screen));
         mouseHeld = true;
     }
 
     public void MouseUp(Vector2 screen)
     {
         MousePosition = screen;
-        mouseUp = true;
+        buttons.Add(new ButtonEvent(false, screen));
         mouseHeld = false;
     }
 
@@ -46,30 +44,27 @@ public sealed class ScriptedInput : IInputSource
     public void KeyDown(KeyCode key)
     {
         held.Add(key);
-        down.Add(key);
+        keys.Add(new KeyEvent(key, true));
     }
 
     public void KeyUp(KeyCode key)
     {
         held.Remove(key);
-        up.Add(key);
+        keys.Add(new KeyEvent(key, false));
     }
 
     public void Poll(InputState state)
     {
         state.mousePosition = MousePosition;
-        state.mouseDown = mouseDown;
-        state.mouseUp = mouseUp;
         state.mouseHeld = mouseHeld;
         state.mouseScrollDelta = scroll;
         foreach (var touch in touches) state.AddTouch(touch);
-        foreach (var key in AllKeys)
-            state.SetKey(key, held.Contains(key), down.Contains(key), up.Contains(key));
+        foreach (var button in buttons) state.AddButton(button.pressed, button.position);
+        foreach (var key in keys) state.AddKey(key.key, key.pressed);
+        foreach (var key in AllKeys) state.SetKeyHeld(key, held.Contains(key));
         touches.Clear();
-        down.Clear();
-        up.Clear();
-        mouseDown = false;
-        mouseUp = false;
+        buttons.Clear();
+        keys.Clear();
         scroll = Vector2.Zero;
     }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Input;
 using Tapline.Platform.Rendering;
+using Tapline.Platform.Timing;
 using Tapline.Platform.UI;
 
 namespace Tapline.Platform.Hosting;
@@ -37,7 +39,7 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>Steps whole frames until at least the given seconds have passed.</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step - 1e-4f));
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step - Time.Tolerance));
 
     /// <summary>Steps frames until the condition holds; false if it never did within the limit.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
@@ -107,6 +109,9 @@ public sealed class TestHost : IDisposable
             if (command.source is Component c && c.gameObject == target) return true;
         return false;
     }
+
+    /// <summary>The live UI as the desktop's --ui-snapshot file would list it now.</summary>
+    public UiSnapshot Snapshot() => Host.Snapshots.Capture();
 
     /// <summary>Texts drawn in the last frame, back to front.</summary>
     public List<string> DrawnTexts()

@@ -17,6 +17,12 @@ public static class Input
     /// <summary>Wheel and touchpad movement this frame in notches: y positive away from the user.</summary>
     public static Vector2 mouseScrollDelta => State.mouseScrollDelta;
 
+    /// <summary>Presses and releases of the primary mouse button this frame, in the order they happened.</summary>
+    public static IReadOnlyList<ButtonEvent> buttonEvents => State.buttonEvents;
+
+    /// <summary>Key presses and releases this frame, in the order they happened.</summary>
+    public static IReadOnlyList<KeyEvent> keyEvents => State.keyEvents;
+
     public static bool GetMouseButtonDown(int button) => button == 0 && State.mouseDown;
 
     public static bool GetMouseButtonUp(int button) => button == 0 && State.mouseUp;

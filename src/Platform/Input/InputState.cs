@@ -3,11 +3,17 @@ using System.Numerics;
 namespace Tapline.Platform.Input;
 
 /// <summary>One frame's input: touches, the primary mouse button, the mouse position, keys and typed text.</summary>
+/// <remarks>
+/// Presses and releases are kept in the order they happened, so a press and release that fall into one
+/// frame (a quick click, a touchpad tap) still reach the game as a tap.
+/// </remarks>
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
 
     internal readonly List<Touch> touches = new();
+    internal readonly List<ButtonEvent> buttonEvents = new();
+    internal readonly List<KeyEvent> keyEvents = new();
     internal readonly bool[] keysHeld = new bool[KeyCount];
     internal readonly bool[] keysDown = new bool[KeyCount];
     internal readonly bool[] keysUp = new bool[KeyCount];
@@ -15,20 +21,35 @@ public sealed class InputState
 
     public Vector2 mousePosition { get; set; }
     public bool mouseHeld { get; set; }
-    public bool mouseDown { get; set; }
-    public bool mouseUp { get; set; }
+
+    /// <summary>The button went down at least once this frame.</summary>
+    public bool mouseDown { get; private set; }
+
+    /// <summary>The button went up at least once this frame.</summary>
+    public bool mouseUp { get; private set; }
 
     /// <summary>Wheel and touchpad movement this frame in notches: y positive away from the user, x sideways.</summary>
     public Vector2 mouseScrollDelta { get; set; }
 
     public void AddTouch(Touch touch) => touches.Add(touch);
 
-    public void SetKey(KeyCode key, bool held, bool down, bool up)
+    /// <summary>Appends a press or release of the primary mouse button, after those already seen this frame.</summary>
+    public void AddButton(bool pressed, Vector2 position)
     {
-        keysHeld[(int)key] = held;
-        keysDown[(int)key] = down;
-        keysUp[(int)key] = up;
+        buttonEvents.Add(new ButtonEvent(pressed, position));
+        if (pressed) mouseDown = true;
+        else mouseUp = true;
     }
+
+    /// <summary>Appends a press or release of a key, after those already seen this frame.</summary>
+    public void AddKey(KeyCode key, bool pressed)
+    {
+        keyEvents.Add(new KeyEvent(key, pressed));
+        if (pressed) keysDown[(int)key] = true;
+        else keysUp[(int)key] = true;
+    }
+
+    public void SetKeyHeld(KeyCode key, bool held) => keysHeld[(int)key] = held;
 
     public void AddTypedChar(char c) => typed.Add(c);
 
@@ -36,6 +57,8 @@ public sealed class InputState
     public void ClearEvents()
     {
         touches.Clear();
+        buttonEvents.Clear();
+        keyEvents.Clear();
         typed.Clear();
         Array.Clear(keysDown);
         Array.Clear(keysUp);

@@ -34,8 +34,22 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The element a press would reach at a screen point, or null.</summary>
     public GameObject? RaycastTop(Vector2 screenPoint)
     {
-        var worldPoint = ToWorld(screenPoint);
         CollectTargets();
+        return RaycastCollected(screenPoint);
+    }
+
+    /// <summary>Takes the current press targets once for several <see cref="RaycastCollected"/> calls in a row.</summary>
+    internal void CollectTargets()
+    {
+        hits.Clear();
+        foreach (var root in DrawListBuilder.OrderedRoots(world, roots))
+            Collect(root);
+    }
+
+    /// <summary>As <see cref="RaycastTop"/>, over the targets taken by the last <see cref="CollectTargets"/>.</summary>
+    internal GameObject? RaycastCollected(Vector2 screenPoint)
+    {
+        var worldPoint = ToWorld(screenPoint);
         for (int i = hits.Count - 1; i >= 0; i--)
             if (hits[i].Contains(worldPoint) && !IsClipped(hits[i], worldPoint)) return hits[i].gameObject;
         return null;
@@ -43,24 +57,36 @@ public sealed class EventSystem : IFrameSystem
 
     public void Tick(float deltaTime)
     {
-        bool down = Input.Input.GetMouseButtonDown(0);
-        bool up = Input.Input.GetMouseButtonUp(0);
         var position = new Vector2(Input.Input.mousePosition.X, Input.Input.mousePosition.Y);
         var mouse = position;
-        if (Input.Input.touchCount > 0)
-        {
-            var touch = Input.Input.GetTouch(0);
-            position = touch.position;
-            down |= touch.phase == Input.TouchPhase.Began;
-            up |= touch.phase is Input.TouchPhase.Ended or Input.TouchPhase.Canceled;
-        }
+        int touchCount = Input.Input.touchCount;
+        if (touchCount > 0) position = Input.Input.GetTouch(0).position;
         data.position = position;
         data.worldPosition = ToWorld(position);
-        if (down && !pressed) Press(position);
-        else if (pressed) Move(position);
-        if (up && pressed) Release(position);
+        if (pressed) Move(position);
+
+        // Presses and releases are taken in order, so a press and release within one frame is a click.
+        var buttons = Input.Input.buttonEvents;
+        for (int i = 0; i < buttons.Count; i++) Edge(buttons[i].pressed, buttons[i].position);
+        if (touchCount > 0)
+        {
+            int finger = Input.Input.GetTouch(0).fingerId;
+            for (int i = 0; i < touchCount; i++)
+            {
+                var touch = Input.Input.GetTouch(i);
+                if (touch.fingerId != finger) continue;
+                if (touch.phase == Input.TouchPhase.Began) Edge(true, touch.position);
+                else if (touch.phase is Input.TouchPhase.Ended or Input.TouchPhase.Canceled) Edge(false, touch.position);
+            }
+        }
         var wheel = Input.Input.mouseScrollDelta;
         if (wheel != Vector2.Zero) Scroll(mouse, wheel);
+    }
+
+    private void Edge(bool down, Vector2 position)
+    {
+        if (down && !pressed) Press(position);
+        else if (!down && pressed) Release(position);
     }
 
     private void Press(Vector2 position)
@@ -161,13 +187,6 @@ public sealed class EventSystem : IFrameSystem
     {
         var p = Input.Camera.main.ScreenToWorldPoint(new Vector3(screen, 0f));
         return new Vector2(p.X, p.Y);
-    }
-
-    private void CollectTargets()
-    {
-        hits.Clear();
-        foreach (var root in DrawListBuilder.OrderedRoots(world, roots))
-            Collect(root);
     }
 
     private void Collect(GameObject target)

@@ -6,7 +6,7 @@ namespace Tapline.Tests.Content;
 /// <summary>The catalog and built-in charts the game ships are the content build's output, not a stale copy.</summary>
 public class ShippedAssetsTests
 {
-    private static string Assets()
+    internal static string Assets()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Tapline.sln"))) folder = folder.Parent;

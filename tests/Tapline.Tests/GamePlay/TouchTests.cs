@@ -104,6 +104,63 @@ public class TouchTests
         Assert.Equal(0, Haptics.total);
     }
 
+    public enum TapBy { Mouse, Key }
+
+    [Theory]
+    [InlineData(TapBy.Mouse)]
+    [InlineData(TapBy.Key)]
+    public void A_press_and_release_in_one_frame_touch_and_release_a_long_tile(TapBy by)
+    {
+        using var world = new PlayWorld(540, 960);
+        world.LoadChart(ChartText.Quick((-90, 1f, 3f, false)));
+        world.TapStart();
+        var tile = world.Tile(0);
+        world.RunUntilTileAt(tile, world.Judge.yLineTap - 40f);
+
+        if (by == TapBy.Mouse)
+        {
+            var at = Screen(PlayWorld.PointOn(tile));
+            world.Host.Input.MouseDown(at);
+            world.Host.Input.MouseUp(at);
+        }
+        else
+        {
+            world.Host.Input.KeyDown(KeyCode.F);
+            world.Host.Input.KeyUp(KeyCode.F);
+        }
+        world.Host.Frame();
+
+        Assert.True(tile.isTouchDown);
+        Assert.Equal(1, world.Judge.countPerfect);
+        float height = tile.TapLong!.rect.height;
+        world.Host.Seconds(0.3f);
+        Assert.Equal(height, tile.TapLong.rect.height);
+        Assert.False(tile.ParDot!.activeSelf);
+    }
+
+    [Fact]
+    public void A_release_and_a_new_press_in_one_frame_let_go_of_the_held_tile_and_touch_the_next()
+    {
+        using var world = new PlayWorld(540, 960);
+        world.LoadChart(ChartText.Quick((-90, 1f, 3f, false), (270, 1.2f, 0f, false)));
+        world.TapStart();
+        var held = world.Tile(0);
+        var next = world.Tile(1);
+        world.RunUntilTileAt(next, world.Judge.yLineTap - 20f);
+        world.MouseDown(PlayWorld.PointOn(held, 100f));
+        Assert.True(held.isTouchDown);
+        float height = held.TapLong!.rect.height;
+
+        world.Host.Input.MouseUp(Screen(PlayWorld.PointOn(held, 100f)));
+        world.Host.Input.MouseDown(Screen(PlayWorld.PointOn(next)));
+        world.Host.Frame();
+
+        Assert.True(next.isTouchDown);
+        Assert.Same(next, world.Scene.play.playManager.NodeTouch);
+        world.Host.Seconds(0.3f);
+        Assert.Equal(height, held.TapLong.rect.height);
+    }
+
     private static Vector2 Screen(Vector2 world)
     {
         var p = Camera.main.WorldToScreenPoint(new Vector3(world, 0f));

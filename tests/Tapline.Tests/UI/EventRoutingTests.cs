@@ -99,4 +99,27 @@ public sealed class EventRoutingTests : IDisposable
 
         Assert.Empty(clicks);
     }
+
+    [Fact]
+    public void Presses_and_releases_within_one_frame_are_clicks_in_the_order_they_came()
+    {
+        var a = Button("A", canvas.transform, new Vector2(100, 100));
+        var b = Button("B", canvas.transform, new Vector2(100, 100));
+        b.rectTransform.anchoredPosition = new Vector2(0, 300);
+        host.Frame();
+
+        host.Input.MouseDown(TestHost.ScreenPointOf(a));
+        host.Input.MouseUp(TestHost.ScreenPointOf(a));
+        host.Frame();
+        Assert.Equal(["A"], clicks);
+
+        host.Input.MouseDown(TestHost.ScreenPointOf(a));
+        host.Frame();
+        host.Input.MouseUp(TestHost.ScreenPointOf(a));
+        host.Input.MouseDown(TestHost.ScreenPointOf(b));
+        host.Frame();
+        host.Input.MouseUp(TestHost.ScreenPointOf(b));
+        host.Frame();
+        Assert.Equal(["A", "A", "B"], clicks);
+    }
 }

@@ -7,6 +7,7 @@ using Tapline.Platform.Graphics;
 using Tapline.Platform.Particles;
 using Tapline.Platform.Physics;
 using Tapline.Platform.Services;
+using Tapline.Platform.Timing;
 using Tapline.Platform.Tweening;
 using Tapline.Platform.UI;
 
@@ -54,9 +55,12 @@ public sealed class InfoNode : Component, ITriggerExit2D
         imgNode = rectNode?.GetComponent<Image>();
         imgTaplong = TapLong?.GetComponent<Image>();
         box2D = GetComponent<BoxCollider2D>();
-        holdBar = DOTween.To(BarHeight, SetBarHeight, 0f, 0f).Parked().OnComplete(FinishHold);
-        holdDot = DOTween.To(DotHeight, SetDotHeight, 0f, 0f).Parked().OnComplete(HideDot);
-        blink = DOTween.To(BodyAlpha, SetBodyAlpha, 0f, 0f).Parked().SetLoops(6, LoopType.Yoyo).OnComplete(AskForContinue);
+        // The hold effects run on the field's clock with the tile, so a stalled song holds them together.
+        holdBar = DOTween.To(BarHeight, SetBarHeight, 0f, 0f).Parked().SetTarget(this).OnComplete(FinishHold);
+        holdDot = DOTween.To(DotHeight, SetDotHeight, 0f, 0f).Parked().SetTarget(this).OnComplete(HideDot);
+        // The miss blink plays while the song is paused, when the field's clock stands still.
+        blink = DOTween.To(BodyAlpha, SetBodyAlpha, 0f, 0f).Parked().SetClock(FrameClock.instance)
+            .SetLoops(6, LoopType.Yoyo).OnComplete(AskForContinue);
     }
 
     public void LoadSizeNode(int idPool, float sizeY, float scaleX)

@@ -21,14 +21,18 @@ public sealed class KeyboardLanes
 
     public void Poll(SpawnNode field)
     {
-        for (int i = 0; i < keys.Length; i++)
+        var events = Input.keyEvents;
+        for (int e = 0; e < events.Count; e++)
         {
-            if (Input.GetKeyUp(keys[i]) && held[i] is { } tile)
+            int i = Array.IndexOf(keys, events[e].key);
+            if (i < 0) continue;
+            if (!events[e].pressed)
             {
+                if (held[i] is not { } tile) continue;
                 held[i] = null;
                 tile.TouchUpNode();
+                continue;
             }
-            if (!Input.GetKeyDown(keys[i])) continue;
             var target = LowestUntouched(field, LaneOf(i));
             if (target == null) continue;
             held[i] = target;

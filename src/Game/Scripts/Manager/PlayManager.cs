@@ -51,19 +51,21 @@ public sealed class PlayManager : Component
         }
     }
 
+    // Each press and release of the frame in order: a press and release within one frame is a tap.
     private void ReadMouse()
     {
-        if (Input.GetMouseButtonDown(0))
+        var buttons = Input.buttonEvents;
+        for (int i = 0; i < buttons.Count; i++)
         {
-            var position = Input.mousePosition;
-            var hit = TileAt(new Vector2(position.X, position.Y), out float yWorld);
-            if (hit == null) return;
-            NodeTouch = hit;
-            hit.TouchDownNode(yWorld);
-        }
-        else if (Input.GetMouseButtonUp(0) && NodeTouch != null)
-        {
-            NodeTouch.TouchUpNode();
+            var button = buttons[i];
+            if (button.pressed)
+            {
+                var hit = TileAt(button.position, out float yWorld);
+                if (hit == null) continue;
+                NodeTouch = hit;
+                hit.TouchDownNode(yWorld);
+            }
+            else NodeTouch?.TouchUpNode();
         }
     }
 

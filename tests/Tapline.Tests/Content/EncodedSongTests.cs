@@ -1,0 +1,92 @@
+using System.Text;
+using Tapline.Content.Build;
+using Tapline.Content.Catalog;
+using Tapline.Content.Synth;
+
+namespace Tapline.Tests.Content;
+
+/// <summary>What a player hears is the song as it was rendered: the same samples at the same times.</summary>
+public class EncodedSongTests
+{
+    private const int Window = 2048;
+    private const int Search = 2048;
+
+    [Fact]
+    public void Shipped_built_in_songs_are_a_fresh_build_and_decode_onto_their_render()
+    {
+        Parallel.For(0, CatalogPlan.BuiltInCount, id =>
+        {
+            var level = LevelContent.Create(id);
+            var render = level.RenderSong();
+            var shipped = File.ReadAllBytes(Path.Combine(ShippedAssetsTests.Assets(), "BuiltIn", ContentNames.Song(id)));
+            Assert.Equal(VorbisWriter.Encode(render, level.Plan.Name, level.Plan.Singer), shipped);
+            AssertAligned(level, render, shipped, $"built-in level {id}");
+        });
+    }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(99)]
+    public void A_freshly_encoded_song_decodes_onto_its_render_from_its_first_sample_to_its_last(int id)
+    {
+        var level = LevelContent.Create(id);
+        var render = level.RenderSong(12);
+        AssertAligned(level, render, VorbisWriter.Encode(render, level.Plan.Name, level.Plan.Singer), $"level {id}");
+    }
+
+    [Theory]
+    [InlineData(2, "Frère Jacques")]
+    [InlineData(88, "Für Elise")]
+    public void Song_titles_are_written_in_utf8(int id, string title)
+    {
+        var level = LevelContent.Create(id);
+        var song = VorbisWriter.Encode(level.RenderSong(0.5), level.Plan.Name, level.Plan.Singer);
+        Assert.Equal(title, level.Plan.Name);
+        var header = song[..Math.Min(song.Length, 4096)];
+        Assert.True(Contains(header, Encoding.UTF8.GetBytes("TITLE=" + title)), "the title is not in UTF-8");
+        Assert.True(Contains(header, Encoding.UTF8.GetBytes("ARTIST=" + level.Plan.Singer)));
+    }
+
+    /// <summary>The decoded song is as long as the render and matches it at lag 0 at notes across it.</summary>
+    private static void AssertAligned(LevelContent level, StereoBuffer render, byte[] ogg, string what)
+    {
+        var decoded = RaylibDecoder.Mono(ogg);
+        var mono = new float[render.Frames];
+        for (var i = 0; i < mono.Length; i++) mono[i] = (render.Left[i] + render.Right[i]) / 2;
+        var onsets = level.Chart.Onsets.Where(t => render.FrameAt(t) + Window + Search < render.Frames).ToArray();
+        foreach (var fraction in new[] { 0.0, 0.25, 0.5, 0.75, 1.0 })
+        {
+            var at = render.FrameAt(onsets[(int)(fraction * (onsets.Length - 1))]) - Window / 4;
+            var lag = BestLag(mono, decoded, at);
+            Assert.True(Math.Abs(lag) <= 1, $"{what}: at {at / (double)render.SampleRate:F2} s the decoded song is {lag} samples off");
+        }
+        Assert.True(render.Frames == decoded.Length, $"{what}: {decoded.Length} frames decoded, {render.Frames} rendered");
+    }
+
+    /// <summary>The shift of the decoded song that best matches a window of the render, by normalised cross-correlation.</summary>
+    private static int BestLag(float[] render, float[] decoded, int at)
+    {
+        var best = 0;
+        var bestScore = double.MinValue;
+        for (var lag = -Search; lag <= Search; lag++)
+        {
+            if (at + lag < 0 || at + lag + Window > decoded.Length) continue;
+            double dot = 0, energy = 1e-12;
+            for (var i = 0; i < Window; i++)
+            {
+                var d = decoded[at + lag + i];
+                dot += render[at + i] * d;
+                energy += d * d;
+            }
+            var score = dot / Math.Sqrt(energy);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = lag;
+            }
+        }
+        return best;
+    }
+
+    private static bool Contains(byte[] haystack, byte[] needle) => haystack.AsSpan().IndexOf(needle) >= 0;
+}
