@@ -76,7 +76,7 @@ public sealed class SpawnNode : Component
             tile.transform.localPosition = new Vector3(9999f, 9999f, 9999f);
             tile.name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var node = tile.GetComponent<InfoNode>() ?? throw new InvalidOperationException("The tile template has no tile.");
-            node.LoadSizeNode(i, _sizeNode, area.localScale.X);
+            node.LoadSizeNode(i, _sizeNode, area);
             lstInfoNodePool.Add(node);
             tile.SetActive(false);
         }
