@@ -83,6 +83,7 @@ public static class PlayScreen
             ButtonStart = startButton.rectTransform,
             LineTap = tapLine.rectTransform,
         });
+        container.clock = spawn.runClock;
         startButton.GetComponent<Button>()!.AddListener(spawn.ButtonStart_Click);
         var play = area.AddComponent<PlayManager>();
         _ = hud;

@@ -4,6 +4,7 @@ using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Input;
 using Tapline.Platform.Rendering;
+using Tapline.Platform.Timing;
 using Tapline.Platform.UI;
 
 namespace Tapline.Platform.Hosting;
@@ -38,7 +39,7 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>Steps whole frames until at least the given seconds have passed.</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step - 1e-4f));
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step - Time.Tolerance));
 
     /// <summary>Steps frames until the condition holds; false if it never did within the limit.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)

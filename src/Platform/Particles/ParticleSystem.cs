@@ -149,7 +149,7 @@ public sealed class ParticleSystem : Component, IDrawable
     protected override void Update()
     {
         if (isPaused) return;
-        float dt = Timing.Time.deltaTime;
+        float dt = gameObject.clockInForce.deltaTime;
         Simulate(dt);
         if (!isPlaying) return;
         if (!emitting)

@@ -68,6 +68,16 @@ internal sealed class PlayWorld : IDisposable
 
     public float ContainerY => Spawn.transform.localPosition.Y;
 
+    /// <summary>Resizes the window and steps a frame so the play area takes its new scale.</summary>
+    public void Resize(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Host.Frame();
+    }
+
+    /// <summary>The bottom line's y in play-area units.</summary>
+    public float BottomLineY => Scene.play.lineBottom.transform.position.Y / ScaleX;
+
     /// <summary>Loads a chart text as the current level's content and opens its start panel.</summary>
     public void LoadChart(string chart, int level = 0)
     {

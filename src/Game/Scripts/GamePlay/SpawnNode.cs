@@ -8,6 +8,7 @@ using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Services;
 using Tapline.Platform.Storage;
+using Tapline.Platform.Timing;
 using Tapline.Platform.Tweening;
 
 namespace Tapline.Game.Scripts.GamePlay;
@@ -47,7 +48,7 @@ public sealed class SpawnNode : Component
 
     private Tween? lift;
 
-    /// <summary>The run's time, following the song's playhead.</summary>
+    /// <summary>The run's time, following the song's playhead; the tile container's subtree runs on it.</summary>
     public RunClock runClock { get; } = new(static () => MusicManager.instance?.aSource);
 
     /// <summary>Whether the last chart load gave a field that can be started.</summary>
@@ -75,7 +76,7 @@ public sealed class SpawnNode : Component
             tile.transform.localPosition = new Vector3(9999f, 9999f, 9999f);
             tile.name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var node = tile.GetComponent<InfoNode>() ?? throw new InvalidOperationException("The tile template has no tile.");
-            node.LoadSizeNode(i, _sizeNode, area.localScale.X);
+            node.LoadSizeNode(i, _sizeNode, area);
             lstInfoNodePool.Add(node);
             tile.SetActive(false);
         }
@@ -116,9 +117,8 @@ public sealed class SpawnNode : Component
         float end = (yConfigLineTap + settingLatency - lstInfoDataNode[^1].ypos) * 1.3f;
         if (sqNode != null && sqNode.IsPlaying()) sqNode.Kill();
         var run = DOTween.To(() => transform.localPosition.Y, SetContainerY, end, _timePlay * 1.3f).SetEase(Ease.Linear);
-        sqNode = Sequence.Create().Append(run);
+        sqNode = Sequence.Create().Append(run).SetTarget(this);
         sqNode.SetEase(Ease.Linear);
-        sqNode.SetClock(runClock);
     }
 
     public void SpawnNodeNext(int idPool)
@@ -150,7 +150,9 @@ public sealed class SpawnNode : Component
         LosePosUp = posUp;
         StopLift();
         float y = transform.localPosition.Y;
-        lift = DOTween.To(() => transform.localPosition.Y, SetContainerY, y + posUp, 0.25f).SetEase(Ease.Linear);
+        // The song is paused now and the field's clock stands still; the lift plays on frame time.
+        lift = DOTween.To(() => transform.localPosition.Y, SetContainerY, y + posUp, 0.25f).SetEase(Ease.Linear)
+            .SetClock(FrameClock.instance);
     }
 
     public void Continues()
