@@ -28,6 +28,7 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
     private float blink;
     private float scroll;
     private static int leftAtFrame = -1;
+    private static World? leftIn;
 
     /// <summary>The label that shows the text; it is laid out on one line from the left.</summary>
     public Text? textComponent
@@ -76,7 +77,7 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
     public static InputField? focused { get; private set; }
 
     /// <summary>Whether a text field had the keys in this frame, so other key handlers (e.g. Esc for back) hold off.</summary>
-    public static bool keysTakenThisFrame => focused != null || leftAtFrame == Time.frameCount;
+    public static bool keysTakenThisFrame => focused != null || (leftIn == World.Current && leftAtFrame == Time.frameCount);
 
     public bool isFocused => focused == this;
 
@@ -235,6 +236,7 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
         if (!isFocused) return;
         focused = null;
         leftAtFrame = Time.frameCount;
+        leftIn = World.Current;
         anchor = caret;
         ShowVisuals(false);
         onEndEdit?.Invoke(content);
