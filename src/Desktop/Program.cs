@@ -54,7 +54,9 @@ public static class Program
         PlayerPrefs.Use(preferences);
         if (options.ScreenshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.ScreenshotPath)!);
         if (options.UiSnapshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.UiSnapshotPath)!);
-        using var server = StartContentServer(options, dataDir, log);
+        using var server = ContentServerFor(options, dataDir, log);
+        // Kestrel's first start spends a tenth of a second loading types: let it overlap the window opening.
+        var serverStarted = server == null ? Task.CompletedTask : Task.Run(server.Start);
 
         string fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         var settings = new WindowSettings(
@@ -64,14 +66,20 @@ public static class Program
             options.Frames,
             uiSnapshotPath: options.UiSnapshotPath);
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
-        new DesktopRunner(settings).Run(world => GameEntry.Install(world, start));
+        new DesktopRunner(settings).Run(world =>
+        {
+            serverStarted.GetAwaiter().GetResult();
+            if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
+            GameEntry.Install(world, start);
+        });
     }
 
     /// <summary>
-    /// Points the game at the content server of --content-url or of the build, or else serves the game's own
-    /// content folder on a free loopback port, building a level's archive the first time it is asked for.
+    /// Points the game at the content server of --content-url or of the build; or else makes the server of the
+    /// game's own content folder, to run on a free loopback port and build a level's archive the first time it
+    /// is asked for.
     /// </summary>
-    private static ContentServer? StartContentServer(DesktopOptions options, string dataDir, DebugLog log)
+    private static ContentServer? ContentServerFor(DesktopOptions options, string dataDir, DebugLog log)
     {
         if ((options.ContentUrl ?? BuildSettings.configuredContentUrl) is { } url)
         {
@@ -79,10 +87,7 @@ public static class Program
             log.Info($"Content from {BuildSettings.contentBaseUrl}");
             return null;
         }
-        var server = new ContentServer(Path.Combine(dataDir, "content"), log, 0, Build);
-        server.Start();
-        BuildSettings.SetContentBaseUrl(server.BaseUrl);
-        return server;
+        return new ContentServer(Path.Combine(dataDir, "content"), log, builder: Build);
 
         static byte[]? Build(string name) => DemoArchives.TryBuild(name, out var bytes) ? bytes : null;
     }

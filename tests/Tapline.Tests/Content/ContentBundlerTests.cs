@@ -14,7 +14,11 @@ public sealed class ContentBundlerTests : IDisposable
     private readonly FaultyServer server = new();
     private readonly GameWorld game = new();
 
-    public ContentBundlerTests() => Bundler.urlABN = server.BaseUrl;
+    public ContentBundlerTests()
+    {
+        Bundler.urlABN = server.BaseUrl;
+        game.Services.dataManager.StartCoroutine(game.Services.dataManager.LoadStart());
+    }
 
     public void Dispose()
     {
@@ -23,6 +27,8 @@ public sealed class ContentBundlerTests : IDisposable
     }
 
     private ContentBundler Bundler => game.Services.contentBundler;
+
+    private string ErrorTitle => game.Host.Find("Canvas/ErrorNetwork/Card/Title").GetComponent<Text>()!.text;
 
     private string CacheFile(int id) => game.Data.File("metadata_" + id);
 
@@ -146,6 +152,7 @@ public sealed class ContentBundlerTests : IDisposable
         game.Host.Frame();
 
         Assert.True(game.ErrorNetwork.activeSelf);
+        Assert.Equal("Connection problem", ErrorTitle);
         Assert.Equal(polls, Bundler.countTime);
         Assert.False(Bundler.isDownloadComplete);
         Assert.False(File.Exists(CacheFile(7)));
@@ -221,9 +228,24 @@ public sealed class ContentBundlerTests : IDisposable
         StartLoad(5);
         RunUntil(() => game.ErrorNetwork.activeSelf);
 
+        Assert.Equal("Damaged level", ErrorTitle);
         Assert.False(Bundler.isDownloadComplete);
         Assert.False(File.Exists(CacheFile(5)));
         Assert.True(game.Capture.Contains("Deleted the bad cache file"));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(10)]
+    [InlineData(int.MaxValue)]
+    public void A_level_outside_the_catalog_is_reported_missing_without_asking_the_server(int id)
+    {
+        StartLoad(id);
+
+        Assert.True(game.ErrorNetwork.activeSelf);
+        Assert.Equal("Level not found", ErrorTitle);
+        Assert.False(Bundler.isDownloadComplete);
+        Assert.Equal(0, server.Requests("metadata_" + id));
     }
 
     [Fact]

@@ -23,12 +23,14 @@ internal sealed class PlayWorld : IDisposable
 {
     private readonly ILogSink previousSink = Debug.Sink;
 
-    public PlayWorld(int width = 540, int height = 960, int? level = 0, bool autoplay = false, float latency = 0f)
+    /// <param name="cachedArchive">Written as the level's cache file before the scene opens it.</param>
+    public PlayWorld(int width = 540, int height = 960, int? level = 0, bool autoplay = false, float latency = 0f, byte[]? cachedArchive = null)
     {
         Host = new TestHost(width, height);
         Debug.Sink = Log;
         Capture = Log.Capture();
         Application.persistentDataPath = Data.Path;
+        if (cachedArchive != null) File.WriteAllBytes(CacheFile(level ?? 0), cachedArchive);
         Prefs = new PreferenceStore(Data.Path, Log);
         PlayerPrefs.Use(Prefs);
         if (latency != 0f) Prefs.SetFloat("KEY_LATENCY", latency);
@@ -57,6 +59,11 @@ internal sealed class PlayWorld : IDisposable
     public MusicManager Music => Scene.services.musicManager;
 
     public GameObject ErrorNetwork => Host.Find("Canvas/ErrorNetwork");
+
+    /// <summary>The error panel's title: what kind of failure it reports.</summary>
+    public string ErrorTitle => Host.Find("Canvas/ErrorNetwork/Card/Title").GetComponent<Platform.UI.Text>()!.text;
+
+    public string CacheFile(int level) => Data.File("metadata_" + level);
 
     public GameObject StartPanel => Host.Find("UIGame/STARTSCENE");
 

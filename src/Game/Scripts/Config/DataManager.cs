@@ -41,6 +41,9 @@ public sealed class DataManager : Component
     public int VersionRate = 2;
     public int idLevelPlay;
 
+    /// <summary>The largest latency in seconds: the settings slider's full travel.</summary>
+    public const float MaxLatency = 3f;
+
     /// <summary>The menu shell's LoadGameMenu; the scene wires it once the menu exists.</summary>
     public Action? onLoadGameMenu;
 
@@ -111,9 +114,15 @@ public sealed class DataManager : Component
         return PlayerPrefs.GetInt(KEY_AUTORATE);
     }
 
-    public void SetLatency(float value) => PlayerPrefs.SetFloat(KEY_LATENCY, value);
+    public void SetLatency(float value) => PlayerPrefs.SetFloat(KEY_LATENCY, ClampLatency(value));
 
-    public float GetLatency() => PlayerPrefs.GetFloat(KEY_LATENCY);
+    public float GetLatency() => ClampLatency(PlayerPrefs.GetFloat(KEY_LATENCY));
+
+    /// <summary>
+    /// A latency as the game may use it: within what the settings slider can set, and 0 for a stored value
+    /// that is no number, so a damaged preference cannot push every tile out of reach.
+    /// </summary>
+    public static float ClampLatency(float seconds) => float.IsNaN(seconds) ? 0f : Math.Clamp(seconds, 0f, MaxLatency);
 
     public void SetVibration(bool value) => PlayerPrefs.SetInt(KEY_VIBRATION, value ? 1 : 0);
 
