@@ -12,7 +12,9 @@ namespace Tapline.Desktop;
 /// <summary>Starts the game in a desktop window.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Start(args, DesktopMachine.Current);
+
+    internal static int Start(IReadOnlyList<string> args, DesktopMachine machine)
     {
         var (options, error) = DesktopOptions.Parse(args);
         if (error != null)
@@ -26,14 +28,28 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        string dataDir = machine.resolveDataFolder(options.DataDir);
+        string? dataProblem = machine.prepareDataFolder(dataDir);
+        if (dataProblem != null && options.DataDir != null)
+        {
+            Console.Error.WriteLine($"--data-dir {dataDir} {dataProblem}");
+            return 2;
+        }
+        if (machine.displayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            Console.Error.WriteLine(NoDisplayHelp);
+            return 1;
+        }
         DebugLog? log = null;
         try
         {
-            string dataDir = DataFolder.Resolve(options.DataDir);
             Application.persistentDataPath = dataDir;
-            log = DebugLog.ForDataFolder(dataDir);
+            log = dataProblem == null ? DebugLog.ForDataFolder(dataDir) : new DebugLog(Console.Out, minimumLevel: LogLevel.Info);
             Debug.Sink = log;
-            Run(options, dataDir, log);
+            if (dataProblem != null)
+                log.Warning($"The data folder {dataDir} {dataProblem}; saving is off (progress and settings last until the game closes) and only built-in and cached levels play");
+            Run(options, dataDir, saving: dataProblem == null, log, machine);
             return 0;
         }
         catch (Exception e)
@@ -47,14 +63,17 @@ public static class Program
         }
     }
 
-    private static void Run(DesktopOptions options, string dataDir, DebugLog log)
+    public const string NoDisplayHelp =
+        "Start Tapline from a desktop session, or on a virtual screen: xvfb-run -a dotnet run --project src/Desktop";
+
+    private static void Run(DesktopOptions options, string dataDir, bool saving, DebugLog log, DesktopMachine machine)
     {
         Application.UrlHandler = new UrlOpener(log).Open;
-        using var preferences = new PreferenceStore(dataDir, log);
+        using var preferences = new PreferenceStore(dataDir, log, saving);
         PlayerPrefs.Use(preferences);
         if (options.ScreenshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.ScreenshotPath)!);
         if (options.UiSnapshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.UiSnapshotPath)!);
-        using var server = StartContentServer(options, dataDir, log);
+        using var server = StartContentServer(options, dataDir, saving, log);
 
         string fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         var settings = new WindowSettings(
@@ -64,14 +83,15 @@ public static class Program
             options.Frames,
             uiSnapshotPath: options.UiSnapshotPath);
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
-        new DesktopRunner(settings).Run(world => GameEntry.Install(world, start));
+        machine.runWindow(settings, world => GameEntry.Install(world, start));
     }
 
     /// <summary>
     /// Points the game at the content server of --content-url or of the build, or else serves the game's own
     /// content folder on a free loopback port, building a level's archive the first time it is asked for.
     /// </summary>
-    private static ContentServer? StartContentServer(DesktopOptions options, string dataDir, DebugLog log)
+    /// <remarks>The embedded server builds into the data folder, so it stays off when that cannot be written.</remarks>
+    private static ContentServer? StartContentServer(DesktopOptions options, string dataDir, bool saving, DebugLog log)
     {
         if ((options.ContentUrl ?? BuildSettings.configuredContentUrl) is { } url)
         {
@@ -79,6 +99,7 @@ public static class Program
             log.Info($"Content from {BuildSettings.contentBaseUrl}");
             return null;
         }
+        if (!saving) return null;
         var server = new ContentServer(Path.Combine(dataDir, "content"), log, 0, Build);
         server.Start();
         BuildSettings.SetContentBaseUrl(server.BaseUrl);
