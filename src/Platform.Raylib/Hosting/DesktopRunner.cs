@@ -7,6 +7,7 @@ using Tapline.Platform.Raylib.Audio;
 using Tapline.Platform.Raylib.Input;
 using Tapline.Platform.Raylib.Rendering;
 using Tapline.Platform.Services;
+using Tapline.Platform.UI;
 using static Raylib_cs.Raylib;
 
 namespace Tapline.Platform.Raylib.Hosting;
@@ -30,6 +31,8 @@ public sealed class DesktopRunner
         {
             using var audio = new RaylibAudio();
             using var renderer = new RaylibRenderer(settings.regularFont, settings.boldFont);
+            TextMetrics.Source = renderer.Measure;
+            RaylibClipboard.Connect();
             using var host = new GameHost(new RaylibInput(readTouches: false), audio);
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             if (settings.uiSnapshotPath != null) host.WriteUiSnapshots(settings.uiSnapshotPath);
@@ -38,6 +41,8 @@ public sealed class DesktopRunner
         }
         finally
         {
+            TextMetrics.Source = null;
+            RaylibClipboard.Disconnect();
             CloseWindow();
         }
     }

@@ -29,7 +29,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bold = FontFace.Load(boldFont);
         text = new TextPainter(regular, bold);
         white = Rlgl.GetTextureIdDefault();
+        Measure = new FontMeasure(regular, bold);
     }
+
+    /// <summary>Measures text as this renderer lays it out.</summary>
+    public ITextMeasure Measure { get; }
 
     /// <summary>Colour behind everything the list draws.</summary>
     public Color Background { get; set; } = Color.black;
