@@ -13,7 +13,7 @@ namespace Tapline.Platform.Raylib.Rendering;
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly QuadSink sink = new();
-    private readonly TextureCache textures = new();
+    private readonly TextureStore textures = new(new RaylibTextureDevice());
     private readonly ClipStack clips = new();
     private readonly FontFace regular;
     private readonly FontFace bold;
@@ -31,11 +31,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         white = Rlgl.GetTextureIdDefault();
     }
 
+    /// <summary>The textures of the sprites it draws.</summary>
+    public TextureStore Textures => textures;
+
     /// <summary>Colour behind everything the list draws.</summary>
     public Color Background { get; set; } = Color.black;
 
     public void Render(DrawList list)
     {
+        textures.BeginFrame();
         sink.BeginFrame(GetScreenWidth(), GetScreenHeight());
         ClearBackground(ToRaylib(Background));
         Rlgl.DisableBackfaceCulling();

@@ -23,6 +23,7 @@ public sealed class GameHost : IDisposable
         Haptics.Reset();
         AdMediation.Reset();
         Rng.Seed(1);
+        Textures.Reset();
         World = new World();
         AudioSource.Backend = audio;
         World.AddSystem(FrameStage.Input, new InputSystem(input));
