@@ -8,6 +8,7 @@ using Tapline.Platform.Raylib.Input;
 using Tapline.Platform.Raylib.Rendering;
 using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
+using Tapline.Platform.UI;
 using static Raylib_cs.Raylib;
 
 namespace Tapline.Platform.Raylib.Hosting;
@@ -37,6 +38,8 @@ public sealed class DesktopRunner
         {
             using var audio = new RaylibAudio();
             using var renderer = new RaylibRenderer(settings.regularFont, settings.boldFont);
+            TextMetrics.Source = renderer.Measure;
+            RaylibClipboard.Connect();
             using var host = new GameHost(new RaylibInput(readTouches: false), audio);
             Textures.Use(renderer.Textures);
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
@@ -46,6 +49,8 @@ public sealed class DesktopRunner
         }
         finally
         {
+            TextMetrics.Source = null;
+            RaylibClipboard.Disconnect();
             CloseWindow();
         }
     }

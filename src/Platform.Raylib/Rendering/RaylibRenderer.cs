@@ -29,10 +29,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bold = FontFace.Load(boldFont);
         text = new TextPainter(regular, bold);
         white = Rlgl.GetTextureIdDefault();
+        Measure = new FontMeasure(regular, bold);
     }
 
     /// <summary>The textures of the sprites it draws.</summary>
     public TextureStore Textures => textures;
+
+    /// <summary>Measures text as this renderer lays it out.</summary>
+    public ITextMeasure Measure { get; }
 
     /// <summary>Colour behind everything the list draws.</summary>
     public Color Background { get; set; } = Color.black;

@@ -80,16 +80,18 @@ public sealed class TestHost : IDisposable
     public GameObject Find(string path) => World.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
 
     /// <summary>Presses and releases the mouse over the centre of an element, one frame each.</summary>
-    public void Click(GameObject target)
+    public void Click(GameObject target) => Click(ScreenPointOf(target));
+
+    public void Click(string path) => Click(Find(path));
+
+    /// <summary>Presses and releases the mouse at a screen point (pixels, origin bottom-left), one frame each.</summary>
+    public void Click(Vector2 screen)
     {
-        var screen = ScreenPointOf(target);
         Input.MouseDown(screen);
         Frame();
         Input.MouseUp(screen);
         Frame();
     }
-
-    public void Click(string path) => Click(Find(path));
 
     /// <summary>The screen pixel (origin bottom-left) at the centre of an element.</summary>
     public static Vector2 ScreenPointOf(GameObject target)

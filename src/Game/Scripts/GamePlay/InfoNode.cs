@@ -38,7 +38,9 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
     public float sizeNodeY;
     public int boxPlus = FieldGeometry.ColliderMargin;
     public int idXpos;
-    public float scaleX = 1f;
+
+    // The play area, whose scale turns world units into field units; it can change with the window mid-run.
+    private Transform? playArea;
 
     // Made once per tile and restarted for each placement, so the run makes no garbage.
     private Tweener<float>? holdBar;
@@ -47,6 +49,9 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
 
     /// <summary>The length the tile's collider covers: the long body, or a short tile with its margin.</summary>
     public float BodyLength => sizelong > 0f ? sizelong : sizeNodeY + boxPlus;
+
+    /// <summary>The play area's horizontal scale now: a world y divided by it is a play-area y.</summary>
+    public float scaleX => playArea?.localScale.X ?? 1f;
 
     /// <summary>The bottom edge's y in play-area units.</summary>
     public float FieldY => transform.position.Y / scaleX;
@@ -67,11 +72,11 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
             .SetLoops(6, LoopType.Yoyo).OnComplete(AskForContinue);
     }
 
-    public void LoadSizeNode(int idPool, float sizeY, float scaleX)
+    public void LoadSizeNode(int idPool, float sizeY, Transform playArea)
     {
         this.idPool = idPool;
         sizeNodeY = sizeY;
-        this.scaleX = scaleX;
+        this.playArea = playArea;
         Body.SetSizeWithCurrentAnchors(1, sizeY);
     }
 
@@ -125,8 +130,10 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
             field.SpawnNodeNext(idPool);
             return;
         }
-        // Both terms in play-area units, so the missed tile comes back into view at any window scale.
-        float posUp = (other.transform.position.Y - transform.position.Y) / scaleX + BodyLength;
+        // In play-area units at the play area's scale now. The tile comes back with its bottom edge a short
+        // tile's height (with its margin) above the bottom line, where a missed short tile stands: a long tile
+        // lifted by its whole length would stand mostly above the field.
+        float posUp = (other.transform.position.Y - transform.position.Y) / scaleX + sizeNodeY + boxPlus;
         field.LoseStopNode(posUp);
         blink!.ChangeValues(BodyAlpha(), 0f, 0.15f).Restart();
     }

@@ -79,7 +79,7 @@ public sealed class SpawnNode : Component
             tile.transform.localPosition = new Vector3(9999f, 9999f, 9999f);
             tile.name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var node = tile.GetComponent<InfoNode>() ?? throw new InvalidOperationException("The tile template has no tile.");
-            node.LoadSizeNode(i, _sizeNode, area.localScale.X);
+            node.LoadSizeNode(i, _sizeNode, area);
             lstInfoNodePool.Add(node);
             tile.SetActive(false);
         }
@@ -139,9 +139,9 @@ public sealed class SpawnNode : Component
         runClock.Restart();
         FrameLog.Mark(FrameLog.RunStart);
         StopLift();
-        float end = (yConfigLineTap + settingLatency - lstInfoDataNode[^1].ypos) * 1.3f;
+        float end = (yConfigLineTap + settingLatency - lstInfoDataNode[^1].ypos) * ChartRules.RunOvershoot;
         if (sqNode != null && sqNode.IsPlaying()) sqNode.Kill();
-        var run = DOTween.To(() => transform.localPosition.Y, SetContainerY, end, _timePlay * 1.3f).SetEase(Ease.Linear);
+        var run = DOTween.To(() => transform.localPosition.Y, SetContainerY, end, _timePlay * ChartRules.RunOvershoot).SetEase(Ease.Linear);
         sqNode = Sequence.Create().Append(run).SetTarget(this);
         sqNode.SetEase(Ease.Linear);
     }
@@ -213,7 +213,7 @@ public sealed class SpawnNode : Component
     private void LoadChart()
     {
         ResetRunFlags();
-        settingLatency = PlayerPrefs.GetFloat(DataManager.instance?.KEY_LATENCY ?? "KEY_LATENCY") * 100f;
+        settingLatency = DataManager.ClampLatency(PlayerPrefs.GetFloat(DataManager.instance?.KEY_LATENCY ?? "KEY_LATENCY")) * 100f;
         sqNode?.Kill();
         sqNode = null;
         StopLift();
@@ -222,14 +222,9 @@ public sealed class SpawnNode : Component
         int id = DataManager.instance?.idLevelPlay ?? 0;
         _timePlay = id >= 0 && id < DataManager.arrLevel.Length ? DataManager.arrLevel[id].timesong : 0f;
         string? chart = ContentBundler.instance?.strData;
-        if (!(_timePlay > 0f))
+        if (!LevelChart.TryRead(chart, _sizeNode, yConfigLineTap, settingLatency, _timePlay, numPool, lstInfoDataNode, out string error))
         {
-            Refuse($"Level {id} cannot start: its play time is {_timePlay} s");
-            return;
-        }
-        if (!LevelChart.TryRead(chart, _sizeNode, yConfigLineTap, settingLatency, lstInfoDataNode, out string error))
-        {
-            Refuse($"Level {id} cannot start: {error}");
+            Refuse(id, $"Level {id} cannot start: {error}");
             return;
         }
         for (int i = 1; i < lstInfoDataNode.Count && i <= lstInfoNodePool.Count; i++)
@@ -244,13 +239,13 @@ public sealed class SpawnNode : Component
         FrameLog.Mark(FrameLog.LevelReady);
     }
 
-    /// <summary>A level that cannot be played takes the failed-load path: logged, and the error panel shown.</summary>
-    private void Refuse(string message)
+    /// <summary>A level that cannot be played takes the failed-load path: logged, the error panel shown, its cache file dropped.</summary>
+    private void Refuse(int id, string message)
     {
         levelError = message;
-        Debug.LogError(message);
         STARTSCENE?.SetActive(false);
-        ContentBundler.instance?.ErrorNetwork?.SetActive(true);
+        if (ContentBundler.instance is { } content) content.RefuseLevel(id, message);
+        else Debug.LogError(message);
     }
 
     private void Place(int poolIndex, InfoDataNode note)
