@@ -51,6 +51,8 @@ public static class Program
             Console.Error.WriteLine(NoDisplayHelp);
             return 1;
         }
+        FrameLog? frameLog = null;
+        if (options.FrameLogPath != null && !TryOpenFrameLog(options.FrameLogPath, out frameLog)) return 2;
         DebugLog? log = null;
         try
         {
@@ -59,7 +61,7 @@ public static class Program
             Debug.Sink = log;
             if (dataProblem != null)
                 log.Warning($"The data folder {dataDir} {dataProblem}; saving is off (progress and settings last until the game closes) and only built-in and cached levels play");
-            Run(options, dataDir, saving: dataProblem == null, log, machine);
+            Run(options, dataDir, saving: dataProblem == null, log, frameLog, machine);
             return 0;
         }
         catch (Exception e)
@@ -69,11 +71,31 @@ public static class Program
         }
         finally
         {
+            frameLog?.Dispose();
             log?.Dispose();
         }
     }
 
-    private static void Run(DesktopOptions options, string dataDir, bool saving, DebugLog log, DesktopMachine machine)
+    private static bool TryOpenFrameLog(string path, out FrameLog? frameLog)
+    {
+        frameLog = null;
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (folder != null) Directory.CreateDirectory(folder);
+            double sinceLaunch = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            frameLog = new FrameLog(path, sinceLaunch);
+            frameLog.Listen();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the frame log '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static void Run(DesktopOptions options, string dataDir, bool saving, DebugLog log, FrameLog? frameLog, DesktopMachine machine)
     {
         Application.UrlHandler = new UrlOpener(log).Open;
         using var preferences = new PreferenceStore(dataDir, log, saving);
@@ -92,7 +114,7 @@ public static class Program
             options.Frames,
             uiSnapshotPath: options.UiSnapshotPath);
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
-        machine.runWindow(settings, world =>
+        machine.runWindow(settings, frameLog, world =>
         {
             serverStarted.GetAwaiter().GetResult();
             if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);

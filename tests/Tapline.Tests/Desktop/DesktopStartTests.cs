@@ -103,7 +103,7 @@ public sealed class DesktopStartTests : IDisposable
         var played = false;
         machine = machine with
         {
-            runWindow = (_, install) =>
+            runWindow = (_, _, install) =>
             {
                 using var host = new TestHost(540, 960);
                 install(host.World);
