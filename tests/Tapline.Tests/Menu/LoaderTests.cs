@@ -29,9 +29,10 @@ public sealed class LoaderTests : IDisposable
         Assert.Equal(1, DataManager.instance!.idLevelPlay);
         Assert.Equal(1, world.Prefs.GetInt("KEY_LEVEL_SELECTED"));
 
-        // The built-in level opens after the 0.22 s wait; the bar then runs on to the end in 0.2 s.
+        // The built-in level opens after the 0.22 s wait; the bar then runs on to the end in 0.2 s. The play
+        // screen's pictures go up a few a frame while the level opens, which may cost a frame or two more.
         float full = world.SecondsUntil(() => world.LoaderLabel.text == "Loading: 100%");
-        Assert.InRange(covered + full, 0.40f, 0.47f);
+        Assert.InRange(covered + full, 0.40f, 0.50f);
         Assert.True(world.Field.isLevelReady);
         Assert.True(world.StartPanel.activeInHierarchy);
         Assert.Equal("song_1", world.Music.clip?.name);
