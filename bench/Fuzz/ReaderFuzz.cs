@@ -103,7 +103,7 @@ public sealed class ReaderFuzz : IDisposable
         var text = Encoding.UTF8.GetString(input);
         var notes = new List<InfoDataNode>();
         const float playTime = 100f;
-        if (!LevelChart.TryRead(text, FieldGeometry.TileHeight, FieldGeometry.TapLine, 0f, playTime, 10, notes, out _)) return;
+        if (!LevelChart.TryRead(text, FieldGeometry.TileHeight, FieldGeometry.TapLine, 0f, playTime, ChartRules.PoolSize, notes, out _)) return;
         foreach (var note in notes)
         {
             Require(float.IsFinite(note.ypos) && float.IsFinite(note.sizelong), "an accepted chart holds a value that is not finite");
