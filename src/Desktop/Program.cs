@@ -1,6 +1,8 @@
 using Tapline.Content.Build;
 using Tapline.Content.Server;
 using Tapline.Game;
+using Tapline.Game.Scenes;
+using Tapline.Game.Scripts.Config;
 using Tapline.Game.Settings;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Raylib.Hosting;
@@ -12,7 +14,12 @@ namespace Tapline.Desktop;
 /// <summary>Starts the game in a desktop window.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public const string NoDisplayHelp =
+        "Start Tapline from a desktop session, or on a virtual screen: xvfb-run -a dotnet run --project src/Desktop";
+
+    public static int Main(string[] args) => Start(args, DesktopMachine.Current);
+
+    internal static int Start(IReadOnlyList<string> args, DesktopMachine machine)
     {
         var (options, error) = DesktopOptions.Parse(args);
         if (error != null)
@@ -26,14 +33,35 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Level != null && options.CheckLevel(ShippedLevelCount()) is { } levelError)
+        {
+            Console.Error.WriteLine(levelError);
+            return 2;
+        }
+        string dataDir = machine.resolveDataFolder(options.DataDir);
+        string? dataProblem = machine.prepareDataFolder(dataDir);
+        if (dataProblem != null && options.DataDir != null)
+        {
+            Console.Error.WriteLine($"--data-dir {dataDir} {dataProblem}");
+            return 2;
+        }
+        if (machine.displayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            Console.Error.WriteLine(NoDisplayHelp);
+            return 1;
+        }
+        FrameLog? frameLog = null;
+        if (options.FrameLogPath != null && !TryOpenFrameLog(options.FrameLogPath, out frameLog)) return 2;
         DebugLog? log = null;
         try
         {
-            string dataDir = DataFolder.Resolve(options.DataDir);
             Application.persistentDataPath = dataDir;
-            log = DebugLog.ForDataFolder(dataDir);
+            log = dataProblem == null ? DebugLog.ForDataFolder(dataDir) : new DebugLog(Console.Out, minimumLevel: LogLevel.Info);
             Debug.Sink = log;
-            Run(options, dataDir, log);
+            if (dataProblem != null)
+                log.Warning($"The data folder {dataDir} {dataProblem}; saving is off (progress and settings last until the game closes) and only built-in and cached levels play");
+            Run(options, dataDir, saving: dataProblem == null, log, frameLog, machine);
             return 0;
         }
         catch (Exception e)
@@ -43,33 +71,78 @@ public static class Program
         }
         finally
         {
+            frameLog?.Dispose();
             log?.Dispose();
         }
     }
 
-    private static void Run(DesktopOptions options, string dataDir, DebugLog log)
+    private static bool TryOpenFrameLog(string path, out FrameLog? frameLog)
+    {
+        frameLog = null;
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (folder != null) Directory.CreateDirectory(folder);
+            double sinceLaunch = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            frameLog = new FrameLog(path, sinceLaunch);
+            frameLog.Listen();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the frame log '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static void Run(DesktopOptions options, string dataDir, bool saving, DebugLog log, FrameLog? frameLog, DesktopMachine machine)
     {
         Application.UrlHandler = new UrlOpener(log).Open;
-        using var preferences = new PreferenceStore(dataDir, log);
+        using var preferences = new PreferenceStore(dataDir, log, saving);
         PlayerPrefs.Use(preferences);
         if (options.ScreenshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.ScreenshotPath)!);
-        using var server = StartContentServer(options, dataDir, log);
+        if (options.UiSnapshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.UiSnapshotPath)!);
+        using var server = ContentServerFor(options, dataDir, saving, log);
+        // Kestrel's first start spends a tenth of a second loading types: let it overlap the window opening.
+        var serverStarted = server == null ? Task.CompletedTask : Task.Run(server.Start);
 
         string fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         var settings = new WindowSettings(
             Path.Combine(fonts, "DejaVuSans.ttf"),
             Path.Combine(fonts, "DejaVuSans-Bold.ttf"),
             options.ScreenshotPath,
-            options.Frames);
+            options.Frames,
+            uiSnapshotPath: options.UiSnapshotPath);
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
-        new DesktopRunner(settings).Run(world => GameEntry.Install(world, start));
+        machine.runWindow(settings, frameLog, world =>
+        {
+            serverStarted.GetAwaiter().GetResult();
+            if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
+            GameEntry.Install(world, start);
+        });
+    }
+
+    /// <summary>How many levels the shipped catalog holds; 0 when it cannot be read.</summary>
+    private static int ShippedLevelCount()
+    {
+        try
+        {
+            string text = File.ReadAllText(Path.Combine(ServicesBuilder.DefaultAssetsFolder, ServicesBuilder.CatalogFile));
+            return CatalogReader.Read(text, out _)?.Length ?? 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>
-    /// Points the game at the content server of --content-url or of the build, or else serves the game's own
-    /// content folder on a free loopback port, building a level's archive the first time it is asked for.
+    /// Points the game at the content server of --content-url or of the build; or else makes the server of the
+    /// game's own content folder, to run on a free loopback port and build a level's archive the first time it
+    /// is asked for.
     /// </summary>
-    private static ContentServer? StartContentServer(DesktopOptions options, string dataDir, DebugLog log)
+    /// <remarks>The embedded server builds into the data folder, so it stays off when that cannot be written.</remarks>
+    private static ContentServer? ContentServerFor(DesktopOptions options, string dataDir, bool saving, DebugLog log)
     {
         if ((options.ContentUrl ?? BuildSettings.configuredContentUrl) is { } url)
         {
@@ -77,10 +150,8 @@ public static class Program
             log.Info($"Content from {BuildSettings.contentBaseUrl}");
             return null;
         }
-        var server = new ContentServer(Path.Combine(dataDir, "content"), log, 0, Build);
-        server.Start();
-        BuildSettings.SetContentBaseUrl(server.BaseUrl);
-        return server;
+        if (!saving) return null;
+        return new ContentServer(Path.Combine(dataDir, "content"), log, builder: Build);
 
         static byte[]? Build(string name) => DemoArchives.TryBuild(name, out var bytes) ? bytes : null;
     }

@@ -6,7 +6,9 @@ using Tapline.Platform.Input;
 using Tapline.Platform.Raylib.Audio;
 using Tapline.Platform.Raylib.Input;
 using Tapline.Platform.Raylib.Rendering;
+using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
+using Tapline.Platform.UI;
 using static Raylib_cs.Raylib;
 
 namespace Tapline.Platform.Raylib.Hosting;
@@ -18,8 +20,14 @@ public sealed class DesktopRunner
     public const float MaxStep = 0.1f;
 
     private readonly WindowSettings settings;
+    private readonly FrameLog? frameLog;
 
-    public DesktopRunner(WindowSettings settings) => this.settings = settings;
+    /// <param name="frameLog">Gets a line per frame and the "first frame" event, when given.</param>
+    public DesktopRunner(WindowSettings settings, FrameLog? frameLog = null)
+    {
+        this.settings = settings;
+        this.frameLog = frameLog;
+    }
 
     /// <summary>Runs until the window closes or the frame limit is reached.</summary>
     /// <param name="install">Registers the game's scenes in the world and loads the first.</param>
@@ -30,13 +38,19 @@ public sealed class DesktopRunner
         {
             using var audio = new RaylibAudio();
             using var renderer = new RaylibRenderer(settings.regularFont, settings.boldFont);
+            TextMetrics.Source = renderer.Measure;
+            RaylibClipboard.Connect();
             using var host = new GameHost(new RaylibInput(readTouches: false), audio);
+            Textures.Use(renderer.Textures);
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            if (settings.uiSnapshotPath != null) host.WriteUiSnapshots(settings.uiSnapshotPath);
             install(host.World);
             Loop(host, renderer, audio);
         }
         finally
         {
+            TextMetrics.Source = null;
+            RaylibClipboard.Disconnect();
             CloseWindow();
         }
     }
@@ -44,18 +58,32 @@ public sealed class DesktopRunner
     private void OpenWindow()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
+        int width = settings.width ?? WindowSize.FallbackWidth;
+        int height = settings.height ?? WindowSize.FallbackHeight;
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(settings.width, settings.height, settings.title);
+        InitWindow(width, height, settings.title);
         if (!IsWindowReady())
         {
             Debug.LogWarning("Window: multisampling is not available; opening without it.");
             SetConfigFlags(ConfigFlags.ResizableWindow);
-            InitWindow(settings.width, settings.height, settings.title);
+            InitWindow(width, height, settings.title);
         }
         if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window (OpenGL 3.3 on X11 or Wayland is needed).");
         SetWindowMinSize(180, 320);
+        if (settings.width == null && settings.height == null) FitToMonitor();
         // Escape belongs to the game (back buttons); the window still closes from its close button.
         SetExitKey(KeyboardKey.Null);
+    }
+
+    // The monitor is known only once the window exists, so the window opens at the fallback size and is
+    // resized and centred on its monitor before the first frame is drawn.
+    private void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        var (width, height) = WindowSize.Fit(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        SetWindowSize(width, height);
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (GetMonitorWidth(monitor) - width) / 2, (int)origin.Y + (GetMonitorHeight(monitor) - height) / 2);
     }
 
     private void Loop(GameHost host, RaylibRenderer renderer, RaylibAudio audio)
@@ -63,8 +91,10 @@ public sealed class DesktopRunner
         int frameRate = int.MinValue;
         bool focused = IsWindowFocused();
         int frame = 0;
+        var timing = new FrameTiming(frameLog);
         while (!WindowShouldClose())
         {
+            timing.BeginFrame(frame + 1);
             if (Application.targetFrameRate != frameRate)
             {
                 frameRate = Application.targetFrameRate;
@@ -81,15 +111,19 @@ public sealed class DesktopRunner
             float step = frame == 0 ? 1f / (frameRate > 0 ? frameRate : 60) : Math.Min(GetFrameTime(), MaxStep);
             host.Tick(step);
             audio.Update();
+            timing.Updated();
 
             BeginDrawing();
             renderer.Render(host.DrawList);
+            timing.Rendered(renderer.Textures.UploadsThisFrame);
             frame++;
             bool last = settings.frameLimit > 0 && frame >= settings.frameLimit;
             if (last && settings.screenshotPath != null) SaveScreenshot(settings.screenshotPath);
             EndDrawing();
+            if (frame == 1) frameLog?.Event(FrameLog.FirstFrame);
             if (last) break;
         }
+        timing.BeginFrame(frame + 1);
     }
 
     private static void SaveScreenshot(string path)

@@ -10,7 +10,10 @@ public sealed class HeadlessAudio : IAudioBackend
     /// <summary>Names of the clips played as one-shots, in order.</summary>
     public IReadOnlyList<string> OneShots => oneShots;
 
-    public IAudioVoice CreateVoice(AudioClip clip) => new HeadlessVoice(clip);
+    /// <summary>While set, voices keep playing but their playheads hold, as a stream starved of data does.</summary>
+    public bool Stalled { get; set; }
+
+    public IAudioVoice CreateVoice(AudioClip clip) => new HeadlessVoice(clip, this);
 
     public void PlayOneShot(AudioClip clip, float volume) => oneShots.Add(clip.name);
 }

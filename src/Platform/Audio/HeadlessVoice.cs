@@ -1,7 +1,7 @@
 namespace Tapline.Platform.Audio;
 
 /// <summary>A silent voice whose playhead advances with the frame clock, as a real stream would.</summary>
-public sealed class HeadlessVoice(AudioClip clip) : IAudioVoice
+public sealed class HeadlessVoice(AudioClip clip, HeadlessAudio? backend = null) : IAudioVoice
 {
     private float time;
     private float pitch = 1f;
@@ -39,7 +39,7 @@ public sealed class HeadlessVoice(AudioClip clip) : IAudioVoice
 
     public void Update(float deltaTime)
     {
-        if (!IsPlaying) return;
+        if (!IsPlaying || backend is { Stalled: true }) return;
         time += deltaTime * pitch;
         if (time < clip.length) return;
         if (loop && clip.length > 0f) time %= clip.length;

@@ -16,6 +16,9 @@ public abstract class Component
 
     public Transform transform => gameObject.transform;
 
+    /// <summary>The object the component is attached to, or null before it is attached.</summary>
+    internal GameObject? attachedObject => owner;
+
     public RectTransform rectTransform => gameObject.rectTransform;
 
     public string name => gameObject.name;
@@ -76,7 +79,7 @@ public abstract class Component
 
     internal bool RoutinesTracked { get; set; }
 
-    internal void StepRoutines() => routines?.Step();
+    internal void StepRoutines() => routines?.Step(gameObject.clockInForce.deltaTime);
 
     internal void Attach(GameObject target) => owner = target;
 

@@ -1,3 +1,5 @@
+using Tapline.Platform.Timing;
+
 namespace Tapline.Platform.Core;
 
 /// <summary>A named node of the scene tree that carries components.</summary>
@@ -30,6 +32,23 @@ public sealed class GameObject
     public bool activeInHierarchy => activeSelf && (transform.parent?.gameObject.activeInHierarchy ?? true) && !destroyed;
 
     public bool isDestroyed => destroyed;
+
+    /// <summary>
+    /// The clock the tweens, routines and effects of this object and its children run on, unless a child
+    /// carries its own; null takes the parent's.
+    /// </summary>
+    public IClock? clock { get; set; }
+
+    /// <summary>The nearest clock carried by this object or an ancestor; the frame clock when none carries one.</summary>
+    public IClock clockInForce
+    {
+        get
+        {
+            for (var at = transform; at != null; at = at.parent)
+                if (at.gameObject.clock is { } own) return own;
+            return FrameClock.instance;
+        }
+    }
 
     public IReadOnlyList<Component> Components => components;
 

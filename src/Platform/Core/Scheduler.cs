@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tapline.Platform.Timing;
 
 namespace Tapline.Platform.Core;
 
@@ -25,7 +26,7 @@ public sealed class Scheduler
         {
             var entry = entries[i];
             entry.Left -= dt;
-            if (entry.Left > 1e-4f) continue;
+            if (entry.Left > Time.Tolerance) continue;
             entries.RemoveAt(i--);
             if (entry.Target.isActiveAndEnabled) entry.Method.Invoke(entry.Target, null);
         }

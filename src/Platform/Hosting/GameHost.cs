@@ -1,5 +1,6 @@
 using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Input;
 using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
@@ -12,13 +13,18 @@ namespace Tapline.Platform.Hosting;
 public sealed class GameHost : IDisposable
 {
     private readonly DrawListBuilder builder = new();
+    private UiSnapshotWriter? snapshotWriter;
+    private int snapshotEvery;
+    private UiSnapshotter? snapshotter;
 
     public GameHost(IInputSource input, IAudioBackend audio)
     {
         Application.Reset();
         Haptics.Reset();
         AdMediation.Reset();
+        Clipboard.Reset();
         Rng.Seed(1);
+        Textures.Reset();
         World = new World();
         AudioSource.Backend = audio;
         World.AddSystem(FrameStage.Input, new InputSystem(input));
@@ -31,6 +37,18 @@ public sealed class GameHost : IDisposable
 
     public EventSystem Events { get; }
 
+    /// <summary>Reads the live UI into a snapshot, for end-to-end checks.</summary>
+    public UiSnapshotter Snapshots => snapshotter ??= new UiSnapshotter(World, Events);
+
+    /// <summary>Keeps a file holding the UI snapshot of every given frame, written off the main thread.</summary>
+    public void WriteUiSnapshots(string path, int everyFrames = 10)
+    {
+        if (everyFrames < 1) throw new ArgumentOutOfRangeException(nameof(everyFrames), everyFrames, "At least every frame.");
+        snapshotWriter?.Dispose();
+        snapshotWriter = new UiSnapshotWriter(path);
+        snapshotEvery = everyFrames;
+    }
+
     /// <summary>What the last frame drew, back to front.</summary>
     public DrawList DrawList { get; } = new();
 
@@ -39,7 +57,12 @@ public sealed class GameHost : IDisposable
     {
         World.Tick(deltaTime);
         builder.Build(World, DrawList);
+        if (snapshotWriter != null && Timing.Time.frameCount % snapshotEvery == 0) snapshotWriter.Post(Snapshots.Capture());
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        snapshotWriter?.Dispose();
+        World.Dispose();
+    }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Input;
 using Tapline.Platform.Rendering;
+using Tapline.Platform.Timing;
 using Tapline.Platform.UI;
 
 namespace Tapline.Platform.Hosting;
@@ -15,7 +17,11 @@ public sealed class TestHost : IDisposable
         Screen.SetSize(width, height);
         Step = stepSeconds;
         Host = new GameHost(Input, Audio);
+        Textures.Use(Renderer.Textures);
     }
+
+    /// <summary>Draws nothing but asks for every texture a frame draws, so tests can count the uploads.</summary>
+    public HeadlessRenderer Renderer { get; } = new();
 
     public GameHost Host { get; }
 
@@ -29,7 +35,11 @@ public sealed class TestHost : IDisposable
 
     public DrawList DrawList => Host.DrawList;
 
-    public void Frame() => Host.Tick(Step);
+    public void Frame()
+    {
+        Host.Tick(Step);
+        Renderer.Render(DrawList);
+    }
 
     public void Frames(int count)
     {
@@ -37,7 +47,7 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>Steps whole frames until at least the given seconds have passed.</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step - 1e-4f));
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step - Time.Tolerance));
 
     /// <summary>Steps frames until the condition holds; false if it never did within the limit.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
@@ -70,16 +80,18 @@ public sealed class TestHost : IDisposable
     public GameObject Find(string path) => World.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
 
     /// <summary>Presses and releases the mouse over the centre of an element, one frame each.</summary>
-    public void Click(GameObject target)
+    public void Click(GameObject target) => Click(ScreenPointOf(target));
+
+    public void Click(string path) => Click(Find(path));
+
+    /// <summary>Presses and releases the mouse at a screen point (pixels, origin bottom-left), one frame each.</summary>
+    public void Click(Vector2 screen)
     {
-        var screen = ScreenPointOf(target);
         Input.MouseDown(screen);
         Frame();
         Input.MouseUp(screen);
         Frame();
     }
-
-    public void Click(string path) => Click(Find(path));
 
     /// <summary>The screen pixel (origin bottom-left) at the centre of an element.</summary>
     public static Vector2 ScreenPointOf(GameObject target)
@@ -108,6 +120,9 @@ public sealed class TestHost : IDisposable
         return false;
     }
 
+    /// <summary>The live UI as the desktop's --ui-snapshot file would list it now.</summary>
+    public UiSnapshot Snapshot() => Host.Snapshots.Capture();
+
     /// <summary>Texts drawn in the last frame, back to front.</summary>
     public List<string> DrawnTexts()
     {
@@ -117,5 +132,9 @@ public sealed class TestHost : IDisposable
         return texts;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Renderer.Dispose();
+    }
 }

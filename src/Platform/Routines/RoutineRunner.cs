@@ -6,9 +6,6 @@ namespace Tapline.Platform.Routines;
 /// <summary>Runs the stepped routines of one component, once per frame.</summary>
 internal sealed class RoutineRunner
 {
-    // Waits shorter than this count as elapsed, so 30 steps of 1/60 s end a half-second wait.
-    private const float TimeEpsilon = 1e-4f;
-
     private readonly List<Coroutine> running = new();
     private bool stepping;
 
@@ -37,8 +34,11 @@ internal sealed class RoutineRunner
         if (!stepping) running.Clear();
     }
 
-    /// <summary>Resumes every routine whose wait is over; routines started this frame wait for the next.</summary>
-    public void Step()
+    /// <summary>
+    /// Resumes every routine whose wait is over, with waits running down by the given step of the owner's
+    /// clock; routines started this frame wait for the next.
+    /// </summary>
+    public void Step(float deltaTime)
     {
         stepping = true;
         try
@@ -46,7 +46,7 @@ internal sealed class RoutineRunner
             for (int i = 0; i < running.Count; i++)
             {
                 var coroutine = running[i];
-                if (!coroutine.IsDone && IsReady(coroutine)) Advance(coroutine);
+                if (!coroutine.IsDone && IsReady(coroutine, deltaTime)) Advance(coroutine);
             }
         }
         finally
@@ -56,14 +56,14 @@ internal sealed class RoutineRunner
         }
     }
 
-    private static bool IsReady(Coroutine coroutine)
+    private static bool IsReady(Coroutine coroutine, float deltaTime)
     {
         if (Time.frameCount < coroutine.ResumeFrame) return false;
         switch (coroutine.Waiting)
         {
             case WaitForSeconds:
-                coroutine.WaitLeft -= Time.deltaTime;
-                return coroutine.WaitLeft <= TimeEpsilon;
+                coroutine.WaitLeft -= deltaTime;
+                return coroutine.WaitLeft <= Time.Tolerance;
             case WaitUntil until:
                 return until.predicate();
             case Coroutine other:

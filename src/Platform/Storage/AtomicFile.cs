@@ -3,6 +3,8 @@ namespace Tapline.Platform.Storage;
 /// <summary>Writes a whole file so that readers see either the old content or the new, never a part.</summary>
 public static class AtomicFile
 {
+    private const string TempMarker = ".tmp-";
+
     /// <summary>
     /// Writes to a temporary file beside the target, flushes it to the disk, then renames it over the target.
     /// </summary>
@@ -13,6 +15,11 @@ public static class AtomicFile
     /// As <see cref="Write(string, ReadOnlySpan{byte})"/>, and the file being replaced becomes
     /// <paramref name="backupPath"/> once the new content is safely on the disk.
     /// </summary>
+    /// <remarks>
+    /// Both files are only ever replaced by a rename over them, never moved away first, so at every moment
+    /// each holds a whole old or new content and is never missing, even when the process dies halfway. The
+    /// backup is written as a copy of the target: that way it is replaced in one step on every platform.
+    /// </remarks>
     public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath)
     {
         var temp = TempPathFor(path);
@@ -23,7 +30,7 @@ public static class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            if (backupPath != null && File.Exists(path)) File.Move(path, backupPath, overwrite: true);
+            if (backupPath != null && File.Exists(path)) Write(backupPath, File.ReadAllBytes(path));
             File.Move(temp, path, overwrite: true);
         }
         catch
@@ -34,9 +41,25 @@ public static class AtomicFile
     }
 
     /// <summary>True for the temporary files this class leaves behind only when the process dies mid-write.</summary>
-    public static bool IsTempFile(string path) => Path.GetFileName(path).Contains(".tmp-", StringComparison.Ordinal);
+    public static bool IsTempFile(string path) => Path.GetFileName(path).Contains(TempMarker, StringComparison.Ordinal);
 
-    private static string TempPathFor(string path) => $"{path}.tmp-{Guid.NewGuid():N}";
+    /// <summary>Deletes the temporary files that writes of <paramref name="path"/> left when their process died.</summary>
+    /// <returns>How many were deleted.</returns>
+    /// <exception cref="IOException">The folder cannot be listed or a leftover cannot be deleted.</exception>
+    public static int DeleteLeftovers(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(folder)) return 0;
+        var deleted = 0;
+        foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + TempMarker + "*"))
+        {
+            File.Delete(leftover);
+            deleted++;
+        }
+        return deleted;
+    }
+
+    private static string TempPathFor(string path) => $"{path}{TempMarker}{Guid.NewGuid():N}";
 
     private static void TryDelete(string path)
     {

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Globalization;
 using Tapline.Platform.Diagnostics;
 
 namespace Tapline.Platform.Storage;
@@ -8,14 +8,18 @@ namespace Tapline.Platform.Storage;
 /// </summary>
 /// <remarks>
 /// Values live in memory and every write is saved to "prefs.json" in the background, so a button press
-/// never waits on the disk. Each save is atomic and keeps the previous good file as "prefs.json.bak";
-/// a missing, empty or corrupt file falls back to that copy, else to an empty store, and never throws.
-/// <see cref="Flush"/> (or <see cref="Dispose"/>) waits until every write made so far is on the disk.
+/// never waits on the disk. Each save replaces the file in one step and keeps the previous good file as
+/// "prefs.json.bak". A value that cannot be read reads as absent and the rest of the file is kept; a file
+/// that cannot be read at all is moved aside as "prefs.json.corrupt-TIME" before anything is written, and
+/// the store falls back to the backup, else starts empty. It never throws. <see cref="Flush"/> (or
+/// <see cref="Dispose"/>) waits until every write made so far is on the disk.
 /// </remarks>
 public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
     public const string BackupFileName = "prefs.json.bak";
+
+    private const string Missing = "missing";
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -32,15 +36,20 @@ public sealed class PreferenceStore : IDisposable
     // The file on disk is ours and readable; only then may it become the backup.
     private bool fileIsGood;
 
-    public PreferenceStore(string folder, DebugLog log)
-        : this(folder, log, (file, bytes, backup) => AtomicFile.Write(file, bytes, backup))
+    // Off when the folder cannot be written or a damaged file could not be moved out of the way.
+    private bool saving;
+
+    /// <param name="saving">False keeps every write in memory only, for a data folder that cannot be written.</param>
+    public PreferenceStore(string folder, DebugLog log, bool saving = true)
+        : this(folder, log, (file, bytes, backup) => AtomicFile.Write(file, bytes, backup), saving)
     {
     }
 
     /// <param name="write">Saves the bytes to the file, keeping the replaced file as the backup when one is given.</param>
-    internal PreferenceStore(string folder, DebugLog log, Action<string, byte[], string?> write)
+    internal PreferenceStore(string folder, DebugLog log, Action<string, byte[], string?> write, bool saving = true)
     {
-        Directory.CreateDirectory(folder);
+        this.saving = saving;
+        if (saving) Directory.CreateDirectory(folder);
         path = Path.Combine(folder, FileName);
         backupPath = Path.Combine(folder, BackupFileName);
         this.log = log;
@@ -48,6 +57,9 @@ public sealed class PreferenceStore : IDisposable
         Load();
         AppDomain.CurrentDomain.ProcessExit += FlushOnExit;
     }
+
+    /// <summary>False when writes stay in memory and are lost when the game closes.</summary>
+    public bool IsSaving => saving;
 
     public int GetInt(string key)
     {
@@ -112,6 +124,7 @@ public sealed class PreferenceStore : IDisposable
 
     private void ScheduleSave()
     {
+        if (!saving) return;
         dirty = true;
         if (writing) return;
         writing = true;
@@ -177,7 +190,7 @@ public sealed class PreferenceStore : IDisposable
     {
         try
         {
-            write(path, Serialize(intValues, floatValues), fileIsGood ? backupPath : null);
+            write(path, PreferenceFormat.Serialize(intValues, floatValues), fileIsGood ? backupPath : null);
             fileIsGood = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -188,120 +201,84 @@ public sealed class PreferenceStore : IDisposable
 
     private void Load()
     {
-        var main = TryRead(path, out var mainProblem);
-        if (main != null)
+        if (saving) DeleteLeftovers();
+        var main = Read(path, FileName);
+        if (main.values != null)
         {
-            fileIsGood = true;
-            Apply(main);
+            // A file with dropped values must not become the backup: that copy may still hold them.
+            fileIsGood = main.values.Skipped.Count == 0;
+            if (!fileIsGood)
+                log.Warning($"Preference file {FileName}: unreadable values of {string.Join(", ", main.values.Skipped)} read as absent; every other value is kept");
+            Apply(main.values);
             return;
         }
-        var backup = TryRead(backupPath, out var backupProblem);
-        if (backup != null)
+        var backup = Read(backupPath, BackupFileName);
+        if (backup.values != null)
         {
-            log.Warning($"Preference file {FileName} is {mainProblem}; restored the last good copy {BackupFileName}");
-            Apply(backup);
+            log.Warning($"Preference file {FileName} is {main.problem}; restored the last good copy {BackupFileName}");
+            Apply(backup.values);
             return;
         }
-        if (mainProblem == "missing" && backupProblem == "missing")
+        if (main.problem == Missing && backup.problem == Missing)
             log.Info($"No preference file yet; starting with empty preferences");
         else
-            log.Warning($"Preference file {FileName} is {mainProblem} and {BackupFileName} is {backupProblem}; starting with empty preferences");
+            log.Warning($"Preference file {FileName} is {main.problem} and {BackupFileName} is {backup.problem}; starting with empty preferences");
     }
 
-    private void Apply(Snapshot snapshot)
+    private void DeleteLeftovers()
     {
-        foreach (var (key, value) in snapshot.Ints) ints[key] = value;
-        foreach (var (key, value) in snapshot.Floats) floats[key] = value;
-    }
-
-    private static byte[] Serialize(KeyValuePair<string, int>[] intValues, KeyValuePair<string, float>[] floatValues)
-    {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        try
         {
-            json.WriteStartObject();
-            json.WriteStartObject("ints");
-            foreach (var (key, value) in intValues.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteNumber(key, value);
-            json.WriteEndObject();
-            json.WriteStartObject("floats");
-            foreach (var (key, value) in floatValues.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                // JSON has no NaN or infinities; they are kept as their names so every float survives.
-                if (float.IsFinite(value)) json.WriteNumber(key, value);
-                else json.WriteString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            }
-            json.WriteEndObject();
-            json.WriteEndObject();
+            var deleted = AtomicFile.DeleteLeftovers(path) + AtomicFile.DeleteLeftovers(backupPath);
+            if (deleted > 0) log.Info($"Removed {deleted} temporary file(s) of interrupted preference saves");
         }
-        return buffer.ToArray();
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not remove the temporary files of interrupted preference saves: {e.Message}");
+        }
     }
 
-    private sealed record Snapshot(Dictionary<string, int> Ints, Dictionary<string, float> Floats);
-
-    private static Snapshot? TryRead(string file, out string problem)
+    private void Apply(PreferenceValues values)
     {
-        problem = "";
+        foreach (var (key, value) in values.Ints) ints[key] = value;
+        foreach (var (key, value) in values.Floats) floats[key] = value;
+    }
+
+    // The values of one file, or why there are none. A file that is there but cannot be read is first moved
+    // aside, so no later save can write over what it held.
+    private (PreferenceValues? values, string problem) Read(string file, string name)
+    {
         byte[] bytes;
         try
         {
-            if (!File.Exists(file))
-            {
-                problem = "missing";
-                return null;
-            }
+            if (!File.Exists(file)) return (null, Missing);
             bytes = File.ReadAllBytes(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"unreadable ({e.Message})";
-            return null;
+            return (null, KeepAside(file, name, $"unreadable ({e.Message})"));
         }
-        if (bytes.Length == 0)
-        {
-            problem = "empty";
-            return null;
-        }
+        if (bytes.Length == 0) return (null, "empty");
+        var values = PreferenceFormat.Parse(bytes, out var problem);
+        return values != null ? (values, "") : (null, KeepAside(file, name, $"corrupt ({problem})"));
+    }
+
+    private string KeepAside(string file, string name, string problem)
+    {
+        if (!saving) return problem;
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{file}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside); n++) aside = $"{file}.corrupt-{stamp}-{n}";
         try
         {
-            return Parse(bytes);
+            File.Move(file, aside);
+            log.Warning($"Preference file {name} is {problem}; kept it as {Path.GetFileName(aside)}");
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"corrupt ({e.Message})";
-            return null;
+            saving = false;
+            log.Error($"Preference file {name} is {problem} and cannot be moved aside ({e.Message}); preferences are not saved this session so it is not overwritten");
         }
-    }
-
-    private static Snapshot Parse(byte[] bytes)
-    {
-        using var document = JsonDocument.Parse(bytes);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
-        var result = new Snapshot(new(StringComparer.Ordinal), new(StringComparer.Ordinal));
-        if (root.TryGetProperty("ints", out var intSection))
-        {
-            foreach (var entry in Members(intSection, "ints"))
-                result.Ints[entry.Name] = entry.Value.TryGetInt32(out var v) ? v : throw new FormatException($"\"{entry.Name}\" is not an int");
-        }
-        if (root.TryGetProperty("floats", out var floatSection))
-        {
-            foreach (var entry in Members(floatSection, "floats"))
-                result.Floats[entry.Name] = ReadFloat(entry);
-        }
-        return result;
-    }
-
-    private static JsonElement.ObjectEnumerator Members(JsonElement section, string name) =>
-        section.ValueKind == JsonValueKind.Object ? section.EnumerateObject() : throw new FormatException($"\"{name}\" is not an object");
-
-    private static float ReadFloat(JsonProperty entry)
-    {
-        if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetSingle(out var number)) return number;
-        if (entry.Value.ValueKind == JsonValueKind.String)
-        {
-            var text = entry.Value.GetString();
-            if (text is "NaN" or "Infinity" or "-Infinity") return float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        throw new FormatException($"\"{entry.Name}\" is not a float");
+        return problem;
     }
 }

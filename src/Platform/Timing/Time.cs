@@ -3,6 +3,12 @@ namespace Tapline.Platform.Timing;
 /// <summary>The frame clock as the game reads it; the host advances it once per frame.</summary>
 public static class Time
 {
+    /// <summary>
+    /// Times closer than this count as equal, so 30 steps of 1/60 s end a half-second wait or tween
+    /// despite float rounding.
+    /// </summary>
+    public const float Tolerance = 1e-4f;
+
     /// <summary>Seconds of the frame being run.</summary>
     public static float deltaTime { get; private set; }
 

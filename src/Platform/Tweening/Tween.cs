@@ -1,4 +1,5 @@
 using Tapline.Platform.Core;
+using Tapline.Platform.Timing;
 
 namespace Tapline.Platform.Tweening;
 
@@ -9,9 +10,6 @@ namespace Tapline.Platform.Tweening;
 /// </remarks>
 public abstract class Tween
 {
-    // Lets 30 steps of 1/60 s finish a half-second tween despite float rounding.
-    private const double TimeEpsilon = 1e-5;
-
     private int createdFrame;
     private double elapsed;
     private bool started;
@@ -20,7 +18,7 @@ public abstract class Tween
     protected Tween(float duration)
     {
         this.duration = Math.Max(0f, duration);
-        createdFrame = Timing.Time.frameCount;
+        createdFrame = Time.frameCount;
         if (World.Current is { } world) TweenSystem.Of(world).Add(this);
     }
 
@@ -35,11 +33,22 @@ public abstract class Tween
 
     public Ease ease { get; internal set; } = Ease.OutQuad;
 
-    /// <summary>The clock the tween runs on; null runs it on the frame clock.</summary>
-    public ITweenClock? clock { get; internal set; }
+    /// <summary>
+    /// The clock the tween runs on; null runs it on the clock in force at its target's object (a component
+    /// or game object), and on the frame clock when it has no such target.
+    /// </summary>
+    public IClock? clock { get; internal set; }
 
     /// <summary>What the tween animates, so it can be found and killed by target.</summary>
     public object? target { get; internal set; }
+
+    /// <summary>The clock this tween advances by this frame.</summary>
+    public IClock RunningClock => clock ?? target switch
+    {
+        Component { attachedObject: { } owner } => owner.clockInForce,
+        GameObject owner => owner.clockInForce,
+        _ => FrameClock.instance,
+    };
 
     public bool isKilled { get; private set; }
 
@@ -92,7 +101,7 @@ public abstract class Tween
         paused = false;
         isComplete = false;
         isKilled = false;
-        createdFrame = Timing.Time.frameCount;
+        createdFrame = Time.frameCount;
         OnRestart();
         if (!queued && !nested && World.Current is { } world) TweenSystem.Of(world).Add(this);
     }
@@ -103,7 +112,7 @@ public abstract class Tween
     internal void Advance(float dt)
     {
         if (isKilled || paused || isComplete || nested) return;
-        if (createdFrame == Timing.Time.frameCount && (duration > 0f || delay > 0f)) return;
+        if (createdFrame == Time.frameCount && (duration > 0f || delay > 0f)) return;
         Goto(elapsed + dt);
     }
 
@@ -118,7 +127,7 @@ public abstract class Tween
             started = true;
             Startup();
         }
-        bool done = loops >= 0 && (duration <= 0f || t >= (double)duration * loops - TimeEpsilon);
+        bool done = loops >= 0 && (duration <= 0f || t >= (double)duration * loops - Time.Tolerance);
         if (done)
         {
             int last = Math.Max(0, loops - 1);

@@ -1,3 +1,5 @@
+using Tapline.Platform.Timing;
+
 namespace Tapline.Platform.Tweening;
 
 /// <summary>The fluent settings every tween and sequence takes, returning the same object for chaining.</summary>
@@ -23,7 +25,8 @@ public static class TweenSettings
         return tween;
     }
 
-    public static T SetClock<T>(this T tween, ITweenClock? clock) where T : Tween
+    /// <summary>Runs the tween on a clock of its own, whatever clock its target's objects carry.</summary>
+    public static T SetClock<T>(this T tween, IClock? clock) where T : Tween
     {
         tween.clock = clock;
         return tween;

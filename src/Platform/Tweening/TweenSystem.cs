@@ -51,7 +51,7 @@ public sealed class TweenSystem : IFrameSystem
         for (int i = 0; i < live.Count; i++)
         {
             var tween = live[i];
-            if (!tween.isKilled) tween.Advance(tween.clock?.deltaTime ?? deltaTime);
+            if (!tween.isKilled) tween.Advance(tween.RunningClock.deltaTime);
         }
         live.RemoveAll(Leaves);
     }

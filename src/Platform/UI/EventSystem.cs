@@ -22,6 +22,7 @@ public sealed class EventSystem : IFrameSystem
     private readonly PointerEventData data = new();
     private readonly PointerEventData scrollData = new();
     private GameObject? pressTarget;
+    private GameObject? selected;
     private Vector2 lastEventPosition;
     private bool pressed;
 
@@ -31,11 +32,48 @@ public sealed class EventSystem : IFrameSystem
     public static float DragThresholdPixels =>
         DragThreshold * Math.Max(1f, Math.Min(Input.Screen.width, Input.Screen.height) / ThresholdReference);
 
+    /// <summary>The element keys go to (a text field, a slider), or null.</summary>
+    public GameObject? currentSelectedGameObject => selected is { activeInHierarchy: true } ? selected : null;
+
+    /// <summary>Makes an element the one keys go to; the one before is told it lost them.</summary>
+    public void SetSelectedGameObject(GameObject? target)
+    {
+        if (target == selected) return;
+        var before = selected;
+        selected = target;
+        if (before != null)
+        {
+            var components = before.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IDeselectHandler handler) handler.OnDeselect();
+        }
+        if (target != null && selected == target)
+        {
+            var components = target.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is ISelectHandler handler) handler.OnSelect();
+        }
+    }
+
     /// <summary>The element a press would reach at a screen point, or null.</summary>
     public GameObject? RaycastTop(Vector2 screenPoint)
     {
-        var worldPoint = ToWorld(screenPoint);
         CollectTargets();
+        return RaycastCollected(screenPoint);
+    }
+
+    /// <summary>Takes the current press targets once for several <see cref="RaycastCollected"/> calls in a row.</summary>
+    internal void CollectTargets()
+    {
+        hits.Clear();
+        foreach (var root in DrawListBuilder.OrderedRoots(world, roots))
+            Collect(root);
+    }
+
+    /// <summary>As <see cref="RaycastTop"/>, over the targets taken by the last <see cref="CollectTargets"/>.</summary>
+    internal GameObject? RaycastCollected(Vector2 screenPoint)
+    {
+        var worldPoint = ToWorld(screenPoint);
         for (int i = hits.Count - 1; i >= 0; i--)
             if (hits[i].Contains(worldPoint) && !IsClipped(hits[i], worldPoint)) return hits[i].gameObject;
         return null;
@@ -82,9 +120,12 @@ public sealed class EventSystem : IFrameSystem
         data.delta = Vector2.Zero;
         data.dragging = false;
         data.Used = false;
+        data.useDragThreshold = true;
         lastEventPosition = position;
         var hit = RaycastTop(position);
         pressTarget = hit;
+        // A press on anything that does not take keys takes them away from the field that had them.
+        SetSelectedGameObject(Bubble<ISelectHandler>(hit));
         data.pointerPress = Bubble<IPointerDownHandler>(hit);
         (data.pointerPress?.GetComponent<IPointerDownHandler>())?.OnPointerDown(data);
         data.pointerDrag = Bubble<IDragHandler>(hit);
@@ -100,7 +141,8 @@ public sealed class EventSystem : IFrameSystem
         if (target == null) return;
         if (!data.dragging)
         {
-            if (Vector2.Distance(position, data.pressPosition) < DragThresholdPixels) return;
+            float threshold = data.useDragThreshold ? DragThresholdPixels : 0f;
+            if (position == data.pressPosition || Vector2.Distance(position, data.pressPosition) < threshold) return;
             data.dragging = true;
             data.delta = position - lastEventPosition;
             lastEventPosition = position;
@@ -173,13 +215,6 @@ public sealed class EventSystem : IFrameSystem
     {
         var p = Input.Camera.main.ScreenToWorldPoint(new Vector3(screen, 0f));
         return new Vector2(p.X, p.Y);
-    }
-
-    private void CollectTargets()
-    {
-        hits.Clear();
-        foreach (var root in DrawListBuilder.OrderedRoots(world, roots))
-            Collect(root);
     }
 
     private void Collect(GameObject target)

@@ -174,6 +174,27 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void Progress_in_a_file_with_one_unexpected_value_is_kept_and_the_first_launch_set_up_does_not_run()
+    {
+        prefs.Dispose();
+        File.WriteAllText(folder.File(PreferenceStore.FileName), """
+            {"ints": {"KEY_OPENGAME": 2, "KEY_RATE": 2, "KEY_MONEY_GEM": 1200, "KEY_LEVEL0": 1, "KEY_LEVEL2": 1, "KEY_LEVEL7": 1,
+                      "KEY_LEVEL_SELECTED": 7, "KEY_VIBRATION": true, "KEY_AUTORATE": 3.0,},
+             "floats": {"KEY_LATENCY": 0.1}}
+            """);
+
+        var data = Relaunch();
+
+        Assert.Equal(1200, data.GetGem());
+        Assert.Equal([1, 0, 1, 0, 0, 0, 0, 1], Enumerable.Range(0, 8).Select(data.GetLevel));
+        Assert.Equal(7, data.idLevelPlay);
+        Assert.Equal(7, data.GetLevel_Selected());
+        Assert.Equal(0.1f, data.GetLatency());
+        Assert.False(data.GetVibration());
+        Assert.Equal(4, data.Get_AutoRate());
+    }
+
+    [Fact]
     public void A_second_store_does_not_replace_the_first()
     {
         var first = Launch();

@@ -1,3 +1,4 @@
+using Tapline.Levels;
 using Tapline.Platform.UI;
 
 namespace Tapline.Tests.GamePlay;
@@ -87,6 +88,61 @@ public class MissAndContinueTests
         Assert.False(world.Spawn.isContinues);
         Assert.InRange(world.Music.aSource!.time, 0f, 0.05f);
         Assert.InRange(world.Spawn.sqNode!.Elapsed, 0f, 0.05f);
+    }
+
+    [Fact]
+    public void After_a_resize_mid_run_judging_the_lift_and_the_continue_use_the_new_scale()
+    {
+        using var world = new PlayWorld(540, 960);
+        // Once the run resumes, the third tile's bottom comes back at about y 400 (on screen) and the fourth's
+        // at about 800 (above the field).
+        world.LoadChart(ChartText.Quick((-90, 1f, 0f, false), (90, 1.5f, 0f, false), (-270, 5.875f, 0f, false), (270, 7.125f, 0f, false)));
+        world.TapStart();
+        world.Resize(720, 1280);
+        Assert.Equal(1f, world.ScaleX);
+
+        var tapped = world.Tile(0);
+        // Measured with the play area's own scale, 150 units under the tap line: a Perfect.
+        Assert.True(world.Host.RunUntil(() => tapped.transform.position.Y / world.ScaleX <= world.Judge.yLineTap - 150f));
+        world.MouseDown(PlayWorld.PointOn(tapped));
+        Assert.Equal(1, world.Judge.countPerfect);
+
+        var missed = world.Tile(1);
+        Assert.True(world.Host.RunUntil(() => world.Spawn.isContinues, 10f), "the second tile was never missed");
+        world.Host.Seconds(0.3f);
+        Assert.Equal(world.BottomLineY + missed.BodyLength, missed.FieldY, 1f);
+
+        var onScreen = world.Tile(2);
+        var above = world.Tile(3);
+        world.Spawn.Continues();
+        Assert.True(missed.isTouchDown);
+        Assert.True(onScreen.isTouchDown);
+        Assert.False(above.isTouchDown);
+    }
+
+    [Fact]
+    public void A_missed_long_tile_comes_back_in_view_above_the_bottom_line_and_the_continue_clears_it()
+    {
+        using var world = new PlayWorld(540, 960);
+        world.LoadChart(ChartText.Quick((-90, 1f, 4f, false), (90, 10f, 0f, false)));
+        var missed = world.Tile(0);
+        var later = world.Tile(1);
+        world.TapStart();
+        Assert.True(world.Host.RunUntil(() => world.Spawn.isContinues, 10f), "the long tile was never missed");
+        world.Host.Seconds(0.3f);
+
+        float fieldTop = FieldGeometry.AreaHeight * 0.5f;
+        Assert.InRange(missed.FieldY, world.BottomLineY + 1f, world.Judge.yLineTap);
+        Assert.True(missed.FieldY + missed.BodyLength > fieldTop, "the fixture's long tile should reach past the top");
+
+        world.Spawn.Continues();
+        Assert.True(missed.isTouchDown);
+        Assert.False(later.isTouchDown);
+        world.ContinuePanel.SetActive(false);
+        world.StartPanel.SetActive(true);
+        world.TapStart();
+        world.Host.Seconds(0.5f);
+        Assert.True(world.Spawn.isGameRuning, "the resumed run stopped again at once");
     }
 
     private sealed record InfoNodeState(Game.Scripts.GamePlay.InfoNode tile, float containerY, float songTime, float runElapsed);

@@ -2,6 +2,7 @@ using Tapline.Game.Scripts.GamePlay;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
 using Tapline.Platform.Hosting;
+using Tapline.Platform.Input;
 
 namespace Tapline.Tests.GamePlay;
 
@@ -126,5 +127,40 @@ public class RunClockTests
         _ = clock.deltaTime;
         Assert.Equal(source.time, clock.time, 1);
         Assert.InRange(clock.time - paused, 0.4, 0.6);
+    }
+
+    [Fact]
+    public void A_song_that_stalls_mid_hold_stops_the_tiles_and_the_hold_bar_together_and_they_resume_together()
+    {
+        using var world = new PlayWorld(540, 960);
+        world.LoadChart(ChartText.Quick((-90, 1f, 3f, false)));
+        world.TapStart();
+        var tile = world.Tile(0);
+        world.RunUntilTileAt(tile, world.Judge.yLineTap - 40f);
+        world.Host.Input.KeyDown(KeyCode.F);
+        world.Host.Frame();
+        world.Host.Seconds(0.2f);
+        var song = world.Music.aSource!;
+        Assert.True(song.isPlaying);
+
+        world.Host.Audio.Stalled = true;
+        // The clock may run a step past the last playhead reading before it holds.
+        world.Host.Frames(3);
+        var (y, bar, dot) = (tile.FieldY, tile.TapLong!.rect.height, tile.ParDot!.transform.localPosition.Y);
+        float playhead = song.time;
+        world.Host.Seconds(0.5f);
+        Assert.True(song.isPlaying);
+        Assert.Equal(playhead, song.time);
+        Assert.Equal(y, tile.FieldY);
+        Assert.Equal(bar, tile.TapLong.rect.height);
+        Assert.Equal(dot, tile.ParDot.transform.localPosition.Y);
+
+        world.Host.Audio.Stalled = false;
+        world.Host.Seconds(0.25f);
+        float fell = y - tile.FieldY;
+        float grew = tile.TapLong.rect.height - bar;
+        Assert.InRange(fell, world.Spawn.speedNode * 0.2f, world.Spawn.speedNode * 0.3f);
+        Assert.Equal(fell, grew, 0.5f);
+        Assert.Equal(grew, tile.ParDot.transform.localPosition.Y - dot, 0.5f);
     }
 }

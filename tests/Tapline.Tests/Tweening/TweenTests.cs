@@ -1,4 +1,5 @@
 using Tapline.Platform.Hosting;
+using Tapline.Platform.Timing;
 using Tapline.Platform.Tweening;
 
 namespace Tapline.Tests.Tweening;
@@ -136,17 +137,23 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(10f, seen[^1]);
     }
 
-    [Fact]
-    public void A_tween_on_a_driven_clock_follows_that_clock_not_the_frames()
+    /// <summary>A clock set from outside, as a song's playhead sets the run's.</summary>
+    private sealed class SetClock : IClock
     {
-        var clock = new DrivenClock();
+        public float deltaTime { get; set; }
+    }
+
+    [Fact]
+    public void A_tween_on_its_own_clock_follows_that_clock_not_the_frames()
+    {
+        var clock = new SetClock();
         ToTen(2f).SetClock(clock);
         host.Frames(30);
         Assert.Equal(0f, value);
-        clock.MoveTo(1.0);
+        clock.deltaTime = 1f;
         host.Frame();
         Assert.Equal(5f, value, 3);
-        clock.MoveTo(0.5);
+        clock.deltaTime = 0f;
         host.Frame();
         Assert.Equal(5f, value, 3);
     }

@@ -6,7 +6,9 @@ using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Particles;
 using Tapline.Platform.Physics;
+using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
+using Tapline.Platform.Timing;
 using Tapline.Platform.Tweening;
 using Tapline.Platform.UI;
 
@@ -16,7 +18,7 @@ namespace Tapline.Game.Scripts.GamePlay;
 /// One reusable tile of the pool: placed on a note, touched, held, and recycled or missed when it
 /// leaves the field across the bottom line. Its origin is the middle of its bottom edge.
 /// </summary>
-public sealed class InfoNode : Component, ITriggerExit2D
+public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
 {
     private static readonly Color Spent = new(1f, 1f, 1f, 0.15f);
 
@@ -36,7 +38,9 @@ public sealed class InfoNode : Component, ITriggerExit2D
     public float sizeNodeY;
     public int boxPlus = FieldGeometry.ColliderMargin;
     public int idXpos;
-    public float scaleX = 1f;
+
+    // The play area, whose scale turns world units into field units; it can change with the window mid-run.
+    private Transform? playArea;
 
     // Made once per tile and restarted for each placement, so the run makes no garbage.
     private Tweener<float>? holdBar;
@@ -46,24 +50,33 @@ public sealed class InfoNode : Component, ITriggerExit2D
     /// <summary>The length the tile's collider covers: the long body, or a short tile with its margin.</summary>
     public float BodyLength => sizelong > 0f ? sizelong : sizeNodeY + boxPlus;
 
+    /// <summary>The play area's horizontal scale now: a world y divided by it is a play-area y.</summary>
+    public float scaleX => playArea?.localScale.X ?? 1f;
+
     /// <summary>The bottom edge's y in play-area units.</summary>
     public float FieldY => transform.position.Y / scaleX;
+
+    /// <summary>The tile switches between its skin's looks during a run.</summary>
+    public void CollectSprites(ICollection<Sprite> into) => nodeSkin.CollectSprites(into);
 
     protected override void Awake()
     {
         imgNode = rectNode?.GetComponent<Image>();
         imgTaplong = TapLong?.GetComponent<Image>();
         box2D = GetComponent<BoxCollider2D>();
-        holdBar = DOTween.To(BarHeight, SetBarHeight, 0f, 0f).Parked().OnComplete(FinishHold);
-        holdDot = DOTween.To(DotHeight, SetDotHeight, 0f, 0f).Parked().OnComplete(HideDot);
-        blink = DOTween.To(BodyAlpha, SetBodyAlpha, 0f, 0f).Parked().SetLoops(6, LoopType.Yoyo).OnComplete(AskForContinue);
+        // The hold effects run on the field's clock with the tile, so a stalled song holds them together.
+        holdBar = DOTween.To(BarHeight, SetBarHeight, 0f, 0f).Parked().SetTarget(this).OnComplete(FinishHold);
+        holdDot = DOTween.To(DotHeight, SetDotHeight, 0f, 0f).Parked().SetTarget(this).OnComplete(HideDot);
+        // The miss blink plays while the song is paused, when the field's clock stands still.
+        blink = DOTween.To(BodyAlpha, SetBodyAlpha, 0f, 0f).Parked().SetClock(FrameClock.instance)
+            .SetLoops(6, LoopType.Yoyo).OnComplete(AskForContinue);
     }
 
-    public void LoadSizeNode(int idPool, float sizeY, float scaleX)
+    public void LoadSizeNode(int idPool, float sizeY, Transform playArea)
     {
         this.idPool = idPool;
         sizeNodeY = sizeY;
-        this.scaleX = scaleX;
+        this.playArea = playArea;
         Body.SetSizeWithCurrentAnchors(1, sizeY);
     }
 
@@ -117,8 +130,10 @@ public sealed class InfoNode : Component, ITriggerExit2D
             field.SpawnNodeNext(idPool);
             return;
         }
-        // Both terms in play-area units, so the missed tile comes back into view at any window scale.
-        float posUp = (other.transform.position.Y - transform.position.Y) / scaleX + BodyLength;
+        // In play-area units at the play area's scale now. The tile comes back with its bottom edge a short
+        // tile's height (with its margin) above the bottom line, where a missed short tile stands: a long tile
+        // lifted by its whole length would stand mostly above the field.
+        float posUp = (other.transform.position.Y - transform.position.Y) / scaleX + sizeNodeY + boxPlus;
         field.LoseStopNode(posUp);
         blink!.ChangeValues(BodyAlpha(), 0f, 0.15f).Restart();
     }

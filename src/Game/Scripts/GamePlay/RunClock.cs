@@ -2,7 +2,6 @@ using System.Globalization;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Timing;
-using Tapline.Platform.Tweening;
 
 namespace Tapline.Game.Scripts.GamePlay;
 
@@ -12,7 +11,7 @@ namespace Tapline.Game.Scripts.GamePlay;
 /// holds; once the song has played out it goes on by the frame clock. A stream that starts late keeps
 /// the clock at 0 until the playhead moves.
 /// </summary>
-public sealed class RunClock : ITweenClock
+public sealed class RunClock : IClock
 {
     // How fast the clock closes on the playhead: a tenth of the gap per frame at 60 Hz, so the
     // ~10 ms steps of a stream's position average out within a few frames.
