@@ -15,6 +15,7 @@ public sealed record DesktopOptions
           --level ID          open level ID at once, at its start panel
           --autoplay          let the run play itself (every tile in its Perfect window)
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
+          --window WxH        open the window W pixels wide and H high (e.g. 1280x720)
           --help              show this help
         """;
 
@@ -40,6 +41,14 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of the file kept holding the live UI as JSON, or null.</summary>
     public string? UiSnapshotPath { get; init; }
 
+    /// <summary>The window size asked for, or null for the default.</summary>
+    public (int width, int height)? Window { get; init; }
+
+    /// <summary>Smallest window the game lays out, as the window itself allows.</summary>
+    public const int MinWindowWidth = 180, MinWindowHeight = 320;
+
+    private const int MaxWindowSide = 16384;
+
     /// <summary>Reads the arguments; the error is null when they were understood.</summary>
     public static (DesktopOptions options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -56,7 +65,7 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--window":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -88,6 +97,11 @@ public sealed record DesktopOptions
                         return (options, $"--level needs a level id (a whole number from 0), not '{value}'.");
                     options = options with { Level = level };
                     break;
+                case "--window":
+                    if (ParseWindow(value) is not { } window)
+                        return (options, $"--window needs a size such as 1280x720, at least {MinWindowWidth}x{MinWindowHeight}, not '{value}'.");
+                    options = options with { Window = window };
+                    break;
                 case "--content-url":
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                         return (options, $"--content-url needs an http or https URL, not '{value}'.");
@@ -97,5 +111,17 @@ public sealed record DesktopOptions
         }
         if (options.ScreenshotPath != null && !framesGiven) options = options with { Frames = DefaultFrames };
         return (options, null);
+    }
+
+    private static (int width, int height)? ParseWindow(string value)
+    {
+        int x = value.IndexOf('x');
+        if (x <= 0) return null;
+        var digits = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(value.AsSpan(0, x), digits, culture, out int width)) return null;
+        if (!int.TryParse(value.AsSpan(x + 1), digits, culture, out int height)) return null;
+        if (width < MinWindowWidth || height < MinWindowHeight || width > MaxWindowSide || height > MaxWindowSide) return null;
+        return (width, height);
     }
 }

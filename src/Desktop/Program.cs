@@ -63,6 +63,7 @@ public static class Program
             options.ScreenshotPath,
             options.Frames,
             uiSnapshotPath: options.UiSnapshotPath);
+        if (options.Window is { } window) settings = settings with { width = window.width, height = window.height };
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
         new DesktopRunner(settings).Run(world => GameEntry.Install(world, start));
     }

@@ -8,7 +8,8 @@ namespace Tapline.Game.Scenes;
 /// <summary>The full-screen loading overlay: night gradient, title, progress bar and its label.</summary>
 public static class BootOverlay
 {
-    public sealed record Parts(GameObject root, CanvasGroup cgLoader, Image BarOn, Text txtLoading);
+    /// <param name="cgContent">The fade group of everything on the backdrop: title, bar and label.</param>
+    public sealed record Parts(GameObject root, CanvasGroup cgLoader, CanvasGroup cgContent, Image BarOn, Text txtLoading);
 
     public static Parts Build(Transform canvas)
     {
@@ -16,14 +17,16 @@ public static class BootOverlay
         var group = root.AddComponent<CanvasGroup>();
         // The backdrop takes presses, so nothing behind the overlay reacts while it loads.
         SceneParts.Picture(root, "bg/main").raycastTarget = true;
+        var content = SceneParts.Stretched(root.transform, "Content");
+        var contentGroup = content.AddComponent<CanvasGroup>();
 
-        var glow = SceneParts.Child(root.transform, "TitleGlow", new Vector2(640, 640), new Vector2(0, 220));
+        var glow = SceneParts.Child(content.transform, "TitleGlow", new Vector2(640, 640), new Vector2(0, 220));
         SceneParts.Picture(glow, "fx/dot", Color.FromHex(0xB04CFF, 0.35f));
-        SceneParts.Label(root.transform, "Title", "Tapline", 150f, new Vector2(680, 180), new Vector2(0, 240), bold: true);
-        SceneParts.Label(root.transform, "Tagline", "Tap to the beat", 40f, new Vector2(680, 60), new Vector2(0, 120),
+        SceneParts.Label(content.transform, "Title", "Tapline", 150f, new Vector2(680, 180), new Vector2(0, 240), bold: true);
+        SceneParts.Label(content.transform, "Tagline", "Tap to the beat", 40f, new Vector2(680, 60), new Vector2(0, 120),
             color: Color.FromHex(0xBFD4FF, 0.85f));
 
-        var back = SceneParts.Child(root.transform, "BarBack", new Vector2(560, 36), new Vector2(0, -360));
+        var back = SceneParts.Child(content.transform, "BarBack", new Vector2(560, 36), new Vector2(0, -360));
         SceneParts.Picture(back, "ui/bar_back", type: ImageType.Sliced);
         var fill = SceneParts.Stretched(back.transform, "BarOn");
         fill.rectTransform.Stretch(4, 4, 4, 4);
@@ -31,9 +34,9 @@ public static class BootOverlay
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
 
-        var text = SceneParts.Label(root.transform, "TxtLoading", "Loading: 0%", 34f, new Vector2(560, 60), new Vector2(0, -420),
+        var text = SceneParts.Label(content.transform, "TxtLoading", "Loading: 0%", 34f, new Vector2(560, 60), new Vector2(0, -420),
             color: Color.FromHex(0xDDE6FF));
 
-        return new Parts(root, group, bar, text);
+        return new Parts(root, group, contentGroup, bar, text);
     }
 }

@@ -34,6 +34,7 @@ public static class GamePlayScene
         var loader = BootOverlay.Build(canvas.transform);
         var progress = loader.root.AddComponent<BootProgress>();
         progress.cgLoader = loader.cgLoader;
+        progress.cgContent = loader.cgContent;
         progress.BarOn = loader.BarOn;
         progress.txtLoading = loader.txtLoading;
         progress.readyWhen = () => level.isDone || level.isFailed;

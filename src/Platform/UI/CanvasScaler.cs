@@ -9,6 +9,8 @@ public sealed class CanvasScaler : Component
 {
     public Vector2 referenceResolution { get; set; } = new(720f, 1280f);
 
+    public ScreenMatchMode screenMatchMode { get; set; }
+
     /// <summary>0 matches width, 1 matches height; values between blend the two logarithmically.</summary>
     public float matchWidthOrHeight { get; set; }
 
@@ -31,7 +33,9 @@ public sealed class CanvasScaler : Component
     public void Apply()
     {
         var screen = new Vector2(Screen.width, Screen.height);
-        scaleFactor = ScaleFor(screen, referenceResolution, matchWidthOrHeight);
+        scaleFactor = screenMatchMode == ScreenMatchMode.Expand
+            ? MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y)
+            : ScaleFor(screen, referenceResolution, matchWidthOrHeight);
         var rt = rectTransform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = screen / scaleFactor;

@@ -45,8 +45,8 @@ public sealed class BootSceneTests : IDisposable
         GameEntry.Install(host.World);
         Assert.Equal("GamePlay", host.World.ActiveScene);
         var overlay = host.Find("LoaderCanvas/BootOverlay");
-        var bar = host.Find("LoaderCanvas/BootOverlay/BarBack/BarOn").GetComponent<Image>()!;
-        var label = host.Find("LoaderCanvas/BootOverlay/TxtLoading").GetComponent<Text>()!;
+        var bar = host.Find("LoaderCanvas/BootOverlay/Content/BarBack/BarOn").GetComponent<Image>()!;
+        var label = host.Find("LoaderCanvas/BootOverlay/Content/TxtLoading").GetComponent<Text>()!;
         host.Frame();
         Assert.Contains("Tapline", host.DrawnTexts());
 
@@ -60,6 +60,30 @@ public sealed class BootSceneTests : IDisposable
         Assert.False(overlay.activeSelf);
         Assert.True(host.Find("UIGame").activeInHierarchy);
         Assert.Equal(60, Application.targetFrameRate);
+    }
+
+    [Fact]
+    public void The_loader_title_and_bar_are_gone_before_its_fade_uncovers_the_start_card()
+    {
+        GameEntry.Install(host.World);
+        var backdrop = host.Find("LoaderCanvas/BootOverlay").GetComponent<CanvasGroup>()!;
+        var label = host.Find("LoaderCanvas/BootOverlay/Content/TxtLoading").GetComponent<Text>()!;
+        var title = host.Find("LoaderCanvas/BootOverlay/Content/Title");
+        Assert.True(host.RunUntilReal(() => label.text == "Complete!"));
+
+        bool faded = false;
+        for (int i = 0; i < 30 && backdrop.gameObject.activeSelf; i++)
+        {
+            host.Frame();
+            float titleShown = 1f;
+            for (var t = title.transform; t != null; t = t.parent)
+                if (t.gameObject.GetComponent<CanvasGroup>() is { } group) titleShown *= group.alpha;
+            // Where the backdrop lets half the card through, nothing of the title may be left on it.
+            if (backdrop.alpha < 0.5f) Assert.True(titleShown < 0.01f, $"the title shows at {titleShown} over a backdrop at {backdrop.alpha}");
+            faded |= backdrop.alpha < 0.5f;
+        }
+        Assert.True(faded);
+        Assert.False(backdrop.gameObject.activeSelf);
     }
 
     [Fact]

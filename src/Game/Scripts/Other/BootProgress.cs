@@ -13,11 +13,17 @@ namespace Tapline.Game.Scripts.Other;
 public sealed class BootProgress : Component
 {
     public CanvasGroup? cgLoader;
+
+    /// <summary>The title, bar and label on the overlay's backdrop.</summary>
+    public CanvasGroup? cgContent;
     public Image? BarOn;
     public Text? txtLoading;
 
     /// <summary>What the bar waits for at half way; null waits for nothing.</summary>
     public Func<bool>? readyWhen;
+
+    /// <summary>Seconds the title and bar take to fade, within the overlay's own fade.</summary>
+    public const float ContentFade = 0.08f;
 
     private int shownPercent = -1;
 
@@ -41,6 +47,8 @@ public sealed class BootProgress : Component
         {
             var overlay = cgLoader.gameObject;
             cgLoader.DOFade(0f, 0.25f).OnComplete(() => overlay.SetActive(false));
+            // The title and bar leave first, so they never show over the screen the backdrop uncovers.
+            cgContent?.DOFade(0f, ContentFade).SetEase(Ease.Linear);
         }
     }
 
