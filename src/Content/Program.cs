@@ -6,7 +6,7 @@ namespace Tapline.Content;
 /// <summary>Command line of the content pipeline.</summary>
 public static class Program
 {
-    private const string Usage = "usage: Tapline.Content build --out DIR [--jobs N] | serve --dir DIR [--port P]";
+    private const string Usage = "usage: Tapline.Content build --out DIR [--jobs N] | serve --dir DIR [--host IP] [--port P]";
 
     public static int Main(string[] args)
     {

@@ -12,9 +12,10 @@ public sealed record DesktopOptions
           --frames N          stop after frame N (default 120 with --screenshot)
           --data-dir DIR      keep player data in DIR instead of the user's data folder
           --content-url URL   fetch level archives from this server instead of the built-in one
-          --level ID          open level ID at once, at its start panel
+          --level ID          after the boot, start level ID as its Play button would
           --autoplay          let the run play itself (every tile in its Perfect window)
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
+          --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
           --window WxH        open the window W pixels wide and H high (e.g. 1280x720)
           --help              show this help
         """;
@@ -38,8 +39,17 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Null when the level asked for (if any) is one of the catalog's <paramref name="levelCount"/> levels, else why not.</summary>
+    public string? CheckLevel(int levelCount) =>
+        Level is int level && level >= levelCount
+            ? $"There is no level {level}: the catalog holds {levelCount} levels (ids 0 to {levelCount - 1})."
+            : null;
+
     /// <summary>Absolute path of the file kept holding the live UI as JSON, or null.</summary>
     public string? UiSnapshotPath { get; init; }
+
+    /// <summary>Absolute path of the frame log to write, or null.</summary>
+    public string? FrameLogPath { get; init; }
 
     /// <summary>The window size asked for, or null for the default.</summary>
     public (int width, int height)? Window { get; init; }
@@ -65,7 +75,7 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--window":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--window":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -88,6 +98,9 @@ public sealed record DesktopOptions
                     break;
                 case "--ui-snapshot":
                     options = options with { UiSnapshotPath = Path.GetFullPath(value) };
+                    break;
+                case "--frame-log":
+                    options = options with { FrameLogPath = Path.GetFullPath(value) };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Path.GetFullPath(value) };

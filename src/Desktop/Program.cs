@@ -1,6 +1,8 @@
 using Tapline.Content.Build;
 using Tapline.Content.Server;
 using Tapline.Game;
+using Tapline.Game.Scenes;
+using Tapline.Game.Scripts.Config;
 using Tapline.Game.Settings;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Raylib.Hosting;
@@ -26,6 +28,13 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Level != null && options.CheckLevel(ShippedLevelCount()) is { } levelError)
+        {
+            Console.Error.WriteLine(levelError);
+            return 2;
+        }
+        FrameLog? frameLog = null;
+        if (options.FrameLogPath != null && !TryOpenFrameLog(options.FrameLogPath, out frameLog)) return 2;
         DebugLog? log = null;
         try
         {
@@ -33,7 +42,7 @@ public static class Program
             Application.persistentDataPath = dataDir;
             log = DebugLog.ForDataFolder(dataDir);
             Debug.Sink = log;
-            Run(options, dataDir, log);
+            Run(options, dataDir, log, frameLog);
             return 0;
         }
         catch (Exception e)
@@ -43,18 +52,40 @@ public static class Program
         }
         finally
         {
+            frameLog?.Dispose();
             log?.Dispose();
         }
     }
 
-    private static void Run(DesktopOptions options, string dataDir, DebugLog log)
+    private static bool TryOpenFrameLog(string path, out FrameLog? frameLog)
+    {
+        frameLog = null;
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (folder != null) Directory.CreateDirectory(folder);
+            double sinceLaunch = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            frameLog = new FrameLog(path, sinceLaunch);
+            frameLog.Listen();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the frame log '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static void Run(DesktopOptions options, string dataDir, DebugLog log, FrameLog? frameLog)
     {
         Application.UrlHandler = new UrlOpener(log).Open;
         using var preferences = new PreferenceStore(dataDir, log);
         PlayerPrefs.Use(preferences);
         if (options.ScreenshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.ScreenshotPath)!);
         if (options.UiSnapshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.UiSnapshotPath)!);
-        using var server = StartContentServer(options, dataDir, log);
+        using var server = ContentServerFor(options, dataDir, log);
+        // Kestrel's first start spends a tenth of a second loading types: let it overlap the window opening.
+        var serverStarted = server == null ? Task.CompletedTask : Task.Run(server.Start);
 
         string fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         var settings = new WindowSettings(
@@ -65,14 +96,34 @@ public static class Program
             uiSnapshotPath: options.UiSnapshotPath);
         if (options.Window is { } window) settings = settings with { width = window.width, height = window.height };
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
-        new DesktopRunner(settings).Run(world => GameEntry.Install(world, start));
+        new DesktopRunner(settings, frameLog).Run(world =>
+        {
+            serverStarted.GetAwaiter().GetResult();
+            if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
+            GameEntry.Install(world, start);
+        });
+    }
+
+    /// <summary>How many levels the shipped catalog holds; 0 when it cannot be read.</summary>
+    private static int ShippedLevelCount()
+    {
+        try
+        {
+            string text = File.ReadAllText(Path.Combine(ServicesBuilder.DefaultAssetsFolder, ServicesBuilder.CatalogFile));
+            return CatalogReader.Read(text, out _)?.Length ?? 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>
-    /// Points the game at the content server of --content-url or of the build, or else serves the game's own
-    /// content folder on a free loopback port, building a level's archive the first time it is asked for.
+    /// Points the game at the content server of --content-url or of the build; or else makes the server of the
+    /// game's own content folder, to run on a free loopback port and build a level's archive the first time it
+    /// is asked for.
     /// </summary>
-    private static ContentServer? StartContentServer(DesktopOptions options, string dataDir, DebugLog log)
+    private static ContentServer? ContentServerFor(DesktopOptions options, string dataDir, DebugLog log)
     {
         if ((options.ContentUrl ?? BuildSettings.configuredContentUrl) is { } url)
         {
@@ -80,10 +131,7 @@ public static class Program
             log.Info($"Content from {BuildSettings.contentBaseUrl}");
             return null;
         }
-        var server = new ContentServer(Path.Combine(dataDir, "content"), log, 0, Build);
-        server.Start();
-        BuildSettings.SetContentBaseUrl(server.BaseUrl);
-        return server;
+        return new ContentServer(Path.Combine(dataDir, "content"), log, builder: Build);
 
         static byte[]? Build(string name) => DemoArchives.TryBuild(name, out var bytes) ? bytes : null;
     }

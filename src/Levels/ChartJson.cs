@@ -17,6 +17,9 @@ public static class ChartJson
     // Far past any real chart, yet small enough that scaling by a tile height stays finite in floats.
     private const double MaxMagnitude = 1e7;
 
+    /// <summary>The longest chart text read: room for every note a level may hold, written out at length.</summary>
+    public const int MaxTextLength = ChartRules.MaxNotes * 160;
+
     public static byte[] Write(IEnumerable<ChartNote> notes)
     {
         using var buffer = new MemoryStream();
@@ -47,6 +50,7 @@ public static class ChartJson
     {
         into.Clear();
         if (string.IsNullOrWhiteSpace(text)) return Fail("the chart is empty", into, out error);
+        if (text.Length > MaxTextLength) return Fail($"the chart text is {text.Length} characters long, more than {MaxTextLength}", into, out error);
         try
         {
             using var document = JsonDocument.Parse(text);
@@ -54,6 +58,8 @@ public static class ChartJson
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(NotesKey, out var notes)
                 || notes.ValueKind != JsonValueKind.Array)
                 return Fail($"the chart has no \"{NotesKey}\" array", into, out error);
+            int count = notes.GetArrayLength();
+            if (count > ChartRules.MaxNotes) return Fail($"the chart has {count} notes; a level holds at most {ChartRules.MaxNotes}", into, out error);
             foreach (var note in notes.EnumerateArray())
             {
                 if (note.ValueKind != JsonValueKind.Object)

@@ -27,6 +27,12 @@ public static class FieldGeometry
     /// </summary>
     public const float PerfectMiddle = -90f;
 
+    /// <summary>The bottom line's y: a tile leaves the field when its collider has passed below the line's collider.</summary>
+    public const float BottomLineY = -630f;
+
+    /// <summary>The height of the bottom line's collider, centred on <see cref="BottomLineY"/>.</summary>
+    public const float BottomLineThickness = 20f;
+
     /// <summary>Distance between neighbouring lane centres; a tile is one lane wide.</summary>
     public const float LaneSpacing = AreaWidth / 4f;
 

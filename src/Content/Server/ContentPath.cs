@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.StaticFiles;
 using Tapline.Platform.Storage;
 
 namespace Tapline.Content.Server;
@@ -6,6 +7,8 @@ namespace Tapline.Content.Server;
 internal static class ContentPath
 {
     public const int MaxSegments = 3;
+
+    private static readonly FileExtensionContentTypeProvider Types = CreateTypes();
 
     /// <summary>
     /// The relative path ("metadata_5", "android/ad_logo.png") of a target made only of safe names;
@@ -28,11 +31,19 @@ internal static class ContentPath
         return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
-    public static string ContentType(string relative) => Path.GetExtension(relative).ToLowerInvariant() switch
+    /// <summary>The file that <paramref name="full"/> really opens, when that is inside <paramref name="realRoot"/>; else null.</summary>
+    public static string? ResolveReal(string realRoot, string full) =>
+        RealPath.Of(full) is { } real && real != realRoot && RealPath.IsInside(realRoot, real) ? real : null;
+
+    /// <summary>The media type by extension; archives ("metadata_5") have none and go out as plain bytes.</summary>
+    public static string ContentType(string relative) =>
+        Types.TryGetContentType(relative, out var type) ? type : "application/octet-stream";
+
+    private static FileExtensionContentTypeProvider CreateTypes()
     {
-        ".png" => "image/png",
-        ".txt" => "text/plain; charset=utf-8",
-        ".json" => "application/json",
-        _ => "application/octet-stream",
-    };
+        var types = new FileExtensionContentTypeProvider();
+        // The house ad's texts are UTF-8; without a charset some clients read them as Latin-1.
+        types.Mappings[".txt"] = "text/plain; charset=utf-8";
+        return types;
+    }
 }

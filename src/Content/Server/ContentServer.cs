@@ -1,263 +1,227 @@
-using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
-using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Net.Http.Headers;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Storage;
 
 namespace Tapline.Content.Server;
 
 /// <summary>
-/// A static file server on 127.0.0.1 for level archives and the house-ad files under "android/".
+/// A static file server for level archives and the house-ad files under "android/", on Kestrel.
 /// </summary>
 /// <remarks>
-/// One request per connection (the answer says "Connection: close"), GET and HEAD only, names restricted
-/// to safe path segments. A missing file can be built on its first request by the optional builder; the
-/// result is written atomically into the folder and served from there on, and concurrent requests for
-/// the same file share one build. Each request is logged as "METHOD PATH STATUS BYTES".
+/// HTTP/1.1 with keep-alive, GET and HEAD only, byte ranges, and ETag / Last-Modified validators for
+/// conditional requests. Request targets must be made of safe names exactly as sent (no encoding, no dot
+/// segments), and a file is served only when its real path, links followed, is inside the folder. A missing
+/// file can be built on its first request by the optional builder (see <see cref="ArchiveBuilds"/>). Each
+/// request is logged as "METHOD PATH STATUS BYTES" when its answer starts.
 /// </remarks>
 public sealed class ContentServer : IDisposable
 {
-    public const int MaxConnections = 64;
-    private const int MaxHeadBytes = 8192;
-    private static readonly TimeSpan HeadTimeout = TimeSpan.FromSeconds(10);
-    private static readonly TimeSpan BodyTimeout = TimeSpan.FromMinutes(5);
+    private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(2);
 
     private readonly string root;
+    private readonly string realRoot;
     private readonly DebugLog log;
-    private readonly Func<string, byte[]?>? builder;
-    private readonly TcpListener listener;
-    private readonly CancellationTokenSource stop = new();
-    private readonly SemaphoreSlim slots = new(MaxConnections);
-    private readonly ConcurrentDictionary<string, Lazy<Task<BuildResult>>> builds = new(StringComparer.Ordinal);
-    private Task? acceptLoop;
+    private readonly ContentServerOptions options;
+    private readonly ArchiveBuilds? builds;
+    private readonly Lock gate = new();
+    private WebApplication? app;
+    private bool disposed;
 
     /// <param name="folder">The folder served; created when missing.</param>
-    /// <param name="port">The loopback port; 0 picks a free one (read it from <see cref="Port"/> after <see cref="Start"/>).</param>
+    /// <param name="options">Address, port (0 picks a free one: read <see cref="Port"/> after <see cref="Start"/>) and limits.</param>
     /// <param name="builder">Makes the bytes of a missing file from its relative path, or returns null when there is no such file.</param>
-    public ContentServer(string folder, DebugLog log, int port = 0, Func<string, byte[]?>? builder = null)
+    public ContentServer(string folder, DebugLog log, ContentServerOptions? options = null, Func<string, byte[]?>? builder = null)
     {
         root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
         Directory.CreateDirectory(root);
+        realRoot = RealPath.Of(root) ?? root;
         this.log = log;
-        this.builder = builder;
-        listener = new TcpListener(IPAddress.Loopback, port);
+        this.options = options ?? new ContentServerOptions();
+        builds = builder == null ? null : new ArchiveBuilds(builder, this.options.MaxBuildsAtOnce, log);
     }
 
     public int Port { get; private set; }
 
-    /// <summary>"http://127.0.0.1:PORT/", the base the game puts file names after.</summary>
-    public string BaseUrl => $"http://127.0.0.1:{Port}/";
+    /// <summary>"http://HOST:PORT/", the base the game puts file names after.</summary>
+    public string BaseUrl => $"http://{HostText}:{Port}/";
 
     public string Folder => root;
 
-    /// <exception cref="SocketException">The port is taken.</exception>
+    private string HostText => options.Host.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{options.Host}]" : options.Host.ToString();
+
+    /// <exception cref="IOException">The address cannot be listened on (the port is taken, say).</exception>
+    /// <remarks>May run on another thread than <see cref="Dispose"/>, which waits for it.</remarks>
     public void Start()
     {
-        if (acceptLoop != null) return;
-        listener.Start();
-        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        acceptLoop = Task.Run(AcceptLoopAsync);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (app != null) return;
+            var starting = Build();
+            starting.Run(HandleAsync);
+            try
+            {
+                starting.StartAsync().GetAwaiter().GetResult();
+            }
+            catch
+            {
+                ((IDisposable)starting).Dispose();
+                throw;
+            }
+            app = starting;
+            var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>();
+            Port = new Uri(addresses.Addresses.First()).Port;
+        }
         log.Info($"Content server on {BaseUrl} serving {root}");
     }
 
     public void Dispose()
     {
-        stop.Cancel();
-        listener.Stop();
-        try
+        lock (gate)
         {
-            acceptLoop?.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException e)
-        {
-            log.Error($"Content server stopped with an error: {e.InnerException?.Message}");
+            disposed = true;
+            Stop();
         }
     }
 
-    private async Task AcceptLoopAsync()
+    private void Stop()
     {
-        while (!stop.IsCancellationRequested)
+        if (app == null) return;
+        // Connections still open when the grace ends (a client that stopped reading) are cut.
+        using (var grace = new CancellationTokenSource(StopGrace))
         {
             try
             {
-                await slots.WaitAsync(stop.Token).ConfigureAwait(false);
-                TcpClient client;
-                try
-                {
-                    client = await listener.AcceptTcpClientAsync(stop.Token).ConfigureAwait(false);
-                }
-                catch
-                {
-                    slots.Release();
-                    throw;
-                }
-                _ = Task.Run(() => ServeConnectionAsync(client));
+                app.StopAsync(grace.Token).GetAwaiter().GetResult();
             }
-            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
+            catch (OperationCanceledException)
             {
-                return;
-            }
-            catch (SocketException e)
-            {
-                if (stop.IsCancellationRequested) return;
-                log.Warning($"Content server accept failed: {e.Message}");
+                log.Debug("Content server cut its last connections on stopping");
             }
         }
+        ((IDisposable)app).Dispose();
+        app = null;
     }
 
-    private async Task ServeConnectionAsync(TcpClient client)
+    private WebApplication Build()
     {
+        // The empty builder reads no configuration and registers no log providers: startup stays fast
+        // and the only lines written are ours.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            var limits = kestrel.Limits;
+            limits.MaxConcurrentConnections = options.MaxConnections;
+            limits.MaxRequestHeadersTotalSize = options.MaxHeaderBytes;
+            limits.MaxRequestLineSize = options.MaxHeaderBytes;
+            limits.MaxRequestBodySize = 16 * 1024;
+            limits.RequestHeadersTimeout = options.HeaderTimeout;
+            limits.KeepAliveTimeout = options.IdleTimeout;
+            limits.MinRequestBodyDataRate = new MinDataRate(options.MinBytesPerSecond, options.SlowClientGrace);
+            limits.MinResponseDataRate = new MinDataRate(options.MinBytesPerSecond, options.SlowClientGrace);
+            kestrel.Listen(options.Host, options.Port, listen => listen.Protocols = HttpProtocols.Http1);
+        });
+        return builder.Build();
+    }
+
+    private async Task HandleAsync(HttpContext context)
+    {
+        var method = context.Request.Method;
+        var target = context.Features.GetRequiredFeature<IHttpRequestFeature>().RawTarget;
+        context.Response.OnStarting(() =>
+        {
+            var bytes = HttpMethods.IsHead(method) ? 0 : context.Response.ContentLength ?? 0;
+            log.Info($"{method} {target} {context.Response.StatusCode} {bytes}");
+            return Task.CompletedTask;
+        });
         try
         {
-            using (client)
-            using (var timeout = CancellationTokenSource.CreateLinkedTokenSource(stop.Token))
-            {
-                timeout.CancelAfter(HeadTimeout);
-                var stream = client.GetStream();
-                var (head, closed) = await ReadHeadAsync(stream, timeout.Token).ConfigureAwait(false);
-                if (closed) return;
-                timeout.CancelAfter(BodyTimeout);
-                await AnswerAsync(stream, head, timeout.Token).ConfigureAwait(false);
-            }
+            await AnswerAsync(context, method, target).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+        catch (Exception e) when (context.RequestAborted.IsCancellationRequested && e is IOException or OperationCanceledException)
         {
-            log.Debug($"Content server connection dropped: {e.Message}");
-        }
-        finally
-        {
-            slots.Release();
+            log.Debug($"Content server client left during {method} {target}");
         }
     }
 
-    /// <summary>The request head up to the blank line; null when it is too long; closed when the client left first.</summary>
-    private static async Task<(string? head, bool closed)> ReadHeadAsync(NetworkStream stream, CancellationToken token)
+    private async Task AnswerAsync(HttpContext context, string method, string target)
     {
-        var buffer = new byte[MaxHeadBytes];
-        var filled = 0;
-        while (filled < buffer.Length)
+        if (!HttpMethods.IsGet(method) && !HttpMethods.IsHead(method))
         {
-            var read = await stream.ReadAsync(buffer.AsMemory(filled), token).ConfigureAwait(false);
-            if (read == 0) return (null, true);
-            filled += read;
-            var text = Encoding.Latin1.GetString(buffer, 0, filled);
-            var end = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
-            if (end < 0) end = text.IndexOf("\n\n", StringComparison.Ordinal);
-            if (end >= 0) return (text[..end], false);
-        }
-        return (null, false);
-    }
-
-    private async Task AnswerAsync(NetworkStream stream, string? head, CancellationToken token)
-    {
-        var requestLine = head?.Split('\n')[0].TrimEnd('\r') ?? "";
-        var parts = requestLine.Split(' ');
-        if (parts.Length != 3 || !parts[2].StartsWith("HTTP/1.", StringComparison.Ordinal))
-        {
-            await SendStatusAsync(stream, "-", "-", 400, "Bad Request", token).ConfigureAwait(false);
-            return;
-        }
-        var (method, target) = (parts[0], parts[1]);
-        if (method is not ("GET" or "HEAD"))
-        {
-            await SendStatusAsync(stream, method, target, 405, "Method Not Allowed", token).ConfigureAwait(false);
+            context.Response.Headers.Allow = "GET, HEAD";
+            await SendStatusAsync(context, StatusCodes.Status405MethodNotAllowed, "Method Not Allowed").ConfigureAwait(false);
             return;
         }
         var relative = ContentPath.ToRelative(target);
         var full = relative == null || AtomicFile.IsTempFile(relative) ? null : ContentPath.Resolve(root, relative);
         if (relative == null || full == null)
         {
-            await SendStatusAsync(stream, method, target, 400, "Bad Request", token).ConfigureAwait(false);
+            await SendStatusAsync(context, StatusCodes.Status400BadRequest, "Bad Request").ConfigureAwait(false);
             return;
         }
-        var found = File.Exists(full) ? BuildResult.Built : await EnsureBuiltAsync(relative, full).ConfigureAwait(false);
-        if (found == BuildResult.Failed)
-            await SendStatusAsync(stream, method, target, 500, "Internal Server Error", token).ConfigureAwait(false);
-        else if (found == BuildResult.Missing || !await SendFileAsync(stream, method, target, relative, full, token).ConfigureAwait(false))
-            await SendStatusAsync(stream, method, target, 404, "Not Found", token).ConfigureAwait(false);
+        var found = File.Exists(full) ? ArchiveBuilds.Outcome.Built
+            : builds != null ? await builds.EnsureAsync(relative, full).ConfigureAwait(false)
+            : ArchiveBuilds.Outcome.Missing;
+        if (found == ArchiveBuilds.Outcome.Failed)
+        {
+            await SendStatusAsync(context, StatusCodes.Status500InternalServerError, "Internal Server Error").ConfigureAwait(false);
+            return;
+        }
+        if (found == ArchiveBuilds.Outcome.Missing)
+        {
+            await SendStatusAsync(context, StatusCodes.Status404NotFound, "Not Found").ConfigureAwait(false);
+            return;
+        }
+        if (ContentPath.ResolveReal(realRoot, full) is not { } real)
+        {
+            log.Warning($"Content server refused {target}: it links out of {root}");
+            await SendStatusAsync(context, StatusCodes.Status403Forbidden, "Forbidden").ConfigureAwait(false);
+            return;
+        }
+        if (!await SendFileAsync(context, relative, real).ConfigureAwait(false))
+            await SendStatusAsync(context, StatusCodes.Status404NotFound, "Not Found").ConfigureAwait(false);
     }
 
-    private async Task<bool> SendFileAsync(NetworkStream stream, string method, string target, string relative, string full, CancellationToken token)
+    /// <summary>The file with its validators; ranges and conditional requests are answered by the file result.</summary>
+    private static async Task<bool> SendFileAsync(HttpContext context, string relative, string real)
     {
-        FileStream file;
+        var file = new FileInfo(real);
+        if (!file.Exists) return false;
+        var written = file.LastWriteTimeUtc;
+        // Last-Modified carries whole seconds; comparing the sub-second part would never match.
+        var modified = new DateTimeOffset(written.Ticks - written.Ticks % TimeSpan.TicksPerSecond, TimeSpan.Zero);
+        var tag = new EntityTagHeaderValue($"\"{file.Length:x}-{written.Ticks:x}\"");
+        var result = TypedResults.PhysicalFile(real, ContentPath.ContentType(relative), lastModified: modified, entityTag: tag, enableRangeProcessing: true);
         try
         {
-            file = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1, useAsync: true);
+            await result.ExecuteAsync(context).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or UnauthorizedAccessException)
+        catch (Exception e) when (!context.Response.HasStarted && e is FileNotFoundException or DirectoryNotFoundException or UnauthorizedAccessException)
         {
             return false;
-        }
-        await using (file)
-        {
-            var length = file.Length;
-            var header = $"HTTP/1.1 200 OK\r\nContent-Type: {ContentPath.ContentType(relative)}\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n";
-            // Logged before the body goes out, so the line is there by the time the client has its answer.
-            log.Info($"{method} {target} 200 {(method == "GET" ? length : 0)}");
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(header), token).ConfigureAwait(false);
-            if (method == "GET") await file.CopyToAsync(stream, token).ConfigureAwait(false);
         }
         return true;
     }
 
-    private async Task SendStatusAsync(NetworkStream stream, string method, string target, int status, string reason, CancellationToken token)
+    private static async Task SendStatusAsync(HttpContext context, int status, string reason)
     {
-        var body = Encoding.ASCII.GetBytes($"{status} {reason}\n");
-        var header = $"HTTP/1.1 {status} {reason}\r\nContent-Type: text/plain\r\nContent-Length: {body.Length}\r\nConnection: close\r\n"
-            + (status == 405 ? "Allow: GET, HEAD\r\n" : "") + "\r\n";
-        log.Info($"{method} {target} {status} {(method == "HEAD" ? 0 : body.Length)}");
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(header), token).ConfigureAwait(false);
-        if (method != "HEAD") await stream.WriteAsync(body, token).ConfigureAwait(false);
-    }
-
-    private enum BuildResult
-    {
-        Built,
-        Missing,
-        Failed,
-    }
-
-    private async Task<BuildResult> EnsureBuiltAsync(string relative, string full)
-    {
-        if (builder == null) return BuildResult.Missing;
-        var build = builds.GetOrAdd(relative, _ => new Lazy<Task<BuildResult>>(() => Task.Run(() => Build(relative, full))));
-        try
-        {
-            return await build.Value.ConfigureAwait(false);
-        }
-        finally
-        {
-            // The file is on disk before the build's task completes, so later requests find it there.
-            builds.TryRemove(KeyValuePair.Create(relative, build));
-        }
-    }
-
-    private BuildResult Build(string relative, string full)
-    {
-        if (File.Exists(full)) return BuildResult.Built;
-        byte[]? bytes;
-        try
-        {
-            bytes = builder!(relative);
-        }
-        catch (Exception e)
-        {
-            log.Error($"Building {relative} failed: {e.Message}");
-            return BuildResult.Failed;
-        }
-        if (bytes == null) return BuildResult.Missing;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            AtomicFile.Write(full, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Writing the built {relative} failed: {e.Message}");
-            return BuildResult.Failed;
-        }
-        log.Info($"Built {relative} ({bytes.Length} bytes)");
-        return BuildResult.Built;
+        var body = System.Text.Encoding.ASCII.GetBytes($"{status} {reason}\n");
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "text/plain";
+        context.Response.ContentLength = body.Length;
+        if (!HttpMethods.IsHead(context.Request.Method)) await context.Response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);
     }
 }

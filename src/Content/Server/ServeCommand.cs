@@ -1,14 +1,14 @@
 using System.Globalization;
-using System.Net.Sockets;
+using System.Net;
 using System.Runtime.InteropServices;
 using Tapline.Platform.Diagnostics;
 
 namespace Tapline.Content.Server;
 
-/// <summary>"serve --dir DIR --port P": runs the content server until Ctrl+C.</summary>
+/// <summary>"serve --dir DIR [--host IP] [--port P]": runs the content server until Ctrl+C.</summary>
 public static class ServeCommand
 {
-    public const string Usage = "usage: serve --dir DIR [--port P]   (port 0 or absent picks a free port)";
+    public const string Usage = "usage: serve --dir DIR [--host IP] [--port P]   (host 127.0.0.1 unless given; port 0 or absent picks a free port)";
 
     /// <summary>Runs until Ctrl+C; returns the process exit code.</summary>
     public static int Run(string[] args) => Run(args, null, Console.Out, WaitForCtrlC);
@@ -18,31 +18,31 @@ public static class ServeCommand
     /// </summary>
     public static int Run(string[] args, Func<string, byte[]?>? builder, TextWriter output, Action<ContentServer> waitForStop)
     {
-        if (!TryParse(args, out var folder, out var port, out var problem))
+        if (!TryParse(args, out var folder, out var options, out var problem))
         {
             output.WriteLine(problem);
             output.WriteLine(Usage);
             return 2;
         }
         using var log = new DebugLog(output);
-        using var server = new ContentServer(folder, log, port, builder);
+        using var server = new ContentServer(folder, log, options, builder);
         try
         {
             server.Start();
         }
-        catch (SocketException e)
+        catch (IOException e)
         {
-            output.WriteLine($"Cannot listen on 127.0.0.1:{port}: {e.Message}");
+            output.WriteLine($"Cannot listen on {options.Host}:{options.Port}: {e.Message}");
             return 1;
         }
         waitForStop(server);
         return 0;
     }
 
-    internal static bool TryParse(string[] args, out string folder, out int port, out string problem)
+    internal static bool TryParse(string[] args, out string folder, out ContentServerOptions options, out string problem)
     {
         folder = "";
-        port = 0;
+        options = new ContentServerOptions();
         problem = "";
         var rest = args.Length > 0 && args[0] == "serve" ? args[1..] : args;
         for (var i = 0; i < rest.Length; i++)
@@ -52,20 +52,28 @@ public static class ServeCommand
             {
                 case "--dir" when value != null:
                     folder = value;
-                    i++;
                     break;
                 case "--port" when value != null:
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out port) || port > 65535)
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
                     {
                         problem = $"--port needs a number from 0 to 65535, not '{value}'";
                         return false;
                     }
-                    i++;
+                    options = options with { Port = port };
+                    break;
+                case "--host" when value != null:
+                    if (!IPAddress.TryParse(value, out var host))
+                    {
+                        problem = $"--host needs an IP address such as 0.0.0.0 or ::1, not '{value}'";
+                        return false;
+                    }
+                    options = options with { Host = host };
                     break;
                 default:
                     problem = $"unexpected argument '{rest[i]}'";
                     return false;
             }
+            i++;
         }
         if (folder.Length == 0) problem = "--dir is required";
         return folder.Length > 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.UI;
@@ -8,17 +9,17 @@ namespace Tapline.Game.Scenes;
 /// <summary>The full-screen loading overlay: night gradient, title, progress bar and its label.</summary>
 public static class BootOverlay
 {
-    /// <param name="cgContent">The fade group of everything on the backdrop: title, bar and label.</param>
-    public sealed record Parts(GameObject root, CanvasGroup cgLoader, CanvasGroup cgContent, Image BarOn, Text txtLoading);
+    public sealed record Parts(GameObject root, CanvasGroup cgLoader, Image BarOn, Text txtLoading);
 
-    public static Parts Build(Transform canvas)
+    public static Parts Build(Transform canvas, string name = "BootOverlay")
     {
-        var root = SceneParts.Stretched(canvas, "BootOverlay");
+        var root = SceneParts.Stretched(canvas, name);
         var group = root.AddComponent<CanvasGroup>();
         // The backdrop takes presses, so nothing behind the overlay reacts while it loads.
         SceneParts.Picture(root, "bg/main").raycastTarget = true;
         var content = SceneParts.Stretched(root.transform, "Content");
-        var contentGroup = content.AddComponent<CanvasGroup>();
+        content.AddComponent<CanvasGroup>();
+        content.AddComponent<OverlayForeground>().backdrop = group;
 
         var glow = SceneParts.Child(content.transform, "TitleGlow", new Vector2(640, 640), new Vector2(0, 220));
         SceneParts.Picture(glow, "fx/dot", Color.FromHex(0xB04CFF, 0.35f));
@@ -37,6 +38,6 @@ public static class BootOverlay
         var text = SceneParts.Label(content.transform, "TxtLoading", "Loading: 0%", 34f, new Vector2(560, 60), new Vector2(0, -420),
             color: Color.FromHex(0xDDE6FF));
 
-        return new Parts(root, group, contentGroup, bar, text);
+        return new Parts(root, group, bar, text);
     }
 }

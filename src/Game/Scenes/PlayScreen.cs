@@ -104,11 +104,11 @@ public static class PlayScreen
 
     private static GameObject BottomLine(Transform field)
     {
-        var line = SceneParts.Child(field, "LineBottom", new Vector2(720f, 8f), new Vector2(0f, -630f));
+        var line = SceneParts.Child(field, "LineBottom", new Vector2(FieldGeometry.AreaWidth, 8f), new Vector2(0f, FieldGeometry.BottomLineY));
         line.tag = "LineBottom";
         SceneParts.Picture(line, "line/bottom");
         var collider = line.AddComponent<BoxCollider2D>();
-        collider.size = new Vector2(720f, 20f);
+        collider.size = new Vector2(FieldGeometry.AreaWidth, FieldGeometry.BottomLineThickness);
         collider.layer = Physics2D.IgnoreRaycastLayer;
         return line;
     }

@@ -11,15 +11,12 @@ namespace Tapline.Game.Scenes;
 /// <summary>The few building blocks the screen builders lay out their objects with.</summary>
 internal static class SceneParts
 {
-    /// <summary>
-    /// A root canvas over the whole screen whose 720 × 1280 layout always fits inside it, so a landscape window
-    /// cuts nothing off; higher orders draw on top and take presses first.
-    /// </summary>
+    /// <summary>A root canvas fitted to the screen; higher orders draw on top and take presses first.</summary>
     public static GameObject Canvas(string name, int sortingOrder = 0)
     {
         var canvas = new GameObject(name);
         canvas.AddComponent<Platform.UI.Canvas>().sortingOrder = sortingOrder;
-        canvas.AddComponent<CanvasScaler>().screenMatchMode = ScreenMatchMode.Expand;
+        canvas.AddComponent<CanvasScaler>();
         return canvas;
     }
 

@@ -50,13 +50,15 @@ public static class ServicesBuilder
 
         var downloader = new GameObject("ContentBundler");
         ContentBundler? bundler = null;
-        var errorNetwork = ErrorPanel.Build(canvas, "ErrorNetwork", "Connection problem",
-            "The level could not be downloaded.\nCheck your connection and try again.", "Back to menu", () => bundler?.ButtonBackMenu());
+        var errorNetwork = ErrorPanel.Build(canvas, "ErrorNetwork", LevelFailureText.Title(LevelFailure.Network),
+            LevelFailureText.Message(LevelFailure.Network, downloaded: true), "Back to menu", () => bundler?.ButtonBackMenu());
         bundler = downloader.AddComponent(new ContentBundler
         {
             urlABN_Android = BuildSettings.contentBaseUrl,
             urlABN_IOS = BuildSettings.contentBaseUrl,
             ErrorNetwork = errorNetwork,
+            txtErrorTitle = errorNetwork.Find("Card/Title")?.GetComponent<Platform.UI.Text>(),
+            txtErrorMessage = errorNetwork.Find("Card/Message")?.GetComponent<Platform.UI.Text>(),
             metaData = metadata,
         });
 

@@ -37,6 +37,15 @@ public static class KeyMap
         keys[(int)KeyCode.F2] = KeyboardKey.F2;
         keys[(int)KeyCode.F11] = KeyboardKey.F11;
         keys[(int)KeyCode.F12] = KeyboardKey.F12;
+        keys[(int)KeyCode.Home] = KeyboardKey.Home;
+        keys[(int)KeyCode.End] = KeyboardKey.End;
+        keys[(int)KeyCode.LeftShift] = KeyboardKey.LeftShift;
+        keys[(int)KeyCode.RightShift] = KeyboardKey.RightShift;
+        keys[(int)KeyCode.LeftControl] = KeyboardKey.LeftControl;
+        keys[(int)KeyCode.RightControl] = KeyboardKey.RightControl;
+        keys[(int)KeyCode.LeftCommand] = KeyboardKey.LeftSuper;
+        keys[(int)KeyCode.RightCommand] = KeyboardKey.RightSuper;
+        keys[(int)KeyCode.KeypadEnter] = KeyboardKey.KpEnter;
         return keys;
     }
 

@@ -13,7 +13,7 @@ namespace Tapline.Platform.Raylib.Rendering;
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly QuadSink sink = new();
-    private readonly TextureCache textures = new();
+    private readonly TextureStore textures = new(new RaylibTextureDevice());
     private readonly ClipStack clips = new();
     private readonly FontFace regular;
     private readonly FontFace bold;
@@ -29,13 +29,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bold = FontFace.Load(boldFont);
         text = new TextPainter(regular, bold);
         white = Rlgl.GetTextureIdDefault();
+        Measure = new FontMeasure(regular, bold);
     }
+
+    /// <summary>The textures of the sprites it draws.</summary>
+    public TextureStore Textures => textures;
+
+    /// <summary>Measures text as this renderer lays it out.</summary>
+    public ITextMeasure Measure { get; }
 
     /// <summary>Colour behind everything the list draws.</summary>
     public Color Background { get; set; } = Color.black;
 
     public void Render(DrawList list)
     {
+        textures.BeginFrame();
         sink.BeginFrame(GetScreenWidth(), GetScreenHeight());
         ClearBackground(ToRaylib(Background));
         Rlgl.DisableBackfaceCulling();

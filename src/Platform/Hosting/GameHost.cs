@@ -22,7 +22,9 @@ public sealed class GameHost : IDisposable
         Application.Reset();
         Haptics.Reset();
         AdMediation.Reset();
+        Clipboard.Reset();
         Rng.Seed(1);
+        Textures.Reset();
         World = new World();
         AudioSource.Backend = audio;
         World.AddSystem(FrameStage.Input, new InputSystem(input));

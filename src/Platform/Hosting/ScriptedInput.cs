@@ -15,6 +15,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<KeyCode> held = new();
     private bool mouseHeld;
     private Vector2 scroll;
+    private readonly List<char> typed = new();
 
     public Vector2 MousePosition { get; set; }
 
@@ -41,6 +42,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void Touch(int fingerId, TouchPhase phase, Vector2 screen) => touches.Add(new Touch(fingerId, phase, screen));
 
+    /// <summary>Types text for the next frame, as the window's character input delivers it.</summary>
+    public void Type(string text) => typed.AddRange(text);
+
     public void KeyDown(KeyCode key)
     {
         held.Add(key);
@@ -62,9 +66,11 @@ public sealed class ScriptedInput : IInputSource
         foreach (var button in buttons) state.AddButton(button.pressed, button.position);
         foreach (var key in keys) state.AddKey(key.key, key.pressed);
         foreach (var key in AllKeys) state.SetKeyHeld(key, held.Contains(key));
+        foreach (char c in typed) state.AddTypedChar(c);
         touches.Clear();
         buttons.Clear();
         keys.Clear();
+        typed.Clear();
         scroll = Vector2.Zero;
     }
 }

@@ -17,7 +17,11 @@ public sealed class TestHost : IDisposable
         Screen.SetSize(width, height);
         Step = stepSeconds;
         Host = new GameHost(Input, Audio);
+        Textures.Use(Renderer.Textures);
     }
+
+    /// <summary>Draws nothing but asks for every texture a frame draws, so tests can count the uploads.</summary>
+    public HeadlessRenderer Renderer { get; } = new();
 
     public GameHost Host { get; }
 
@@ -31,7 +35,11 @@ public sealed class TestHost : IDisposable
 
     public DrawList DrawList => Host.DrawList;
 
-    public void Frame() => Host.Tick(Step);
+    public void Frame()
+    {
+        Host.Tick(Step);
+        Renderer.Render(DrawList);
+    }
 
     public void Frames(int count)
     {
@@ -72,16 +80,18 @@ public sealed class TestHost : IDisposable
     public GameObject Find(string path) => World.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
 
     /// <summary>Presses and releases the mouse over the centre of an element, one frame each.</summary>
-    public void Click(GameObject target)
+    public void Click(GameObject target) => Click(ScreenPointOf(target));
+
+    public void Click(string path) => Click(Find(path));
+
+    /// <summary>Presses and releases the mouse at a screen point (pixels, origin bottom-left), one frame each.</summary>
+    public void Click(Vector2 screen)
     {
-        var screen = ScreenPointOf(target);
         Input.MouseDown(screen);
         Frame();
         Input.MouseUp(screen);
         Frame();
     }
-
-    public void Click(string path) => Click(Find(path));
 
     /// <summary>The screen pixel (origin bottom-left) at the centre of an element.</summary>
     public static Vector2 ScreenPointOf(GameObject target)
@@ -122,5 +132,9 @@ public sealed class TestHost : IDisposable
         return texts;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Renderer.Dispose();
+    }
 }

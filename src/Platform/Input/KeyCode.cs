@@ -9,4 +9,11 @@ public enum KeyCode
     Space, Return, Escape, Backspace, Tab, Delete,
     LeftArrow, RightArrow, UpArrow, DownArrow,
     F1, F2, F11, F12,
+    Home, End,
+    LeftShift, RightShift, LeftControl, RightControl,
+
+    /// <summary>The Command key on a Mac, the Windows or Super key elsewhere.</summary>
+    LeftCommand,
+    RightCommand,
+    KeypadEnter,
 }

@@ -22,6 +22,7 @@ public sealed class EventSystem : IFrameSystem
     private readonly PointerEventData data = new();
     private readonly PointerEventData scrollData = new();
     private GameObject? pressTarget;
+    private GameObject? selected;
     private Vector2 lastEventPosition;
     private bool pressed;
 
@@ -30,6 +31,29 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>How far, in window pixels, a press must move to become a drag on the current screen.</summary>
     public static float DragThresholdPixels =>
         DragThreshold * Math.Max(1f, Math.Min(Input.Screen.width, Input.Screen.height) / ThresholdReference);
+
+    /// <summary>The element keys go to (a text field, a slider), or null.</summary>
+    public GameObject? currentSelectedGameObject => selected is { activeInHierarchy: true } ? selected : null;
+
+    /// <summary>Makes an element the one keys go to; the one before is told it lost them.</summary>
+    public void SetSelectedGameObject(GameObject? target)
+    {
+        if (target == selected) return;
+        var before = selected;
+        selected = target;
+        if (before != null)
+        {
+            var components = before.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IDeselectHandler handler) handler.OnDeselect();
+        }
+        if (target != null && selected == target)
+        {
+            var components = target.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is ISelectHandler handler) handler.OnSelect();
+        }
+    }
 
     /// <summary>The element a press would reach at a screen point, or null.</summary>
     public GameObject? RaycastTop(Vector2 screenPoint)
@@ -96,9 +120,12 @@ public sealed class EventSystem : IFrameSystem
         data.delta = Vector2.Zero;
         data.dragging = false;
         data.Used = false;
+        data.useDragThreshold = true;
         lastEventPosition = position;
         var hit = RaycastTop(position);
         pressTarget = hit;
+        // A press on anything that does not take keys takes them away from the field that had them.
+        SetSelectedGameObject(Bubble<ISelectHandler>(hit));
         data.pointerPress = Bubble<IPointerDownHandler>(hit);
         (data.pointerPress?.GetComponent<IPointerDownHandler>())?.OnPointerDown(data);
         data.pointerDrag = Bubble<IDragHandler>(hit);
@@ -114,7 +141,8 @@ public sealed class EventSystem : IFrameSystem
         if (target == null) return;
         if (!data.dragging)
         {
-            if (Vector2.Distance(position, data.pressPosition) < DragThresholdPixels) return;
+            float threshold = data.useDragThreshold ? DragThresholdPixels : 0f;
+            if (position == data.pressPosition || Vector2.Distance(position, data.pressPosition) < threshold) return;
             data.dragging = true;
             data.delta = position - lastEventPosition;
             lastEventPosition = position;

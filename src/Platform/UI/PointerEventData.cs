@@ -28,6 +28,9 @@ public sealed class PointerEventData
 
     public bool dragging { get; set; }
 
+    /// <summary>False (set on the potential-drag event) starts the drag at the first movement, as a slider wants.</summary>
+    public bool useDragThreshold { get; set; } = true;
+
     /// <summary>Set by a drag handler to let a parent take the drag instead.</summary>
     public bool Used { get; set; }
 }

@@ -12,7 +12,7 @@ internal sealed class GameChartReader
     public GameChartReader(byte[] chartJson, float playTime)
     {
         var text = System.Text.Encoding.UTF8.GetString(chartJson);
-        if (!LevelChart.TryRead(text, FieldGeometry.TileHeight, FieldGeometry.TapLine, 0f, Notes, out var error))
+        if (!LevelChart.TryRead(text, FieldGeometry.TileHeight, FieldGeometry.TapLine, 0f, playTime, 10, Notes, out var error))
             throw new InvalidDataException(error);
         Speed = (Notes[^1].ypos - FieldGeometry.TapLine) / playTime;
     }

@@ -10,9 +10,9 @@ public class ChartLoadTests
     public void Notes_scale_into_field_units_from_element_1_and_missing_keys_read_as_zero()
     {
         var notes = new List<InfoDataNode>();
-        string chart = """{"ListNote":[{"xpos":90,"ypos":5,"sizelong":2,"isconvert":true},{"xpos":0,"ypos":1},{"xpos":-90,"ypos":2,"sizelong":1.5},{"ypos":3,"isconvert":true}]}""";
-        Assert.True(LevelChart.TryRead(chart, 320f, -200f, 50f, notes, out _));
-        Assert.Equal(4, notes.Count);
+        string chart = """{"ListNote":[{"xpos":90,"ypos":5,"sizelong":2,"isconvert":true},{"xpos":0,"ypos":1},{"xpos":-90,"ypos":2,"sizelong":1.5},{"ypos":3,"isconvert":true},{"xpos":90,"ypos":40}]}""";
+        Assert.True(LevelChart.TryRead(chart, 320f, -200f, 50f, 60f, 10, notes, out _));
+        Assert.Equal(5, notes.Count);
         Assert.Equal((0, 3, 170f, 0f, false), (notes[1].xpos, notes[1].idXPos, notes[1].ypos, notes[1].sizelong, notes[1].isconvert));
         Assert.Equal((1, 490f, 480f), (notes[2].idXPos, notes[2].ypos, notes[2].sizelong));
         Assert.Equal((0, 3, true), (notes[3].xpos, notes[3].idXPos, notes[3].isconvert));
@@ -32,10 +32,10 @@ public class ChartLoadTests
     {
         using var world = new PlayWorld(540, 960, latency: 0.5f);
         float tap = world.Spawn.yConfigLineTap;
-        world.LoadChart(ChartText.Of((-270, 1f, 0f, false), (90, 2f, 0f, false), (270, 4f, 0f, false)));
+        world.LoadChart(ChartText.Of((-270, 1f, 0f, false), (90, 2f, 0f, false), (270, 12f, 0f, false)));
         Assert.Equal(50f, world.Spawn.settingLatency);
         Assert.Equal(320f + tap + 50f, world.Spawn.lstInfoDataNode[1].ypos, 3);
-        Assert.Equal(4f * 320f / Game.Scripts.Config.DataManager.arrLevel[0].timesong, world.Spawn.speedNode, 3);
+        Assert.Equal(12f * 320f / Game.Scripts.Config.DataManager.arrLevel[0].timesong, world.Spawn.speedNode, 3);
         Assert.Equal([true, true, true, false], world.Spawn.lstInfoNodePool.Take(4).Select(t => t.gameObject.activeSelf));
         Assert.Equal(0f, world.Tile(1).transform.localPosition.X - 90f);
         Assert.Equal(10, world.Spawn.lstInfoNodePool.Count);

@@ -10,18 +10,21 @@ using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Net;
 using Tapline.Platform.Routines;
 using Tapline.Platform.Services;
+using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scripts.Config;
 
 /// <summary>
 /// Turns a level id into its chart text and song: built into the game, from the cache file, or fetched
 /// from the content server and cached for good. Also plays a card's song as a preview and the selected
-/// level's song as menu music, and owns the network error panel.
+/// level's song as menu music, and owns the level error panel, which says whether the network failed,
+/// the level's content is damaged or the level does not exist.
 /// </summary>
 /// <remarks>
 /// Archives are written and read off the main thread. Music requests are numbered: a song that finishes
 /// loading after a newer music request (a later preview, the menu music, a level loaded for play) is not
-/// played over it.
+/// played over it. The cache file of a level whose content is refused, by the archive reader or by the
+/// play field, is deleted, so a mended server mends the level instead of it failing for ever.
 /// </remarks>
 public sealed class ContentBundler : Component
 {
@@ -36,6 +39,12 @@ public sealed class ContentBundler : Component
     public string nameSong = ContentNames.SongPrefix;
     public string nameLevel = ContentNames.ChartPrefix;
     public GameObject? ErrorNetwork;
+
+    /// <summary>The error panel's title and message, which say what went wrong; the scene wires them.</summary>
+    public Text? txtErrorTitle;
+
+    public Text? txtErrorMessage;
+
     public Metadata metaData = new();
     public int idLevel;
     public string? strData;
@@ -49,6 +58,7 @@ public sealed class ContentBundler : Component
 
     private HttpRequest? headRequest;
     private int musicTicket;
+    private Task? discarding;
 
     protected override void Awake()
     {
@@ -61,9 +71,9 @@ public sealed class ContentBundler : Component
     {
         isDownloadComplete = false;
         this.idLevel = idLevel;
-        if (idLevel < 0)
+        if (!InCatalog(idLevel))
         {
-            Fail($"Level {idLevel} does not exist");
+            Fail(LevelFailure.Missing, idLevel, $"Level {idLevel} does not exist; the catalog holds {DataManager.arrLevel.Length} levels");
             yield break;
         }
         if (IsBuiltIn(idLevel))
@@ -72,7 +82,7 @@ public sealed class ContentBundler : Component
             var chart = metaData.arrLevel[idLevel];
             if (song == null || chart == null)
             {
-                Fail($"Built-in level {idLevel} is missing its {(song == null ? "song" : "chart")}");
+                Fail(LevelFailure.Damaged, idLevel, $"Built-in level {idLevel} is missing its {(song == null ? "song" : "chart")}");
                 yield break;
             }
             LoadForPlay(song, chart);
@@ -80,6 +90,8 @@ public sealed class ContentBundler : Component
         }
         var path = CachePath(idLevel);
         Debug.Log(path);
+        // A refused level's cache file may still be on its way out; it must not be opened again.
+        while (discarding is { IsCompleted: false }) yield return null;
         if (File.Exists(path))
         {
             yield return OpenForPlay(path, idLevel, null);
@@ -95,7 +107,7 @@ public sealed class ContentBundler : Component
                 {
                     Debug.LogError($"Level {idLevel}: download of {request.url} failed ({Describe(request)})");
                     yield return HalfSecond;
-                    ShowErrorNetwork();
+                    ShowError(LevelFailure.Network, idLevel);
                     request.Dispose();
                     yield break;
                 }
@@ -113,7 +125,7 @@ public sealed class ContentBundler : Component
             else
             {
                 Debug.LogError($"Level {idLevel}: no answer from {request.url} after {countTime} polls; giving up");
-                ShowErrorNetwork();
+                ShowError(LevelFailure.Network, idLevel);
                 request.Dispose();
                 yield break;
             }
@@ -201,6 +213,28 @@ public sealed class ContentBundler : Component
         if (File.Exists(path)) StartCoroutine(PlayFromCache(path, idLevel, null));
     }
 
+    /// <summary>
+    /// A level whose content loaded but cannot be played (its chart is refused by the play field): the
+    /// error panel says it is damaged, and its cache file is deleted so the next try downloads it again.
+    /// </summary>
+    public void RefuseLevel(int id, string reason)
+    {
+        Fail(LevelFailure.Damaged, id, reason);
+        if (IsBuiltIn(id) || id < 0) return;
+        var path = CachePath(id);
+        var log = GameLog.Current;
+        var previous = discarding ?? Task.CompletedTask;
+        discarding = previous.ContinueWith(_ => LevelArchive.Discard(path, log), TaskScheduler.Default);
+    }
+
+    /// <summary>Shows the error panel, saying what kind of failure stopped the level.</summary>
+    public void ShowError(LevelFailure failure, int id)
+    {
+        if (txtErrorTitle != null) txtErrorTitle.text = LevelFailureText.Title(failure);
+        if (txtErrorMessage != null) txtErrorMessage.text = LevelFailureText.Message(failure, downloaded: !IsBuiltIn(id));
+        ErrorNetwork?.SetActive(true);
+    }
+
     /// <summary>The error panel's button: back to the menu.</summary>
     public void ButtonBackMenu()
     {
@@ -219,7 +253,7 @@ public sealed class ContentBundler : Component
         var content = loading.Result;
         if (content.clip == null || content.chart == null)
         {
-            Fail($"Level {id}: {content.error}");
+            Fail(content.failure ?? LevelFailure.Damaged, id, $"Level {id}: {content.error}");
             yield break;
         }
         LoadForPlay(content.clip, content.chart);
@@ -254,13 +288,14 @@ public sealed class ContentBundler : Component
         if (ticket == musicTicket) MusicManager.instance?.MainMusic_Play(song);
     }
 
-    private void Fail(string message)
+    private void Fail(LevelFailure failure, int id, string message)
     {
         Debug.LogError(message);
-        ShowErrorNetwork();
+        ShowError(failure, id);
     }
 
-    private void ShowErrorNetwork() => ErrorNetwork?.SetActive(true);
+    /// <summary>Whether the id names a level: once the catalog is read, only its ids do.</summary>
+    private static bool InCatalog(int id) => id >= 0 && (!DataManager.isLoadDone || id < DataManager.arrLevel.Length);
 
     private bool IsBuiltIn(int id) => id >= 0 && id < metaData.arrLevel.Length;
 

@@ -41,6 +41,9 @@ public sealed class DataManager : Component
     public int VersionRate = 2;
     public int idLevelPlay;
 
+    /// <summary>The largest latency in seconds: the settings slider's full travel.</summary>
+    public const float MaxLatency = 3f;
+
     /// <summary>The menu shell's LoadGameMenu; the scene wires it once the menu exists.</summary>
     public Action? onLoadGameMenu;
 
@@ -111,9 +114,15 @@ public sealed class DataManager : Component
         return PlayerPrefs.GetInt(KEY_AUTORATE);
     }
 
-    public void SetLatency(float value) => PlayerPrefs.SetFloat(KEY_LATENCY, value);
+    public void SetLatency(float value) => PlayerPrefs.SetFloat(KEY_LATENCY, ClampLatency(value));
 
-    public float GetLatency() => PlayerPrefs.GetFloat(KEY_LATENCY);
+    public float GetLatency() => ClampLatency(PlayerPrefs.GetFloat(KEY_LATENCY));
+
+    /// <summary>
+    /// A latency as the game may use it: within what the settings slider can set, and 0 for a stored value
+    /// that is no number, so a damaged preference cannot push every tile out of reach.
+    /// </summary>
+    public static float ClampLatency(float seconds) => float.IsNaN(seconds) ? 0f : Math.Clamp(seconds, 0f, MaxLatency);
 
     public void SetVibration(bool value) => PlayerPrefs.SetInt(KEY_VIBRATION, value ? 1 : 0);
 
@@ -130,6 +139,7 @@ public sealed class DataManager : Component
             levels = [];
         }
         Fill(levels);
+        KeepCurrentLevelInCatalog();
         onLoadGameMenu?.Invoke();
         isLoadDone = true;
         yield break;
@@ -165,6 +175,15 @@ public sealed class DataManager : Component
         arrLevel = levels;
         arrLevel_New = fresh;
         arrLevel_Hot = hot;
+    }
+
+    /// <summary>A stored current level the catalog does not hold (an older, longer catalog) falls back to the first level.</summary>
+    private void KeepCurrentLevelInCatalog()
+    {
+        if (arrLevel.Length == 0 || (idLevelPlay >= 0 && idLevelPlay < arrLevel.Length)) return;
+        Debug.LogWarning($"The current level {idLevelPlay} is not in the catalog of {arrLevel.Length} levels; level 0 is current instead.");
+        idLevelPlay = 0;
+        SetLevel_Selected(0);
     }
 
     private void ShowCatalogError(string error)

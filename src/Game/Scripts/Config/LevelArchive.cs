@@ -30,7 +30,7 @@ public static class LevelArchive
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return LevelAssets.Failed($"cannot write the cache file {path}: {e.Message}");
+                return LevelAssets.Failed(LevelFailure.Storage, $"cannot write the cache file {path}: {e.Message}");
             }
         }
         var log = GameLog.Current;
@@ -52,11 +52,13 @@ public static class LevelArchive
             }
         }
         Discard(path, log);
-        return LevelAssets.Failed(problem);
+        return LevelAssets.Failed(LevelFailure.Damaged, problem);
     }
 
-    private static void Discard(string path, DebugLog log)
+    /// <summary>Deletes a level's cache file whose content was refused, so the level counts as not cached.</summary>
+    public static void Discard(string path, DebugLog log)
     {
+        if (!File.Exists(path)) return;
         try
         {
             File.Delete(path);
@@ -70,7 +72,7 @@ public static class LevelArchive
 }
 
 /// <summary>What a level archive yielded: the song and the chart text, or why not.</summary>
-public sealed record LevelAssets(AudioClip? clip, string? chart, string? error)
+public sealed record LevelAssets(AudioClip? clip, string? chart, string? error, LevelFailure? failure = null)
 {
-    public static LevelAssets Failed(string error) => new(null, null, error);
+    public static LevelAssets Failed(LevelFailure failure, string error) => new(null, null, error, failure);
 }

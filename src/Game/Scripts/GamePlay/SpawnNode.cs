@@ -6,6 +6,8 @@ using Tapline.Game.Scripts.Other;
 using Tapline.Levels;
 using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Graphics;
+using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
 using Tapline.Platform.Storage;
 using Tapline.Platform.Timing;
@@ -47,6 +49,7 @@ public sealed class SpawnNode : Component
     public float LosePosUp;
 
     private Tween? lift;
+    private TextureSet? runArt;
 
     /// <summary>The run's time, following the song's playhead; the tile container's subtree runs on it.</summary>
     public RunClock runClock { get; } = new(static () => MusicManager.instance?.aSource);
@@ -86,7 +89,28 @@ public sealed class SpawnNode : Component
     public IEnumerator SpawnLevel()
     {
         yield return StartCoroutine(SpawnPool());
+        PrepareRunArt();
+        while (!runArt!.isReady) yield return null;
         LoadChart();
+    }
+
+    /// <summary>
+    /// Everything a run can show goes to the graphics side while the level loads (and stays there), so no
+    /// frame of the run waits on a texture upload.
+    /// </summary>
+    private void PrepareRunArt()
+    {
+        if (runArt != null) return;
+        var sprites = new HashSet<Sprite>();
+        if (UIGame != null) SpriteCollector.Collect(UIGame.gameObject, sprites);
+        if (BGManager.instance != null) SpriteCollector.Collect(BGManager.instance.gameObject, sprites);
+        runArt = Textures.Prepare(sprites);
+    }
+
+    protected override void OnDestroy()
+    {
+        runArt?.Dispose();
+        runArt = null;
     }
 
     public static int idXPos(int xPos) => FieldGeometry.LaneOf(xPos);
@@ -113,10 +137,11 @@ public sealed class SpawnNode : Component
         }
         MusicManager.instance?.PlayMusic();
         runClock.Restart();
+        FrameLog.Mark(FrameLog.RunStart);
         StopLift();
-        float end = (yConfigLineTap + settingLatency - lstInfoDataNode[^1].ypos) * 1.3f;
+        float end = (yConfigLineTap + settingLatency - lstInfoDataNode[^1].ypos) * ChartRules.RunOvershoot;
         if (sqNode != null && sqNode.IsPlaying()) sqNode.Kill();
-        var run = DOTween.To(() => transform.localPosition.Y, SetContainerY, end, _timePlay * 1.3f).SetEase(Ease.Linear);
+        var run = DOTween.To(() => transform.localPosition.Y, SetContainerY, end, _timePlay * ChartRules.RunOvershoot).SetEase(Ease.Linear);
         sqNode = Sequence.Create().Append(run).SetTarget(this);
         sqNode.SetEase(Ease.Linear);
     }
@@ -188,7 +213,7 @@ public sealed class SpawnNode : Component
     private void LoadChart()
     {
         ResetRunFlags();
-        settingLatency = PlayerPrefs.GetFloat(DataManager.instance?.KEY_LATENCY ?? "KEY_LATENCY") * 100f;
+        settingLatency = DataManager.ClampLatency(PlayerPrefs.GetFloat(DataManager.instance?.KEY_LATENCY ?? "KEY_LATENCY")) * 100f;
         sqNode?.Kill();
         sqNode = null;
         StopLift();
@@ -197,14 +222,9 @@ public sealed class SpawnNode : Component
         int id = DataManager.instance?.idLevelPlay ?? 0;
         _timePlay = id >= 0 && id < DataManager.arrLevel.Length ? DataManager.arrLevel[id].timesong : 0f;
         string? chart = ContentBundler.instance?.strData;
-        if (!(_timePlay > 0f))
+        if (!LevelChart.TryRead(chart, _sizeNode, yConfigLineTap, settingLatency, _timePlay, numPool, lstInfoDataNode, out string error))
         {
-            Refuse($"Level {id} cannot start: its play time is {_timePlay} s");
-            return;
-        }
-        if (!LevelChart.TryRead(chart, _sizeNode, yConfigLineTap, settingLatency, lstInfoDataNode, out string error))
-        {
-            Refuse($"Level {id} cannot start: {error}");
+            Refuse(id, $"Level {id} cannot start: {error}");
             return;
         }
         for (int i = 1; i < lstInfoDataNode.Count && i <= lstInfoNodePool.Count; i++)
@@ -216,15 +236,16 @@ public sealed class SpawnNode : Component
         levelError = "";
         isLevelReady = true;
         GamePlayManager.instance?.LoadStartGame(lstInfoDataNode.Count - 1);
+        FrameLog.Mark(FrameLog.LevelReady);
     }
 
-    /// <summary>A level that cannot be played takes the failed-load path: logged, and the error panel shown.</summary>
-    private void Refuse(string message)
+    /// <summary>A level that cannot be played takes the failed-load path: logged, the error panel shown, its cache file dropped.</summary>
+    private void Refuse(int id, string message)
     {
         levelError = message;
-        Debug.LogError(message);
         STARTSCENE?.SetActive(false);
-        ContentBundler.instance?.ErrorNetwork?.SetActive(true);
+        if (ContentBundler.instance is { } content) content.RefuseLevel(id, message);
+        else Debug.LogError(message);
     }
 
     private void Place(int poolIndex, InfoDataNode note)

@@ -30,7 +30,7 @@ public sealed class QuickStart : Component
         if (level < 0 || level >= DataManager.arrLevel.Length)
         {
             Debug.LogError($"There is no level {level}; the catalog holds {DataManager.arrLevel.Length}.");
-            content.ErrorNetwork?.SetActive(true);
+            content.ShowError(LevelFailure.Missing, level);
             isFailed = true;
             yield break;
         }

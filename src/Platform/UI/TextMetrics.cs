@@ -1,0 +1,25 @@
+namespace Tapline.Platform.UI;
+
+/// <summary>Measures one line of text as the window lays it out, so a text field can place its caret.</summary>
+/// <remarks>Headless hosts have no font: every character then counts as half an em, which keeps tests exact.</remarks>
+public static class TextMetrics
+{
+    private const float HeadlessAdvance = 0.5f;
+
+    /// <summary>The window's fonts; null measures every character as half an em.</summary>
+    public static ITextMeasure? Source { get; set; }
+
+    /// <summary>Width of a line of text at a font size, in the same units as the size.</summary>
+    public static float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        float em = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int codepoint = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                codepoint = char.ConvertToUtf32(text[i], text[++i]);
+            em += Source?.Advance(codepoint, bold) ?? HeadlessAdvance;
+        }
+        return em * fontSize;
+    }
+}
