@@ -17,17 +17,14 @@ public static class BootOverlay
         var group = root.AddComponent<CanvasGroup>();
         // The backdrop takes presses, so nothing behind the overlay reacts while it loads.
         SceneParts.Picture(root, "bg/main").raycastTarget = true;
-        var content = SceneParts.Stretched(root.transform, "Content");
-        content.AddComponent<CanvasGroup>();
-        content.AddComponent<OverlayForeground>().backdrop = group;
 
-        var glow = SceneParts.Child(content.transform, "TitleGlow", new Vector2(640, 640), new Vector2(0, 220));
+        var glow = SceneParts.Child(root.transform, "TitleGlow", new Vector2(640, 640), new Vector2(0, 220));
         SceneParts.Picture(glow, "fx/dot", Color.FromHex(0xB04CFF, 0.35f));
-        SceneParts.Label(content.transform, "Title", "Tapline", 150f, new Vector2(680, 180), new Vector2(0, 240), bold: true);
-        SceneParts.Label(content.transform, "Tagline", "Tap to the beat", 40f, new Vector2(680, 60), new Vector2(0, 120),
+        var title = SceneParts.Label(root.transform, "Title", "Tapline", 150f, new Vector2(680, 180), new Vector2(0, 240), bold: true);
+        var tagline = SceneParts.Label(root.transform, "Tagline", "Tap to the beat", 40f, new Vector2(680, 60), new Vector2(0, 120),
             color: Color.FromHex(0xBFD4FF, 0.85f));
 
-        var back = SceneParts.Child(content.transform, "BarBack", new Vector2(560, 36), new Vector2(0, -360));
+        var back = SceneParts.Child(root.transform, "BarBack", new Vector2(560, 36), new Vector2(0, -360));
         SceneParts.Picture(back, "ui/bar_back", type: ImageType.Sliced);
         var fill = SceneParts.Stretched(back.transform, "BarOn");
         fill.rectTransform.Stretch(4, 4, 4, 4);
@@ -35,9 +32,12 @@ public static class BootOverlay
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
 
-        var text = SceneParts.Label(content.transform, "TxtLoading", "Loading: 0%", 34f, new Vector2(560, 60), new Vector2(0, -420),
+        var text = SceneParts.Label(root.transform, "TxtLoading", "Loading: 0%", 34f, new Vector2(560, 60), new Vector2(0, -420),
             color: Color.FromHex(0xDDE6FF));
 
+        var foreground = root.AddComponent<OverlayForeground>();
+        foreach (var part in new[] { glow, title.gameObject, tagline.gameObject, back, text.gameObject })
+            foreground.parts.Add(part.AddComponent<CanvasGroup>());
         return new Parts(root, group, bar, text);
     }
 }

@@ -43,9 +43,9 @@ public sealed class BootSceneTests : IDisposable
 
     private Platform.Core.GameObject Overlay => host.Find("LoaderCanvas/BootOverlay");
 
-    private Image Bar => host.Find("LoaderCanvas/BootOverlay/Content/BarBack/BarOn").GetComponent<Image>()!;
+    private Image Bar => host.Find("LoaderCanvas/BootOverlay/BarBack/BarOn").GetComponent<Image>()!;
 
-    private Text Label => host.Find("LoaderCanvas/BootOverlay/Content/TxtLoading").GetComponent<Text>()!;
+    private Text Label => host.Find("LoaderCanvas/BootOverlay/TxtLoading").GetComponent<Text>()!;
 
     [Theory]
     [InlineData(0f, "Loading: 0%")]
@@ -101,7 +101,7 @@ public sealed class BootSceneTests : IDisposable
         host.Frame();
         var overlay = host.Find(overlayPath);
         var backdrop = overlay.GetComponent<CanvasGroup>()!;
-        var title = host.Find(overlayPath + "/Content/Title");
+        var title = host.Find(overlayPath + "/Title").GetComponent<CanvasGroup>();
         Assert.True(host.RunUntilReal(() => overlay.activeSelf && backdrop.alpha == 1f && (!startLevel || SpawnNode.instance!.isLevelReady)));
 
         bool uncovered = false;
@@ -110,7 +110,7 @@ public sealed class BootSceneTests : IDisposable
             host.Frame();
             if (!overlay.activeSelf || backdrop.alpha >= 0.5f) continue;
             uncovered = true;
-            float shown = backdrop.alpha * title.transform.parent!.gameObject.GetComponent<CanvasGroup>()!.alpha;
+            float shown = backdrop.alpha * (title?.alpha ?? 1f);
             Assert.True(shown < 0.01f, $"the title shows at {shown} over a backdrop at {backdrop.alpha}");
         }
         Assert.True(uncovered, "the overlay never faded");

@@ -9,17 +9,18 @@ namespace Tapline.Game.Scripts.Other;
 /// </summary>
 public sealed class OverlayForeground : Component
 {
-    /// <summary>The overlay's own fade group, whose opacity the foreground follows.</summary>
-    public CanvasGroup? backdrop;
+    /// <summary>The fade groups of the parts drawn on the backdrop.</summary>
+    public List<CanvasGroup> parts = new();
 
-    private CanvasGroup? own;
+    private CanvasGroup? backdrop;
 
-    protected override void Awake() => own = GetComponent<CanvasGroup>();
+    protected override void Awake() => backdrop = GetComponent<CanvasGroup>();
 
     // Late in the frame, after the backdrop's fade has moved for this frame.
     protected override void LateUpdate()
     {
-        if (own == null || backdrop == null) return;
-        own.alpha = Math.Clamp(backdrop.alpha * 2f - 1f, 0f, 1f);
+        if (backdrop == null) return;
+        float alpha = Math.Clamp(backdrop.alpha * 2f - 1f, 0f, 1f);
+        for (int i = 0; i < parts.Count; i++) parts[i].alpha = alpha;
     }
 }
