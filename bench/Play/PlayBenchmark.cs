@@ -66,7 +66,7 @@ public static class PlayBenchmark
 
         var spawn = scene.play.spawnNode;
         var judge = scene.play.gamePlayManager;
-        var end = host.Find("UIGame/ENDGAME");
+        var end = host.Find("GAMEPLAY/UIGame/ENDGAME");
         if (!host.RunUntil(() => spawn.isLevelReady || host.Find("Canvas/ErrorNetwork").activeSelf, 60f) || !spawn.isLevelReady)
         {
             Console.Error.WriteLine($"Level {level} did not open: {spawn.levelError}");

@@ -12,7 +12,7 @@ public sealed record DesktopOptions
           --frames N          stop after frame N (default 120 with --screenshot)
           --data-dir DIR      keep player data in DIR instead of the user's data folder
           --content-url URL   fetch level archives from this server instead of the built-in one
-          --level ID          open level ID at once, at its start panel
+          --level ID          after the boot, start level ID as its Play button would
           --autoplay          let the run play itself (every tile in its Perfect window)
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --help              show this help
@@ -36,6 +36,12 @@ public sealed record DesktopOptions
     public int? Level { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>Null when the level asked for (if any) is one of the catalog's <paramref name="levelCount"/> levels, else why not.</summary>
+    public string? CheckLevel(int levelCount) =>
+        Level is int level && level >= levelCount
+            ? $"There is no level {level}: the catalog holds {levelCount} levels (ids 0 to {levelCount - 1})."
+            : null;
 
     /// <summary>Absolute path of the file kept holding the live UI as JSON, or null.</summary>
     public string? UiSnapshotPath { get; init; }

@@ -1,6 +1,8 @@
 using Tapline.Content.Build;
 using Tapline.Content.Server;
 using Tapline.Game;
+using Tapline.Game.Scenes;
+using Tapline.Game.Scripts.Config;
 using Tapline.Game.Settings;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Raylib.Hosting;
@@ -25,6 +27,11 @@ public static class Program
         {
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
+        }
+        if (options.Level != null && options.CheckLevel(ShippedLevelCount()) is { } levelError)
+        {
+            Console.Error.WriteLine(levelError);
+            return 2;
         }
         DebugLog? log = null;
         try
@@ -72,6 +79,20 @@ public static class Program
             if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
             GameEntry.Install(world, start);
         });
+    }
+
+    /// <summary>How many levels the shipped catalog holds; 0 when it cannot be read.</summary>
+    private static int ShippedLevelCount()
+    {
+        try
+        {
+            string text = File.ReadAllText(Path.Combine(ServicesBuilder.DefaultAssetsFolder, ServicesBuilder.CatalogFile));
+            return CatalogReader.Read(text, out _)?.Length ?? 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ public static class GameEntry
     public const string FirstScene = "Boot";
 
     /// <param name="world">The world to build the scenes in.</param>
-    /// <param name="start">A quick start into one level, skipping the loading overlay.</param>
+    /// <param name="start">A level to start once the boot is over; null opens on the menu.</param>
     public static void Install(World world, PlayStart? start = null)
     {
         Application.identifier = BuildSettings.packageId;

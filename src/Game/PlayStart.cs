@@ -1,6 +1,6 @@
 namespace Tapline.Game;
 
-/// <summary>How the game opens: straight into one level, and whether it plays itself.</summary>
-/// <param name="level">The level to open at once, or null for the normal start.</param>
+/// <summary>How the game opens: after the boot, straight into one level, and whether it plays itself.</summary>
+/// <param name="level">The level the boot hands to the screen loader once it is over, or null to stay on the menu.</param>
 /// <param name="autoplay">Whether the run plays itself (every tile in its Perfect window).</param>
 public sealed record PlayStart(int? level, bool autoplay);

@@ -10,9 +10,9 @@ public static class BootOverlay
 {
     public sealed record Parts(GameObject root, CanvasGroup cgLoader, Image BarOn, Text txtLoading);
 
-    public static Parts Build(Transform canvas)
+    public static Parts Build(Transform canvas, string name = "BootOverlay")
     {
-        var root = SceneParts.Stretched(canvas, "BootOverlay");
+        var root = SceneParts.Stretched(canvas, name);
         var group = root.AddComponent<CanvasGroup>();
         // The backdrop takes presses, so nothing behind the overlay reacts while it loads.
         SceneParts.Picture(root, "bg/main").raycastTarget = true;

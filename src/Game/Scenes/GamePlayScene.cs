@@ -1,44 +1,112 @@
+using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
 using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scenes;
 
-/// <summary>The scene "GamePlay": the game's services and the play screen, opening the current level (or the one asked for).</summary>
+/// <summary>
+/// The scene "GamePlay": the managers' panels (off until the boot switches them on), the menu, the play screen,
+/// the screen loader's overlay, the boot overlay with the boot object, and the message panels over everything.
+/// </summary>
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
+    /// <param name="start">A level to start once the boot is over, and whether it plays itself; null for the menu.</param>
+    /// <param name="assetsFolder">The shipped assets; defaults to those beside the program.</param>
     public static GamePlaySceneParts Build(PlayStart? start = null, string? assetsFolder = null)
     {
-        var overlay = SceneParts.Canvas("Canvas", sortingOrder: 100);
-        var services = ServicesBuilder.Build(overlay.transform, assetsFolder);
+        var messages = SceneParts.Canvas("Canvas", sortingOrder: 100);
+        messages.GetComponent<CanvasScaler>()!.expand = true;
+        var services = ServicesBuilder.Build(messages.transform, assetsFolder);
+        var data = Panel("DATA", services.dataManager.gameObject, services.contentBundler.gameObject, services.importMetaDatta.gameObject);
+        var music = Panel("MUSIC", services.musicManager.gameObject);
+        var sfx = Panel("SFX", services.sfxManager.gameObject);
+        GameObject? connectFail = null;
+        connectFail = ErrorPanel.Build(messages.transform, "CONNECTFAIL", "No video right now",
+            "There is no video to watch at the moment.\nPlease try again later.", "Close", () => connectFail?.SetActive(false));
+        var ads = Panel("ADS");
+        var adsManager = ads.AddComponent(new AdsManager { CONNECTFAIL = connectFail });
+        new GameObject("GameManager", isRect: false).AddComponent<GameManager>();
+
         var play = PlayScreen.Build();
-        var quickStart = play.playArea.AddComponent(new QuickStart { idLevel = start?.level });
-        if (start?.level == null) CoverWithLoader(quickStart);
-        // Until the game has a menu, leaving a failed level starts the scene over on the current level.
-        services.contentBundler.onBackMenu = () => World.RequireCurrent().LoadScene(Name);
+        var gamePlay = Panel("GAMEPLAY", play.bgManager.gameObject, play.playArea);
+
+        var menuCanvas = SceneParts.Canvas("MenuCanvas", sortingOrder: 10);
+        menuCanvas.GetComponent<CanvasScaler>()!.expand = true;
+        var menu = MenuScreen.Build(menuCanvas.transform, services.headList);
+        menu.panel.SetActive(false);
+
+        var loaderCanvas = SceneParts.Canvas("LoaderCanvas", sortingOrder: 50);
+        loaderCanvas.GetComponent<CanvasScaler>()!.expand = true;
+        var overlay = BootOverlay.Build(loaderCanvas.transform, "LOADER");
+        var loader = overlay.root.AddComponent(new LoaderManager
+        {
+            cgLoader = overlay.cgLoader,
+            GAMEMENU = menu.panel,
+            GAMEPLAY = gamePlay,
+            ENDGAME = play.gamePlayManager.ENDGAME,
+            BarOn = overlay.BarOn,
+            txtLoading = overlay.txtLoading,
+        });
+        overlay.root.SetActive(false);
+        menu.menu.LOADER = overlay.root;
+
+        var bootOverlay = BootOverlay.Build(loaderCanvas.transform);
+        var boot = new GameObject("LoadDestroy", isRect: false).AddComponent(new LoadDestroy
+        {
+            MenuGame = menu.panel,
+            ADS = ads,
+            DATA = data,
+            MUSIC = music,
+            SFX = sfx,
+            cgLoader = bootOverlay.cgLoader,
+            BarOn = bootOverlay.BarOn,
+            txtLoading = bootOverlay.txtLoading,
+        });
+
+        services.dataManager.onLoadGameMenu = menu.menu.LoadGameMenu;
+        services.contentBundler.onBackMenu = loader.LoadHome_FromAB;
+        if (start?.level is int level) boot.onBootDone = () => loader.LoadToPlay(level, true);
         if (start?.autoplay == true)
         {
             play.playArea.AddComponent<Autoplayer>();
             play.spawnNode.runClock.logDrift = true;
         }
-        return new GamePlaySceneParts(services, play);
+        EscapeKey(messages, connectFail, services);
+        return new GamePlaySceneParts(services, play, menu, loader, adsManager);
     }
 
-    /// <summary>The normal start: the loading overlay covers the screen until the current level is ready or has failed.</summary>
-    private static void CoverWithLoader(QuickStart level)
+    /// <summary>A root panel, off until the boot switches it on, holding the given objects.</summary>
+    private static GameObject Panel(string name, params GameObject[] members)
     {
-        var canvas = SceneParts.Canvas("LoaderCanvas", sortingOrder: 50);
-        var loader = BootOverlay.Build(canvas.transform);
-        var progress = loader.root.AddComponent<BootProgress>();
-        progress.cgLoader = loader.cgLoader;
-        progress.BarOn = loader.BarOn;
-        progress.txtLoading = loader.txtLoading;
-        progress.readyWhen = () => level.isDone || level.isFailed;
+        var panel = new GameObject(name, isRect: false);
+        panel.SetActive(false);
+        foreach (var member in members) member.transform.SetParent(panel.transform);
+        return panel;
+    }
+
+    private static void EscapeKey(GameObject messages, GameObject connectFail, ServicesScene services)
+    {
+        var escape = messages.AddComponent<EscapeBack>();
+        Add(connectFail);
+        if (services.contentBundler.ErrorNetwork is { } network) Add(network);
+        if (services.dataManager.ErrorCatalog is { } catalog) Add(catalog);
+
+        void Add(GameObject panel)
+        {
+            if (panel.Find("Card/Button")?.GetComponent<Button>() is { } button) escape.panels.Add((panel, button));
+        }
     }
 }
 
 /// <summary>What the scene "GamePlay" is made of.</summary>
-public sealed record GamePlaySceneParts(ServicesScene services, PlayScreenParts play);
+public sealed record GamePlaySceneParts(
+    ServicesScene services,
+    PlayScreenParts play,
+    MenuScreenParts menu,
+    LoaderManager loader,
+    AdsManager ads);

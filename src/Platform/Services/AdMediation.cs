@@ -13,5 +13,13 @@ public static class AdMediation
         public bool IsInterstitialAvailable() => false;
 
         public void ShowInterstitial(Action? closed) { }
+
+        public bool IsAppOpenAvailable() => false;
+
+        public void ShowAppOpen(Action? closed) { }
+
+        public bool IsRewardedVideoAvailable() => false;
+
+        public void ShowRewardedVideo(Action<bool> completed) { }
     }
 }

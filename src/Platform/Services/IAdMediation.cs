@@ -7,4 +7,14 @@ public interface IAdMediation
 
     /// <param name="closed">Called when the ad is closed; may be null.</param>
     void ShowInterstitial(Action? closed);
+
+    bool IsAppOpenAvailable();
+
+    /// <param name="closed">Called when the ad is closed; may be null.</param>
+    void ShowAppOpen(Action? closed);
+
+    bool IsRewardedVideoAvailable();
+
+    /// <param name="completed">Called when the video closes: true when it was watched to the end.</param>
+    void ShowRewardedVideo(Action<bool> completed);
 }

@@ -12,6 +12,9 @@ public sealed class CanvasScaler : Component
     /// <summary>0 matches width, 1 matches height; values between blend the two logarithmically.</summary>
     public float matchWidthOrHeight { get; set; }
 
+    /// <summary>Fits the whole reference resolution inside the screen (the smaller of the two scales) instead of matching.</summary>
+    public bool expand { get; set; }
+
     /// <summary>Pixels per canvas unit on the current screen.</summary>
     public float scaleFactor { get; private set; } = 1f;
 
@@ -23,6 +26,9 @@ public sealed class CanvasScaler : Component
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * Math.Clamp(match, 0f, 1f));
     }
 
+    public static float ExpandScale(Vector2 screen, Vector2 reference) =>
+        screen.X <= 0 || screen.Y <= 0 ? 1f : MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+
     protected override void Awake() => Apply();
 
     protected override void Update() => Apply();
@@ -31,7 +37,7 @@ public sealed class CanvasScaler : Component
     public void Apply()
     {
         var screen = new Vector2(Screen.width, Screen.height);
-        scaleFactor = ScaleFor(screen, referenceResolution, matchWidthOrHeight);
+        scaleFactor = expand ? ExpandScale(screen, referenceResolution) : ScaleFor(screen, referenceResolution, matchWidthOrHeight);
         var rt = rectTransform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = screen / scaleFactor;

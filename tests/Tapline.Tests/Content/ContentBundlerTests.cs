@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Tapline.Game.Scenes;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GameMenu;
 using Tapline.Platform.Core;
@@ -48,17 +49,16 @@ public sealed class ContentBundlerTests : IDisposable
         }, what);
     }
 
+    /// <summary>A level card as the menu lists make it, showing the level.</summary>
     private InfoLevel Card(int id)
     {
-        var card = new GameObject("Card" + id);
-        var overlay = new GameObject("Overlay");
-        overlay.transform.SetParent(card.transform);
-        var error = new GameObject("Error");
-        error.transform.SetParent(card.transform);
-        error.SetActive(false);
-        overlay.SetActive(false);
-        return card.AddComponent(new InfoLevel { idLevel = id, imgDownload = overlay.AddComponent<Image>(), objDownloadError = error });
+        var card = LevelCard.Create(LevelCard.Art(), game.Services.headList).Instantiate().GetComponent<InfoLevel>()!;
+        card.idLevel = id;
+        card.isMenu = true;
+        return card;
     }
+
+    private static bool ShowsError(InfoLevel card) => card.STATUSHEAD!.sprite == card.sourceLevel.sprHeadError;
 
     [Fact]
     public void A_built_in_level_loads_within_the_start_call_and_previews_at_once_without_network_or_files()
@@ -75,7 +75,7 @@ public sealed class ContentBundlerTests : IDisposable
         Bundler.HeadLevel_CheckMusic(card);
         Assert.Equal("song_2", music.clip?.name);
         Assert.True(music.isPlaying);
-        Assert.False(card.imgDownload!.gameObject.activeSelf);
+        Assert.False(card.BlackLoad!.gameObject.activeSelf);
 
         Assert.Empty(Directory.GetFiles(game.Data.Path, "metadata_*"));
         Assert.Equal(0, server.Requests("metadata_1") + server.Requests("metadata_2"));
@@ -267,12 +267,12 @@ public sealed class ContentBundlerTests : IDisposable
         var card = Card(5);
 
         Bundler.HeadLevel_CheckMusic(card);
-        Assert.True(card.imgDownload!.gameObject.activeSelf);
-        Assert.Equal(1f, card.imgDownload.fillAmount);
+        Assert.True(card.BlackLoad!.gameObject.activeSelf);
+        Assert.Equal(1f, card.BlackLoad.fillAmount);
         RunUntil(() => game.Services.musicManager.aSource!.isPlaying);
 
         Assert.Equal("song_5", game.Services.musicManager.aSource!.clip?.name);
-        Assert.False(card.imgDownload.gameObject.activeSelf);
+        Assert.False(card.BlackLoad.gameObject.activeSelf);
         Assert.Same(card, Bundler.HeadLevelClick);
 
         StartLoad(5);
@@ -292,10 +292,10 @@ public sealed class ContentBundlerTests : IDisposable
         Bundler.HeadLevel_CheckMusic(first);
         Poll.Until(() => server.Requests("metadata_6") == 1, "the first fetch reached the server");
         game.Host.Frames(3);
-        Assert.True(first.imgDownload!.gameObject.activeSelf);
+        Assert.True(first.BlackLoad!.gameObject.activeSelf);
 
         Bundler.HeadLevel_CheckMusic(second);
-        Assert.False(first.imgDownload.gameObject.activeSelf);
+        Assert.False(first.BlackLoad.gameObject.activeSelf);
         RunUntil(() => game.Services.musicManager.aSource!.isPlaying);
 
         Assert.Equal("song_7", game.Services.musicManager.aSource!.clip?.name);
@@ -313,7 +313,7 @@ public sealed class ContentBundlerTests : IDisposable
 
         Bundler.HeadLevel_CheckMusic(card);
 
-        RunUntil(() => card.objDownloadError!.activeSelf);
+        RunUntil(() => ShowsError(card));
         Assert.Equal("song_0", game.Services.musicManager.aSource!.clip?.name);
         Assert.False(File.Exists(CacheFile(8)));
     }

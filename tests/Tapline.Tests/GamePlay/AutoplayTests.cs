@@ -21,6 +21,6 @@ public class AutoplayTests
         Assert.False(world.ContinuePanel.activeSelf);
         Assert.Equal(notes + 1, Haptics.total);
         Assert.All(world.Spawn.lstInfoNodePool, t => Assert.False(t.gameObject.activeSelf));
-        Assert.Equal(NumberTexts.Score(3 * notes), world.Host.Find("UIGame/Score").GetComponent<Platform.UI.Text>()!.text);
+        Assert.Equal(NumberTexts.Score(3 * notes), world.Host.Find("GAMEPLAY/UIGame/Score").GetComponent<Platform.UI.Text>()!.text);
     }
 }

@@ -2,6 +2,7 @@ using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Services;
 using Tapline.Platform.UI;
+using Tapline.Tests.Services;
 
 namespace Tapline.Tests.GamePlay;
 
@@ -78,14 +79,14 @@ public class JudgingTests
     public void The_interstitial_is_asked_on_every_second_loss_and_wins_do_not_count()
     {
         using var world = new PlayWorld(720, 1280);
-        var ads = new CountingAds();
+        var ads = new FakeAds { interstitialReady = true };
         AdMediation.service = ads;
         bool[] results = [false, true, false, false, false];
         var shownAfter = new List<int>();
         foreach (bool win in results)
         {
             world.Judge.ShowEndGame(win);
-            shownAfter.Add(ads.shown);
+            shownAfter.Add(ads.interstitialsShown);
             Assert.True(world.EndPanel.activeSelf);
         }
         Assert.Equal([0, 0, 1, 1, 2], shownAfter);
@@ -102,14 +103,5 @@ public class JudgingTests
         Assert.Equal("Singer: " + level.singer, world.Judge.txtSingerStart!.text);
         Assert.Equal(-213.33333f, world.Spawn.yConfigLineTap, 3);
         Assert.Equal(320f, world.Spawn.ButtonStart!.rect.height);
-    }
-
-    private sealed class CountingAds : IAdMediation
-    {
-        public int shown;
-
-        public bool IsInterstitialAvailable() => true;
-
-        public void ShowInterstitial(Action? closed) => shown++;
     }
 }

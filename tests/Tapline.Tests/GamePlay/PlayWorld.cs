@@ -17,7 +17,8 @@ namespace Tapline.Tests.GamePlay;
 
 /// <summary>
 /// The scene "GamePlay" on the headless host over a fresh data folder and the shipped levels, with
-/// steps a test reads like play: open a level, tap start, run until something shows.
+/// steps a test reads like play: open a level, tap start, run until something shows. The level opens as
+/// "--level" opens it: the boot, then the screen loader; an app-open ad ready at once keeps the boot short.
 /// </summary>
 internal sealed class PlayWorld : IDisposable
 {
@@ -34,9 +35,13 @@ internal sealed class PlayWorld : IDisposable
         Prefs = new PreferenceStore(Data.Path, Log);
         PlayerPrefs.Use(Prefs);
         if (latency != 0f) Prefs.SetFloat("KEY_LATENCY", latency);
+        AdMediation.service = Ads;
         Scene = GamePlayScene.Build(new PlayStart(level, autoplay));
-        if (level != null) Assert.True(Host.RunUntilReal(() => Spawn.isLevelReady || ErrorNetwork.activeSelf), "the level never opened");
+        if (level == null) return;
+        Assert.True(Host.RunUntilReal(() => (Spawn.isLevelReady && !Loader.activeSelf) || ErrorNetwork.activeSelf), "the level never opened");
     }
+
+    public FakeAds Ads { get; } = new() { appOpenReady = true };
 
     public TestHost Host { get; }
 
@@ -60,16 +65,19 @@ internal sealed class PlayWorld : IDisposable
 
     public GameObject ErrorNetwork => Host.Find("Canvas/ErrorNetwork");
 
+    /// <summary>The screen loader's overlay, up while a level is being opened.</summary>
+    public GameObject Loader => Host.Find("LoaderCanvas/LOADER");
+
     /// <summary>The error panel's title: what kind of failure it reports.</summary>
     public string ErrorTitle => Host.Find("Canvas/ErrorNetwork/Card/Title").GetComponent<Platform.UI.Text>()!.text;
 
     public string CacheFile(int level) => Data.File("metadata_" + level);
 
-    public GameObject StartPanel => Host.Find("UIGame/STARTSCENE");
+    public GameObject StartPanel => Host.Find("GAMEPLAY/UIGame/STARTSCENE");
 
-    public GameObject ContinuePanel => Host.Find("UIGame/CONTINUES");
+    public GameObject ContinuePanel => Host.Find("GAMEPLAY/UIGame/CONTINUES");
 
-    public GameObject EndPanel => Host.Find("UIGame/ENDGAME");
+    public GameObject EndPanel => Host.Find("GAMEPLAY/UIGame/ENDGAME");
 
     public float ScaleX => Scene.play.playArea.transform.localScale.X;
 
@@ -93,7 +101,7 @@ internal sealed class PlayWorld : IDisposable
         Spawn.StartCoroutine(Spawn.SpawnLevel());
     }
 
-    public void TapStart() => Host.Click(Host.Find("UIGame/STARTSCENE/ButtonStart"));
+    public void TapStart() => Host.Click(Host.Find("GAMEPLAY/UIGame/STARTSCENE/ButtonStart"));
 
     /// <summary>Presses the mouse on a world point for one frame, as a player's click would.</summary>
     public void MouseDown(Vector2 world)

@@ -139,6 +139,7 @@ public sealed class DataManager : Component
             levels = [];
         }
         Fill(levels);
+        KeepCurrentLevelInCatalog();
         onLoadGameMenu?.Invoke();
         isLoadDone = true;
         yield break;
@@ -174,6 +175,15 @@ public sealed class DataManager : Component
         arrLevel = levels;
         arrLevel_New = fresh;
         arrLevel_Hot = hot;
+    }
+
+    /// <summary>A stored current level the catalog does not hold (an older, longer catalog) falls back to the first level.</summary>
+    private void KeepCurrentLevelInCatalog()
+    {
+        if (arrLevel.Length == 0 || (idLevelPlay >= 0 && idLevelPlay < arrLevel.Length)) return;
+        Debug.LogWarning($"The current level {idLevelPlay} is not in the catalog of {arrLevel.Length} levels; level 0 is current instead.");
+        idLevelPlay = 0;
+        SetLevel_Selected(0);
     }
 
     private void ShowCatalogError(string error)

@@ -45,6 +45,8 @@ public sealed class MusicManager : Component
         if (output.isPlaying) output.Stop();
         output.pitch = 1f;
         output.clip = aCip;
+        // The menu music left looping on; a run's song plays once, or its playhead would jump back to 0 under the run.
+        output.loop = false;
     }
 
     public void PlayMusic()

@@ -1,0 +1,85 @@
+using System.Collections;
+using Tapline.Game.Scripts.Config;
+using Tapline.Platform.Core;
+using Tapline.Platform.Routines;
+using Tapline.Platform.Tweening;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scripts.Other;
+
+/// <summary>
+/// The boot: under the boot overlay the bar runs to half way, the managers' panels switch on, the app-open
+/// ad wait and the catalog load run, the bar runs to the end, "Complete!" shows and the overlay fades out
+/// over the menu. The boot object then removes itself.
+/// </summary>
+public sealed class LoadDestroy : Component
+{
+    public GameObject? MenuGame;
+    public GameObject? ADS;
+    public GameObject? DATA;
+    public GameObject? MUSIC;
+    public GameObject? SFX;
+    public CanvasGroup? cgLoader;
+    public Image? BarOn;
+    public Text? txtLoading;
+
+    /// <summary>Runs once the overlay has faded out and the boot object is gone.</summary>
+    public Action? onBootDone;
+
+    private readonly LoadingLabel label = new();
+    private bool panelsOn;
+
+    protected override void Start() => StartCoroutine(Boot());
+
+    private IEnumerator Boot()
+    {
+        var ads = AdsManager.instance ?? throw new InvalidOperationException("The boot needs the ad facade.");
+        var data = DataManager.instance ?? throw new InvalidOperationException("The boot needs the store.");
+        var bar = BarOn ?? throw new InvalidOperationException("The boot overlay has no bar.");
+        bar.DOFillAmount(0.5f, 0.5f).OnUpdate(UpdateTextLoad).OnComplete(SwitchPanelsOn);
+        yield return StartCoroutine(ads.StartDownloadOpenAd());
+        // The catalog load fills the menu and starts its music, so it waits for their panels as well.
+        yield return new WaitUntil(() => ads.isLoadDone && panelsOn);
+        yield return StartCoroutine(data.LoadStart());
+        yield return new WaitUntil(static () => DataManager.isLoadDone);
+        bar.DOFillAmount(1f, 0.5f).OnUpdate(UpdateTextLoad).OnComplete(() => Finish(ads));
+    }
+
+    private void SwitchPanelsOn()
+    {
+        DATA?.SetActive(true);
+        MenuGame?.SetActive(true);
+        MUSIC?.SetActive(true);
+        SFX?.SetActive(true);
+        ADS?.SetActive(true);
+        panelsOn = true;
+    }
+
+    private void Finish(AdsManager ads)
+    {
+        ads.ShowAppOpen();
+        if (txtLoading != null) txtLoading.text = "Complete!";
+        var boot = gameObject;
+        var done = onBootDone;
+        if (cgLoader == null)
+        {
+            Destroy(boot);
+            done?.Invoke();
+            return;
+        }
+        var overlay = cgLoader.gameObject;
+        cgLoader.DOFade(0f, 0.25f).OnComplete(() =>
+        {
+            Destroy(boot);
+            overlay.SetActive(false);
+            done?.Invoke();
+        });
+    }
+
+    private void UpdateTextLoad()
+    {
+        if (BarOn != null) label.Show(txtLoading, BarOn.fillAmount);
+    }
+
+    private static void Destroy(GameObject target) => GameObject.Destroy(target);
+}
