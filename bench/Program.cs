@@ -5,13 +5,14 @@ namespace Tapline.Bench;
 /// <summary>
 /// Runs the BenchmarkDotNet suites; pass BenchmarkDotNet's own options (e.g. --filter *Tween*).
 /// "play --level ID [--notes N]" plays one level headless instead (lengthened to N notes when asked)
-/// and prints its result line.
+/// and prints its result line. "frames FILE" reads a desktop frame log and prints the run's frame line.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "play") return Play.PlayBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "frames") return FrameLogCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -15,6 +15,7 @@ public sealed record DesktopOptions
           --level ID          after the boot, start level ID as its Play button would
           --autoplay          let the run play itself (every tile in its Perfect window)
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
+          --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
           --help              show this help
         """;
 
@@ -46,6 +47,9 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of the file kept holding the live UI as JSON, or null.</summary>
     public string? UiSnapshotPath { get; init; }
 
+    /// <summary>Absolute path of the frame log to write, or null.</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>Reads the arguments; the error is null when they were understood.</summary>
     public static (DesktopOptions options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -62,7 +66,7 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -85,6 +89,9 @@ public sealed record DesktopOptions
                     break;
                 case "--ui-snapshot":
                     options = options with { UiSnapshotPath = Path.GetFullPath(value) };
+                    break;
+                case "--frame-log":
+                    options = options with { FrameLogPath = Path.GetFullPath(value) };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Path.GetFullPath(value) };

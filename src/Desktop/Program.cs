@@ -33,6 +33,8 @@ public static class Program
             Console.Error.WriteLine(levelError);
             return 2;
         }
+        FrameLog? frameLog = null;
+        if (options.FrameLogPath != null && !TryOpenFrameLog(options.FrameLogPath, out frameLog)) return 2;
         DebugLog? log = null;
         try
         {
@@ -40,7 +42,7 @@ public static class Program
             Application.persistentDataPath = dataDir;
             log = DebugLog.ForDataFolder(dataDir);
             Debug.Sink = log;
-            Run(options, dataDir, log);
+            Run(options, dataDir, log, frameLog);
             return 0;
         }
         catch (Exception e)
@@ -50,11 +52,31 @@ public static class Program
         }
         finally
         {
+            frameLog?.Dispose();
             log?.Dispose();
         }
     }
 
-    private static void Run(DesktopOptions options, string dataDir, DebugLog log)
+    private static bool TryOpenFrameLog(string path, out FrameLog? frameLog)
+    {
+        frameLog = null;
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (folder != null) Directory.CreateDirectory(folder);
+            double sinceLaunch = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            frameLog = new FrameLog(path, sinceLaunch);
+            frameLog.Listen();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the frame log '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static void Run(DesktopOptions options, string dataDir, DebugLog log, FrameLog? frameLog)
     {
         Application.UrlHandler = new UrlOpener(log).Open;
         using var preferences = new PreferenceStore(dataDir, log);
@@ -73,7 +95,7 @@ public static class Program
             options.Frames,
             uiSnapshotPath: options.UiSnapshotPath);
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
-        new DesktopRunner(settings).Run(world =>
+        new DesktopRunner(settings, frameLog).Run(world =>
         {
             serverStarted.GetAwaiter().GetResult();
             if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);

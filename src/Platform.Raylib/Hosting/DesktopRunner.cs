@@ -6,6 +6,7 @@ using Tapline.Platform.Input;
 using Tapline.Platform.Raylib.Audio;
 using Tapline.Platform.Raylib.Input;
 using Tapline.Platform.Raylib.Rendering;
+using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
 using Tapline.Platform.UI;
 using static Raylib_cs.Raylib;
@@ -19,8 +20,14 @@ public sealed class DesktopRunner
     public const float MaxStep = 0.1f;
 
     private readonly WindowSettings settings;
+    private readonly FrameLog? frameLog;
 
-    public DesktopRunner(WindowSettings settings) => this.settings = settings;
+    /// <param name="frameLog">Gets a line per frame and the "first frame" event, when given.</param>
+    public DesktopRunner(WindowSettings settings, FrameLog? frameLog = null)
+    {
+        this.settings = settings;
+        this.frameLog = frameLog;
+    }
 
     /// <summary>Runs until the window closes or the frame limit is reached.</summary>
     /// <param name="install">Registers the game's scenes in the world and loads the first.</param>
@@ -34,6 +41,7 @@ public sealed class DesktopRunner
             TextMetrics.Source = renderer.Measure;
             RaylibClipboard.Connect();
             using var host = new GameHost(new RaylibInput(readTouches: false), audio);
+            Textures.Use(renderer.Textures);
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             if (settings.uiSnapshotPath != null) host.WriteUiSnapshots(settings.uiSnapshotPath);
             install(host.World);
@@ -69,8 +77,10 @@ public sealed class DesktopRunner
         int frameRate = int.MinValue;
         bool focused = IsWindowFocused();
         int frame = 0;
+        var timing = new FrameTiming(frameLog);
         while (!WindowShouldClose())
         {
+            timing.BeginFrame(frame + 1);
             if (Application.targetFrameRate != frameRate)
             {
                 frameRate = Application.targetFrameRate;
@@ -87,15 +97,19 @@ public sealed class DesktopRunner
             float step = frame == 0 ? 1f / (frameRate > 0 ? frameRate : 60) : Math.Min(GetFrameTime(), MaxStep);
             host.Tick(step);
             audio.Update();
+            timing.Updated();
 
             BeginDrawing();
             renderer.Render(host.DrawList);
+            timing.Rendered(renderer.Textures.UploadsThisFrame);
             frame++;
             bool last = settings.frameLimit > 0 && frame >= settings.frameLimit;
             if (last && settings.screenshotPath != null) SaveScreenshot(settings.screenshotPath);
             EndDrawing();
+            if (frame == 1) frameLog?.Event(FrameLog.FirstFrame);
             if (last) break;
         }
+        timing.BeginFrame(frame + 1);
     }
 
     private static void SaveScreenshot(string path)

@@ -13,7 +13,7 @@ namespace Tapline.Platform.Raylib.Rendering;
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly QuadSink sink = new();
-    private readonly TextureCache textures = new();
+    private readonly TextureStore textures = new(new RaylibTextureDevice());
     private readonly ClipStack clips = new();
     private readonly FontFace regular;
     private readonly FontFace bold;
@@ -32,6 +32,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Measure = new FontMeasure(regular, bold);
     }
 
+    /// <summary>The textures of the sprites it draws.</summary>
+    public TextureStore Textures => textures;
+
     /// <summary>Measures text as this renderer lays it out.</summary>
     public ITextMeasure Measure { get; }
 
@@ -40,6 +43,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(DrawList list)
     {
+        textures.BeginFrame();
         sink.BeginFrame(GetScreenWidth(), GetScreenHeight());
         ClearBackground(ToRaylib(Background));
         Rlgl.DisableBackfaceCulling();

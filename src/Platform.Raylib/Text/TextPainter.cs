@@ -24,7 +24,7 @@ public sealed class TextPainter : IDisposable
         this.bold = bold;
     }
 
-    public void Draw(in DrawCommand command, QuadSink sink, TextureCache textures)
+    public void Draw(in DrawCommand command, QuadSink sink, TextureStore textures)
     {
         var text = command.text;
         if (text == null) return;
@@ -71,7 +71,7 @@ public sealed class TextPainter : IDisposable
         }
     }
 
-    private void Sprites(IReadOnlyList<Graphics.Sprite?>? set, in Frame frame, float alpha, QuadSink sink, TextureCache textures)
+    private void Sprites(IReadOnlyList<Graphics.Sprite?>? set, in Frame frame, float alpha, QuadSink sink, TextureStore textures)
     {
         if (set == null) return;
         sink.SetColor(new Color(1f, 1f, 1f, alpha));

@@ -30,8 +30,30 @@ public sealed class Sprite
 
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The smaller levels for drawing it well below its size (see <see cref="MipChain"/>), or null for a
+    /// picture drawn near its own size.
+    /// </summary>
+    public byte[]? mipmaps { get; private set; }
+
+    /// <summary>Paints the smaller levels from the pixels; call off the main thread, before the sprite is shown.</summary>
+    public Sprite WithMipmaps()
+    {
+        mipmaps = MipChain.Build(pixels, width, height);
+        return this;
+    }
+
     /// <summary>Tells renderers the pixels were edited in place.</summary>
     public void MarkDirty() => Version++;
+
+    /// <summary>Takes another sprite's pixels (and levels) of the same size, and tells renderers.</summary>
+    public void CopyFrom(Sprite painted)
+    {
+        if (painted.width != width || painted.height != height) throw new ArgumentException("The sizes differ.", nameof(painted));
+        painted.pixels.CopyTo(pixels, 0);
+        mipmaps = painted.mipmaps;
+        MarkDirty();
+    }
 }
 
 /// <summary>Nine-slice insets in pixels.</summary>

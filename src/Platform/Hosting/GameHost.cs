@@ -24,6 +24,7 @@ public sealed class GameHost : IDisposable
         AdMediation.Reset();
         Clipboard.Reset();
         Rng.Seed(1);
+        Textures.Reset();
         World = new World();
         AudioSource.Backend = audio;
         World.AddSystem(FrameStage.Input, new InputSystem(input));

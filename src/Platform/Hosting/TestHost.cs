@@ -17,7 +17,11 @@ public sealed class TestHost : IDisposable
         Screen.SetSize(width, height);
         Step = stepSeconds;
         Host = new GameHost(Input, Audio);
+        Textures.Use(Renderer.Textures);
     }
+
+    /// <summary>Draws nothing but asks for every texture a frame draws, so tests can count the uploads.</summary>
+    public HeadlessRenderer Renderer { get; } = new();
 
     public GameHost Host { get; }
 
@@ -31,7 +35,11 @@ public sealed class TestHost : IDisposable
 
     public DrawList DrawList => Host.DrawList;
 
-    public void Frame() => Host.Tick(Step);
+    public void Frame()
+    {
+        Host.Tick(Step);
+        Renderer.Render(DrawList);
+    }
 
     public void Frames(int count)
     {
@@ -124,5 +132,9 @@ public sealed class TestHost : IDisposable
         return texts;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Renderer.Dispose();
+    }
 }

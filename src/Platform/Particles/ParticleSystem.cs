@@ -10,7 +10,7 @@ namespace Tapline.Platform.Particles;
 /// A CPU particle emitter drawn as sprite quads. Particles live in the system's local units, so they
 /// ride its object and scale with it; emission is spread over a box shape centred on the object.
 /// </summary>
-public sealed class ParticleSystem : Component, IDrawable
+public sealed class ParticleSystem : Component, IDrawable, ISpriteSource
 {
     private Particle[] particles = new Particle[64];
     private uint seed = 0x9E3779B9u;
@@ -180,6 +180,11 @@ public sealed class ParticleSystem : Component, IDrawable
         {
             emitting = false;
         }
+    }
+
+    public void CollectSprites(ICollection<Sprite> into)
+    {
+        if (sprite != null) into.Add(sprite);
     }
 
     public void Draw(DrawList list, float alpha)

@@ -4,7 +4,7 @@ using Tapline.Platform.Rendering;
 namespace Tapline.Platform.UI;
 
 /// <summary>A picture in a rectangle: simple, nine-slice or partly filled.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, ISpriteSource
 {
     private float fill = 1f;
 
@@ -27,6 +27,11 @@ public sealed class Image : Graphic
 
     /// <summary>Sprite pixels per reference unit for sliced borders (2 draws borders at half size).</summary>
     public float pixelsPerUnit { get; set; } = 1f;
+
+    public void CollectSprites(ICollection<Sprite> into)
+    {
+        if (sprite != null) into.Add(sprite);
+    }
 
     public override void Draw(DrawList list, float alpha)
     {

@@ -4,7 +4,7 @@ using Tapline.Platform.Rendering;
 namespace Tapline.Platform.UI;
 
 /// <summary>A text label; with rich text on, "&lt;sprite=N&gt;" draws image N of its sprite set inline.</summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ISpriteSource
 {
     private string content = "";
     private readonly List<TextRun> runs = new();
@@ -45,6 +45,13 @@ public sealed class Text : Graphic
 
     /// <summary>The parsed pieces of the label, in order; rebuilt only when the text changes.</summary>
     public IReadOnlyList<TextRun> Runs => runs;
+
+    public void CollectSprites(ICollection<Sprite> into)
+    {
+        if (spriteSet == null) return;
+        foreach (var sprite in spriteSet)
+            if (sprite != null) into.Add(sprite);
+    }
 
     public override void Draw(DrawList list, float alpha)
     {

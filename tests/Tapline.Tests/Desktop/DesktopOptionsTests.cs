@@ -16,8 +16,10 @@ public class DesktopOptionsTests
     [Fact]
     public void A_screenshot_defaults_to_frame_120_and_paths_become_absolute()
     {
-        var (options, error) = DesktopOptions.Parse(["--screenshot", "out/shot.png", "--data-dir", "data", "--ui-snapshot", "out/ui.json"]);
+        var (options, error) = DesktopOptions.Parse(["--screenshot", "out/shot.png", "--data-dir", "data", "--ui-snapshot", "out/ui.json",
+            "--frame-log", "out/frames.log"]);
         Assert.Null(error);
+        Assert.Equal(Path.GetFullPath("out/frames.log"), options.FrameLogPath);
         Assert.Equal(Path.GetFullPath("out/ui.json"), options.UiSnapshotPath);
         Assert.Equal(DesktopOptions.DefaultFrames, options.Frames);
         Assert.Equal(Path.GetFullPath("out/shot.png"), options.ScreenshotPath);

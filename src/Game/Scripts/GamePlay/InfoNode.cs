@@ -6,6 +6,7 @@ using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Particles;
 using Tapline.Platform.Physics;
+using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
 using Tapline.Platform.Timing;
 using Tapline.Platform.Tweening;
@@ -17,7 +18,7 @@ namespace Tapline.Game.Scripts.GamePlay;
 /// One reusable tile of the pool: placed on a note, touched, held, and recycled or missed when it
 /// leaves the field across the bottom line. Its origin is the middle of its bottom edge.
 /// </summary>
-public sealed class InfoNode : Component, ITriggerExit2D
+public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
 {
     private static readonly Color Spent = new(1f, 1f, 1f, 0.15f);
 
@@ -54,6 +55,9 @@ public sealed class InfoNode : Component, ITriggerExit2D
 
     /// <summary>The bottom edge's y in play-area units.</summary>
     public float FieldY => transform.position.Y / scaleX;
+
+    /// <summary>The tile switches between its skin's looks during a run.</summary>
+    public void CollectSprites(ICollection<Sprite> into) => nodeSkin.CollectSprites(into);
 
     protected override void Awake()
     {

@@ -6,6 +6,8 @@ using Tapline.Game.Scripts.Other;
 using Tapline.Levels;
 using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Graphics;
+using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
 using Tapline.Platform.Storage;
 using Tapline.Platform.Timing;
@@ -47,6 +49,7 @@ public sealed class SpawnNode : Component
     public float LosePosUp;
 
     private Tween? lift;
+    private TextureSet? runArt;
 
     /// <summary>The run's time, following the song's playhead; the tile container's subtree runs on it.</summary>
     public RunClock runClock { get; } = new(static () => MusicManager.instance?.aSource);
@@ -86,7 +89,28 @@ public sealed class SpawnNode : Component
     public IEnumerator SpawnLevel()
     {
         yield return StartCoroutine(SpawnPool());
+        PrepareRunArt();
+        while (!runArt!.isReady) yield return null;
         LoadChart();
+    }
+
+    /// <summary>
+    /// Everything a run can show goes to the graphics side while the level loads (and stays there), so no
+    /// frame of the run waits on a texture upload.
+    /// </summary>
+    private void PrepareRunArt()
+    {
+        if (runArt != null) return;
+        var sprites = new HashSet<Sprite>();
+        if (UIGame != null) SpriteCollector.Collect(UIGame.gameObject, sprites);
+        if (BGManager.instance != null) SpriteCollector.Collect(BGManager.instance.gameObject, sprites);
+        runArt = Textures.Prepare(sprites);
+    }
+
+    protected override void OnDestroy()
+    {
+        runArt?.Dispose();
+        runArt = null;
     }
 
     public static int idXPos(int xPos) => FieldGeometry.LaneOf(xPos);
@@ -113,6 +137,7 @@ public sealed class SpawnNode : Component
         }
         MusicManager.instance?.PlayMusic();
         runClock.Restart();
+        FrameLog.Mark(FrameLog.RunStart);
         StopLift();
         float end = (yConfigLineTap + settingLatency - lstInfoDataNode[^1].ypos) * ChartRules.RunOvershoot;
         if (sqNode != null && sqNode.IsPlaying()) sqNode.Kill();
@@ -211,6 +236,7 @@ public sealed class SpawnNode : Component
         levelError = "";
         isLevelReady = true;
         GamePlayManager.instance?.LoadStartGame(lstInfoDataNode.Count - 1);
+        FrameLog.Mark(FrameLog.LevelReady);
     }
 
     /// <summary>A level that cannot be played takes the failed-load path: logged, the error panel shown, its cache file dropped.</summary>

@@ -4,6 +4,7 @@ using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Services;
 using Tapline.Platform.Tweening;
 using Tapline.Platform.UI;
@@ -158,6 +159,7 @@ public sealed class GamePlayManager : Component
 
     public void ShowEndGame(bool isWin)
     {
+        FrameLog.Mark(FrameLog.RunEnd);
         if (!isWin)
         {
             countEG++;

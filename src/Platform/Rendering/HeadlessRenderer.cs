@@ -1,0 +1,42 @@
+using Tapline.Platform.Graphics;
+
+namespace Tapline.Platform.Rendering;
+
+/// <summary>
+/// A renderer without pixels: it asks its texture store for every sprite a frame draws, as the window's
+/// renderer does, so tests see what a frame would upload.
+/// </summary>
+public sealed class HeadlessRenderer : IRenderer, IDisposable
+{
+    public HeadlessRenderer() => Textures = new TextureStore(new CountingDevice());
+
+    public TextureStore Textures { get; }
+
+    public void Render(DrawList list)
+    {
+        Textures.BeginFrame();
+        foreach (ref readonly var command in list.Commands)
+        {
+            if (command.sprite != null) Textures.Get(command.sprite);
+            if (command.text is not { spriteSet: { } set } text) continue;
+            foreach (var run in text.Runs)
+                if (run.IsSprite && run.spriteIndex < set.Count && set[run.spriteIndex] is { } inline) Textures.Get(inline);
+        }
+        Textures.EndFrame();
+    }
+
+    public void Dispose() => Textures.Dispose();
+
+    private sealed class CountingDevice : ITextureDevice
+    {
+        private uint next;
+
+        public uint Upload(Sprite sprite) => ++next;
+
+        public uint Update(uint texture, Sprite sprite) => texture;
+
+        public void Unload(uint texture)
+        {
+        }
+    }
+}

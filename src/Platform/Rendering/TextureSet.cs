@@ -1,0 +1,35 @@
+using Tapline.Platform.Graphics;
+
+namespace Tapline.Platform.Rendering;
+
+/// <summary>
+/// Sprites a screen is about to show, uploaded a few a frame ahead of it and kept on the graphics side
+/// until the set is disposed.
+/// </summary>
+public sealed class TextureSet : IDisposable
+{
+    private readonly TextureStore? store;
+
+    internal TextureSet(TextureStore? store, Sprite[] sprites)
+    {
+        this.store = store;
+        this.sprites = sprites;
+        isReady = store == null;
+    }
+
+    internal Sprite[] sprites { get; }
+
+    public int Count => sprites.Length;
+
+    /// <summary>Whether every sprite of the set is uploaded as it is now; a host that draws nothing is always ready.</summary>
+    public bool isReady { get; internal set; }
+
+    public bool isDisposed { get; private set; }
+
+    public void Dispose()
+    {
+        if (isDisposed) return;
+        isDisposed = true;
+        store?.Release(this);
+    }
+}
