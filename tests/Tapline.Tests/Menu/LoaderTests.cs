@@ -29,10 +29,12 @@ public sealed class LoaderTests : IDisposable
         Assert.Equal(1, DataManager.instance!.idLevelPlay);
         Assert.Equal(1, world.Prefs.GetInt("KEY_LEVEL_SELECTED"));
 
-        // The built-in level opens after the 0.22 s wait; the bar then runs on to the end in 0.2 s.
+        // The level opens after the 0.22 s wait; the bar then runs on to the end in 0.2 s.
+        float ready = world.SecondsUntil(() => world.Field.isLevelReady);
+        Assert.True(covered + ready >= 0.22f, $"opened {covered + ready} s after the click");
+        Assert.Equal("Loading: 50%", world.LoaderLabel.text);
         float full = world.SecondsUntil(() => world.LoaderLabel.text == "Loading: 100%");
-        Assert.InRange(covered + full, 0.40f, 0.47f);
-        Assert.True(world.Field.isLevelReady);
+        Assert.InRange(full, 0.17f, 0.22f);
         Assert.True(world.StartPanel.activeInHierarchy);
         Assert.Equal("song_1", world.Music.clip?.name);
         Assert.False(world.Music.isPlaying);
