@@ -16,6 +16,7 @@ public sealed record DesktopOptions
           --autoplay          let the run play itself (every tile in its Perfect window)
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
+          --msaa              draw with four samples a pixel (smoother rotated sparks, much more work)
           --help              show this help
         """;
 
@@ -47,6 +48,9 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of the file kept holding the live UI as JSON, or null.</summary>
     public string? UiSnapshotPath { get; init; }
 
+    /// <summary>Whether the window draws with multisampling.</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>Absolute path of the frame log to write, or null.</summary>
     public string? FrameLogPath { get; init; }
 
@@ -65,6 +69,9 @@ public sealed record DesktopOptions
                     continue;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--msaa":
+                    options = options with { Msaa = true };
                     continue;
                 case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log":
                     break;

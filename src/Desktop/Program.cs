@@ -93,7 +93,8 @@ public static class Program
             Path.Combine(fonts, "DejaVuSans-Bold.ttf"),
             options.ScreenshotPath,
             options.Frames,
-            uiSnapshotPath: options.UiSnapshotPath);
+            uiSnapshotPath: options.UiSnapshotPath,
+            multisampling: options.Msaa);
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
         new DesktopRunner(settings, frameLog).Run(world =>
         {

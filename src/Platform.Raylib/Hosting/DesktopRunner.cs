@@ -58,9 +58,9 @@ public sealed class DesktopRunner
     private void OpenWindow()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | (settings.multisampling ? ConfigFlags.Msaa4xHint : 0));
         InitWindow(settings.width, settings.height, settings.title);
-        if (!IsWindowReady())
+        if (!IsWindowReady() && settings.multisampling)
         {
             Debug.LogWarning("Window: multisampling is not available; opening without it.");
             SetConfigFlags(ConfigFlags.ResizableWindow);

@@ -6,6 +6,10 @@ namespace Tapline.Platform.Raylib.Hosting;
 /// <param name="screenshotPath">Absolute path of a PNG to save at <paramref name="frameLimit"/>, or null.</param>
 /// <param name="frameLimit">Frame after which the run ends (0 runs until the window closes).</param>
 /// <param name="uiSnapshotPath">A file kept holding the live UI as JSON every few frames, or null.</param>
+/// <param name="multisampling">
+/// Four samples a pixel. The art is painted smooth into its textures and nearly every quad is axis-aligned,
+/// so it shows only on the small rotated sparks, and with software OpenGL it costs as much as drawing the game.
+/// </param>
 public sealed record WindowSettings(
     string regularFont,
     string boldFont,
@@ -14,4 +18,5 @@ public sealed record WindowSettings(
     string title = "Tapline",
     int width = 540,
     int height = 960,
-    string? uiSnapshotPath = null);
+    string? uiSnapshotPath = null,
+    bool multisampling = false);
