@@ -14,7 +14,12 @@ namespace Tapline.Desktop;
 /// <summary>Starts the game in a desktop window.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public const string NoDisplayHelp =
+        "Start Tapline from a desktop session, or on a virtual screen: xvfb-run -a dotnet run --project src/Desktop";
+
+    public static int Main(string[] args) => Start(args, DesktopMachine.Current);
+
+    internal static int Start(IReadOnlyList<string> args, DesktopMachine machine)
     {
         var (options, error) = DesktopOptions.Parse(args);
         if (error != null)
@@ -33,16 +38,30 @@ public static class Program
             Console.Error.WriteLine(levelError);
             return 2;
         }
+        string dataDir = machine.resolveDataFolder(options.DataDir);
+        string? dataProblem = machine.prepareDataFolder(dataDir);
+        if (dataProblem != null && options.DataDir != null)
+        {
+            Console.Error.WriteLine($"--data-dir {dataDir} {dataProblem}");
+            return 2;
+        }
+        if (machine.displayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            Console.Error.WriteLine(NoDisplayHelp);
+            return 1;
+        }
         FrameLog? frameLog = null;
         if (options.FrameLogPath != null && !TryOpenFrameLog(options.FrameLogPath, out frameLog)) return 2;
         DebugLog? log = null;
         try
         {
-            string dataDir = DataFolder.Resolve(options.DataDir);
             Application.persistentDataPath = dataDir;
-            log = DebugLog.ForDataFolder(dataDir);
+            log = dataProblem == null ? DebugLog.ForDataFolder(dataDir) : new DebugLog(Console.Out, minimumLevel: LogLevel.Info);
             Debug.Sink = log;
-            Run(options, dataDir, log, frameLog);
+            if (dataProblem != null)
+                log.Warning($"The data folder {dataDir} {dataProblem}; saving is off (progress and settings last until the game closes) and only built-in and cached levels play");
+            Run(options, dataDir, saving: dataProblem == null, log, frameLog, machine);
             return 0;
         }
         catch (Exception e)
@@ -76,14 +95,14 @@ public static class Program
         }
     }
 
-    private static void Run(DesktopOptions options, string dataDir, DebugLog log, FrameLog? frameLog)
+    private static void Run(DesktopOptions options, string dataDir, bool saving, DebugLog log, FrameLog? frameLog, DesktopMachine machine)
     {
         Application.UrlHandler = new UrlOpener(log).Open;
-        using var preferences = new PreferenceStore(dataDir, log);
+        using var preferences = new PreferenceStore(dataDir, log, saving);
         PlayerPrefs.Use(preferences);
         if (options.ScreenshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.ScreenshotPath)!);
         if (options.UiSnapshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.UiSnapshotPath)!);
-        using var server = ContentServerFor(options, dataDir, log);
+        using var server = ContentServerFor(options, dataDir, saving, log);
         // Kestrel's first start spends a tenth of a second loading types: let it overlap the window opening.
         var serverStarted = server == null ? Task.CompletedTask : Task.Run(server.Start);
 
@@ -96,7 +115,7 @@ public static class Program
             uiSnapshotPath: options.UiSnapshotPath,
             multisampling: options.Msaa);
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
-        new DesktopRunner(settings, frameLog).Run(world =>
+        machine.runWindow(settings, frameLog, world =>
         {
             serverStarted.GetAwaiter().GetResult();
             if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
@@ -123,7 +142,8 @@ public static class Program
     /// game's own content folder, to run on a free loopback port and build a level's archive the first time it
     /// is asked for.
     /// </summary>
-    private static ContentServer? ContentServerFor(DesktopOptions options, string dataDir, DebugLog log)
+    /// <remarks>The embedded server builds into the data folder, so it stays off when that cannot be written.</remarks>
+    private static ContentServer? ContentServerFor(DesktopOptions options, string dataDir, bool saving, DebugLog log)
     {
         if ((options.ContentUrl ?? BuildSettings.configuredContentUrl) is { } url)
         {
@@ -131,6 +151,7 @@ public static class Program
             log.Info($"Content from {BuildSettings.contentBaseUrl}");
             return null;
         }
+        if (!saving) return null;
         return new ContentServer(Path.Combine(dataDir, "content"), log, builder: Build);
 
         static byte[]? Build(string name) => DemoArchives.TryBuild(name, out var bytes) ? bytes : null;

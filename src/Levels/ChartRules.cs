@@ -22,6 +22,9 @@ public static class ChartRules
     /// <summary>The longest play time a level may have, in seconds.</summary>
     public const float MaxPlaySeconds = 3600f;
 
+    /// <summary>How many tiles the game's pool holds, each carrying one note at a time.</summary>
+    public const int PoolSize = 10;
+
     /// <summary>The slowest frame the run is made for: no tile may cross the bottom line within two of them unseen.</summary>
     public const float SlowestFrame = 1f / 20f;
 

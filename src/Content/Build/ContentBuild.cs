@@ -21,7 +21,7 @@ public static class ContentBuild
 
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = jobs };
         var levels = new LevelContent[CatalogPlan.LevelCount];
-        Parallel.For(0, levels.Length, parallel, id => levels[id] = LevelContent.Create(id));
+        Parallel.For(0, levels.Length, parallel, id => levels[id] = CheckPlayable(LevelContent.Create(id), id));
         var catalog = CatalogJson.Serialize(CatalogPlan.Levels, levels.Select(l => l.Chart.PlayTime).ToArray());
         File.WriteAllBytes(Path.Combine(outputFolder, CatalogFile), catalog);
 
@@ -46,6 +46,14 @@ public static class ContentBuild
             }
             progress.Advance();
         });
+    }
+
+    /// <summary>Refuses a chart the game would refuse: one whose run could not be played to its end.</summary>
+    private static LevelContent CheckPlayable(LevelContent level, int id)
+    {
+        if (!ChartRules.CanFinish(level.Chart.Notes, level.Chart.PlayTime, 0f, ChartRules.PoolSize, out var error))
+            throw new InvalidDataException($"The chart of level {id} cannot be played to its end: {error}");
+        return level;
     }
 
     /// <summary>Opens a written archive with the game's own loader, so a build never ships one the game cannot play.</summary>

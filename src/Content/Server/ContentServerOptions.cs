@@ -29,7 +29,7 @@ public sealed record ContentServerOptions
     public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
     /// <summary>A client that reads its answer (or sends a body) slower than this, after <see cref="SlowClientGrace"/>, is cut off.</summary>
-    public double MinBytesPerSecond { get; init; } = 1024;
+    public double MinBytesPerSecond { get; init; } = 8 * 1024;
 
     /// <summary>How long a client may stay below <see cref="MinBytesPerSecond"/>; more than a second.</summary>
     public TimeSpan SlowClientGrace { get; init; } = TimeSpan.FromSeconds(10);

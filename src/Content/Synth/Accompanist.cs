@@ -12,11 +12,17 @@ public static class Accompanist
     {
         var events = new List<SynthEvent>();
         CountIn(score, events);
-        foreach (var note in score.Melody)
+        var melody = score.Melody;
+        for (var i = 0; i < melody.Count; i++)
         {
+            var note = melody[i];
             var accent = note.Beat % score.BeatsPerBar == 0 ? 1f : 0.88f;
             var pan = Math.Clamp((note.Midi - 68) / 40f, -0.3f, 0.3f);
-            events.Add(new SynthEvent(Voice.Piano, score.SecondsAt(note.Beat), Math.Max(0.12, note.Beats * score.SecondsPerBeat), note.Midi, accent, pan));
+            var start = score.SecondsAt(note.Beat);
+            // The string still ringing is damped as the next melody note is struck, so every note, a
+            // repeated pitch as well, starts from quiet.
+            var damp = i + 1 < melody.Count ? score.SecondsAt(melody[i + 1].Beat) - start : double.PositiveInfinity;
+            events.Add(new SynthEvent(Voice.Lead, start, Math.Max(0.12, note.Beats * score.SecondsPerBeat), note.Midi, accent, pan, damp));
         }
         foreach (var chord in score.Chords)
         {

@@ -5,10 +5,19 @@ namespace Tapline.Content.Synth;
 /// <summary>The sound of each voice, built from decaying partials.</summary>
 public static class Instruments
 {
+    private const double LeadAttack = 0.006;
+    private const double StringRelease = 0.09;
+    private const double DampTime = 0.012;
+    private const double HammerRise = 0.006;
+    private const double HammerDecay = 0.006;
+    private const double HammerLevel = 0.03;
+    private const double PadLevel = 0.025;
+
     public static void Play(StereoBuffer buffer, SynthEvent note)
     {
         switch (note.Voice)
         {
+            case Voice.Lead: Lead(buffer, note); break;
             case Voice.Piano: Piano(buffer, note); break;
             case Voice.Bass: Bass(buffer, note); break;
             case Voice.Pad: Pad(buffer, note); break;
@@ -17,12 +26,24 @@ public static class Instruments
         }
     }
 
-    /// <summary>A struck string: bright partials that fade faster than the fundamental, slightly stretched.</summary>
-    private static void Piano(StereoBuffer buffer, SynthEvent note)
+    /// <summary>
+    /// The piano struck with an audible hammer, whose key noise rises with the tone so the note's start
+    /// stands out of the mix however dense the melody, and damped before the next melody note.
+    /// </summary>
+    private static void Lead(StereoBuffer buffer, SynthEvent note)
     {
-        var rate = buffer.SampleRate;
+        var envelope = Oscillator.Envelope(buffer.SampleRate, LeadAttack, note.Length, StringRelease, note.Damp, DampTime);
+        Strings(buffer, note, envelope);
+        Hammer(buffer, note);
+    }
+
+    /// <summary>A struck string: bright partials that fade faster than the fundamental, slightly stretched.</summary>
+    private static void Piano(StereoBuffer buffer, SynthEvent note) =>
+        Strings(buffer, note, Oscillator.Envelope(buffer.SampleRate, 0.004, note.Length, StringRelease));
+
+    private static void Strings(StereoBuffer buffer, SynthEvent note, float[] envelope)
+    {
         var f = Oscillator.Frequency(note.Midi);
-        var envelope = Oscillator.Envelope(rate, 0.004, note.Length, 0.09);
         var (gl, gr) = Oscillator.PanGains(note.Pan);
         var start = buffer.FrameAt(note.Start);
         var baseDecay = 1.4 * Math.Pow(262 / f, 0.45);
@@ -59,8 +80,8 @@ public static class Instruments
         foreach (var (cents, left, right) in spread)
         {
             var detuned = f * Math.Pow(2, cents / 1200);
-            Oscillator.AddPartial(buffer, start, envelope.Length, detuned, note.Velocity * 0.05, 0, envelope, left, right);
-            Oscillator.AddPartial(buffer, start, envelope.Length, detuned * 2, note.Velocity * 0.014, 0, envelope, left, right);
+            Oscillator.AddPartial(buffer, start, envelope.Length, detuned, note.Velocity * PadLevel, 0, envelope, left, right);
+            Oscillator.AddPartial(buffer, start, envelope.Length, detuned * 2, note.Velocity * PadLevel * 0.28, 0, envelope, left, right);
         }
     }
 
@@ -78,6 +99,27 @@ public static class Instruments
             var value = (float)(Math.Sin(phase) * Math.Exp(-t * 12) * note.Velocity * 0.45);
             buffer.Left[i] += value * 0.7f;
             buffer.Right[i] += value * 0.7f;
+        }
+    }
+
+    /// <summary>High-passed noise that rises with the tone and fades within some 30 ms, seeded by the note's place in the song.</summary>
+    private static void Hammer(StereoBuffer buffer, SynthEvent note)
+    {
+        var rate = buffer.SampleRate;
+        var start = buffer.FrameAt(note.Start);
+        var noise = new Rng(0x4A3E5UL + (ulong)start);
+        var end = Math.Min(buffer.Frames, start + (int)(HammerDecay * 5 * rate));
+        var riseFrames = HammerRise * rate;
+        var (gl, gr) = Oscillator.PanGains(note.Pan);
+        var previous = 0.0;
+        for (var i = start; i < end; i++)
+        {
+            var white = noise.NextDouble() * 2 - 1;
+            var shape = Math.Min(1, (i - start + 1) / riseFrames) * Math.Exp(-(i - start) / (HammerDecay * rate));
+            var value = (float)((white - previous) * shape * note.Velocity * HammerLevel);
+            previous = white;
+            buffer.Left[i] += value * gl;
+            buffer.Right[i] += value * gr;
         }
     }
 

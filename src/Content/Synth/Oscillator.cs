@@ -56,17 +56,30 @@ public static class Oscillator
     }
 
     /// <summary>A linear attack, a flat hold until the note ends and an exponential release.</summary>
-    public static float[] Envelope(int rate, double attack, double hold, double release)
+    public static float[] Envelope(int rate, double attack, double hold, double release) =>
+        Envelope(rate, attack, hold, release, double.PositiveInfinity, 0);
+
+    /// <summary>
+    /// The same shape, damped: over the <paramref name="dampTime"/> seconds before <paramref name="damp"/> it
+    /// falls to silence along a half cosine, wherever the note then stands.
+    /// </summary>
+    public static float[] Envelope(int rate, double attack, double hold, double release, double damp, double dampTime)
     {
         var attackFrames = Math.Max(1, (int)(attack * rate));
         var holdFrames = Math.Max(attackFrames, (int)(hold * rate));
         var releaseFrames = (int)(release * rate * 5);
-        var envelope = new float[holdFrames + releaseFrames];
+        var length = holdFrames + releaseFrames;
+        var dampEnd = double.IsFinite(damp) ? Math.Max(attackFrames, (int)(damp * rate)) : int.MaxValue;
+        var dampFrames = Math.Max(1, (int)(dampTime * rate));
+        var dampStart = Math.Max(attackFrames, dampEnd - dampFrames);
+        var envelope = new float[Math.Min(length, dampEnd)];
         for (var i = 0; i < envelope.Length; i++)
         {
-            envelope[i] = i < attackFrames ? (float)i / attackFrames
+            var value = i < attackFrames ? (float)i / attackFrames
                 : i < holdFrames ? 1f
                 : (float)Math.Exp(-(i - holdFrames) / (release * rate));
+            if (i >= dampStart) value *= (float)(0.5 + 0.5 * Math.Cos(Math.PI * (i - dampStart) / (dampEnd - dampStart)));
+            envelope[i] = value;
         }
         return envelope;
     }

@@ -10,7 +10,7 @@ namespace Tapline.Content.Synth;
 public static class VorbisWriter
 {
     private const int StreamSerial = 0x54415031;
-    private const float Quality = 0.3f;
+    private const float Quality = 0.5f;
     private const int Block = 4096;
     private const string Vendor = "OggVorbisEncoder";
 
@@ -18,6 +18,7 @@ public static class VorbisWriter
     {
         using var output = new MemoryStream();
         var info = VorbisInfo.InitVariableBitRate(2, buffer.SampleRate, Quality);
+        LongBlocksOnly(info);
         var stream = new OggStream(StreamSerial);
         stream.PacketIn(HeaderPacketBuilder.BuildInfoPacket(info));
         stream.PacketIn(CommentPacket(("TITLE", title), ("ARTIST", artist)));
@@ -40,6 +41,18 @@ public static class VorbisWriter
         Drain(state, stream, output);
         Flush(stream, output, true);
         return output.ToArray();
+    }
+
+    /// <summary>
+    /// Turns the encoder's switch to short blocks off. It starts some 20 ms ahead of an attack and fills
+    /// that stretch with noise across the spectrum, which sounds and reads as the attack coming early;
+    /// in long blocks the noise before an attack stays lower, so each note starts where it was rendered.
+    /// </summary>
+    private static void LongBlocksOnly(VorbisInfo info)
+    {
+        var psy = info.CodecSetup.PsyGlobalParam;
+        Array.Fill(psy.PreEchoThreshold, float.MaxValue);
+        Array.Fill(psy.PostEchoThreshold, float.MinValue);
     }
 
     /// <summary>

@@ -58,18 +58,32 @@ public sealed class DesktopRunner
     private void OpenWindow()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
+        int width = settings.width ?? WindowSize.FallbackWidth;
+        int height = settings.height ?? WindowSize.FallbackHeight;
         SetConfigFlags(ConfigFlags.ResizableWindow | (settings.multisampling ? ConfigFlags.Msaa4xHint : 0));
-        InitWindow(settings.width, settings.height, settings.title);
+        InitWindow(width, height, settings.title);
         if (!IsWindowReady() && settings.multisampling)
         {
             Debug.LogWarning("Window: multisampling is not available; opening without it.");
             SetConfigFlags(ConfigFlags.ResizableWindow);
-            InitWindow(settings.width, settings.height, settings.title);
+            InitWindow(width, height, settings.title);
         }
         if (!IsWindowReady()) throw new InvalidOperationException("Could not open a window (OpenGL 3.3 on X11 or Wayland is needed).");
         SetWindowMinSize(180, 320);
+        if (settings.width == null && settings.height == null) FitToMonitor();
         // Escape belongs to the game (back buttons); the window still closes from its close button.
         SetExitKey(KeyboardKey.Null);
+    }
+
+    // The monitor is known only once the window exists, so the window opens at the fallback size and is
+    // resized and centred on its monitor before the first frame is drawn.
+    private void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        var (width, height) = WindowSize.Fit(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        SetWindowSize(width, height);
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (GetMonitorWidth(monitor) - width) / 2, (int)origin.Y + (GetMonitorHeight(monitor) - height) / 2);
     }
 
     private void Loop(GameHost host, RaylibRenderer renderer, RaylibAudio audio)

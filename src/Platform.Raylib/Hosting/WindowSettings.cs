@@ -5,6 +5,8 @@ namespace Tapline.Platform.Raylib.Hosting;
 /// <param name="boldFont">Path of the TrueType font for bold text.</param>
 /// <param name="screenshotPath">Absolute path of a PNG to save at <paramref name="frameLimit"/>, or null.</param>
 /// <param name="frameLimit">Frame after which the run ends (0 runs until the window closes).</param>
+/// <param name="width">Width of the window at start, or null to fit the monitor (see <see cref="WindowSize.Fit"/>).</param>
+/// <param name="height">Height of the window at start, or null to fit the monitor.</param>
 /// <param name="uiSnapshotPath">A file kept holding the live UI as JSON every few frames, or null.</param>
 /// <param name="multisampling">
 /// Four samples a pixel. The art is painted smooth into its textures and nearly every quad is axis-aligned,
@@ -16,7 +18,7 @@ public sealed record WindowSettings(
     string? screenshotPath = null,
     int frameLimit = 0,
     string title = "Tapline",
-    int width = 540,
-    int height = 960,
+    int? width = null,
+    int? height = null,
     string? uiSnapshotPath = null,
     bool multisampling = false);

@@ -7,16 +7,38 @@ public static class DataFolder
 {
     public const string AppFolderName = "tapline";
 
-    /// <summary>
-    /// The override when one is given (from --data-dir), else the platform's folder; the folder is created.
-    /// </summary>
-    public static string Resolve(string? overridePath = null)
-    {
-        var path = overridePath is { Length: > 0 }
+    /// <summary>The override when one is given (from --data-dir), else the platform's folder.</summary>
+    public static string Resolve(string? overridePath = null) =>
+        overridePath is { Length: > 0 }
             ? Path.GetFullPath(overridePath)
             : PlatformDefault(Environment.GetEnvironmentVariable, CurrentPlatform(), HomeFolder());
-        Directory.CreateDirectory(path);
-        return path;
+
+    /// <summary>Creates the folder when missing and checks that files can be written in it.</summary>
+    /// <returns>Null when the folder is ready; else why not, as the end of a sentence that starts with its path.</returns>
+    public static string? Prepare(string path)
+    {
+        if (File.Exists(path)) return "is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"cannot be created: {e.Message}";
+        }
+        // Permissions alone do not tell: a read-only mount or an administrator's rights decide, so try it.
+        var probe = Path.Combine(path, $".write-test-{Guid.NewGuid():N}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot be written: {e.Message}";
+        }
     }
 
     /// <summary>The value of "--data-dir DIR" or "--data-dir=DIR" in the arguments, null when absent.</summary>

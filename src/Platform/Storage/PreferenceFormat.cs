@@ -10,6 +10,8 @@ namespace Tapline.Platform.Storage;
 /// </remarks>
 internal static class PreferenceFormat
 {
+    private static readonly string[] SpecialFloats = ["NaN", "Infinity", "-Infinity"];
+
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
         AllowTrailingCommas = true,
@@ -67,7 +69,7 @@ internal static class PreferenceFormat
         }
     }
 
-    private static void ReadSection(JsonElement section, string name, PreferenceValues values, Func<JsonProperty, PreferenceValues, bool> read)
+    private static void ReadSection(JsonElement section, string name, PreferenceValues values, Func<string, JsonElement, PreferenceValues, bool> read)
     {
         if (section.ValueKind != JsonValueKind.Object)
         {
@@ -75,41 +77,54 @@ internal static class PreferenceFormat
             return;
         }
         foreach (var entry in section.EnumerateObject())
-            if (!read(entry, values)) values.Skipped.Add(entry.Name);
+        {
+            // Names are decoded only when asked for, so a name that is not UTF-8 text shows up here, as one unreadable value.
+            string key;
+            try
+            {
+                key = entry.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                values.Skipped.Add($"a name in \"{name}\" that is not UTF-8 text");
+                continue;
+            }
+            if (!read(key, entry.Value, values)) values.Skipped.Add(key);
+        }
     }
 
-    private static bool ReadInt(JsonProperty entry, PreferenceValues values)
+    private static bool ReadInt(string key, JsonElement value, PreferenceValues values)
     {
-        var value = entry.Value;
         if (value.ValueKind != JsonValueKind.Number) return false;
         if (value.TryGetInt32(out var whole))
         {
-            values.Ints[entry.Name] = whole;
+            values.Ints[key] = whole;
             return true;
         }
         // "500.0" or "5e2" still names a whole number; a fraction or a number past the int range does not.
         if (value.TryGetDouble(out var number) && number == Math.Floor(number) && number is >= int.MinValue and <= int.MaxValue)
         {
-            values.Ints[entry.Name] = (int)number;
+            values.Ints[key] = (int)number;
             return true;
         }
         return false;
     }
 
-    private static bool ReadFloat(JsonProperty entry, PreferenceValues values)
+    private static bool ReadFloat(string key, JsonElement value, PreferenceValues values)
     {
         // A key holds one kind; the int it already has wins over a second value under the same name.
-        if (values.Ints.ContainsKey(entry.Name)) return false;
-        var value = entry.Value;
+        if (values.Ints.ContainsKey(key)) return false;
         // A number past the float range would come back as an infinity, which no writer of it meant.
         if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number))
         {
-            values.Floats[entry.Name] = number;
+            values.Floats[key] = number;
             return true;
         }
-        if (value.ValueKind == JsonValueKind.String && value.GetString() is "NaN" or "Infinity" or "-Infinity")
+        // Compared as raw bytes: a string that is not UTF-8 text is simply none of these.
+        foreach (var special in SpecialFloats)
         {
-            values.Floats[entry.Name] = float.Parse(value.GetString()!, CultureInfo.InvariantCulture);
+            if (value.ValueKind != JsonValueKind.String || !value.ValueEquals(special)) continue;
+            values.Floats[key] = float.Parse(special, CultureInfo.InvariantCulture);
             return true;
         }
         return false;

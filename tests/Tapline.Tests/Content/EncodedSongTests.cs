@@ -1,6 +1,7 @@
 using System.Text;
 using Tapline.Content.Build;
 using Tapline.Content.Catalog;
+using Tapline.Content.Music;
 using Tapline.Content.Synth;
 
 namespace Tapline.Tests.Content;
@@ -45,6 +46,44 @@ public class EncodedSongTests
         var header = song[..Math.Min(song.Length, 4096)];
         Assert.True(Contains(header, Encoding.UTF8.GetBytes("TITLE=" + title)), "the title is not in UTF-8");
         Assert.True(Contains(header, Encoding.UTF8.GetBytes("ARTIST=" + level.Plan.Singer)));
+    }
+
+    [Fact]
+    public void Every_melody_note_of_an_encoded_song_is_struck_anew_a_repeated_pitch_as_well()
+    {
+        var score = new Score
+        {
+            Bpm = 150,
+            BeatsPerBar = 4,
+            Melody = NoteScript.ParseMelody("C4:1 C4 C4 C4 | E4:0.5 E4 E4 E4 G4 G4 G4 G4 | C5:0.25 C5 C5 C5 B4:1 C5:2"),
+            Chords = NoteScript.ParseChords("C:4 C G C"),
+            SectionBeats = [],
+            Groove = Groove.Steady,
+        };
+        var render = SongRenderer.Render(score);
+        var decoded = RaylibDecoder.Mono(VorbisWriter.Encode(render, "Repeats", "Tapline"));
+        // The strike is what is new in a note, and it is bright: a first difference leaves it and drops
+        // the low, steady tones of the accompaniment and the ringing strings.
+        var strikes = new float[decoded.Length];
+        for (var i = 1; i < decoded.Length; i++) strikes[i] = decoded[i] - decoded[i - 1];
+        foreach (var note in score.Melody)
+        {
+            var onset = render.FrameAt(score.SecondsAt(note.Beat));
+            // The few milliseconds before a note against its first 15 ms, in the file as a player hears it.
+            var before = Rms(strikes, onset - Frames(render, 0.006), onset - Frames(render, 0.001));
+            var after = Rms(strikes, onset + Frames(render, 0.003), onset + Frames(render, 0.015));
+            var rise = 20 * Math.Log10(after / before);
+            Assert.True(rise > 4, $"the note at beat {note.Beat} rises only {rise:F1} dB");
+        }
+    }
+
+    private static int Frames(StereoBuffer buffer, double seconds) => (int)(seconds * buffer.SampleRate);
+
+    private static double Rms(float[] samples, int from, int to)
+    {
+        var sum = 0.0;
+        for (var i = from; i < to; i++) sum += samples[i] * (double)samples[i];
+        return Math.Sqrt(sum / (to - from));
     }
 
     /// <summary>The decoded song is as long as the render and matches it at lag 0 at notes across it.</summary>

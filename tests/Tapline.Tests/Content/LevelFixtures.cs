@@ -32,12 +32,12 @@ internal static class LevelFixtures
     }
 
     /// <summary>The archive "metadata_ID": "song_ID.wav" and "level_ID.json", either left out on request.</summary>
-    public static byte[] Archive(int id, bool song = true, bool chart = true, string? chartText = null)
+    public static byte[] Archive(int id, bool song = true, bool chart = true, string? chartText = null, float songSeconds = 2f)
     {
         using var buffer = new MemoryStream();
         using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
         {
-            if (song) Add(zip, ContentNames.SongAsset(id) + ".wav", Song(2f));
+            if (song) Add(zip, ContentNames.SongAsset(id) + ".wav", Song(songSeconds));
             if (chart) Add(zip, ContentNames.Chart(id), Encoding.UTF8.GetBytes(chartText ?? Chart(id)));
         }
         return buffer.ToArray();

@@ -86,7 +86,7 @@ public class UnfinishableChartTests
         foreach (var (name, notes, playTime) in charts)
         {
             foreach (var latency in new[] { 0f, DataManager.MaxLatency * 100f })
-                Assert.True(ChartRules.CanFinish(notes, playTime, latency, 10, out var error), $"{name} at latency {latency}: {error}");
+                Assert.True(ChartRules.CanFinish(notes, playTime, latency, ChartRules.PoolSize, out var error), $"{name} at latency {latency}: {error}");
         }
     }
 

@@ -222,6 +222,16 @@ public sealed class ContentServerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_request_head_over_the_limit_is_refused()
+    {
+        using var server = Start(options: new ContentServerOptions { MaxHeaderBytes = 4096 });
+
+        var answer = await RawAsync(server, "GET /metadata_12 HTTP/1.1\r\nX-Padding: " + new string('a', 5000));
+
+        Assert.StartsWith("HTTP/1.1 431", answer);
+    }
+
+    [Fact]
     public async Task Head_gets_the_headers_of_get_and_no_body()
     {
         using var server = Start();

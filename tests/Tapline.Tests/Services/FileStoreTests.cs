@@ -85,11 +85,24 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
-    public void Resolving_an_override_creates_the_folder()
+    public void Preparing_a_data_folder_creates_it_and_leaves_nothing_in_it()
     {
         var target = Path.Combine(folder.Path, "nested", "data");
 
         Assert.Equal(target, DataFolder.Resolve(target));
-        Assert.True(Directory.Exists(target));
+        Assert.Null(DataFolder.Prepare(target));
+        Assert.Empty(Directory.GetFileSystemEntries(target));
+    }
+
+    [Theory]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("file/data", "cannot be created")]
+    // A folder no one can create files in, even as root (chmod does not stop root).
+    [InlineData("/proc", "cannot be written")]
+    public void A_data_folder_that_cannot_hold_files_says_why(string relative, string reason)
+    {
+        File.WriteAllText(folder.File("file"), "");
+
+        Assert.StartsWith(reason, DataFolder.Prepare(Path.Combine(folder.Path, relative)));
     }
 }

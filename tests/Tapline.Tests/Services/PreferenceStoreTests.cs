@@ -178,6 +178,22 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_name_or_value_that_is_not_utf8_text_costs_only_that_key()
+    {
+        var text = Progress.Replace(" INTS", ", \"KEY_\u00FFBAD\": 3").Replace(" FLOATS", ", \"KEY_SLIDER\": \"N\u00FFN\"");
+        // Latin-1 turns each U+00FF into the single byte 0xFF, which no UTF-8 text holds.
+        File.WriteAllBytes(MainFile, System.Text.Encoding.Latin1.GetBytes(text));
+
+        using var store = Open();
+
+        Assert.Equal(1200, store.GetInt("KEY_MONEY_GEM"));
+        Assert.Equal(7, store.GetInt("KEY_LEVEL_SELECTED"));
+        Assert.Equal(0.1f, store.GetFloat("KEY_LATENCY"));
+        Assert.False(store.HasKey("KEY_SLIDER"));
+        Assert.Empty(Directory.GetFiles(folder.Path, PreferenceStore.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
     public void Files_that_cannot_be_parsed_are_kept_aside_before_anything_is_written_over_them()
     {
         const string damaged = "{\"ints\": {\"KEY_MONEY_GEM\": 1200, \"KEY_LEVEL7\": 1";

@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using System.Text;
+using Tapline.Content.Build;
+using Tapline.Content.Synth;
+using Tapline.Game.Audio;
+using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Levels;
+using Tapline.Platform.Assets;
+using Tapline.Platform.Audio;
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Storage;
+
+namespace Tapline.Bench.Fuzz;
+
+/// <summary>
+/// Feeds mutated copies of real files to the readers of outside input: the chart, the catalog, the level
+/// archive (with the song inside it), a song on its own, and the preference file. A reader passes when
+/// it neither throws nor hangs and whatever it accepts is sound (finite values, a playable clip).
+/// </summary>
+public sealed class ReaderFuzz : IDisposable
+{
+    private const int ArchiveId = 5;
+    private const int KeptFailures = 20;
+
+    private static readonly string[] PreferenceKeys =
+        ["KEY_OPENGAME", "KEY_LEVEL0", "KEY_LEVEL1", "KEY_LEVEL_STAR_MODE0", "KEY_LEVEL_SELECTED", "KEY_MONEY_GEM", "KEY_MONEY_STAR", "KEY_LATENCY", "KEY_VIBRATION"];
+
+    private readonly string work;
+    private readonly string archivePath;
+    private readonly string preferenceFolder;
+    private readonly DebugLog log = new(minimumLevel: LogLevel.Error);
+    private readonly List<Target> targets;
+    private volatile string? inFlight;
+
+    /// <param name="assetsFolder">The game's shipped assets: "catalog.json" and the built-in levels.</param>
+    public ReaderFuzz(string assetsFolder)
+    {
+        work = Path.Combine(Path.GetTempPath(), "tapline-fuzz-" + Guid.NewGuid().ToString("N"));
+        preferenceFolder = Path.Combine(work, "prefs");
+        Directory.CreateDirectory(preferenceFolder);
+        archivePath = Path.Combine(work, ContentNames.Archive(ArchiveId));
+
+        var builtIn = Path.Combine(assetsFolder, "BuiltIn");
+        var charts = Directory.GetFiles(builtIn, "level_*.json").Order().Select(File.ReadAllBytes).ToList();
+        charts.Add(LevelContent.Create(ArchiveId).ChartBytes());
+        var ogg = ShortSong();
+        var wav = SfxBank.Render("Click");
+        targets =
+        [
+            new("chart", charts, Text: true, Zip: false, ReadChart),
+            new("catalog", [File.ReadAllBytes(Path.Combine(assetsFolder, "catalog.json"))], Text: true, Zip: false, ReadCatalog),
+            new("archive", [ArchiveWriter.Pack(ArchiveId, ogg, charts[0]), ArchiveWriter.Pack(ArchiveId, wav, charts[0])], Text: false, Zip: true, ReadArchive),
+            new("song", [ogg, wav, Mp3Frames()], Text: false, Zip: false, ReadSong),
+            new("prefs", [PreferenceFile()], Text: true, Zip: false, ReadPreferences),
+        ];
+    }
+
+    /// <summary>The reader busy with an input right now, so a hang can be named.</summary>
+    public string? InFlight => inFlight;
+
+    /// <summary>Reads inputs in turn from every reader until <paramref name="inputsPerReader"/> each or the time is up.</summary>
+    public FuzzResult Run(int seed, int inputsPerReader = int.MaxValue, TimeSpan? duration = null)
+    {
+        var random = new Random(seed);
+        var mutator = new Mutator(random);
+        var inputs = targets.ToDictionary(t => t.Name, _ => 0);
+        var failures = new List<FuzzFailure>();
+        var slowest = (target: "", ms: 0.0);
+        var clock = Stopwatch.StartNew();
+        for (var round = 0; round < inputsPerReader && (duration == null || clock.Elapsed < duration); round++)
+        {
+            foreach (var target in targets)
+            {
+                var input = mutator.Mutate(target.Seeds[random.Next(target.Seeds.Count)], target.Text, target.Zip);
+                inFlight = target.Name;
+                var started = clock.Elapsed;
+                try
+                {
+                    target.Read(input);
+                }
+                catch (Exception e)
+                {
+                    if (failures.Count < KeptFailures) failures.Add(new FuzzFailure(target.Name, $"{e.GetType().Name}: {e.Message}", input));
+                }
+                var ms = (clock.Elapsed - started).TotalMilliseconds;
+                if (ms > slowest.ms) slowest = (target.Name, ms);
+                inputs[target.Name]++;
+            }
+        }
+        inFlight = null;
+        return new FuzzResult(seed, inputs, failures, slowest.target, slowest.ms, clock.Elapsed);
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        Directory.Delete(work, recursive: true);
+    }
+
+    private static void ReadChart(byte[] input)
+    {
+        var text = Encoding.UTF8.GetString(input);
+        var notes = new List<InfoDataNode>();
+        const float playTime = 100f;
+        if (!LevelChart.TryRead(text, FieldGeometry.TileHeight, FieldGeometry.TapLine, 0f, playTime, ChartRules.PoolSize, notes, out _)) return;
+        foreach (var note in notes)
+        {
+            Require(float.IsFinite(note.ypos) && float.IsFinite(note.sizelong), "an accepted chart holds a value that is not finite");
+            Require(note.idXPos is >= 0 and <= 3, "an accepted chart holds a note without a lane");
+        }
+        var speed = (notes[^1].ypos - FieldGeometry.TapLine) / playTime;
+        Require(float.IsFinite(speed) && speed > 0f, "an accepted chart gives the run no forward speed");
+    }
+
+    private static void ReadCatalog(byte[] input)
+    {
+        var levels = CatalogReader.Read(Encoding.UTF8.GetString(input), out var error);
+        if (levels == null)
+        {
+            Require(error != null, "a refused catalog gives no reason");
+            return;
+        }
+        foreach (var level in levels)
+            Require(level != null && level.nameLevel != null && float.IsFinite(level.timesong), "an accepted catalog holds a level that is not sound");
+    }
+
+    private void ReadArchive(byte[] input)
+    {
+        File.WriteAllBytes(archivePath, input);
+        using var archive = AssetArchive.Open(archivePath, log);
+        var clip = archive.LoadAudioClip(ContentNames.SongAsset(ArchiveId));
+        if (clip != null) RequirePlayable(clip);
+        archive.LoadText(ContentNames.ChartAsset(ArchiveId));
+        archive.LoadBytes("missing");
+        archive.Contains(ContentNames.Chart(ArchiveId));
+    }
+
+    private static void ReadSong(byte[] input)
+    {
+        var clip = AudioClipLoader.Load("song", input, out var error);
+        if (clip != null) RequirePlayable(clip);
+        else Require(error != null, "a refused song gives no reason");
+    }
+
+    private void ReadPreferences(byte[] input)
+    {
+        File.WriteAllBytes(Path.Combine(preferenceFolder, PreferenceStore.FileName), input);
+        using var store = new PreferenceStore(preferenceFolder, log, saving: false);
+        foreach (var key in PreferenceKeys)
+        {
+            store.GetInt(key);
+            store.GetFloat(key);
+            store.HasKey(key);
+        }
+        var latency = DataManager.ClampLatency(store.GetFloat("KEY_LATENCY"));
+        Require(latency is >= 0f and <= DataManager.MaxLatency, "a stored latency reaches the game out of range");
+    }
+
+    private static void RequirePlayable(AudioClip clip)
+    {
+        Require(AudioClipLoader.IsPlayable(clip, out _), "an accepted song is not one the backend decodes safely");
+        Require(float.IsFinite(clip.length) && clip.length >= 0f, "an accepted song has no sound length");
+    }
+
+    private static void Require(bool condition, string problem)
+    {
+        if (!condition) throw new InvalidOperationException(problem);
+    }
+
+    /// <summary>A second of the pipeline's own Vorbis encoding.</summary>
+    private static byte[] ShortSong()
+    {
+        // The pipeline's own rate: the encoder keeps tables between encodings that other rates can upset.
+        const int rate = 44100;
+        var buffer = new StereoBuffer(rate, rate);
+        for (var i = 0; i < buffer.Frames; i++)
+            buffer.Left[i] = buffer.Right[i] = (float)(0.2 * Math.Sin(2 * Math.PI * 440 * i / rate));
+        return VorbisWriter.Encode(buffer, "Fuzz", "Tapline");
+    }
+
+    /// <summary>Fifty constant-rate MPEG-1 layer III frames (128 kbit/s, 44.1 kHz) behind an ID3v2 tag.</summary>
+    private static byte[] Mp3Frames()
+    {
+        const int frameSize = 417;
+        var file = new byte[10 + 50 * frameSize];
+        "ID3"u8.CopyTo(file);
+        file[3] = 4;
+        for (var at = 10; at + 4 <= file.Length; at += frameSize)
+        {
+            file[at] = 0xFF;
+            file[at + 1] = 0xFB;
+            file[at + 2] = 0x90;
+        }
+        return file;
+    }
+
+    /// <summary>A preference file as the store writes it, holding the game's own keys.</summary>
+    private byte[] PreferenceFile()
+    {
+        using (var store = new PreferenceStore(preferenceFolder, log))
+        {
+            store.SetInt("KEY_OPENGAME", 2);
+            for (var id = 0; id < 3; id++) store.SetInt("KEY_LEVEL" + id, 1);
+            store.SetInt("KEY_LEVEL_STAR_MODE0", 3);
+            store.SetInt("KEY_LEVEL_SELECTED", 7);
+            store.SetInt("KEY_MONEY_GEM", 1250);
+            store.SetFloat("KEY_LATENCY", 0.3f);
+        }
+        var file = File.ReadAllBytes(Path.Combine(preferenceFolder, PreferenceStore.FileName));
+        // Only the main file is fed to the reader; a backup beside it would answer for every broken one.
+        foreach (var left in Directory.GetFiles(preferenceFolder)) File.Delete(left);
+        return file;
+    }
+
+    private sealed record Target(string Name, List<byte[]> Seeds, bool Text, bool Zip, Action<byte[]> Read);
+}
