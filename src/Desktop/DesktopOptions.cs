@@ -1,3 +1,5 @@
+using Tapline.Platform.Services.Ads;
+
 namespace Tapline.Desktop;
 
 /// <summary>The command line of the desktop game.</summary>
@@ -14,6 +16,7 @@ public sealed record DesktopOptions
           --content-url URL   fetch level archives from this server instead of the built-in one
           --level ID          after the boot, start level ID as its Play button would
           --autoplay          let the run play itself (every tile in its Perfect window)
+          --ads FILL          how readily ads load: ready (default), none, slow or flaky
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
           --help              show this help
@@ -37,6 +40,9 @@ public sealed record DesktopOptions
     public int? Level { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>How readily the local ad service has ads.</summary>
+    public AdFill Ads { get; init; } = AdFill.Ready;
 
     /// <summary>Null when the level asked for (if any) is one of the catalog's <paramref name="levelCount"/> levels, else why not.</summary>
     public string? CheckLevel(int levelCount) =>
@@ -66,7 +72,7 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -86,6 +92,11 @@ public sealed record DesktopOptions
                         return (options, $"--frames needs a whole number of at least 1, not '{value}'.");
                     options = options with { Frames = frames };
                     framesGiven = true;
+                    break;
+                case "--ads":
+                    if (!TryReadFill(value, out var fill))
+                        return (options, $"--ads needs one of ready, none, slow or flaky, not '{value}'.");
+                    options = options with { Ads = fill };
                     break;
                 case "--ui-snapshot":
                     options = options with { UiSnapshotPath = Path.GetFullPath(value) };
@@ -110,5 +121,18 @@ public sealed record DesktopOptions
         }
         if (options.ScreenshotPath != null && !framesGiven) options = options with { Frames = DefaultFrames };
         return (options, null);
+    }
+
+    private static bool TryReadFill(string value, out AdFill fill)
+    {
+        fill = value switch
+        {
+            "ready" => AdFill.Ready,
+            "none" => AdFill.None,
+            "slow" => AdFill.Slow,
+            "flaky" => AdFill.Flaky,
+            _ => (AdFill)(-1),
+        };
+        return Enum.IsDefined(fill);
     }
 }

@@ -7,6 +7,7 @@ using Tapline.Game.Settings;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Raylib.Hosting;
 using Tapline.Platform.Services;
+using Tapline.Platform.Services.Ads;
 using Tapline.Platform.Storage;
 
 namespace Tapline.Desktop;
@@ -118,6 +119,7 @@ public static class Program
         {
             serverStarted.GetAwaiter().GetResult();
             if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
+            LocalAdMediation.Install(world, options.Ads);
             GameEntry.Install(world, start);
         });
     }

@@ -149,7 +149,7 @@ public static class MenuScreen
     };
 
     /// <summary>A vertical scroll view over the area: a clipping viewport that takes drags between the cards, and the content.</summary>
-    private static ScrollRect Scroller(GameObject area)
+    internal static ScrollRect Scroller(GameObject area)
     {
         var viewport = SceneParts.Stretched(area.transform, "Viewport");
         SceneParts.Solid(viewport, Color.clear, catchesPresses: true);

@@ -52,8 +52,8 @@ public static class PlayScreen
         var combo = Number(field, "Combo", new Vector2(0f, 170f), 76f);
 
         var start = StartPanel(field, out var startButton, out var nameLabel, out var singerLabel);
-        var continues = PlainPanel(field, "CONTINUES", "Continue?");
-        var end = PlainPanel(field, "ENDGAME", "Result");
+        var continues = HiddenPanel(field, "CONTINUES");
+        var end = HiddenPanel(field, "ENDGAME");
 
         var gamePlay = area.AddComponent(new GamePlayManager
         {
@@ -168,13 +168,10 @@ public static class PlayScreen
         return panel;
     }
 
-    private static GameObject PlainPanel(Transform field, string name, string title)
+    /// <summary>A field-sized panel, hidden; the continue offer and the end screen are laid out on them by their own builders.</summary>
+    private static GameObject HiddenPanel(Transform field, string name)
     {
         var panel = SceneParts.Stretched(field, name);
-        SceneParts.Solid(panel, Dim, catchesPresses: true);
-        var card = SceneParts.Child(panel.transform, "Card", new Vector2(600f, 420f), Vector2.Zero);
-        SceneParts.Picture(card, "ui/panel", type: ImageType.Sliced);
-        SceneParts.Label(card.transform, "Title", title, 52f, new Vector2(540f, 90f), new Vector2(0f, 120f), bold: true);
         panel.SetActive(false);
         return panel;
     }
