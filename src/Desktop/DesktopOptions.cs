@@ -17,8 +17,10 @@ public sealed record DesktopOptions
           --level ID          after the boot, start level ID as its Play button would
           --autoplay          let the run play itself (every tile in its Perfect window)
           --ads FILL          how readily ads load: ready (default), none, slow or flaky
+          --banner KIND       keep a banner or a medium rectangle (banner, mrec) at the top of every screen
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
+          --msaa              draw with four samples a pixel (smoother rotated sparks, much more work)
           --window WxH        open the window W pixels wide and H high (e.g. 1280x720)
           --help              show this help
         """;
@@ -45,6 +47,9 @@ public sealed record DesktopOptions
     /// <summary>How readily the local ad service has ads.</summary>
     public AdFill Ads { get; init; } = AdFill.Ready;
 
+    /// <summary>The strip ad kept at the top (a banner or a medium rectangle), or null for none.</summary>
+    public AdKind? Banner { get; init; }
+
     /// <summary>Null when the level asked for (if any) is one of the catalog's <paramref name="levelCount"/> levels, else why not.</summary>
     public string? CheckLevel(int levelCount) =>
         Level is int level && level >= levelCount
@@ -53,6 +58,9 @@ public sealed record DesktopOptions
 
     /// <summary>Absolute path of the file kept holding the live UI as JSON, or null.</summary>
     public string? UiSnapshotPath { get; init; }
+
+    /// <summary>Whether the window draws with multisampling.</summary>
+    public bool Msaa { get; init; }
 
     /// <summary>Absolute path of the frame log to write, or null.</summary>
     public string? FrameLogPath { get; init; }
@@ -81,7 +89,10 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--window":
+                case "--msaa":
+                    options = options with { Msaa = true };
+                    continue;
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--banner" or "--window":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -106,6 +117,11 @@ public sealed record DesktopOptions
                     if (!TryReadFill(value, out var fill))
                         return (options, $"--ads needs one of ready, none, slow or flaky, not '{value}'.");
                     options = options with { Ads = fill };
+                    break;
+                case "--banner":
+                    if (value is not ("banner" or "mrec"))
+                        return (options, $"--banner needs banner or mrec, not '{value}'.");
+                    options = options with { Banner = value == "banner" ? AdKind.Banner : AdKind.MRec };
                     break;
                 case "--ui-snapshot":
                     options = options with { UiSnapshotPath = Path.GetFullPath(value) };

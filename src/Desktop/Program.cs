@@ -113,14 +113,17 @@ public static class Program
             Path.Combine(fonts, "DejaVuSans-Bold.ttf"),
             options.ScreenshotPath,
             options.Frames,
-            uiSnapshotPath: options.UiSnapshotPath);
+            uiSnapshotPath: options.UiSnapshotPath,
+            multisampling: options.Msaa);
         if (options.Window is { } window) settings = settings with { width = window.width, height = window.height };
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
         machine.runWindow(settings, frameLog, world =>
         {
             serverStarted.GetAwaiter().GetResult();
             if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
-            LocalAdMediation.Install(world, options.Ads);
+            var ads = LocalAdMediation.Install(world, options.Ads);
+            if (options.Banner == AdKind.Banner) ads.ShowBanner(AdPosition.Top, BannerType.Standard);
+            else if (options.Banner == AdKind.MRec) ads.ShowMRec(AdPosition.Top);
             GameEntry.Install(world, start);
         });
     }
