@@ -7,7 +7,7 @@ namespace Tapline.Tests.Menu;
 public sealed class RatingTests : IDisposable
 {
     private const string Store = "market://details?id=com.tapline.game";
-    private readonly MenuWorld world = new();
+    private readonly MenuWorld world = new(ratePrompt: true);
 
     public void Dispose() => world.Dispose();
 
