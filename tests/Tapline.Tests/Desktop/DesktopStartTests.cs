@@ -1,4 +1,5 @@
 using Tapline.Desktop;
+using Tapline.Game.Scenes;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
@@ -17,9 +18,13 @@ public sealed class DesktopStartTests : IDisposable
     private readonly TempFolder folder = new();
     private readonly ILogSink previousSink = Debug.Sink;
     private readonly string previousDataPath = Application.persistentDataPath;
+    private readonly Func<string, bool> previousUrlHandler = Application.UrlHandler;
 
     public void Dispose()
     {
+        // The start-up installs a link opener writing to its own log, and starts the warm-up: later tests get neither.
+        Application.UrlHandler = previousUrlHandler;
+        Warmup.Reset();
         Debug.Sink = previousSink;
         Application.persistentDataPath = previousDataPath;
         folder.Dispose();

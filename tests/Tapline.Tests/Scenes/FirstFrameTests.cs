@@ -22,6 +22,7 @@ public sealed class FirstFrameTests : IDisposable
 
     public FirstFrameTests()
     {
+        Warmup.Reset();
         Debug.Sink = log;
         Application.persistentDataPath = data.Path;
         prefs = new PreferenceStore(data.Path, log);
