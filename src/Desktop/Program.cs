@@ -123,6 +123,7 @@ public static class Program
         {
             serverStarted.GetAwaiter().GetResult();
             if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
+            if ((options.HouseAdUrl ?? BuildSettings.configuredHouseAdUrl) is { } houseAd) BuildSettings.SetHouseAdBaseUrl(houseAd);
             var ads = LocalAdMediation.Install(world, options.Ads);
             if (options.Banner == AdKind.Banner) ads.ShowBanner(AdPosition.Top, BannerType.Standard);
             else if (options.Banner == AdKind.MRec) ads.ShowMRec(AdPosition.Top);
@@ -161,6 +162,7 @@ public static class Program
         if (!saving) return null;
         return new ContentServer(Path.Combine(dataDir, "content"), log, builder: Build);
 
-        static byte[]? Build(string name) => DemoArchives.TryBuild(name, out var bytes) ? bytes : null;
+        static byte[]? Build(string name) =>
+            DemoArchives.TryBuild(name, out var bytes) || HouseAdFiles.TryBuild(name, out bytes) ? bytes : null;
     }
 }
