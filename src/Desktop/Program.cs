@@ -100,7 +100,6 @@ public static class Program
 
     private static void Run(DesktopOptions options, string dataDir, bool saving, DebugLog log, FrameLog? frameLog, DesktopMachine machine)
     {
-        Application.UrlHandler = new UrlOpener(log).Open;
         using var preferences = new PreferenceStore(dataDir, log, saving);
         PlayerPrefs.Use(preferences);
         if (options.ScreenshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.ScreenshotPath)!);
@@ -122,6 +121,8 @@ public static class Program
         machine.runWindow(settings, frameLog, world =>
         {
             serverStarted.GetAwaiter().GetResult();
+            // After the host is made: a new host starts with no link handler.
+            Application.UrlHandler = new UrlOpener(log).Open;
             if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
             if ((options.HouseAdUrl ?? BuildSettings.configuredHouseAdUrl) is { } houseAd) BuildSettings.SetHouseAdBaseUrl(houseAd);
             var ads = LocalAdMediation.Install(world, options.Ads);

@@ -61,6 +61,7 @@ public static class Application
         focusChanged = null;
         isFocused = true;
         OpenedUrls.Clear();
+        UrlHandler = static _ => false;
         targetFrameRate = 60;
         platform = DetectDesktop();
     }
