@@ -19,6 +19,7 @@ public sealed record DesktopOptions
           --ads FILL          how readily ads load: ready (default), none, slow or flaky
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
+          --window WxH        open the window W pixels wide and H high (e.g. 1280x720)
           --help              show this help
         """;
 
@@ -56,6 +57,14 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of the frame log to write, or null.</summary>
     public string? FrameLogPath { get; init; }
 
+    /// <summary>The window size asked for, or null for the default.</summary>
+    public (int width, int height)? Window { get; init; }
+
+    /// <summary>Smallest window the game lays out, as the window itself allows.</summary>
+    public const int MinWindowWidth = 180, MinWindowHeight = 320;
+
+    private const int MaxWindowSide = 16384;
+
     /// <summary>Reads the arguments; the error is null when they were understood.</summary>
     public static (DesktopOptions options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -72,7 +81,7 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--window":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -112,6 +121,11 @@ public sealed record DesktopOptions
                         return (options, $"--level needs a level id (a whole number from 0), not '{value}'.");
                     options = options with { Level = level };
                     break;
+                case "--window":
+                    if (ParseWindow(value) is not { } window)
+                        return (options, $"--window needs a size such as 1280x720, at least {MinWindowWidth}x{MinWindowHeight}, not '{value}'.");
+                    options = options with { Window = window };
+                    break;
                 case "--content-url":
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                         return (options, $"--content-url needs an http or https URL, not '{value}'.");
@@ -121,6 +135,18 @@ public sealed record DesktopOptions
         }
         if (options.ScreenshotPath != null && !framesGiven) options = options with { Frames = DefaultFrames };
         return (options, null);
+    }
+
+    private static (int width, int height)? ParseWindow(string value)
+    {
+        int x = value.IndexOf('x');
+        if (x <= 0) return null;
+        var digits = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(value.AsSpan(0, x), digits, culture, out int width)) return null;
+        if (!int.TryParse(value.AsSpan(x + 1), digits, culture, out int height)) return null;
+        if (width < MinWindowWidth || height < MinWindowHeight || width > MaxWindowSide || height > MaxWindowSide) return null;
+        return (width, height);
     }
 
     private static bool TryReadFill(string value, out AdFill fill)

@@ -20,7 +20,7 @@ public static class ContinueOffer
     /// <param name="startButton">The start button, whose place the ad button takes.</param>
     public static ContinuesManager Build(GameObject panel, GameObject startPanel, RectTransform startButton)
     {
-        SceneParts.Solid(panel, Dim, catchesPresses: true);
+        SceneParts.Solid(SceneParts.WindowBackdrop(panel.transform), Dim, catchesPresses: true);
         var card = SceneParts.Child(panel.transform, "Card", new Vector2(620f, 250f), new Vector2(0f, 330f));
         SceneParts.Picture(card, "ui/panel", Color.white.WithAlpha(0.94f), ImageType.Sliced);
         SceneParts.Label(card.transform, "Title", "Continue?", 58f, new Vector2(560f, 90f), new Vector2(0f, 40f), bold: true);

@@ -43,11 +43,22 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--frames", "ten" }, "at least 1")]
     [InlineData(new[] { "--frames", "99999999999" }, "at least 1")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "must end in .png")]
+    [InlineData(new[] { "--window", "1280" }, "such as 1280x720")]
+    [InlineData(new[] { "--window", "100x100" }, "at least 180x320")]
+    [InlineData(new[] { "--window", "1280x-720" }, "such as 1280x720")]
+    [InlineData(new[] { "--window", "99999x720" }, "such as 1280x720")]
     public void Bad_arguments_are_refused_with_a_clear_message(string[] args, string message)
     {
         var (_, error) = DesktopOptions.Parse(args);
         Assert.NotNull(error);
         Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_window_size_is_read_as_width_by_height()
+    {
+        Assert.Equal((1280, 720), DesktopOptions.Parse(["--window", "1280x720"]).options.Window);
+        Assert.Null(DesktopOptions.Parse([]).options.Window);
     }
 
     [Fact]
