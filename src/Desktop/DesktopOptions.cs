@@ -19,6 +19,7 @@ public sealed record DesktopOptions
           --ads FILL          how readily ads load: ready (default), none, slow or flaky
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
+          --msaa              draw with four samples a pixel (smoother rotated sparks, much more work)
           --window WxH        open the window W pixels wide and H high (e.g. 1280x720)
           --help              show this help
         """;
@@ -54,6 +55,9 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of the file kept holding the live UI as JSON, or null.</summary>
     public string? UiSnapshotPath { get; init; }
 
+    /// <summary>Whether the window draws with multisampling.</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>Absolute path of the frame log to write, or null.</summary>
     public string? FrameLogPath { get; init; }
 
@@ -80,6 +84,9 @@ public sealed record DesktopOptions
                     continue;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--msaa":
+                    options = options with { Msaa = true };
                     continue;
                 case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--window":
                     break;

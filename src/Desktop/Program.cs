@@ -113,7 +113,8 @@ public static class Program
             Path.Combine(fonts, "DejaVuSans-Bold.ttf"),
             options.ScreenshotPath,
             options.Frames,
-            uiSnapshotPath: options.UiSnapshotPath);
+            uiSnapshotPath: options.UiSnapshotPath,
+            multisampling: options.Msaa);
         if (options.Window is { } window) settings = settings with { width = window.width, height = window.height };
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
         machine.runWindow(settings, frameLog, world =>

@@ -62,6 +62,12 @@ public sealed class TextureStore : IDisposable
         return entry.texture;
     }
 
+    /// <summary>Counts a sprite as drawn without drawing it (it is hidden this frame), so its texture is kept.</summary>
+    public void Touch(Sprite sprite)
+    {
+        if (entries.TryGetValue(sprite, out var entry)) entry.lastUsed = frame;
+    }
+
     /// <summary>Whether the sprite's texture holds its pixels as they are now.</summary>
     public bool IsCurrent(Sprite sprite) => entries.TryGetValue(sprite, out var entry) && entry.texture != 0 && entry.version == sprite.Version;
 

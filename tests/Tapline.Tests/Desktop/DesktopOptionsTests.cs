@@ -11,6 +11,8 @@ public class DesktopOptionsTests
         Assert.Null(error);
         Assert.Equal(new DesktopOptions(), options);
         Assert.Equal(0, options.Frames);
+        Assert.False(options.Msaa);
+        Assert.True(DesktopOptions.Parse(["--msaa"]).options.Msaa);
     }
 
     [Fact]
