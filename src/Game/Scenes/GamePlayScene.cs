@@ -39,7 +39,7 @@ public static class GamePlayScene
 
         var menuCanvas = SceneParts.Canvas("MenuCanvas", sortingOrder: 10);
         menuCanvas.GetComponent<CanvasScaler>()!.expand = true;
-        var menu = MenuScreen.Build(menuCanvas.transform, services.headList);
+        var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
         menu.panel.SetActive(false);
 
         var loaderCanvas = SceneParts.Canvas("LoaderCanvas", sortingOrder: 50);
