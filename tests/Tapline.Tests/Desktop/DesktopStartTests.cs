@@ -27,6 +27,8 @@ public sealed class DesktopStartTests : IDisposable
         Warmup.Reset();
         Debug.Sink = previousSink;
         Application.persistentDataPath = previousDataPath;
+        // The program hands links to the system's opener, logging to a log this test closes.
+        Application.UrlHandler = previousUrlHandler;
         folder.Dispose();
     }
 
