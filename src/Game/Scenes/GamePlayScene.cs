@@ -1,8 +1,10 @@
+using Tapline.Game.Art;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
+using Tapline.Platform.Rendering;
 using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scenes;
@@ -91,6 +93,8 @@ public static class GamePlayScene
         EscapeTo(escape, play.gamePlayManager.CONTINUES!, "ButtonNothank");
         EscapeTo(escape, play.gamePlayManager.ENDGAME!, "ButtonHome");
         EscapeTo(escape, menu.panel, "Column/Search/ResultSearch/ButtonBack");
+        // Whatever is painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
+        new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(ArtBook.Painted()) });
         return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end);
     }
 
