@@ -16,6 +16,7 @@ public sealed record DesktopOptions
           --autoplay          let the run play itself (every tile in its Perfect window)
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
+          --audio-latency MS  output latency asked of PulseAudio (default 10; 0 keeps the system's)
           --help              show this help
         """;
 
@@ -50,6 +51,12 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of the frame log to write, or null.</summary>
     public string? FrameLogPath { get; init; }
 
+    /// <summary>Output latency to ask of the sound server, in ms; 0 keeps the system's own.</summary>
+    public int AudioLatencyMs { get; init; } = Tapline.Platform.Raylib.Audio.RaylibAudio.DefaultLatencyMs;
+
+    // Past this a run would feel late however the clock allows for it.
+    private const int MaxAudioLatencyMs = 500;
+
     /// <summary>Reads the arguments; the error is null when they were understood.</summary>
     public static (DesktopOptions options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -66,7 +73,7 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--audio-latency":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -100,6 +107,11 @@ public sealed record DesktopOptions
                     if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) || value.Length > 4)
                         return (options, $"--level needs a level id (a whole number from 0), not '{value}'.");
                     options = options with { Level = level };
+                    break;
+                case "--audio-latency":
+                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int latency) || latency > MaxAudioLatencyMs)
+                        return (options, $"--audio-latency needs a whole number of milliseconds from 0 to {MaxAudioLatencyMs}, not '{value}'.");
+                    options = options with { AudioLatencyMs = latency };
                     break;
                 case "--content-url":
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

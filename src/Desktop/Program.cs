@@ -112,7 +112,8 @@ public static class Program
             Path.Combine(fonts, "DejaVuSans-Bold.ttf"),
             options.ScreenshotPath,
             options.Frames,
-            uiSnapshotPath: options.UiSnapshotPath);
+            uiSnapshotPath: options.UiSnapshotPath,
+            audioLatencyMs: options.AudioLatencyMs);
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
         machine.runWindow(settings, frameLog, world =>
         {

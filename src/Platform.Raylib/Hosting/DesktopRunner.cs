@@ -36,7 +36,7 @@ public sealed class DesktopRunner
         OpenWindow();
         try
         {
-            using var audio = new RaylibAudio();
+            using var audio = new RaylibAudio(settings.audioLatencyMs);
             using var renderer = new RaylibRenderer(settings.regularFont, settings.boldFont);
             TextMetrics.Source = renderer.Measure;
             RaylibClipboard.Connect();

@@ -8,6 +8,7 @@ namespace Tapline.Platform.Raylib.Hosting;
 /// <param name="width">Width of the window at start, or null to fit the monitor (see <see cref="WindowSize.Fit"/>).</param>
 /// <param name="height">Height of the window at start, or null to fit the monitor.</param>
 /// <param name="uiSnapshotPath">A file kept holding the live UI as JSON every few frames, or null.</param>
+/// <param name="audioLatencyMs">Output latency asked of the sound server in ms; 0 keeps the system's own.</param>
 public sealed record WindowSettings(
     string regularFont,
     string boldFont,
@@ -16,4 +17,5 @@ public sealed record WindowSettings(
     string title = "Tapline",
     int? width = null,
     int? height = null,
-    string? uiSnapshotPath = null);
+    string? uiSnapshotPath = null,
+    int audioLatencyMs = Audio.RaylibAudio.DefaultLatencyMs);
