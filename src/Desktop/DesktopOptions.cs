@@ -1,3 +1,5 @@
+using Tapline.Platform.Services.Ads;
+
 namespace Tapline.Desktop;
 
 /// <summary>The command line of the desktop game.</summary>
@@ -14,9 +16,12 @@ public sealed record DesktopOptions
           --content-url URL   fetch level archives from this server instead of the built-in one
           --level ID          after the boot, start level ID as its Play button would
           --autoplay          let the run play itself (every tile in its Perfect window)
+          --ads FILL          how readily ads load: ready (default), none, slow or flaky
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
           --audio-latency MS  output latency asked of PulseAudio (default 10; 0 keeps the system's)
+          --msaa              draw with four samples a pixel (smoother rotated sparks, much more work)
+          --window WxH        open the window W pixels wide and H high (e.g. 1280x720)
           --help              show this help
         """;
 
@@ -39,6 +44,9 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>How readily the local ad service has ads.</summary>
+    public AdFill Ads { get; init; } = AdFill.Ready;
+
     /// <summary>Null when the level asked for (if any) is one of the catalog's <paramref name="levelCount"/> levels, else why not.</summary>
     public string? CheckLevel(int levelCount) =>
         Level is int level && level >= levelCount
@@ -48,6 +56,9 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of the file kept holding the live UI as JSON, or null.</summary>
     public string? UiSnapshotPath { get; init; }
 
+    /// <summary>Whether the window draws with multisampling.</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>Absolute path of the frame log to write, or null.</summary>
     public string? FrameLogPath { get; init; }
 
@@ -56,6 +67,13 @@ public sealed record DesktopOptions
 
     // Past this a run would feel late however the clock allows for it.
     private const int MaxAudioLatencyMs = 500;
+    /// <summary>The window size asked for, or null for the default.</summary>
+    public (int width, int height)? Window { get; init; }
+
+    /// <summary>Smallest window the game lays out, as the window itself allows.</summary>
+    public const int MinWindowWidth = 180, MinWindowHeight = 320;
+
+    private const int MaxWindowSide = 16384;
 
     /// <summary>Reads the arguments; the error is null when they were understood.</summary>
     public static (DesktopOptions options, string? error) Parse(IReadOnlyList<string> args)
@@ -73,7 +91,10 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--audio-latency":
+                case "--msaa":
+                    options = options with { Msaa = true };
+                    continue;
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--window" or "--audio-latency":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -94,6 +115,11 @@ public sealed record DesktopOptions
                     options = options with { Frames = frames };
                     framesGiven = true;
                     break;
+                case "--ads":
+                    if (!TryReadFill(value, out var fill))
+                        return (options, $"--ads needs one of ready, none, slow or flaky, not '{value}'.");
+                    options = options with { Ads = fill };
+                    break;
                 case "--ui-snapshot":
                     options = options with { UiSnapshotPath = Path.GetFullPath(value) };
                     break;
@@ -113,6 +139,11 @@ public sealed record DesktopOptions
                         return (options, $"--audio-latency needs a whole number of milliseconds from 0 to {MaxAudioLatencyMs}, not '{value}'.");
                     options = options with { AudioLatencyMs = latency };
                     break;
+                case "--window":
+                    if (ParseWindow(value) is not { } window)
+                        return (options, $"--window needs a size such as 1280x720, at least {MinWindowWidth}x{MinWindowHeight}, not '{value}'.");
+                    options = options with { Window = window };
+                    break;
                 case "--content-url":
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                         return (options, $"--content-url needs an http or https URL, not '{value}'.");
@@ -122,5 +153,30 @@ public sealed record DesktopOptions
         }
         if (options.ScreenshotPath != null && !framesGiven) options = options with { Frames = DefaultFrames };
         return (options, null);
+    }
+
+    private static (int width, int height)? ParseWindow(string value)
+    {
+        int x = value.IndexOf('x');
+        if (x <= 0) return null;
+        var digits = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(value.AsSpan(0, x), digits, culture, out int width)) return null;
+        if (!int.TryParse(value.AsSpan(x + 1), digits, culture, out int height)) return null;
+        if (width < MinWindowWidth || height < MinWindowHeight || width > MaxWindowSide || height > MaxWindowSide) return null;
+        return (width, height);
+    }
+
+    private static bool TryReadFill(string value, out AdFill fill)
+    {
+        fill = value switch
+        {
+            "ready" => AdFill.Ready,
+            "none" => AdFill.None,
+            "slow" => AdFill.Slow,
+            "flaky" => AdFill.Flaky,
+            _ => (AdFill)(-1),
+        };
+        return Enum.IsDefined(fill);
     }
 }

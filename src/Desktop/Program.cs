@@ -7,6 +7,7 @@ using Tapline.Game.Settings;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Raylib.Hosting;
 using Tapline.Platform.Services;
+using Tapline.Platform.Services.Ads;
 using Tapline.Platform.Storage;
 
 namespace Tapline.Desktop;
@@ -113,12 +114,15 @@ public static class Program
             options.ScreenshotPath,
             options.Frames,
             uiSnapshotPath: options.UiSnapshotPath,
+            multisampling: options.Msaa,
             audioLatencyMs: options.AudioLatencyMs);
+        if (options.Window is { } window) settings = settings with { width = window.width, height = window.height };
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
         machine.runWindow(settings, frameLog, world =>
         {
             serverStarted.GetAwaiter().GetResult();
             if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
+            LocalAdMediation.Install(world, options.Ads);
             GameEntry.Install(world, start);
         });
     }

@@ -150,7 +150,10 @@ public sealed class Canvas
                 bytes[i + 2] = ToByte(px[i + 2] * inv, dither);
             }
         }
-        return new Sprite(name, width, height, bytes, border);
+        var sprite = new Sprite(name, width, height, bytes, border);
+        // Whether it hides what lies under it is read here, with the painting, and not in a frame.
+        _ = sprite.isOpaque;
+        return sprite;
     }
 
     private delegate void RowAction(int y, int x0, int x1);

@@ -10,6 +10,7 @@ public static class UiArt
     public static readonly SpriteBorder BarBorder = new(12, 12, 12, 12);
     public static readonly SpriteBorder CardBorder = new(40, 40, 40, 40);
     public static readonly SpriteBorder TabBorder = new(26, 26, 26, 26);
+    public static readonly SpriteBorder ShadeBorder = new(0, 16, 0, 72);
 
     public static IEnumerable<ArtEntry> Entries() =>
     [
@@ -23,6 +24,7 @@ public static class UiArt
         new("ui/tab_on", TabOn),
         new("ui/glass_shine", GlassShine),
         new("ui/white", White),
+        new("ui/shade", Shade),
     ];
 
     private static Sprite Panel()
@@ -122,5 +124,13 @@ public static class UiArt
         var c = new Canvas(8, 8);
         c.FillAll(Rgba.White);
         return c.ToSprite("ui/white");
+    }
+
+    /// <summary>A white nine-slice whose top border fades in from clear, for backdrops with a soft upper edge.</summary>
+    private static Sprite Shade()
+    {
+        var c = new Canvas(8, 96);
+        c.FillAll(LinearGradient.Vertical(0f, 64f, new Gradient(Rgba.White.WithAlpha(0f), Rgba.White)));
+        return c.ToSprite("ui/shade", ShadeBorder);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.UI;
@@ -19,8 +20,8 @@ public static class BootOverlay
 
         var glow = SceneParts.Child(root.transform, "TitleGlow", new Vector2(640, 640), new Vector2(0, 220));
         SceneParts.Picture(glow, "fx/dot", Color.FromHex(0xB04CFF, 0.35f));
-        SceneParts.Label(root.transform, "Title", "Tapline", 150f, new Vector2(680, 180), new Vector2(0, 240), bold: true);
-        SceneParts.Label(root.transform, "Tagline", "Tap to the beat", 40f, new Vector2(680, 60), new Vector2(0, 120),
+        var title = SceneParts.Label(root.transform, "Title", "Tapline", 150f, new Vector2(680, 180), new Vector2(0, 240), bold: true);
+        var tagline = SceneParts.Label(root.transform, "Tagline", "Tap to the beat", 40f, new Vector2(680, 60), new Vector2(0, 120),
             color: Color.FromHex(0xBFD4FF, 0.85f));
 
         var back = SceneParts.Child(root.transform, "BarBack", new Vector2(560, 36), new Vector2(0, -360));
@@ -34,6 +35,9 @@ public static class BootOverlay
         var text = SceneParts.Label(root.transform, "TxtLoading", "Loading: 0%", 34f, new Vector2(560, 60), new Vector2(0, -420),
             color: Color.FromHex(0xDDE6FF));
 
+        var foreground = root.AddComponent<OverlayForeground>();
+        foreach (var part in new[] { glow, title.gameObject, tagline.gameObject, back, text.gameObject })
+            foreground.parts.Add(part.AddComponent<CanvasGroup>());
         return new Parts(root, group, bar, text);
     }
 }

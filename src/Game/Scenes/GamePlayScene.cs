@@ -25,19 +25,21 @@ public static class GamePlayScene
         var data = Panel("DATA", services.dataManager.gameObject, services.contentBundler.gameObject, services.importMetaDatta.gameObject);
         var music = Panel("MUSIC", services.musicManager.gameObject);
         var sfx = Panel("SFX", services.sfxManager.gameObject);
-        GameObject? connectFail = null;
-        connectFail = ErrorPanel.Build(messages.transform, "CONNECTFAIL", "No video right now",
-            "There is no video to watch at the moment.\nPlease try again later.", "Close", () => connectFail?.SetActive(false));
+        AdsManager? adsManager = null;
+        var connectFail = ErrorPanel.Build(messages.transform, "CONNECTFAIL", "No video right now",
+            "There is no video to watch at the moment.\nPlease try again later.", "Close", () => adsManager?.ButtonCloseConnectFail());
         var ads = Panel("ADS");
-        var adsManager = ads.AddComponent(new AdsManager { CONNECTFAIL = connectFail });
+        adsManager = ads.AddComponent(new AdsManager { CONNECTFAIL = connectFail, sourceHead = services.headList });
         new GameObject("GameManager", isRect: false).AddComponent<GameManager>();
 
         var play = PlayScreen.Build();
+        var offer = ContinueOffer.Build(play.gamePlayManager.CONTINUES!, play.gamePlayManager.STARTSCENE!, play.spawnNode.ButtonStart!);
+        var end = EndScreen.Build(play.gamePlayManager.ENDGAME!, services.headList);
         var gamePlay = Panel("GAMEPLAY", play.bgManager.gameObject, play.playArea);
 
         var menuCanvas = SceneParts.Canvas("MenuCanvas", sortingOrder: 10);
         menuCanvas.GetComponent<CanvasScaler>()!.expand = true;
-        var menu = MenuScreen.Build(menuCanvas.transform, services.headList);
+        var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
         menu.panel.SetActive(false);
 
         var loaderCanvas = SceneParts.Canvas("LoaderCanvas", sortingOrder: 50);
@@ -77,7 +79,7 @@ public static class GamePlayScene
             play.spawnNode.runClock.logDrift = true;
         }
         EscapeKey(messages, connectFail, services);
-        return new GamePlaySceneParts(services, play, menu, loader, adsManager);
+        return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end);
     }
 
     /// <summary>A root panel, off until the boot switches it on, holding the given objects.</summary>
@@ -109,4 +111,6 @@ public sealed record GamePlaySceneParts(
     PlayScreenParts play,
     MenuScreenParts menu,
     LoaderManager loader,
-    AdsManager ads);
+    AdsManager ads,
+    ContinuesManager continues,
+    EndGameManager endGame);

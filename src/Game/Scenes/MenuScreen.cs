@@ -27,7 +27,8 @@ public static class MenuScreen
 
     /// <param name="canvas">The menu canvas; the menu panel goes under it.</param>
     /// <param name="covers">The cover list the cards show.</param>
-    public static MenuScreenParts Build(Transform canvas, HeadList covers)
+    /// <param name="catalogText">The shipped catalog, which gives the search page its quick buttons.</param>
+    public static MenuScreenParts Build(Transform canvas, HeadList covers, string? catalogText = null)
     {
         var panel = SceneParts.Stretched(canvas, "GAMEMENU");
         // The sky takes presses, so nothing under the menu reacts while it shows.
@@ -49,9 +50,13 @@ public static class MenuScreen
         var mine = Page(column.transform, "MyLevels");
         var (unlocked, favourites) = MyLevels(mine.transform, template);
         mine.SetActive(false);
-        menu.lstSceneBot = [home, mine];
+        var searchPage = Page(column.transform, "Search");
+        var search = SearchPage.Build(searchPage, template, catalogText);
+        menu.listLevel_Search = search.ListResult;
+        searchPage.SetActive(false);
+        menu.lstSceneBot = [home, mine, searchPage];
         BottomTabs(column.transform, menu);
-        return new MenuScreenParts(panel, menu, menu.listLevel, unlocked, favourites);
+        return new MenuScreenParts(panel, menu, menu.listLevel, unlocked, favourites, search);
     }
 
     private static void Header(Transform column, GameMenuManager menu)
@@ -149,7 +154,7 @@ public static class MenuScreen
     };
 
     /// <summary>A vertical scroll view over the area: a clipping viewport that takes drags between the cards, and the content.</summary>
-    private static ScrollRect Scroller(GameObject area)
+    internal static ScrollRect Scroller(GameObject area)
     {
         var viewport = SceneParts.Stretched(area.transform, "Viewport");
         SceneParts.Solid(viewport, Color.clear, catchesPresses: true);
@@ -167,7 +172,12 @@ public static class MenuScreen
     {
         var bar = Band(column, "BottomTabs", BottomHeight, top: false);
         SceneParts.Picture(bar, "ui/panel", Color.white.WithAlpha(0.92f), ImageType.Sliced).raycastTarget = true;
-        (string name, string icon, string label)[] tabs = [("BottomHome", "icon/home", "Home"), ("BottomMyLevels", "icon/music", "My levels")];
+        (string name, string icon, string label)[] tabs =
+        [
+            ("BottomHome", "icon/home", "Home"),
+            ("BottomMyLevels", "icon/music", "My levels"),
+            ("BottomSearch", "icon/search", "Search"),
+        ];
         for (int id = 0; id < tabs.Length; id++)
         {
             var tab = SceneParts.Child(bar.transform, tabs[id].name, new Vector2(ColumnWidth / tabs.Length - 24f, BottomHeight - 24f),
@@ -179,7 +189,7 @@ public static class MenuScreen
             highlight.alpha = id == 0 ? 1f : 0f;
             var glyph = SceneParts.Child(tab.transform, "Icon", new Vector2(58f, 58f), new Vector2(0f, 18f));
             SceneParts.Picture(glyph, tabs[id].icon);
-            SceneParts.Label(tab.transform, "Label", tabs[id].label, 26f, new Vector2(300f, 40f), new Vector2(0f, -32f), bold: true);
+            SceneParts.Label(tab.transform, "Label", tabs[id].label, 26f, new Vector2(ColumnWidth / tabs.Length - 24f, 40f), new Vector2(0f, -32f), bold: true).bestFit = true;
             int tabId = id;
             tab.AddComponent<Button>().AddListener(() => menu.ButtonMenuBottom(tabId));
             menu.cgBottom.Add(highlight);
@@ -221,4 +231,5 @@ public sealed record MenuScreenParts(
     GameMenuManager menu,
     ListLevel listLevel,
     ListLevelSearch unlocked,
-    ListLevelSearch favourites);
+    ListLevelSearch favourites,
+    SearchManager search);

@@ -52,8 +52,8 @@ public static class PlayScreen
         var combo = Number(field, "Combo", new Vector2(0f, 170f), 76f);
 
         var start = StartPanel(field, out var startButton, out var nameLabel, out var singerLabel);
-        var continues = PlainPanel(field, "CONTINUES", "Continue?");
-        var end = PlainPanel(field, "ENDGAME", "Result");
+        var continues = HiddenPanel(field, "CONTINUES");
+        var end = HiddenPanel(field, "ENDGAME");
 
         var gamePlay = area.AddComponent(new GamePlayManager
         {
@@ -97,6 +97,8 @@ public static class PlayScreen
             float x = FieldGeometry.AreaWidth * -0.5f + FieldGeometry.LaneSpacing * i;
             var line = SceneParts.Child(field, "Lane" + i, new Vector2(4f, FieldGeometry.AreaHeight), new Vector2(x, 0f));
             SceneParts.Picture(line, "line/lane");
+            // Tiles run on past a letterboxed field's top and bottom, and so do their lanes.
+            line.AddComponent<ScreenFill>().acrossWidth = false;
         }
     }
 
@@ -157,8 +159,13 @@ public static class PlayScreen
             color: PlayEffects.Ice.WithAlpha(0.8f));
 
         button = SceneParts.Child(panel.transform, "ButtonStart", new Vector2(FieldGeometry.AreaWidth, FieldGeometry.TileHeight), Vector2.Zero);
-        SceneParts.Solid(button, Dim, catchesPresses: true);
+        SceneParts.Solid(button, Color.clear, catchesPresses: true);
         button.AddComponent<Button>().pressedScale = 1f;
+        // The shade under the tap line runs to the window's edges, and a press anywhere on it starts.
+        var shade = SceneParts.Stretched(button.transform, "Shade");
+        var shadeImage = SceneParts.Picture(shade, "ui/shade", Dim, ImageType.Sliced);
+        shadeImage.raycastTarget = true;
+        shade.AddComponent<ScreenFill>().top = FieldGeometry.TileHeight * 0.5f;
         var hand = SceneParts.Child(button.transform, "Hand", new Vector2(96f, 96f), new Vector2(0f, 40f));
         SceneParts.Picture(hand, "icon/hand");
         SceneParts.Label(button.transform, "Label", "TAP TO START", 40f, new Vector2(640f, 60f), new Vector2(0f, -50f),
@@ -168,13 +175,10 @@ public static class PlayScreen
         return panel;
     }
 
-    private static GameObject PlainPanel(Transform field, string name, string title)
+    /// <summary>A field-sized panel, hidden; the continue offer and the end screen are laid out on them by their own builders.</summary>
+    private static GameObject HiddenPanel(Transform field, string name)
     {
         var panel = SceneParts.Stretched(field, name);
-        SceneParts.Solid(panel, Dim, catchesPresses: true);
-        var card = SceneParts.Child(panel.transform, "Card", new Vector2(600f, 420f), Vector2.Zero);
-        SceneParts.Picture(card, "ui/panel", type: ImageType.Sliced);
-        SceneParts.Label(card.transform, "Title", title, 52f, new Vector2(540f, 90f), new Vector2(0f, 120f), bold: true);
         panel.SetActive(false);
         return panel;
     }

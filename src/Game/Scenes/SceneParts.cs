@@ -37,6 +37,17 @@ internal static class SceneParts
         return child;
     }
 
+    /// <summary>
+    /// A child of a panel laid out in the play area that fills the whole window, so the panel's backdrop covers
+    /// the window and not only the letterboxed field.
+    /// </summary>
+    public static GameObject WindowBackdrop(Transform panel)
+    {
+        var backdrop = Stretched(panel, "Backdrop");
+        backdrop.AddComponent<ScreenFill>();
+        return backdrop;
+    }
+
     public static Image Picture(GameObject target, string art, Color? tint = null, ImageType type = ImageType.Simple,
         BlendMode blend = BlendMode.Alpha)
     {

@@ -60,9 +60,9 @@ public sealed class DesktopRunner
         SetTraceLogLevel(TraceLogLevel.Warning);
         int width = settings.width ?? WindowSize.FallbackWidth;
         int height = settings.height ?? WindowSize.FallbackHeight;
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | (settings.multisampling ? ConfigFlags.Msaa4xHint : 0));
         InitWindow(width, height, settings.title);
-        if (!IsWindowReady())
+        if (!IsWindowReady() && settings.multisampling)
         {
             Debug.LogWarning("Window: multisampling is not available; opening without it.");
             SetConfigFlags(ConfigFlags.ResizableWindow);

@@ -8,6 +8,10 @@ namespace Tapline.Platform.Raylib.Hosting;
 /// <param name="width">Width of the window at start, or null to fit the monitor (see <see cref="WindowSize.Fit"/>).</param>
 /// <param name="height">Height of the window at start, or null to fit the monitor.</param>
 /// <param name="uiSnapshotPath">A file kept holding the live UI as JSON every few frames, or null.</param>
+/// <param name="multisampling">
+/// Four samples a pixel. The art is painted smooth into its textures and nearly every quad is axis-aligned,
+/// so it shows only on the small rotated sparks, and with software OpenGL it costs as much as drawing the game.
+/// </param>
 /// <param name="audioLatencyMs">Output latency asked of the sound server in ms; 0 keeps the system's own.</param>
 public sealed record WindowSettings(
     string regularFont,
@@ -18,4 +22,5 @@ public sealed record WindowSettings(
     int? width = null,
     int? height = null,
     string? uiSnapshotPath = null,
+    bool multisampling = false,
     int audioLatencyMs = Audio.RaylibAudio.DefaultLatencyMs);

@@ -49,8 +49,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         blend = BlendMode.Alpha;
         clips.Clear();
-        foreach (ref readonly var command in list.Commands)
+        var commands = list.Commands;
+        int first = Occlusion.FirstVisible(list, GetScreenWidth(), GetScreenHeight());
+        for (int i = 0; i < first; i++)
+            if (commands[i].sprite is { } hidden) textures.Touch(hidden);
+        for (int i = first; i < commands.Length; i++)
         {
+            ref readonly var command = ref commands[i];
             SetBlend(command.blend);
             switch (command.kind)
             {

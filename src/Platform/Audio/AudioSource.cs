@@ -35,7 +35,7 @@ public sealed class AudioSource : Component
         set
         {
             volumeValue = Math.Clamp(value, 0f, 1f);
-            if (voice != null) voice.Volume = volumeValue;
+            if (voice != null) voice.Volume = Heard;
         }
     }
 
@@ -72,6 +72,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The volume that reaches the speakers, after the source's mute and the master volume.</summary>
+    private float Heard => mute ? 0f : volumeValue * AudioListener.volume;
+
     public bool isPlaying => voice?.IsPlaying ?? false;
 
     public void Play()
@@ -87,13 +90,13 @@ public sealed class AudioSource : Component
 
     public void PlayOneShot(AudioClip shot, float volumeScale = 1f)
     {
-        if (!mute) Backend.PlayOneShot(shot, volumeValue * volumeScale);
+        if (!mute && AudioListener.volume > 0f) Backend.PlayOneShot(shot, volumeValue * volumeScale * AudioListener.volume);
     }
 
     protected override void Update()
     {
         if (voice == null) return;
-        voice.Volume = mute ? 0f : volumeValue;
+        voice.Volume = Heard;
         voice.Update(Timing.Time.deltaTime);
     }
 
@@ -107,7 +110,7 @@ public sealed class AudioSource : Component
     {
         if (voice != null || clipValue == null) return voice;
         voice = Backend.CreateVoice(clipValue);
-        voice.Volume = mute ? 0f : volumeValue;
+        voice.Volume = Heard;
         voice.Pitch = pitchValue;
         voice.Loop = loopValue;
         return voice;

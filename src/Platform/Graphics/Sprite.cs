@@ -16,6 +16,7 @@ public sealed class Sprite
         this.height = height;
         this.pixels = pixels;
         this.border = border;
+        opaqueVersion = -1;
     }
 
     public string name { get; }
@@ -30,6 +31,23 @@ public sealed class Sprite
 
     public int Version { get; private set; }
 
+    private bool opaque;
+    private int opaqueVersion;
+
+    /// <summary>Whether every pixel is fully opaque, so a renderer may skip what lies under it.</summary>
+    /// <remarks>Read once per version of the pixels; ask off the main thread first for a large picture.</remarks>
+    public bool isOpaque
+    {
+        get
+        {
+            if (opaqueVersion == Version) return opaque;
+            int version = Version;
+            opaque = AllOpaque(pixels);
+            opaqueVersion = version;
+            return opaque;
+        }
+    }
+
     /// <summary>
     /// The smaller levels for drawing it well below its size (see <see cref="MipChain"/>), or null for a
     /// picture drawn near its own size.
@@ -41,6 +59,15 @@ public sealed class Sprite
     {
         mipmaps = MipChain.Build(pixels, width, height);
         return this;
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        foreach (uint word in words)
+            if ((word & alpha) != alpha) return false;
+        return true;
     }
 
     /// <summary>Tells renderers the pixels were edited in place.</summary>

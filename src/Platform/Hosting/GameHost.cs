@@ -22,6 +22,7 @@ public sealed class GameHost : IDisposable
         Application.Reset();
         Haptics.Reset();
         AdMediation.Reset();
+        AudioListener.Reset();
         Clipboard.Reset();
         Rng.Seed(1);
         Textures.Reset();

@@ -53,6 +53,14 @@ public sealed class InputState
 
     public void AddTypedChar(char c) => typed.Add(c);
 
+    /// <summary>Takes the whole frame's input away from what runs after, held buttons and keys included.</summary>
+    internal void Swallow()
+    {
+        ClearEvents();
+        mouseHeld = false;
+        Array.Clear(keysHeld);
+    }
+
     /// <summary>Clears the one-frame events, keeping what is held.</summary>
     public void ClearEvents()
     {

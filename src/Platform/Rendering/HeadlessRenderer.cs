@@ -15,8 +15,13 @@ public sealed class HeadlessRenderer : IRenderer, IDisposable
     public void Render(DrawList list)
     {
         Textures.BeginFrame();
-        foreach (ref readonly var command in list.Commands)
+        var commands = list.Commands;
+        int first = Occlusion.FirstVisible(list, Input.Screen.width, Input.Screen.height);
+        for (int i = 0; i < first; i++)
+            if (commands[i].sprite is { } hidden) Textures.Touch(hidden);
+        for (int i = first; i < commands.Length; i++)
         {
+            ref readonly var command = ref commands[i];
             if (command.sprite != null) Textures.Get(command.sprite);
             if (command.text is not { spriteSet: { } set } text) continue;
             foreach (var run in text.Runs)

@@ -16,6 +16,8 @@ public sealed class TextureStore : IDisposable
     private readonly Dictionary<Sprite, Entry> entries = new();
     private readonly List<TextureSet> sets = new();
     private readonly List<Sprite> stale = new();
+    // Entries of freed textures, reused so a list scrolling covers in and out again allocates nothing.
+    private readonly Stack<Entry> spare = new();
     private readonly int keepFrames;
     private readonly long frameBudget;
     private long frame;
@@ -52,12 +54,18 @@ public sealed class TextureStore : IDisposable
     {
         if (!entries.TryGetValue(sprite, out var entry))
         {
-            entry = new Entry();
+            entry = spare.Count > 0 ? spare.Pop() : new Entry();
             entries.Add(sprite, entry);
         }
         MakeCurrent(sprite, entry);
         entry.lastUsed = frame;
         return entry.texture;
+    }
+
+    /// <summary>Counts a sprite as drawn without drawing it (it is hidden this frame), so its texture is kept.</summary>
+    public void Touch(Sprite sprite)
+    {
+        if (entries.TryGetValue(sprite, out var entry)) entry.lastUsed = frame;
     }
 
     /// <summary>Whether the sprite's texture holds its pixels as they are now.</summary>
@@ -119,6 +127,10 @@ public sealed class TextureStore : IDisposable
             var entry = entries[sprite];
             if (entry.texture != 0) device.Unload(entry.texture);
             entries.Remove(sprite);
+            entry.texture = 0;
+            entry.version = 0;
+            entry.lastUsed = 0;
+            spare.Push(entry);
         }
     }
 

@@ -14,6 +14,7 @@ public abstract class Tween
     private double elapsed;
     private bool started;
     private bool paused;
+    private int stepsDone;
 
     protected Tween(float duration)
     {
@@ -56,6 +57,7 @@ public abstract class Tween
 
     internal Action? onUpdate;
     internal Action? onComplete;
+    internal Action? onStepComplete;
 
     internal bool nested { get; private set; }
 
@@ -101,6 +103,7 @@ public abstract class Tween
         paused = false;
         isComplete = false;
         isKilled = false;
+        stepsDone = 0;
         createdFrame = Time.frameCount;
         OnRestart();
         if (!queued && !nested && World.Current is { } world) TweenSystem.Of(world).Add(this);
@@ -142,6 +145,7 @@ public abstract class Tween
             Apply(loop, local);
         }
         onUpdate?.Invoke();
+        if (onStepComplete != null) CompleteSteps(done ? loops : duration > 0f ? (int)((t + Time.Tolerance) / duration) : stepsDone);
         if (!done) return;
         isComplete = true;
         onComplete?.Invoke();
@@ -150,11 +154,22 @@ public abstract class Tween
 
     internal void MakeNested() => nested = true;
 
+    /// <summary>Fires the step callback once for every loop finished since the last call.</summary>
+    private void CompleteSteps(int finished)
+    {
+        while (stepsDone < finished)
+        {
+            stepsDone++;
+            onStepComplete!();
+        }
+    }
+
     /// <summary>Readies a nested tween to play again when its sequence restarts a loop.</summary>
     internal void Rewind()
     {
         isComplete = false;
         elapsed = 0;
+        stepsDone = 0;
     }
 
     /// <summary>Runs once when the delay has passed, before the first value is applied.</summary>

@@ -50,6 +50,13 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Runs at the end of every loop, the last one included (before the completion).</summary>
+    public static T OnStepComplete<T>(this T tween, Action action) where T : Tween
+    {
+        tween.onStepComplete = action;
+        return tween;
+    }
+
     /// <summary>Makes a reusable tween wait, linear and stopped, until it is restarted with new values.</summary>
     public static T Parked<T>(this T tween) where T : Tween
     {

@@ -157,23 +157,68 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
             DeactivateInputField();
             return;
         }
-        if (Input.Input.GetKeyDown(KeyCode.Escape) || Input.Input.GetKeyDown(KeyCode.Return) || Input.Input.GetKeyDown(KeyCode.KeypadEnter))
-        {
-            DeactivateInputField();
-            return;
-        }
         float dt = Time.deltaTime;
         blink += dt;
-        bool command = Held(KeyCode.LeftControl, KeyCode.RightControl) || Held(KeyCode.LeftCommand, KeyCode.RightCommand);
-        bool shift = Held(KeyCode.LeftShift, KeyCode.RightShift);
-        if (command) Shortcuts();
-        for (int n = repeat.Presses(KeyCode.Backspace, dt); n > 0; n--) Erase(forward: false);
-        for (int n = repeat.Presses(KeyCode.Delete, dt); n > 0; n--) Erase(forward: true);
-        for (int n = repeat.Presses(KeyCode.LeftArrow, dt); n > 0; n--) MoveCaret(Previous(caret), shift, collapseTo: Math.Min(caret, anchor));
-        for (int n = repeat.Presses(KeyCode.RightArrow, dt); n > 0; n--) MoveCaret(Next(caret), shift, collapseTo: Math.Max(caret, anchor));
-        if (repeat.Presses(KeyCode.Home, dt) > 0) MoveCaret(0, shift, collapseTo: 0);
-        if (repeat.Presses(KeyCode.End, dt) > 0) MoveCaret(content.Length, shift, collapseTo: content.Length);
-        if (!command) TypeCharacters();
+        TypeCharacters();
+        bool shift = KeyModifiers.shift;
+        bool command = KeyModifiers.command;
+        var events = Input.Input.keyEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (!e.pressed) continue;
+            if (e.key is KeyCode.Escape or KeyCode.Return or KeyCode.KeypadEnter)
+            {
+                DeactivateInputField();
+                return;
+            }
+            if (Act(e.key, shift, command)) repeat.Pressed(e.key);
+        }
+        for (int n = repeat.Repeats(dt); n > 0; n--) Act(repeat.key, shift, command);
+    }
+
+    /// <summary>Does what a key press does; true for the keys that repeat while held.</summary>
+    private bool Act(KeyCode key, bool shift, bool command)
+    {
+        switch (key)
+        {
+            case KeyCode.Backspace:
+                Erase(forward: false);
+                return true;
+            case KeyCode.Delete:
+                Erase(forward: true);
+                return true;
+            case KeyCode.LeftArrow:
+                MoveCaret(Previous(caret), shift, collapseTo: Math.Min(caret, anchor));
+                return true;
+            case KeyCode.RightArrow:
+                MoveCaret(Next(caret), shift, collapseTo: Math.Max(caret, anchor));
+                return true;
+            case KeyCode.Home:
+                MoveCaret(0, shift, collapseTo: 0);
+                return false;
+            case KeyCode.End:
+                MoveCaret(content.Length, shift, collapseTo: content.Length);
+                return false;
+        }
+        if (!command) return false;
+        switch (key)
+        {
+            case KeyCode.A:
+                SelectAll();
+                break;
+            case KeyCode.C when caret != anchor:
+                Clipboard.text = selectedText;
+                break;
+            case KeyCode.X when caret != anchor:
+                Clipboard.text = selectedText;
+                Replace("");
+                break;
+            case KeyCode.V:
+                Replace(SingleLine(Clipboard.text));
+                break;
+        }
+        return false;
     }
 
     protected override void LateUpdate()
@@ -252,18 +297,6 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
         caret = Boundary(Math.Min(caret, content.Length));
         anchor = Boundary(Math.Min(anchor, content.Length));
         if (notify) onValueChanged?.Invoke(content);
-    }
-
-    private void Shortcuts()
-    {
-        if (Input.Input.GetKeyDown(KeyCode.A)) SelectAll();
-        if (Input.Input.GetKeyDown(KeyCode.C) && caret != anchor) Clipboard.text = selectedText;
-        if (Input.Input.GetKeyDown(KeyCode.X) && caret != anchor)
-        {
-            Clipboard.text = selectedText;
-            Replace("");
-        }
-        if (Input.Input.GetKeyDown(KeyCode.V)) Replace(SingleLine(Clipboard.text));
     }
 
     private void Erase(bool forward)
@@ -363,8 +396,6 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
         var line = end < 0 ? text : text[..end];
         return line.Replace("\t", " ", StringComparison.Ordinal);
     }
-
-    private static bool Held(KeyCode a, KeyCode b) => Input.Input.GetKey(a) || Input.Input.GetKey(b);
 
     private void EnsureVisuals()
     {

@@ -2,40 +2,41 @@ using Tapline.Platform.Input;
 
 namespace Tapline.Platform.UI;
 
-/// <summary>Turns a held key into presses as a keyboard repeats them: one at once, then a steady stream after a pause.</summary>
-/// <remarks>Only the key pressed last repeats; ask about each key once per frame.</remarks>
+/// <summary>Repeats the key pressed last while it stays held, as a keyboard does: after a pause, a steady stream.</summary>
 internal sealed class KeyRepeat
 {
     public const float Delay = 0.5f;
     public const float Interval = 1f / 30f;
 
-    private KeyCode repeating;
     private float wait;
 
-    /// <summary>How many times the key acts this frame.</summary>
-    public int Presses(KeyCode key, float deltaTime)
+    /// <summary>The key that repeats while held, or <see cref="KeyCode.None"/>.</summary>
+    public KeyCode key { get; private set; }
+
+    public void Pressed(KeyCode pressed)
     {
-        if (Input.Input.GetKeyDown(key))
-        {
-            repeating = key;
-            wait = Delay;
-            return 1;
-        }
-        if (repeating != key) return 0;
+        key = pressed;
+        wait = Delay;
+    }
+
+    /// <summary>How many repeats the held key makes this frame; call once a frame, after this frame's presses.</summary>
+    public int Repeats(float deltaTime)
+    {
+        if (key == KeyCode.None) return 0;
         if (!Input.Input.GetKey(key))
         {
-            repeating = KeyCode.None;
+            key = KeyCode.None;
             return 0;
         }
         wait -= deltaTime;
-        int presses = 0;
+        int repeats = 0;
         while (wait <= 0f)
         {
-            presses++;
+            repeats++;
             wait += Interval;
         }
-        return presses;
+        return repeats;
     }
 
-    public void Reset() => repeating = KeyCode.None;
+    public void Reset() => key = KeyCode.None;
 }

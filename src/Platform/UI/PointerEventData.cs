@@ -19,7 +19,7 @@ public sealed class PointerEventData
     /// <summary>The world point under the pointer.</summary>
     public Vector2 worldPosition { get; set; }
 
-    /// <summary>Wheel or touchpad movement of a scroll event, in notches; y positive scrolls toward the top.</summary>
+    /// <summary>Wheel or touchpad movement of a scroll event, in notches: y positive toward the top, x positive toward the left end.</summary>
     public Vector2 scrollDelta { get; set; }
 
     public GameObject? pointerPress { get; set; }

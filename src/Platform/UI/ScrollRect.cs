@@ -134,10 +134,25 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnEndDrag(PointerEventData eventData) => dragging = false;
 
+    /// <remarks>
+    /// A wheel turned along an axis this view does not scroll goes to the nearest enclosing view that does, so the
+    /// page scrolls under a sideways row; with no such view, the turn scrolls this view along its own axis.
+    /// </remarks>
     public virtual void OnScroll(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || content == null) return;
         var delta = eventData.scrollDelta;
+        bool sideways = MathF.Abs(delta.X) > MathF.Abs(delta.Y);
+        if ((sideways && !horizontal) || (!sideways && !vertical))
+        {
+            for (var t = transform.parent; t != null; t = t.parent)
+            {
+                if (t.gameObject.GetComponent<ScrollRect>() is not { isActiveAndEnabled: true } outer) continue;
+                if (sideways ? !outer.horizontal : !outer.vertical) continue;
+                outer.OnScroll(eventData);
+                return;
+            }
+        }
         delta.Y = -delta.Y;
         if (vertical && !horizontal)
         {

@@ -128,12 +128,27 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
     protected override void Update()
     {
         if (!selected || !Usable() || InputField.keysTakenThisFrame) return;
-        float dt = Time.deltaTime;
+        int steps = 0;
+        var events = Input.Input.keyEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (!events[i].pressed) continue;
+            int direction = Direction(events[i].key);
+            if (direction == 0) continue;
+            steps += direction;
+            repeat.Pressed(events[i].key);
+        }
+        steps += repeat.Repeats(Time.deltaTime) * Direction(repeat.key);
         float step = keyStep > 0f ? keyStep : whole ? 1f : (max - min) * 0.1f;
-        int up = repeat.Presses(KeyCode.RightArrow, dt) + repeat.Presses(KeyCode.UpArrow, dt);
-        int down = repeat.Presses(KeyCode.LeftArrow, dt) + repeat.Presses(KeyCode.DownArrow, dt);
-        if (up != down) value = current + (up - down) * step;
+        if (steps != 0) value = current + steps * step;
     }
+
+    private static int Direction(KeyCode key) => key switch
+    {
+        KeyCode.RightArrow or KeyCode.UpArrow => 1,
+        KeyCode.LeftArrow or KeyCode.DownArrow => -1,
+        _ => 0,
+    };
 
     private bool Usable() => interactable && Interaction.Allowed(this);
 

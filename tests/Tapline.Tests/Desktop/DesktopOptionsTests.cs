@@ -11,6 +11,8 @@ public class DesktopOptionsTests
         Assert.Null(error);
         Assert.Equal(new DesktopOptions(), options);
         Assert.Equal(0, options.Frames);
+        Assert.False(options.Msaa);
+        Assert.True(DesktopOptions.Parse(["--msaa"]).options.Msaa);
     }
 
     [Fact]
@@ -46,6 +48,10 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--audio-latency", "-5" }, "from 0 to 500")]
     [InlineData(new[] { "--audio-latency", "501" }, "from 0 to 500")]
     [InlineData(new[] { "--audio-latency", "10ms" }, "from 0 to 500")]
+    [InlineData(new[] { "--window", "1280" }, "such as 1280x720")]
+    [InlineData(new[] { "--window", "100x100" }, "at least 180x320")]
+    [InlineData(new[] { "--window", "1280x-720" }, "such as 1280x720")]
+    [InlineData(new[] { "--window", "99999x720" }, "such as 1280x720")]
     public void Bad_arguments_are_refused_with_a_clear_message(string[] args, string message)
     {
         var (_, error) = DesktopOptions.Parse(args);
@@ -62,6 +68,13 @@ public class DesktopOptionsTests
         var (options, error) = DesktopOptions.Parse(args);
         Assert.Null(error);
         Assert.Equal(latency, options.AudioLatencyMs);
+    }
+
+    [Fact]
+    public void A_window_size_is_read_as_width_by_height()
+    {
+        Assert.Equal((1280, 720), DesktopOptions.Parse(["--window", "1280x720"]).options.Window);
+        Assert.Null(DesktopOptions.Parse([]).options.Window);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tapline.Game.Scripts.GamePlay;
+using Tapline.Levels;
 using Tapline.Platform.Services;
 using Tapline.Platform.UI;
 
@@ -71,6 +72,23 @@ public class ConvertTests
         Assert.True(bg.BGLong.gameObject.activeSelf);
         Assert.False(bg.BG4.gameObject.activeSelf);
         Assert.Equal(0f, bg.BGLong.anchoredPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 1000)]
+    public void The_lane_lines_span_the_field_whatever_the_window_shape(int width, int height)
+    {
+        using var world = new PlayWorld(width, height);
+        var area = world.Scene.play.playArea.transform;
+        foreach (var lane in world.Judge.lstParLine)
+        {
+            var sparks = lane.lstParLine[1];
+            float fieldWidth = sparks.shapeScale.X * sparks.transform.lossyScale.X / area.localScale.X;
+            Assert.Equal(FieldGeometry.AreaWidth, fieldWidth, 1f);
+            Assert.Equal(2f, lane.lstParLine[0].startSize.X, 3);
+        }
     }
 
     [Fact]

@@ -110,8 +110,8 @@ public sealed class LoaderTests : IDisposable
         var menu = world.Menu;
         Assert.Equal((0, 0), (menu.idMenuToped, menu.idMenuBoted));
         Assert.Equal([true, false, false, false], menu.lstTopedOn.Select(m => m.activeSelf));
-        Assert.Equal([1f, 0f], menu.cgBottom.Select(g => g.alpha));
-        Assert.Equal([true, false], menu.lstSceneBot.Select(p => p.activeSelf));
+        Assert.Equal(Enumerable.Range(0, menu.cgBottom.Count).Select(i => i == 0 ? 1f : 0f), menu.cgBottom.Select(g => g.alpha));
+        Assert.Equal(Enumerable.Range(0, menu.lstSceneBot.Count).Select(i => i == 0), menu.lstSceneBot.Select(p => p.activeSelf));
         Assert.Equal(109, world.MainList.Data.Count);
         Assert.Equal(0f, world.MainList.scrollRect!.content!.anchoredPosition.Y);
         Assert.Equal(7, Game.Scripts.GameMenu.ListLevel.idLevelChoose);

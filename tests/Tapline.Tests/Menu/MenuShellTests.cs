@@ -25,8 +25,8 @@ public sealed class MenuShellTests : IDisposable
     {
         Assert.True(world.MenuPanel.activeInHierarchy);
         Assert.Equal([true, false, false, false], world.Menu.lstTopedOn.Select(m => m.activeSelf));
-        Assert.Equal([1f, 0f], world.Menu.cgBottom.Select(g => g.alpha));
-        Assert.Equal([true, false], world.Menu.lstSceneBot.Select(p => p.activeSelf));
+        Assert.Equal(Enumerable.Range(0, world.Menu.cgBottom.Count).Select(i => i == 0 ? 1f : 0f), world.Menu.cgBottom.Select(g => g.alpha));
+        Assert.Equal(Enumerable.Range(0, world.Menu.lstSceneBot.Count).Select(i => i == 0), world.Menu.lstSceneBot.Select(p => p.activeSelf));
         Assert.Equal(Enumerable.Range(0, 109), ListedIds());
         Assert.Equal("0", world.Menu.txtGem!.text);
         Assert.Equal("0", world.Menu.txtStar!.text);

@@ -8,6 +8,7 @@ using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
 using Tapline.Platform.Services;
+using Tapline.Platform.Services.Ads;
 using Tapline.Platform.Storage;
 using Tapline.Platform.UI;
 using Tapline.Tests.Services;
@@ -23,25 +24,36 @@ internal sealed class MenuWorld : IDisposable
 {
     private readonly ILogSink previousSink = Debug.Sink;
 
+    private readonly bool ownsData;
+
     /// <param name="unlocked">Levels stored as unlocked beyond the first three before the game starts.</param>
-    public MenuWorld(params int[] unlocked)
+    public MenuWorld(params int[] unlocked) : this(null, null, unlocked) { }
+
+    /// <param name="localAds">Runs the local ad service with this fill instead of the fake one.</param>
+    /// <param name="data">The data folder of an earlier world, for a restart; the caller keeps and deletes it.</param>
+    /// <param name="unlocked">Levels stored as unlocked beyond the first three before the game starts.</param>
+    public MenuWorld(AdFill? localAds, TempFolder? data, params int[] unlocked)
     {
         Host = new TestHost(540, 960);
+        ownsData = data == null;
+        Data = data ?? new TempFolder();
         Debug.Sink = Log;
         Capture = Log.Capture();
         Application.persistentDataPath = Data.Path;
         Prefs = new PreferenceStore(Data.Path, Log);
         PlayerPrefs.Use(Prefs);
         foreach (var id in unlocked) Prefs.SetInt("KEY_LEVEL" + id, 1);
-        AdMediation.service = Ads;
+        if (localAds is { } fill) LocalAds = LocalAdMediation.Install(Host.World, fill);
+        else AdMediation.service = Ads;
         GameEntry.Install(Host.World);
         ContentBundler.instance!.urlABN = Server.BaseUrl;
-        Assert.True(Host.RunUntil(() => !BootOverlay.activeSelf, 3f), "the boot never ended");
+        // With no app-open ad ever ready the boot waits its full 5 s for one.
+        Assert.True(Host.RunUntil(() => !BootOverlay.activeSelf, 8f), "the boot never ended");
     }
 
     public TestHost Host { get; }
 
-    public TempFolder Data { get; } = new();
+    public TempFolder Data { get; }
 
     public DebugLog Log { get; } = new();
 
@@ -52,6 +64,9 @@ internal sealed class MenuWorld : IDisposable
     public FaultyServer Server { get; } = new();
 
     public FakeAds Ads { get; } = new() { appOpenReady = true };
+
+    /// <summary>The local ad service, when the world runs it.</summary>
+    public LocalAdMediation? LocalAds { get; }
 
     public GameMenuManager Menu => GameMenuManager.instance!;
 
@@ -124,6 +139,6 @@ internal sealed class MenuWorld : IDisposable
         Capture.Dispose();
         Debug.Sink = previousSink;
         Log.Dispose();
-        Data.Dispose();
+        if (ownsData) Data.Dispose();
     }
 }

@@ -18,7 +18,8 @@ public class RunTextureTests
         {
             world.Host.Frame();
             convertLook |= world.Spawn.isActiveRock;
-            if (textures.UploadsThisFrame > 0) uploads.Add((frame, textures.UploadsThisFrame));
+            // The frame that opens the end screen is past the run: its level list may bring covers of its own.
+            if (textures.UploadsThisFrame > 0 && !world.EndPanel.activeSelf) uploads.Add((frame, textures.UploadsThisFrame));
         }
 
         Assert.True(world.EndPanel.activeSelf, "the run never ended");

@@ -1,6 +1,7 @@
 using Tapline.Game;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GameMenu;
+using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
@@ -89,6 +90,31 @@ public sealed class BootSceneTests : IDisposable
         Assert.True(music.isPlaying);
         Assert.Equal("song_0", music.clip?.name);
         Assert.Equal(60, Application.targetFrameRate);
+    }
+
+    [Theory]
+    [InlineData("LoaderCanvas/BootOverlay", false)]
+    [InlineData("LoaderCanvas/LOADER", true)]
+    public void An_overlay_title_and_bar_are_gone_before_its_fade_uncovers_the_screen_below(string overlayPath, bool startLevel)
+    {
+        GameEntry.Install(host.World, startLevel ? new PlayStart(0, false) : null);
+        host.Frame();
+        var overlay = host.Find(overlayPath);
+        var backdrop = overlay.GetComponent<CanvasGroup>()!;
+        var title = host.Find(overlayPath + "/Title").GetComponent<CanvasGroup>();
+        Assert.True(host.RunUntilReal(() => overlay.activeSelf && backdrop.alpha == 1f && (!startLevel || SpawnNode.instance!.isLevelReady)));
+
+        bool uncovered = false;
+        for (int i = 0; i < 600 && overlay.activeSelf; i++)
+        {
+            host.Frame();
+            if (!overlay.activeSelf || backdrop.alpha >= 0.5f) continue;
+            uncovered = true;
+            float shown = backdrop.alpha * (title?.alpha ?? 1f);
+            Assert.True(shown < 0.01f, $"the title shows at {shown} over a backdrop at {backdrop.alpha}");
+        }
+        Assert.True(uncovered, "the overlay never faded");
+        Assert.False(overlay.activeSelf);
     }
 
     [Fact]

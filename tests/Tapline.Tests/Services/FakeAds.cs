@@ -15,6 +15,22 @@ internal sealed class FakeAds : IAdMediation
     /// <summary>The completion of the rewarded video on screen, until the test closes it.</summary>
     public Action<bool>? rewardedShowing;
 
+    public int initialized;
+
+    public void Initialize(Action? completed)
+    {
+        initialized++;
+        completed?.Invoke();
+    }
+
+    public void ShowBanner(AdPosition position, BannerType type) { }
+
+    public void HideBanner() { }
+
+    public void ShowMRec(AdPosition position) { }
+
+    public void HideMRec() { }
+
     public bool IsInterstitialAvailable() => interstitialReady;
 
     public void ShowInterstitial(Action? closed) => interstitialsShown++;

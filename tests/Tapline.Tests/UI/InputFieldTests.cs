@@ -129,10 +129,15 @@ public sealed class InputFieldTests : IDisposable
         Type("|");
         Assert.Equal("<ab|cdef>", field.text);
 
+        // Two taps within one frame move two places, and Shift let go in that frame still held for both.
         fx.Host.Input.KeyDown(KeyCode.LeftShift);
-        Press(KeyCode.RightArrow);
-        Press(KeyCode.RightArrow);
+        fx.Host.Frame();
+        fx.Host.Input.KeyDown(KeyCode.RightArrow);
+        fx.Host.Input.KeyUp(KeyCode.RightArrow);
+        fx.Host.Input.KeyDown(KeyCode.RightArrow);
+        fx.Host.Input.KeyUp(KeyCode.RightArrow);
         fx.Host.Input.KeyUp(KeyCode.LeftShift);
+        fx.Host.Frame();
         Assert.Equal("cd", field.selectedText);
         Type("_");
         Assert.Equal("<ab|_ef>", field.text);
@@ -143,7 +148,13 @@ public sealed class InputFieldTests : IDisposable
     {
         Focus();
         Type("first");
-        Press(KeyCode.A, KeyCode.LeftControl);
+        // A shortcut typed within one frame, as a script or a quick hand does it.
+        fx.Host.Input.KeyDown(KeyCode.LeftControl);
+        fx.Host.Input.KeyDown(KeyCode.A);
+        fx.Host.Input.KeyUp(KeyCode.A);
+        fx.Host.Input.KeyUp(KeyCode.LeftControl);
+        fx.Host.Frame();
+        Assert.Equal("first", field.selectedText);
         Press(KeyCode.C, KeyCode.LeftControl);
         Assert.Equal("first", Clipboard.text);
         Press(KeyCode.X, KeyCode.RightControl);

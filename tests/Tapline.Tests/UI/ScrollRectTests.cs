@@ -193,6 +193,31 @@ public sealed class ScrollRectTests : IDisposable
         fx.Drag(from, new Vector2(0, 20), 10, release: false);
         Assert.Equal(200f, outer.content.anchoredPosition.Y, 2);
         Assert.Equal(innerAt, inner.content.anchoredPosition.X, 3);
+        fx.Host.Input.MouseUp(from + new Vector2(0, 200));
+        fx.Host.Frames(120);
+    }
+
+    [Fact]
+    public void The_wheel_over_a_sideways_row_scrolls_the_page_and_a_sideways_swipe_scrolls_the_row()
+    {
+        var page = Vertical("Page");
+        var row = fx.ScrollView("Row", new Vector2(400, 200), new Vector2(1200, 200), page.content);
+        row.vertical = false;
+        row.rectTransform.anchorMin = row.rectTransform.anchorMax = new Vector2(0.5f, 1f);
+        row.rectTransform.anchoredPosition = new Vector2(0, -300);
+        row.content!.anchorMin = row.content.anchorMax = row.content.pivot = new Vector2(0f, 0.5f);
+        var over = ScrollFixture.Centre(row.gameObject);
+
+        fx.Host.Input.Scroll(over, new Vector2(0, -1));
+        fx.Host.Frame();
+        Assert.Equal(80f, page.content!.anchoredPosition.Y, 3);
+        Assert.Equal(0f, row.content.anchoredPosition.X);
+
+        // x negative scrolls toward the right end, as the window's wheel reports a turn to the right.
+        fx.Host.Input.Scroll(ScrollFixture.Centre(row.gameObject), new Vector2(-1, 0));
+        fx.Host.Frame();
+        Assert.Equal(80f, page.content.anchoredPosition.Y, 3);
+        Assert.Equal(-80f, row.content.anchoredPosition.X, 3);
     }
 
     /// <summary>A nested view that takes sideways drags and hands upright ones to the view around it.</summary>

@@ -1,5 +1,8 @@
 using System.Collections;
+using Tapline.Game.Scripts.DataAble;
 using Tapline.Game.Scripts.GameMenu;
+using Tapline.Game.Scripts.Manager;
+using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
 using Tapline.Platform.Routines;
 using Tapline.Platform.Services;
@@ -7,8 +10,10 @@ using Tapline.Platform.Services;
 namespace Tapline.Game.Scripts.Config;
 
 /// <summary>
-/// The game's door to the ad mediation service: the bounded wait for an app-open ad at start-up and the
-/// rewarded video that unlocks a level card, with the connection-failed panel when no video is ready.
+/// The game's door to the ad mediation service: every kind of ad behind a readiness check, the rewarded
+/// video routed to the reward that asked for it (a level unlock or a continue), the connection-failed panel
+/// when no video is ready, the bounded wait for an app-open ad at start-up and an app-open ad on every return
+/// to the game.
 /// </summary>
 public sealed class AdsManager : Component
 {
@@ -32,7 +37,21 @@ public sealed class AdsManager : Component
     /// <summary>Seconds between two checks of the start-up wait.</summary>
     public float distanceTimeCheck = 0.5f;
 
+    /// <summary>The covers the ads drawn on this device show with another level's name.</summary>
+    public HeadList? sourceHead;
+
+    private int promoStep;
+
     protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+
+    protected override void Start()
+    {
+        AdMediation.service.Initialize(null);
+        AdMediation.promos = NextPromo;
+        Application.focusChanged += OnFocusChanged;
+    }
+
+    protected override void OnDestroy() => Application.focusChanged -= OnFocusChanged;
 
     /// <summary>Waits at most <see cref="numberCheck"/> checks, <see cref="distanceTimeCheck"/> apart, for an app-open ad; it does not show it.</summary>
     public IEnumerator StartDownloadOpenAd()
@@ -50,9 +69,22 @@ public sealed class AdsManager : Component
         isLoadDone = true;
     }
 
+    public void ShowBanner() => AdMediation.service.ShowBanner(AdPosition.Top, BannerType.Standard);
+
+    public void HideBanner() => AdMediation.service.HideBanner();
+
+    public void ShowMRec() => AdMediation.service.ShowMRec(AdPosition.Top);
+
+    public void HideMRec() => AdMediation.service.HideMRec();
+
     public void ShowAppOpen()
     {
         if (AdMediation.service.IsAppOpenAvailable()) AdMediation.service.ShowAppOpen(null);
+    }
+
+    public void ShowInterstitial()
+    {
+        if (AdMediation.service.IsInterstitialAvailable()) AdMediation.service.ShowInterstitial(null);
     }
 
     /// <summary>Asks for a rewarded video that unlocks the card's level.</summary>
@@ -60,6 +92,24 @@ public sealed class AdsManager : Component
     {
         idReward = 0;
         this.LevelAd = LevelAd;
+        ShowRewardedVideo();
+    }
+
+    public void ShowReward_Skin()
+    {
+        idReward = 1;
+        ShowRewardedVideo();
+    }
+
+    public void ShowRewward_Continues()
+    {
+        idReward = 2;
+        ShowRewardedVideo();
+    }
+
+    public void ShowRewward_Heart()
+    {
+        idReward = 3;
         ShowRewardedVideo();
     }
 
@@ -74,9 +124,42 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>A rewarded video closed; only one watched to the end grants its reward.</summary>
+    /// <remarks>A continue offer waiting on a video that brought nothing gets its countdown back.</remarks>
     public void CompleteReward(bool completed)
     {
-        if (!completed) return;
-        if (idReward == 0) LevelAd?.AdsDone_Unlock();
+        if (!completed)
+        {
+            if (idReward == 2) ContinuesManager.instance?.AdsClosed_Continues();
+            return;
+        }
+        if (idReward == 2) ContinuesManager.instance?.AdsDone_Continues();
+        else if (idReward == 0) LevelAd?.AdsDone_Unlock();
+    }
+
+    /// <summary>The connection-failed panel's close button; a continue offer waiting on it gets its countdown back.</summary>
+    public void ButtonCloseConnectFail()
+    {
+        SfxManager.instance?.SFX_Click();
+        CONNECTFAIL?.SetActive(false);
+        if (idReward == 2) ContinuesManager.instance?.AdsClosed_Continues();
+    }
+
+    // The service decides on its side whether a return earns an ad, so every gain of focus asks.
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused) AdMediation.service.ShowAppOpen(null);
+    }
+
+    /// <summary>Another level than the one being played, a different one each time.</summary>
+    private AdPromo? NextPromo()
+    {
+        var levels = DataManager.arrLevel;
+        if (levels.Length == 0) return null;
+        int current = DataManager.instance?.idLevelPlay ?? 0;
+        promoStep = promoStep % Math.Max(1, levels.Length - 1) + 1;
+        int id = ((current + promoStep) % levels.Length + levels.Length) % levels.Length;
+        var level = levels[id];
+        var cover = sourceHead is { } heads && id < heads.lstHead.Count ? heads.lstHead[id] : null;
+        return new AdPromo(cover, level.nameLevel, level.singer + " · Play it now in Tapline");
     }
 }

@@ -23,6 +23,8 @@ public sealed class DataManager : Component
     public static readonly List<string> listKeySearch = new();
     public static bool isLoadDone;
 
+    private static readonly Dictionary<string, string?[]> levelKeys = new(StringComparer.Ordinal);
+
     /// <summary>The catalog text; null when the shipped file could not be read.</summary>
     public string? AssetData;
 
@@ -52,9 +54,13 @@ public sealed class DataManager : Component
 
     public Text? textErrorCatalog;
 
+    private Task<CatalogRead>? reading;
+    private string? readingText;
+
     protected override void Awake()
     {
         SingleInstance.Claim(ref instance, this, static () => instance = null);
+        StartReadingCatalog();
         idLevelPlay = GetLevel_Selected();
         if (PlayerPrefs.GetInt(KEY_OPENGAME) != Version)
         {
@@ -132,7 +138,20 @@ public sealed class DataManager : Component
     public IEnumerator LoadStart()
     {
         isLoadDone = false;
-        var levels = CatalogReader.Read(AssetData, out var error);
+        InfoDataLevel[]? levels;
+        string? error;
+        // The boot asks seconds after the store was made, so the parse started then has long finished.
+        if (reading != null && ReferenceEquals(readingText, AssetData))
+        {
+            var read = reading.Result;
+            (levels, error) = (read.levels, read.error);
+            foreach (var (prefix, keys) in read.keys) levelKeys[prefix] = keys;
+        }
+        else
+        {
+            levels = CatalogReader.Read(AssetData, out error);
+        }
+        reading = null;
         if (levels == null)
         {
             ShowCatalogError(error!);
@@ -177,6 +196,28 @@ public sealed class DataManager : Component
         arrLevel_Hot = hot;
     }
 
+    /// <summary>
+    /// Parses the catalog text off the main thread as soon as the store exists (a long catalog takes tens of
+    /// milliseconds) and makes every level's keys, so the load at boot only fills the lists.
+    /// </summary>
+    private void StartReadingCatalog()
+    {
+        var text = readingText = AssetData;
+        string[] prefixes = [KEY_LEVEL, KEY_LEVEL_STAR, KEY_LEVEL_FAV];
+        reading = Task.Run(() =>
+        {
+            var levels = CatalogReader.Read(text, out var error);
+            var keys = new Dictionary<string, string?[]>(StringComparer.Ordinal);
+            foreach (var prefix in prefixes)
+            {
+                var made = new string?[levels?.Length ?? 0];
+                for (int id = 0; id < made.Length; id++) made[id] = prefix + id.ToString(CultureInfo.InvariantCulture);
+                keys[prefix] = made;
+            }
+            return new CatalogRead(levels, error, keys);
+        });
+    }
+
     /// <summary>A stored current level the catalog does not hold (an older, longer catalog) falls back to the first level.</summary>
     private void KeepCurrentLevelInCatalog()
     {
@@ -201,5 +242,19 @@ public sealed class DataManager : Component
         return kept.ToArray();
     }
 
-    private static string Key(string prefix, int id) => prefix + id.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A level's key: the prefix and the id, made once per level so binding cards while scrolling allocates nothing.</summary>
+    private static string Key(string prefix, int id)
+    {
+        if (id < 0) return prefix + id.ToString(CultureInfo.InvariantCulture);
+        if (!levelKeys.TryGetValue(prefix, out var known) || id >= known.Length)
+        {
+            var grown = new string?[Math.Max(Math.Max(id + 1, arrLevel.Length), (known?.Length ?? 0) * 2)];
+            known?.CopyTo(grown, 0);
+            levelKeys[prefix] = known = grown;
+        }
+        return known[id] ??= prefix + id.ToString(CultureInfo.InvariantCulture);
+    }
 }
+
+/// <summary>The catalog parsed ahead of the boot's load, with every level's preference keys.</summary>
+internal sealed record CatalogRead(InfoDataLevel[]? levels, string? error, Dictionary<string, string?[]> keys);

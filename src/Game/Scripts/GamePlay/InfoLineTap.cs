@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapline.Platform.Core;
-using Tapline.Platform.Input;
 using Tapline.Platform.Particles;
 
 namespace Tapline.Game.Scripts.GamePlay;
@@ -12,8 +11,10 @@ public sealed class InfoLineTap : Component
 
     protected override void Start()
     {
-        // The effects were sized for a 9:16 portrait screen; wider screens widen the line with them.
-        float a = Screen.width / (float)Screen.height;
+        // The effects were sized for a 9:16 field. The field keeps its shape inside any window, so its own
+        // aspect, not the window's, sets how wide the line runs.
+        var area = SpawnNode.instance?.UIGame ?? throw new InvalidOperationException("The lane line has no play field.");
+        float a = area.rect.width / area.rect.height;
         var shaft = lstParLine[0];
         shaft.startSize = new Vector2(a * 3.5555556f, shaft.startSize.Y);
         var sparks = lstParLine[1];

@@ -194,7 +194,8 @@ public sealed class SpawnNode : Component
 
     public void SetupEndGame()
     {
-        if (sqNode != null && sqNode.IsPlaying()) sqNode.Kill();
+        // A run that ended in a miss left its sequence paused; it is dropped here, so it must die with it.
+        sqNode?.Kill();
         sqNode = null;
         StopLift();
         SetContainerY(0f);

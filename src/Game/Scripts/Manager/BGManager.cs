@@ -99,6 +99,9 @@ public sealed class BGManager : Component
     {
         idConvert = 0;
         scroll?.Kill();
+        // A cross-fade still under way would hide the first background again when it ends.
+        fade3?.Kill();
+        fade4?.Kill();
         BGLong?.gameObject.SetActive(true);
         BG3?.gameObject.SetActive(false);
         BG4?.gameObject.SetActive(false);

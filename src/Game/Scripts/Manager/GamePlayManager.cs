@@ -54,6 +54,9 @@ public sealed class GamePlayManager : Component
     /// <summary>Judgements of this run, for the result line of a benchmark or a log.</summary>
     public int countPerfect, countGreat, countColl;
 
+    /// <summary>How this run's taps were timed, for the end screen.</summary>
+    public readonly TapTimings timings = new();
+
     protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
 
     /// <summary>The judgement of a tile whose bottom edge stands d field units above the tap line.</summary>
@@ -80,6 +83,7 @@ public sealed class GamePlayManager : Component
         (numStar_1, numStar_2, numStar_3) = StarThresholds(totalNode);
         countNode = countComboPer = iStar = iScore = 0;
         countPerfect = countGreat = countColl = 0;
+        timings.Reset();
         NumberTexts.Prepare(3 * Math.Max(0, totalNode), Math.Max(0, totalNode));
         txtScore?.Reset();
         txtComboPer?.Reset();
@@ -110,6 +114,7 @@ public sealed class GamePlayManager : Component
     public void CheckStatusTap(int xPosNodeTap, float yPosNodeTap)
     {
         UpLineStar();
+        timings.Add(yPosNodeTap - yLineTap, SpawnNode.instance?.speedNode ?? 0f);
         switch (Judge(yPosNodeTap - yLineTap))
         {
             case Judgement.Perfect:

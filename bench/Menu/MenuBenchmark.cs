@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Tapline.Game.Scenes;
+using Tapline.Game.Scripts.GameMenu;
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Hosting;
+using Tapline.Platform.Services;
+using Tapline.Platform.Storage;
+using Stopwatch = System.Diagnostics.Stopwatch;
+
+namespace Tapline.Bench.Menu;
+
+/// <summary>
+/// Boots the game headless over a catalog of N levels (the shipped ones repeated) and prints one line: the
+/// frame that loaded the catalog and filled the menu, a top tab switch, the bytes allocated per frame while the
+/// main list scrolls from end to end, and the cards the list made.
+/// </summary>
+public static class MenuBenchmark
+{
+    public const string Usage = "Usage: menu [--levels N]   (N from 1 to 1000000, default 109)";
+
+    private const int TabRounds = 50;
+    private const int ScrollFrames = 2000;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        int levels = 109;
+        if (args.Count == 2 && args[0] == "--levels"
+            && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 1_000_000)
+            levels = n;
+        else if (args.Count != 0)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        string root = Path.Combine(Path.GetTempPath(), "tapline-menu-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string assets = PrepareAssets(Path.Combine(root, "assets"), levels);
+            // A first boot, unmeasured, compiles the game's code, so the numbers are those of a warm process.
+            if (Measure(levels, assets, Folder(root, "warm-up"), report: false) != 0) return 1;
+            return Measure(levels, assets, Folder(root, "data"), report: true);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static string Folder(string root, string name)
+    {
+        var folder = Path.Combine(root, name);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    private static int Measure(int levels, string assets, string data, bool report)
+    {
+        var previousSink = Debug.Sink;
+        using var host = new TestHost(540, 960);
+        Debug.Sink = new QuietSink();
+        Application.persistentDataPath = data;
+        using var log = new DebugLog();
+        using var prefs = new PreferenceStore(data, log);
+        PlayerPrefs.Use(prefs);
+        var scene = GamePlayScene.Build(null, assets);
+        var menu = scene.menu.menu;
+        var list = scene.menu.listLevel;
+
+        // The boot loads the catalog and fills the menu within one frame; that frame is the load. The boot runs
+        // in real time, as in the window, so what the game does ahead of the load has the time it has there.
+        var clock = new Stopwatch();
+        double loadMs = 0;
+        while (list.Data.Count == 0)
+        {
+            if (report) Thread.Sleep(16);
+            clock.Restart();
+            host.Frame();
+            loadMs = clock.Elapsed.TotalMilliseconds;
+            if (Time() > 30f) return Fail("the menu was never filled", previousSink);
+        }
+        while (host.World.Find("LoadDestroy") != null) host.Frame();
+        if (list.Data.Count != levels) return Fail($"the menu lists {list.Data.Count} levels, not {levels}", previousSink);
+        // The covers are painted off the main thread; the measured frames start once they are all in.
+        var started = Stopwatch.StartNew();
+        while (!scene.services.importMetaDatta.isDone)
+        {
+            if (started.Elapsed.TotalSeconds > 120) return Fail("the covers were never painted", previousSink);
+            host.Frame();
+            Thread.Sleep(5);
+        }
+        var covers = scene.services.headList.lstHead;
+        for (int i = covers.Count; i < levels; i++) covers.Add(covers[i % Math.Max(1, covers.Count)]);
+
+        int[] tabs = [1, 2, 3, 0];
+        clock.Restart();
+        for (int round = 0; round < TabRounds; round++)
+            foreach (int tab in tabs) menu.ButtonMenuTop(tab);
+        double tabUs = clock.Elapsed.TotalMicroseconds / (TabRounds * tabs.Length);
+        host.Frame();
+
+        // Two passes end to end first: what the first passes still compile, or the renderer's texture store
+        // sizes once as covers leave and come back, is not the steady scroll.
+        var scroll = list.scrollRect!;
+        Scroll(host, scroll, ScrollFrames);
+        Scroll(host, scroll, ScrollFrames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Scroll(host, scroll, ScrollFrames);
+        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)ScrollFrames;
+
+        if (report)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"menu levels={levels} load_ms={loadMs:0.00} tab_us={tabUs:0.0} scroll_alloc_bytes_per_frame={perFrame:0} cards_created={list.CreatedViewCount}"));
+        Debug.Sink = previousSink;
+        return 0;
+
+        float Time() => Platform.Timing.Time.time;
+    }
+
+    /// <summary>Moves the list from its top to its bottom over the given frames, one frame per step.</summary>
+    private static void Scroll(TestHost host, Platform.UI.ScrollRect scroll, int frames)
+    {
+        for (int f = 0; f <= frames; f++)
+        {
+            scroll.verticalNormalizedPosition = 1f - f / (float)frames;
+            host.Frame();
+        }
+    }
+
+    /// <summary>A copy of the shipped assets whose catalog repeats the shipped levels up to <paramref name="levels"/>.</summary>
+    private static string PrepareAssets(string folder, int levels)
+    {
+        string shipped = ServicesBuilder.DefaultAssetsFolder;
+        var builtIn = Path.Combine(folder, ServicesBuilder.BuiltInFolder);
+        Directory.CreateDirectory(builtIn);
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, ServicesBuilder.BuiltInFolder)))
+            File.Copy(file, Path.Combine(builtIn, Path.GetFileName(file)));
+        var catalog = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, ServicesBuilder.CatalogFile)))!;
+        var source = catalog["Level"]!.AsArray();
+        var repeated = new JsonArray();
+        for (int i = 0; i < levels; i++) repeated.Add(source[i % source.Count]!.DeepClone());
+        File.WriteAllText(Path.Combine(folder, ServicesBuilder.CatalogFile), new JsonObject { ["Level"] = repeated }.ToJsonString());
+        return folder;
+    }
+
+    private static int Fail(string why, ILogSink previousSink)
+    {
+        Debug.Sink = previousSink;
+        Console.Error.WriteLine("menu benchmark: " + why);
+        return 1;
+    }
+
+    /// <summary>Keeps warnings and errors; the game's info lines would only cost time.</summary>
+    private sealed class QuietSink : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level >= LogLevel.Warning) Console.Error.WriteLine($"[{level}] {message}");
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Tapline.Game.Art;
+using Tapline.Game.Scripts.DataAble;
+using Tapline.Game.Scripts.GameMenu;
+using Tapline.Game.Scripts.Manager;
+using Tapline.Levels;
+using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scenes;
+
+/// <summary>
+/// The end screen on the play screen's end panel: song, singer, stars and score, the Home, Replay and
+/// Favourite buttons, the timing panel (early and late taps, a histogram of offsets, the mean) and a list of
+/// every level to play next.
+/// </summary>
+public static class EndScreen
+{
+    private const float ListTop = -150f;
+    private static readonly Color Ink = Color.FromHex(0x14142B);
+
+    /// <param name="panel">The play screen's end panel (hidden).</param>
+    /// <param name="covers">The cover list the level cards show.</param>
+    public static EndGameManager Build(GameObject panel, HeadList covers)
+    {
+        SceneParts.Picture(SceneParts.WindowBackdrop(panel.transform), "bg/main").raycastTarget = true;
+
+        var title = SceneParts.Child(panel.transform, "Result", new Vector2(660f, 420f), new Vector2(0f, 400f));
+        SceneParts.Picture(title, "ui/panel", Color.white.WithAlpha(0.94f), ImageType.Sliced);
+        var name = SceneParts.Label(title.transform, "txtNameSong", "", 46f, new Vector2(600f, 70f), new Vector2(0f, 150f), bold: true);
+        name.bestFit = true;
+        name.wrap = false;
+        var singer = SceneParts.Label(title.transform, "txtSinger", "", 28f, new Vector2(600f, 44f), new Vector2(0f, 96f),
+            color: PlayEffects.Ice.WithAlpha(0.85f));
+        var stars = SceneParts.Child(title.transform, "StarEG", new Vector2(330f, 110f), new Vector2(0f, 10f));
+        var starPicture = SceneParts.Picture(stars, "star/best_0");
+        SceneParts.Label(title.transform, "ScoreLabel", "SCORE", 24f, new Vector2(300f, 36f), new Vector2(0f, -62f),
+            bold: true, color: PlayEffects.Ice.WithAlpha(0.7f));
+        var score = SceneParts.Label(title.transform, "txtScore", "0", 72f, new Vector2(400f, 90f), new Vector2(0f, -120f),
+            bold: true, color: PlayEffects.GoldLight);
+
+        var end = panel.AddComponent(new EndGameManager
+        {
+            txtNameSong = name,
+            txtSinger = singer,
+            txtScore = score,
+            StarEG = starPicture,
+            lstStar = [ArtBook.Get("star/best_0"), ArtBook.Get("star/best_1"), ArtBook.Get("star/best_2"), ArtBook.Get("star/best_3")],
+        });
+        RoundButton(panel.transform, "ButtonHome", "icon/home", "Home", -210f, end.ButtonHome_Click);
+        RoundButton(panel.transform, "ButtonReplay", "icon/replay", "Replay", 0f, end.ButtonReplay_Click);
+        var fav = RoundButton(panel.transform, "ButtonFav", "icon/heart", "Favourite", 210f, end.ButtonFav_Click);
+        var favOn = SceneParts.Child(fav.transform, "FavOn", new Vector2(64f, 64f), new Vector2(0f, 0f));
+        SceneParts.Picture(favOn, "icon/heart_on");
+        favOn.SetActive(false);
+        end.FavOn = favOn;
+        end.timing = TimingPanel(panel.transform);
+        end.lstLevel = LevelList(panel.transform, covers);
+        return end;
+    }
+
+    private static GameObject RoundButton(Transform parent, string name, string icon, string label, float x, Action onClick)
+    {
+        var button = SceneParts.Child(parent, name, new Vector2(180f, 120f), new Vector2(x, 110f));
+        SceneParts.Picture(button, name == "ButtonReplay" ? "ui/button_primary" : "ui/button", type: ImageType.Sliced).raycastTarget = true;
+        button.AddComponent<Button>().AddListener(onClick);
+        var glyph = SceneParts.Child(button.transform, "Icon", new Vector2(64f, 64f), Vector2.Zero);
+        SceneParts.Picture(glyph, icon, name == "ButtonReplay" ? Ink : Color.white);
+        SceneParts.Label(parent, name + "Label", label, 26f, new Vector2(200f, 40f), new Vector2(x, 28f), bold: true,
+            color: PlayEffects.Ice.WithAlpha(0.85f));
+        return button;
+    }
+
+    /// <summary>Early and late counts and the mean over a histogram of tap offsets, the on-time bin in gold.</summary>
+    private static InfoTiming TimingPanel(Transform parent)
+    {
+        var card = SceneParts.Child(parent, "Timing", new Vector2(660f, 200f), new Vector2(0f, -50f));
+        SceneParts.Picture(card, "ui/card", type: ImageType.Sliced);
+        var title = SceneParts.Label(card.transform, "Title", "TIMING", 24f, new Vector2(200f, 36f), new Vector2(-210f, 70f),
+            bold: true, color: PlayEffects.Ice.WithAlpha(0.7f));
+        title.alignment = TextAnchor.MiddleLeft;
+        var early = SceneParts.Label(card.transform, "txtEarly", "", 26f, new Vector2(180f, 36f), new Vector2(-210f, 28f), bold: true,
+            color: PlayEffects.Cyan);
+        early.alignment = TextAnchor.MiddleLeft;
+        var late = SceneParts.Label(card.transform, "txtLate", "", 26f, new Vector2(180f, 36f), new Vector2(-210f, -12f), bold: true,
+            color: PlayEffects.Magenta);
+        late.alignment = TextAnchor.MiddleLeft;
+        var mean = SceneParts.Label(card.transform, "txtMean", "", 26f, new Vector2(180f, 36f), new Vector2(-210f, -52f), bold: true);
+        mean.alignment = TextAnchor.MiddleLeft;
+
+        const float barWidth = 24f, gap = 8f, baseline = -50f, plotX = 90f;
+        var bars = new List<Image>();
+        for (int i = 0; i < TapTimings.BinCount; i++)
+        {
+            float x = plotX + (i - TapTimings.BinCount / 2) * (barWidth + gap);
+            var bar = SceneParts.Child(card.transform, "Bar" + i, new Vector2(barWidth, 3f), new Vector2(x, baseline));
+            bar.rectTransform.pivot = new Vector2(0.5f, 0f);
+            bars.Add(SceneParts.Picture(bar, "ui/white", PlayEffects.Cyan));
+        }
+        float half = TapTimings.BinCount / 2 * (barWidth + gap);
+        var axis = SceneParts.Child(card.transform, "Axis", new Vector2(half * 2f + barWidth, 2f), new Vector2(plotX, baseline - 1f));
+        SceneParts.Picture(axis, "ui/white", Color.white.WithAlpha(0.35f));
+        string edge = (TapTimings.BinCount / 2 * TapTimings.BinMs).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        Axis(card.transform, "AxisEarly", "-" + edge + " ms", plotX - half, baseline);
+        Axis(card.transform, "AxisZero", "0", plotX, baseline);
+        Axis(card.transform, "AxisLate", "+" + edge + " ms", plotX + half, baseline);
+        return card.AddComponent(new InfoTiming
+        {
+            txtEarly = early,
+            txtLate = late,
+            txtMean = mean,
+            lstBar = bars,
+            heightBar = 110f,
+            colorMiddle = PlayEffects.Gold,
+            colorSide = PlayEffects.Cyan,
+        });
+    }
+
+    private static void Axis(Transform card, string name, string text, float x, float baseline) =>
+        SceneParts.Label(card, name, text, 20f, new Vector2(120f, 30f), new Vector2(x, baseline - 22f), color: PlayEffects.Ice.WithAlpha(0.7f));
+
+    /// <summary>Every level, as cards that start a level from here (no favourite or preview).</summary>
+    private static ListLevel LevelList(Transform parent, HeadList covers)
+    {
+        var label = SceneParts.Label(parent, "MoreLabel", "Play next", 30f, new Vector2(640f, 44f), new Vector2(0f, ListTop - 10f), bold: true,
+            color: PlayEffects.Ice.WithAlpha(0.85f));
+        label.alignment = TextAnchor.MiddleLeft;
+        var area = SceneParts.Stretched(parent, "ListLevel");
+        area.rectTransform.Stretch(0f, 0f, 0f, FieldGeometry.AreaHeight * 0.5f - ListTop + 35f);
+        return area.AddComponent(new ListLevel
+        {
+            isHome = false,
+            scrollRect = MenuScreen.Scroller(area),
+            itemTemplate = LevelCard.Create(LevelCard.Art(), covers),
+            itemSize = LevelCard.Height,
+            padding = new RectOffset(0, 0, 4, 16),
+        });
+    }
+}

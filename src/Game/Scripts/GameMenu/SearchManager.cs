@@ -1,0 +1,102 @@
+using System.Globalization;
+using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.Other;
+using Tapline.Platform.Core;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scripts.GameMenu;
+
+/// <summary>
+/// The menu's search page: a home state with quick-search buttons for singers and keywords, and a results
+/// state with a title over the found levels. The box searches song names and singers as the player types.
+/// </summary>
+public sealed class SearchManager : Component
+{
+    public static SearchManager? instance;
+
+    public GameObject? ResultSearch;
+    public GameObject? HomeSearch;
+    public Text? txtResult;
+    public InputField? inputSearchBox;
+    public ListLevel? ListResult;
+    public ScrollViewEx? ListSearch;
+    public readonly List<int> lstIDResult = new();
+
+    private static readonly char[] TitleSeparators = ['/', ' '];
+    private readonly LoweredTexts names = new(DataManager.listNameSong);
+    private readonly LoweredTexts singers = new(DataManager.listSinger);
+    private readonly LoweredTexts keywords = new(DataManager.listKeySearch);
+
+    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+
+    /// <summary>Each showing opens on the quick-search buttons with an empty box, scrolled to the top.</summary>
+    protected override void OnEnable()
+    {
+        if (inputSearchBox != null) inputSearchBox.text = "";
+        ResultSearch?.SetActive(false);
+        HomeSearch?.SetActive(true);
+        if (ListSearch != null) ListSearch.normalizedPosition = new System.Numerics.Vector2(0f, 1f);
+    }
+
+    protected override void Start()
+    {
+        if (inputSearchBox != null) inputSearchBox.onValueChanged += Event_OnValueChange;
+    }
+
+    /// <summary>Searches song names, and failing those singers, for the box's whole text.</summary>
+    public void Event_OnValueChange(string keyword)
+    {
+        lstIDResult.Clear();
+        var key = Lower(keyword);
+        for (int id = 0; id < DataManager.listNameSong.Count; id++)
+            if (names.Contains(id, key) || singers.Contains(id, key)) lstIDResult.Add(id);
+        ListResult?.Search_Update(lstIDResult);
+    }
+
+    public void Event_OnSelect()
+    {
+        ResultSearch?.SetActive(true);
+        HomeSearch?.SetActive(false);
+        if (txtResult != null) txtResult.text = "Result";
+    }
+
+    public void Button_X_SearchBox()
+    {
+        SfxManager.instance?.SFX_Click();
+        if (inputSearchBox != null) inputSearchBox.text = "";
+    }
+
+    public void Cancel_Click() => BackHome();
+
+    public void Back_Click() => BackHome();
+
+    /// <summary>Lists the levels whose singer holds the whole keyword; the title is its first word.</summary>
+    public void Search_Fandom_Click(string keyword) => QuickSearch(keyword, singers);
+
+    /// <summary>Lists the levels whose search keywords hold the whole keyword; the title is its first word.</summary>
+    public void Search_Template_Click(string keyword) => QuickSearch(keyword, keywords);
+
+    private void QuickSearch(string keyword, LoweredTexts candidates)
+    {
+        SfxManager.instance?.SFX_Click();
+        var pieces = keyword.Split(TitleSeparators, StringSplitOptions.RemoveEmptyEntries);
+        if (txtResult != null) txtResult.text = pieces.Length > 0 ? pieces[0] : keyword;
+        lstIDResult.Clear();
+        var key = Lower(keyword);
+        for (int id = 0; id < DataManager.listKeySearch.Count; id++)
+            if (candidates.Contains(id, key)) lstIDResult.Add(id);
+        ResultSearch?.SetActive(true);
+        HomeSearch?.SetActive(false);
+        ListResult?.Search_Update(lstIDResult);
+    }
+
+    private void BackHome()
+    {
+        SfxManager.instance?.SFX_Click();
+        ResultSearch?.SetActive(false);
+        HomeSearch?.SetActive(true);
+        if (inputSearchBox != null) inputSearchBox.text = "";
+    }
+
+    private static string Lower(string keyword) => keyword.ToLower(CultureInfo.CurrentCulture);
+}

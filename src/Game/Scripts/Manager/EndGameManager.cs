@@ -1,0 +1,76 @@
+using System.Globalization;
+using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.GameMenu;
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Other;
+using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scripts.Manager;
+
+/// <summary>
+/// The end screen of every run, won or lost: song, singer, score and stars, the result handed to the store,
+/// the field and backgrounds put back, the favourite marker, Home, Replay and Favourite, a list of every level,
+/// and how the run's taps were timed.
+/// </summary>
+public sealed class EndGameManager : Component
+{
+    public GameObject? FavOn;
+    public Text? txtNameSong;
+    public Text? txtSinger;
+    public Text? txtScore;
+    public Image? StarEG;
+    public List<Sprite?> lstStar = new();
+    public ListLevel? lstLevel;
+    public bool isFav;
+
+    /// <summary>The timing panel under the result.</summary>
+    public InfoTiming? timing;
+
+    protected override void Start() => lstLevel?.LoadDataEG();
+
+    protected override void OnEnable()
+    {
+        SfxManager.instance?.SFX_EndGame();
+        var data = DataManager.instance ?? throw new InvalidOperationException("The end screen needs the store.");
+        var judge = GamePlayManager.instance;
+        int id = data.idLevelPlay;
+        int score = judge?.iScore ?? 0;
+        int star = Math.Clamp(judge?.iStar ?? 0, 0, 3);
+        if (id >= 0 && id < DataManager.arrLevel.Length)
+        {
+            var level = DataManager.arrLevel[id];
+            if (txtNameSong != null) txtNameSong.text = level.nameLevel;
+            if (txtSinger != null) txtSinger.text = level.singer;
+        }
+        if (txtScore != null) txtScore.text = score.ToString(CultureInfo.InvariantCulture);
+        if (StarEG != null && star < lstStar.Count) StarEG.sprite = lstStar[star];
+        SpawnNode.instance?.SetupEndGame();
+        BGManager.instance?.ResetBG();
+        data.SetDataEndGame(star);
+        isFav = data.GetLevel_Fav(id);
+        FavOn?.SetActive(isFav);
+        if (judge != null) timing?.Show(judge.timings);
+    }
+
+    public void ButtonHome_Click()
+    {
+        SfxManager.instance?.SFX_Click();
+        LoaderManager.instance?.LoadHome_FromEndGame();
+    }
+
+    public void ButtonReplay_Click()
+    {
+        SfxManager.instance?.SFX_Click();
+        LoaderManager.instance?.LoadToRestart();
+    }
+
+    public void ButtonFav_Click()
+    {
+        SfxManager.instance?.SFX_Click();
+        isFav = !isFav;
+        FavOn?.SetActive(isFav);
+        DataManager.instance?.SetLevel_Fav(DataManager.instance.idLevelPlay, isFav);
+    }
+}

@@ -1,0 +1,19 @@
+using Tapline.Platform.Input;
+
+namespace Tapline.Platform.UI;
+
+/// <summary>Shift and Ctrl/Command as a text field reads them for this frame's key presses.</summary>
+/// <remarks>
+/// A modifier counts when it is held or went down or up at any moment of the frame: a shortcut typed faster than
+/// a frame still counts, and the window does not tell the order of different keys within one frame.
+/// </remarks>
+internal static class KeyModifiers
+{
+    public static bool shift => Active(KeyCode.LeftShift) || Active(KeyCode.RightShift);
+
+    /// <summary>Ctrl, or Command on a Mac.</summary>
+    public static bool command =>
+        Active(KeyCode.LeftControl) || Active(KeyCode.RightControl) || Active(KeyCode.LeftCommand) || Active(KeyCode.RightCommand);
+
+    private static bool Active(KeyCode key) => Input.Input.GetKey(key) || Input.Input.GetKeyDown(key) || Input.Input.GetKeyUp(key);
+}
