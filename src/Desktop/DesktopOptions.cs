@@ -67,6 +67,7 @@ public sealed record DesktopOptions
 
     // Past this a run would feel late however the clock allows for it.
     private const int MaxAudioLatencyMs = 500;
+
     /// <summary>The window size asked for, or null for the default.</summary>
     public (int width, int height)? Window { get; init; }
 
