@@ -8,7 +8,7 @@ namespace Tapline.Bench;
 /// and prints its result line. "frames FILE" reads a desktop frame log and prints the run's frame line.
 /// "menu [--levels N]" boots the menu over a catalog of N levels and prints its speed line.
 /// "fuzz --seconds N [--seed S]" feeds mutated real files to the game's readers for N seconds and
-/// prints its result line.
+/// prints its result line. "check-shot FILE" fails unless a screenshot is a readable PNG that is not blank.
 /// </summary>
 public static class Program
 {
@@ -18,6 +18,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames") return FrameLogCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "menu") return Menu.MenuBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fuzz") return Fuzz.FuzzCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "check-shot") return ShotCheckCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -17,6 +17,7 @@ public sealed record DesktopOptions
           --level ID          after the boot, start level ID as its Play button would
           --autoplay          let the run play itself (every tile in its Perfect window)
           --ads FILL          how readily ads load: ready (default), none, slow or flaky
+          --banner KIND       keep a banner or a medium rectangle (banner, mrec) at the top of every screen
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
           --audio-latency MS  output latency asked of PulseAudio (default 10; 0 keeps the system's)
@@ -46,6 +47,9 @@ public sealed record DesktopOptions
 
     /// <summary>How readily the local ad service has ads.</summary>
     public AdFill Ads { get; init; } = AdFill.Ready;
+
+    /// <summary>The strip ad kept at the top (a banner or a medium rectangle), or null for none.</summary>
+    public AdKind? Banner { get; init; }
 
     /// <summary>Null when the level asked for (if any) is one of the catalog's <paramref name="levelCount"/> levels, else why not.</summary>
     public string? CheckLevel(int levelCount) =>
@@ -95,7 +99,7 @@ public sealed record DesktopOptions
                 case "--msaa":
                     options = options with { Msaa = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--window" or "--audio-latency":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--banner" or "--window" or "--audio-latency":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -120,6 +124,11 @@ public sealed record DesktopOptions
                     if (!TryReadFill(value, out var fill))
                         return (options, $"--ads needs one of ready, none, slow or flaky, not '{value}'.");
                     options = options with { Ads = fill };
+                    break;
+                case "--banner":
+                    if (value is not ("banner" or "mrec"))
+                        return (options, $"--banner needs banner or mrec, not '{value}'.");
+                    options = options with { Banner = value == "banner" ? AdKind.Banner : AdKind.MRec };
                     break;
                 case "--ui-snapshot":
                     options = options with { UiSnapshotPath = Path.GetFullPath(value) };

@@ -122,7 +122,9 @@ public static class Program
         {
             serverStarted.GetAwaiter().GetResult();
             if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
-            LocalAdMediation.Install(world, options.Ads);
+            var ads = LocalAdMediation.Install(world, options.Ads);
+            if (options.Banner == AdKind.Banner) ads.ShowBanner(AdPosition.Top, BannerType.Standard);
+            else if (options.Banner == AdKind.MRec) ads.ShowMRec(AdPosition.Top);
             GameEntry.Install(world, start);
         });
     }

@@ -37,9 +37,12 @@ public static class ContinueOffer
         var barObject = SceneParts.Child(adButton.transform, "BarOn", startButton.sizeDelta, Vector2.Zero);
         var bar = SceneParts.Picture(barObject, "ui/white", PlayEffects.Gold.WithAlpha(0.55f), ImageType.Filled);
         bar.fillMethod = FillMethod.Horizontal;
-        var icon = SceneParts.Child(adButton.transform, "Icon", new Vector2(84f, 84f), new Vector2(-230f, 0f));
+        // Icon and label sit in the button's upper half: the decline button comes in under its middle.
+        var icon = SceneParts.Child(adButton.transform, "Icon", new Vector2(76f, 76f), new Vector2(-250f, 50f));
         SceneParts.Picture(icon, "icon/ad");
-        SceneParts.Label(adButton.transform, "Label", "WATCH TO CONTINUE", 40f, new Vector2(460f, 70f), new Vector2(50f, 0f), bold: true);
+        var label = SceneParts.Label(adButton.transform, "Label", "WATCH TO CONTINUE", 40f, new Vector2(500f, 70f), new Vector2(40f, 50f), bold: true);
+        label.wrap = false;
+        label.bestFit = true;
         var nothank = SceneParts.Child(panel.transform, "ButtonNothank", new Vector2(360f, 92f), Vector2.Zero);
         SceneParts.Picture(nothank, "ui/button", type: ImageType.Sliced).raycastTarget = true;
         SceneParts.Label(nothank.transform, "Label", "No, thanks", 34f, new Vector2(340f, 80f), Vector2.Zero, bold: true,

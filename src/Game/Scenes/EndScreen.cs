@@ -17,7 +17,7 @@ namespace Tapline.Game.Scenes;
 /// </summary>
 public static class EndScreen
 {
-    private const float ListTop = -150f;
+    private const float ListTop = -200f;
     private static readonly Color Ink = Color.FromHex(0x14142B);
 
     /// <param name="panel">The play screen's end panel (hidden).</param>
@@ -26,7 +26,7 @@ public static class EndScreen
     {
         SceneParts.Picture(SceneParts.WindowBackdrop(panel.transform), "bg/main").raycastTarget = true;
 
-        var title = SceneParts.Child(panel.transform, "Result", new Vector2(660f, 420f), new Vector2(0f, 400f));
+        var title = SceneParts.Child(panel.transform, "Result", new Vector2(660f, 400f), new Vector2(0f, 420f));
         SceneParts.Picture(title, "ui/panel", Color.white.WithAlpha(0.94f), ImageType.Sliced);
         var name = SceneParts.Label(title.transform, "txtNameSong", "", 46f, new Vector2(600f, 70f), new Vector2(0f, 150f), bold: true);
         name.bestFit = true;
@@ -62,12 +62,12 @@ public static class EndScreen
 
     private static GameObject RoundButton(Transform parent, string name, string icon, string label, float x, Action onClick)
     {
-        var button = SceneParts.Child(parent, name, new Vector2(180f, 120f), new Vector2(x, 110f));
+        var button = SceneParts.Child(parent, name, new Vector2(180f, 120f), new Vector2(x, 150f));
         SceneParts.Picture(button, name == "ButtonReplay" ? "ui/button_primary" : "ui/button", type: ImageType.Sliced).raycastTarget = true;
         button.AddComponent<Button>().AddListener(onClick);
         var glyph = SceneParts.Child(button.transform, "Icon", new Vector2(64f, 64f), Vector2.Zero);
         SceneParts.Picture(glyph, icon, name == "ButtonReplay" ? Ink : Color.white);
-        SceneParts.Label(parent, name + "Label", label, 26f, new Vector2(200f, 40f), new Vector2(x, 28f), bold: true,
+        SceneParts.Label(parent, name + "Label", label, 26f, new Vector2(200f, 40f), new Vector2(x, 66f), bold: true,
             color: PlayEffects.Ice.WithAlpha(0.85f));
         return button;
     }
@@ -75,21 +75,23 @@ public static class EndScreen
     /// <summary>Early and late counts and the mean over a histogram of tap offsets, the on-time bin in gold.</summary>
     private static InfoTiming TimingPanel(Transform parent)
     {
-        var card = SceneParts.Child(parent, "Timing", new Vector2(660f, 200f), new Vector2(0f, -50f));
+        var card = SceneParts.Child(parent, "Timing", new Vector2(660f, 190f), new Vector2(0f, -80f));
         SceneParts.Picture(card, "ui/card", type: ImageType.Sliced);
-        var title = SceneParts.Label(card.transform, "Title", "TIMING", 24f, new Vector2(200f, 36f), new Vector2(-210f, 70f),
+        var title = SceneParts.Label(card.transform, "Title", "TIMING", 24f, new Vector2(200f, 36f), new Vector2(-215f, 70f),
             bold: true, color: PlayEffects.Ice.WithAlpha(0.7f));
         title.alignment = TextAnchor.MiddleLeft;
-        var early = SceneParts.Label(card.transform, "txtEarly", "", 26f, new Vector2(180f, 36f), new Vector2(-210f, 28f), bold: true,
+        var early = SceneParts.Label(card.transform, "txtEarly", "", 26f, new Vector2(200f, 36f), new Vector2(-215f, 28f), bold: true,
             color: PlayEffects.Cyan);
         early.alignment = TextAnchor.MiddleLeft;
-        var late = SceneParts.Label(card.transform, "txtLate", "", 26f, new Vector2(180f, 36f), new Vector2(-210f, -12f), bold: true,
+        var late = SceneParts.Label(card.transform, "txtLate", "", 26f, new Vector2(200f, 36f), new Vector2(-215f, -12f), bold: true,
             color: PlayEffects.Magenta);
         late.alignment = TextAnchor.MiddleLeft;
-        var mean = SceneParts.Label(card.transform, "txtMean", "", 26f, new Vector2(180f, 36f), new Vector2(-210f, -52f), bold: true);
+        var mean = SceneParts.Label(card.transform, "txtMean", "", 26f, new Vector2(200f, 36f), new Vector2(-215f, -52f), bold: true);
         mean.alignment = TextAnchor.MiddleLeft;
+        mean.wrap = false;
+        mean.bestFit = true;
 
-        const float barWidth = 24f, gap = 8f, baseline = -50f, plotX = 90f;
+        const float barWidth = 24f, gap = 7f, baseline = -50f, plotX = 110f;
         var bars = new List<Image>();
         for (int i = 0; i < TapTimings.BinCount; i++)
         {
@@ -98,13 +100,13 @@ public static class EndScreen
             bar.rectTransform.pivot = new Vector2(0.5f, 0f);
             bars.Add(SceneParts.Picture(bar, "ui/white", PlayEffects.Cyan));
         }
-        float half = TapTimings.BinCount / 2 * (barWidth + gap);
-        var axis = SceneParts.Child(card.transform, "Axis", new Vector2(half * 2f + barWidth, 2f), new Vector2(plotX, baseline - 1f));
+        float half = TapTimings.BinCount / 2 * (barWidth + gap) + barWidth * 0.5f;
+        var axis = SceneParts.Child(card.transform, "Axis", new Vector2(half * 2f, 2f), new Vector2(plotX, baseline - 1f));
         SceneParts.Picture(axis, "ui/white", Color.white.WithAlpha(0.35f));
         string edge = (TapTimings.BinCount / 2 * TapTimings.BinMs).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
-        Axis(card.transform, "AxisEarly", "-" + edge + " ms", plotX - half, baseline);
-        Axis(card.transform, "AxisZero", "0", plotX, baseline);
-        Axis(card.transform, "AxisLate", "+" + edge + " ms", plotX + half, baseline);
+        Axis(card.transform, "AxisEarly", "-" + edge + " ms", plotX - half + 60f, baseline, TextAnchor.MiddleLeft);
+        Axis(card.transform, "AxisZero", "0", plotX, baseline, TextAnchor.MiddleCenter);
+        Axis(card.transform, "AxisLate", "+" + edge + " ms", plotX + half - 60f, baseline, TextAnchor.MiddleRight);
         return card.AddComponent(new InfoTiming
         {
             txtEarly = early,
@@ -117,8 +119,9 @@ public static class EndScreen
         });
     }
 
-    private static void Axis(Transform card, string name, string text, float x, float baseline) =>
-        SceneParts.Label(card, name, text, 20f, new Vector2(120f, 30f), new Vector2(x, baseline - 22f), color: PlayEffects.Ice.WithAlpha(0.7f));
+    private static void Axis(Transform card, string name, string text, float x, float baseline, TextAnchor alignment) =>
+        SceneParts.Label(card, name, text, 20f, new Vector2(120f, 30f), new Vector2(x, baseline - 22f), color: PlayEffects.Ice.WithAlpha(0.7f))
+            .alignment = alignment;
 
     /// <summary>Every level, as cards that start a level from here (no favourite or preview).</summary>
     private static ListLevel LevelList(Transform parent, HeadList covers)

@@ -79,6 +79,8 @@ internal sealed class PlayWorld : IDisposable
 
     public GameObject EndPanel => Host.Find("GAMEPLAY/UIGame/ENDGAME");
 
+    public bool ConnectFailShown => Host.Find("Canvas/CONNECTFAIL").activeSelf;
+
     public float ScaleX => Scene.play.playArea.transform.localScale.X;
 
     public float ContainerY => Spawn.transform.localPosition.Y;

@@ -160,6 +160,6 @@ public sealed class AdsManager : Component
         int id = ((current + promoStep) % levels.Length + levels.Length) % levels.Length;
         var level = levels[id];
         var cover = sourceHead is { } heads && id < heads.lstHead.Count ? heads.lstHead[id] : null;
-        return new AdPromo(cover, level.nameLevel, level.singer + " · Play it now in Tapline");
+        return new AdPromo(cover, level.nameLevel, level.singer + " · Play it now");
     }
 }

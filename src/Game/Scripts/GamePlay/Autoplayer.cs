@@ -28,7 +28,9 @@ public sealed class Autoplayer : Component
             return;
         }
         waited = 0f;
-        float touchAt = (GamePlayManager.instance?.yLineTap ?? field.yConfigLineTap) - TouchDepth;
+        // A tile is touched in the frame that brings it nearest the middle: up to half a frame's travel before it.
+        float touchAt = (GamePlayManager.instance?.yLineTap ?? field.yConfigLineTap) - TouchDepth
+            + field.speedNode * field.runClock.deltaTime * 0.5f;
         foreach (var tile in field.lstInfoNodePool)
         {
             if (!tile.gameObject.activeSelf || tile.isTouchDown || tile.FieldY > touchAt) continue;

@@ -17,7 +17,7 @@ internal sealed class AdScreen : Component
     /// <summary>Above every canvas an app makes.</summary>
     public const int SortingOrder = 30000;
 
-    private static readonly Color Backdrop = Color.FromHex(0x0B0C14, 0.97f);
+    private static readonly Color Backdrop = Color.FromHex(0x0B0C14);
     private static readonly Color Accent = Color.FromHex(0x3D7BFF);
     private static readonly Color Tag = Color.FromHex(0xFFD23F);
     private static readonly Color Muted = Color.FromHex(0xA9B0C8);
@@ -65,8 +65,13 @@ internal sealed class AdScreen : Component
         var image = AdParts.Solid(art, promo?.picture != null ? Color.white : Accent);
         image.sprite = promo?.picture;
         screen.picture = art.transform;
-        AdParts.Label(root.transform, "Title", promo?.title ?? "Something new to try", 44f, new Vector2(640f, 70f), new Vector2(0f, -190f), bold: true);
-        AdParts.Label(root.transform, "Line", promo?.line ?? "", 30f, new Vector2(640f, 50f), new Vector2(0f, -250f)).color = Muted;
+        var title = AdParts.Label(root.transform, "Title", promo?.title ?? "Something new to try", 44f, new Vector2(640f, 70f), new Vector2(0f, -190f), bold: true);
+        title.wrap = false;
+        title.bestFit = true;
+        var line = AdParts.Label(root.transform, "Line", promo?.line ?? "", 30f, new Vector2(640f, 50f), new Vector2(0f, -250f));
+        line.color = Muted;
+        line.wrap = false;
+        line.bestFit = true;
         var action = AdParts.Child(root.transform, "Action", new Vector2(360f, 96f), new Vector2(0f, -380f));
         AdParts.Solid(action, Accent);
         AdParts.Label(action.transform, "Label", kind == AdKind.RewardedVideo ? "Keep watching" : "Learn more", 34f, new Vector2(340f, 90f), Vector2.Zero, bold: true);
@@ -131,7 +136,6 @@ internal sealed class AdScreen : Component
 
     private static string KindTitle(AdKind kind) => kind switch
     {
-        AdKind.AppOpen => "Sponsored · continue to the app",
         AdKind.RewardedVideo => "Rewarded video",
         _ => "Sponsored",
     };

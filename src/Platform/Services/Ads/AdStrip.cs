@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
+using Tapline.Platform.Timing;
 using Tapline.Platform.UI;
 
 namespace Tapline.Platform.Services.Ads;
@@ -13,9 +14,18 @@ internal sealed class AdStrip : Component
 {
     public const int SortingOrder = AdScreen.SortingOrder - 1;
 
+    /// <summary>Seconds one promo stays before the strip shows the next, as a banner refreshes.</summary>
+    public const float RefreshSeconds = 15f;
+
+    private Image? picture;
+    private Text? title;
+    private Text? line;
+    private bool hasPromo;
+    private float shownFor;
+
     public AdKind kind { get; private set; }
 
-    public static AdStrip Build(AdKind kind, AdPosition position, BannerType type, AdPromo? promo)
+    public static AdStrip Build(AdKind kind, AdPosition position, BannerType type)
     {
         var root = new GameObject(kind == AdKind.MRec ? "AdMRec" : "AdBanner");
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
@@ -33,23 +43,49 @@ internal sealed class AdStrip : Component
 
         bool tall = kind == AdKind.MRec;
         float pictureSide = tall ? 300f : size.Y - 16f;
-        var picture = AdParts.Child(box.transform, "Picture", new Vector2(pictureSide, pictureSide),
+        var art = AdParts.Child(box.transform, "Picture", new Vector2(pictureSide, pictureSide),
             tall ? new Vector2(0f, 70f) : new Vector2(-size.X * 0.5f + 8f + pictureSide * 0.5f, 0f));
-        var image = AdParts.Solid(picture, promo?.picture != null ? Color.white : Color.FromHex(0x3D7BFF));
-        image.sprite = promo?.picture;
+        strip.picture = AdParts.Solid(art, Color.white);
 
         float textX = tall ? 0f : pictureSide * 0.5f + 8f;
         float textWidth = tall ? size.X - 40f : size.X - pictureSide - 120f;
-        var title = AdParts.Label(box.transform, "Title", promo?.title ?? "Something new to try", tall ? 36f : 28f,
+        strip.title = AdParts.Label(box.transform, "Title", "", tall ? 36f : 28f,
             new Vector2(textWidth, 44f), tall ? new Vector2(0f, -130f) : new Vector2(textX - 40f, 16f), bold: true);
-        title.color = Color.FromHex(0x14142B);
-        var line = AdParts.Label(box.transform, "Line", promo?.line ?? "", tall ? 28f : 22f,
+        strip.title.color = Color.FromHex(0x14142B);
+        strip.line = AdParts.Label(box.transform, "Line", "", tall ? 28f : 22f,
             new Vector2(textWidth, 36f), tall ? new Vector2(0f, -180f) : new Vector2(textX - 40f, -20f));
-        line.color = Color.FromHex(0x5A607A);
+        strip.line.color = Color.FromHex(0x5A607A);
+        foreach (var text in new[] { strip.title, strip.line })
+        {
+            text.wrap = false;
+            text.bestFit = true;
+        }
 
         var tag = AdParts.Child(box.transform, "Tag", new Vector2(52f, 30f), new Vector2(size.X * 0.5f - 34f, size.Y * 0.5f - 23f));
         AdParts.Solid(tag, Color.FromHex(0xFFD23F));
         AdParts.Label(tag.transform, "Label", "Ad", 20f, new Vector2(52f, 30f), Vector2.Zero, bold: true).color = Color.FromHex(0x1A1A1A);
+        strip.ShowNext();
         return strip;
+    }
+
+    protected override void Update()
+    {
+        shownFor += Time.deltaTime;
+        // The app may hand its content over only after the strip went up.
+        if (shownFor >= RefreshSeconds || (!hasPromo && AdMediation.promos != null)) ShowNext();
+    }
+
+    private void ShowNext()
+    {
+        shownFor = 0f;
+        var promo = AdMediation.promos?.Invoke();
+        hasPromo = promo != null;
+        if (picture != null)
+        {
+            picture.sprite = promo?.picture;
+            picture.color = promo?.picture != null ? Color.white : Color.FromHex(0x3D7BFF);
+        }
+        if (title != null) title.text = promo?.title ?? "Something new to try";
+        if (line != null) line.text = promo?.line ?? "";
     }
 }

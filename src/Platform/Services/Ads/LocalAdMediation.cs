@@ -186,7 +186,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
         if (wanted is not { } position || strip != null || !IsReady(kind)) return;
         slots[(int)kind].Take();
         shown[(int)kind]++;
-        strip = AdStrip.Build(kind, position, type, NextPromo());
+        strip = AdStrip.Build(kind, position, type);
     }
 
     private void Drop(ref AdStrip? strip, AdKind kind)
