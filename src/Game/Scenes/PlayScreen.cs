@@ -107,6 +107,8 @@ public static class PlayScreen
         var line = SceneParts.Child(field, "LineBottom", new Vector2(FieldGeometry.AreaWidth, 8f), new Vector2(0f, FieldGeometry.BottomLineY));
         line.tag = "LineBottom";
         SceneParts.Picture(line, "line/bottom");
+        // The line's picture runs across the window like the backdrop it lies on; its collider keeps the field's width.
+        line.AddComponent<ScreenFill>().acrossHeight = false;
         var collider = line.AddComponent<BoxCollider2D>();
         collider.size = new Vector2(FieldGeometry.AreaWidth, FieldGeometry.BottomLineThickness);
         collider.layer = Physics2D.IgnoreRaycastLayer;

@@ -28,7 +28,7 @@ public sealed class InputState
     /// <summary>The button went up at least once this frame.</summary>
     public bool mouseUp { get; private set; }
 
-    /// <summary>Wheel and touchpad movement this frame in notches: y positive away from the user, x sideways.</summary>
+    /// <summary>Wheel and touchpad movement this frame in notches: y positive away from the user, x positive to the left.</summary>
     public Vector2 mouseScrollDelta { get; set; }
 
     public void AddTouch(Touch touch) => touches.Add(touch);

@@ -69,8 +69,12 @@ public sealed class ScrollRectTests : IDisposable
         var button = ButtonIn(scroll, "Play");
 
         fx.Drag(ScrollFixture.Centre(button), new Vector2(0, 3), 2);
+        // A touchpad tap: press and release reach the game in one frame.
+        fx.Host.Input.MouseDown(ScrollFixture.Centre(button));
+        fx.Host.Input.MouseUp(ScrollFixture.Centre(button));
+        fx.Host.Frame();
 
-        Assert.Equal(["Play"], clicks);
+        Assert.Equal(["Play", "Play"], clicks);
         Assert.Equal(0f, scroll.content!.anchoredPosition.Y);
     }
 
