@@ -52,6 +52,7 @@ public class TapTimingsTests
         var panel = world.Scene.endGame.timing!;
         Assert.Equal("Early 0", panel.txtEarly!.text);
         Assert.Equal("Late 0", panel.txtLate!.text);
+        Assert.Matches(@"^Mean (0|[+-][1-9]) ms$", panel.txtMean!.text);
         Assert.Equal(panel.heightBar, panel.lstBar[TapTimings.BinCount / 2].rectTransform.sizeDelta.Y);
         Assert.Equal(3f, panel.lstBar[0].rectTransform.sizeDelta.Y);
     }

@@ -1,4 +1,5 @@
 using Tapline.Desktop;
+using Tapline.Platform.Services.Ads;
 
 namespace Tapline.Tests.Desktop;
 
@@ -52,6 +53,9 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--window", "100x100" }, "at least 180x320")]
     [InlineData(new[] { "--window", "1280x-720" }, "such as 1280x720")]
     [InlineData(new[] { "--window", "99999x720" }, "such as 1280x720")]
+    [InlineData(new[] { "--ads", "sometimes" }, "ready, none, slow or flaky")]
+    [InlineData(new[] { "--ads", "Ready" }, "ready, none, slow or flaky")]
+    [InlineData(new[] { "--banner", "top" }, "banner or mrec")]
     public void Bad_arguments_are_refused_with_a_clear_message(string[] args, string message)
     {
         var (_, error) = DesktopOptions.Parse(args);
@@ -68,6 +72,26 @@ public class DesktopOptionsTests
         var (options, error) = DesktopOptions.Parse(args);
         Assert.Null(error);
         Assert.Equal(latency, options.AudioLatencyMs);
+    }
+
+    [Theory]
+    [InlineData(new string[0], AdFill.Ready)]
+    [InlineData(new[] { "--ads", "none" }, AdFill.None)]
+    [InlineData(new[] { "--ads", "slow" }, AdFill.Slow)]
+    [InlineData(new[] { "--ads", "flaky" }, AdFill.Flaky)]
+    public void The_ad_fill_is_read_and_ready_by_default(string[] args, AdFill fill)
+    {
+        var (options, error) = DesktopOptions.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(fill, options.Ads);
+    }
+
+    [Fact]
+    public void A_banner_or_a_medium_rectangle_can_be_kept_up()
+    {
+        Assert.Equal(AdKind.MRec, DesktopOptions.Parse(["--banner", "mrec"]).options.Banner);
+        Assert.Equal(AdKind.Banner, DesktopOptions.Parse(["--banner", "banner"]).options.Banner);
+        Assert.Null(DesktopOptions.Parse([]).options.Banner);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class InfoTiming : Component
         if (txtEarly != null) txtEarly.text = "Early " + timings.early.ToString(CultureInfo.InvariantCulture);
         if (txtLate != null) txtLate.text = "Late " + timings.late.ToString(CultureInfo.InvariantCulture);
         if (txtMean != null)
-            txtMean.text = timings.count == 0 ? "No taps" : "Mean " + Signed(MathF.Round(timings.meanMs)) + " ms";
+            txtMean.text = timings.count == 0 ? "No taps" : "Mean " + Signed((int)MathF.Round(timings.meanMs)) + " ms";
         int peak = Math.Max(1, timings.Peak());
         for (int i = 0; i < lstBar.Count && i < TapTimings.BinCount; i++)
         {
@@ -35,5 +35,5 @@ public sealed class InfoTiming : Component
         }
     }
 
-    private static string Signed(float ms) => (ms > 0f ? "+" : "") + ms.ToString("0", CultureInfo.InvariantCulture);
+    private static string Signed(int ms) => (ms > 0 ? "+" : "") + ms.ToString(CultureInfo.InvariantCulture);
 }
