@@ -1,9 +1,10 @@
 using System.Globalization;
+using Tapline.Platform.Services;
 
 namespace Tapline.Platform.Diagnostics;
 
 /// <summary>
-/// The game's diagnostic log: plain lines to the console and to "tapline.log", callable from any thread;
+/// The game's diagnostic log: plain lines to the console and to a file, callable from any thread;
 /// set it as <see cref="Debug.Sink"/> to receive the game's lines.
 /// </summary>
 /// <remarks>
@@ -14,7 +15,8 @@ namespace Tapline.Platform.Diagnostics;
 /// </remarks>
 public sealed class DebugLog : ILogSink, IDisposable
 {
-    public const string FileName = "tapline.log";
+    /// <summary>The log file's name in the data folder: the app's short name, ".log".</summary>
+    public static string FileName => Application.name + ".log";
 
     private readonly object gate = new();
     private readonly TextWriter? console;
@@ -50,7 +52,7 @@ public sealed class DebugLog : ILogSink, IDisposable
 
     public LogLevel MinimumLevel { get; set; }
 
-    /// <summary>A log for the game: console plus "tapline.log" in the data folder.</summary>
+    /// <summary>A log for the game: console plus <see cref="FileName"/> in the data folder.</summary>
     public static DebugLog ForDataFolder(string dataFolder, LogLevel minimumLevel = LogLevel.Info) =>
         new(Console.Out, Path.Combine(dataFolder, FileName), minimumLevel);
 

@@ -41,7 +41,7 @@ public sealed class FrameLog : IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         writer = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = false };
-        writer.WriteLine("# Tapline frame log: times in ms from launch; frame lines give interval_ms (start to start), update_ms, render_ms, alloc_bytes (main thread) and uploads (textures)");
+        writer.WriteLine("# Frame log: times in ms from launch; frame lines give interval_ms (start to start), update_ms, render_ms, alloc_bytes (main thread) and uploads (textures)");
         origin = System.Diagnostics.Stopwatch.GetTimestamp();
         originMs = sinceLaunchMs;
         thread = new Thread(WriteLoop) { IsBackground = true, Name = "Frame log writer", Priority = ThreadPriority.BelowNormal };

@@ -19,7 +19,7 @@ namespace Tapline.Platform.Net;
 /// </remarks>
 public sealed class HttpRequest : IDisposable
 {
-    private static readonly HttpRequestOptionsKey<TimeSpan> ConnectTimeoutKey = new("tapline.connect-timeout");
+    private static readonly HttpRequestOptionsKey<TimeSpan> ConnectTimeoutKey = new("connect-timeout");
     private static readonly HttpClient Client = CreateClient();
 
     // A declared length is trusted for the first buffer only up to this, so a lying header cannot reserve gigabytes.

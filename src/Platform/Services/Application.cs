@@ -8,8 +8,26 @@ public static class Application
 
     public static RuntimePlatform platform { get; set; } = DetectDesktop();
 
-    /// <summary>The app's own package identifier, used in store links.</summary>
-    public static string identifier { get; set; } = "com.tapline.game";
+    /// <summary>The app's own package identifier ("com.example.game"), used in store links; the app sets it at start.</summary>
+    public static string identifier { get; set; } = "";
+
+    /// <summary>
+    /// The short name the app's folders and files go by: the identifier's second part ("com.example.game"
+    /// gives "example"), the whole identifier when it has no dot, "app" while none is set.
+    /// </summary>
+    public static string name
+    {
+        get
+        {
+            var parts = identifier.Split('.', StringSplitOptions.RemoveEmptyEntries);
+            return parts.Length switch
+            {
+                0 => "app",
+                1 => parts[0].ToLowerInvariant(),
+                _ => parts[1].ToLowerInvariant(),
+            };
+        }
+    }
 
     /// <summary>The folder that keeps player data across launches.</summary>
     public static string persistentDataPath { get; set; } = System.IO.Path.GetTempPath();

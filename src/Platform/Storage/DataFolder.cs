@@ -1,17 +1,16 @@
 using System.Runtime.InteropServices;
+using Tapline.Platform.Services;
 
 namespace Tapline.Platform.Storage;
 
 /// <summary>Finds the persistent data folder: preferences, the level cache and the log live there.</summary>
 public static class DataFolder
 {
-    public const string AppFolderName = "tapline";
-
     /// <summary>The override when one is given (from --data-dir), else the platform's folder.</summary>
     public static string Resolve(string? overridePath = null) =>
         overridePath is { Length: > 0 }
             ? Path.GetFullPath(overridePath)
-            : PlatformDefault(Environment.GetEnvironmentVariable, CurrentPlatform(), HomeFolder());
+            : PlatformDefault(Environment.GetEnvironmentVariable, CurrentPlatform(), HomeFolder(), Application.name);
 
     /// <summary>Creates the folder when missing and checks that files can be written in it.</summary>
     /// <returns>Null when the folder is ready; else why not, as the end of a sentence that starts with its path.</returns>
@@ -60,20 +59,22 @@ public static class DataFolder
         MacOS,
     }
 
-    internal static string PlatformDefault(Func<string, string?> environment, Platform platform, string home)
+    /// <param name="appName">The app's short name (<see cref="Application.name"/>): the folder's name, capitalised where the platform's apps are.</param>
+    internal static string PlatformDefault(Func<string, string?> environment, Platform platform, string home, string appName)
     {
+        var titled = appName.Length == 0 ? appName : char.ToUpperInvariant(appName[0]) + appName[1..];
         switch (platform)
         {
             case Platform.Windows:
                 var appData = environment("APPDATA");
-                return Path.Combine(string.IsNullOrEmpty(appData) ? Path.Combine(home, "AppData", "Roaming") : appData, "Tapline");
+                return Path.Combine(string.IsNullOrEmpty(appData) ? Path.Combine(home, "AppData", "Roaming") : appData, titled);
             case Platform.MacOS:
-                return Path.Combine(home, "Library", "Application Support", "Tapline");
+                return Path.Combine(home, "Library", "Application Support", titled);
             default:
                 // The XDG rules say a relative value is invalid and must be ignored.
                 var xdg = environment("XDG_DATA_HOME");
                 var dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-                return Path.Combine(dataHome, AppFolderName);
+                return Path.Combine(dataHome, appName);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Tapline.Platform.Core;
 using Tapline.Platform.Hosting;
 using Tapline.Platform.Particles;
@@ -39,7 +40,8 @@ public sealed class SubtreeClockTests : IDisposable
     {
         var body = new GameObject("Body");
         body.transform.SetParent(tile.transform);
-        var onField = body.transform.DOLocalMoveX(10f, 1f).SetEase(Ease.Linear);
+        var onField = DOTween.To(() => body.transform.localPosition.X, x => body.transform.localPosition = new Vector3(x, 0f, 0f), 10f, 1f)
+            .SetEase(Ease.Linear).SetTarget(body.transform);
         float ownValue = 0f;
         DOTween.To(() => ownValue, v => ownValue = v, 10f, 1f).SetEase(Ease.Linear).SetTarget(body).SetClock(FrameClock.instance);
         float freeValue = 0f;

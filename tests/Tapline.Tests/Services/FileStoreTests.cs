@@ -1,4 +1,5 @@
 using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Services;
 using Tapline.Platform.Storage;
 
 namespace Tapline.Tests.Services;
@@ -71,7 +72,43 @@ public sealed class FileStoreTests : IDisposable
     {
         string? Env(string name) => name == "XDG_DATA_HOME" ? xdg : null;
 
-        Assert.Equal(expected, DataFolder.PlatformDefault(Env, Enum.Parse<DataFolder.Platform>(platform), "/home/u"));
+        Assert.Equal(expected, DataFolder.PlatformDefault(Env, Enum.Parse<DataFolder.Platform>(platform), "/home/u", "tapline"));
+    }
+
+    [Theory]
+    [InlineData("org.Example.Player", "example")]
+    [InlineData("solo", "solo")]
+    [InlineData("", "app")]
+    public void The_data_folder_and_log_are_named_after_the_app_identifier(string identifier, string name)
+    {
+        var before = Application.identifier;
+        try
+        {
+            Application.identifier = identifier;
+
+            Assert.Equal(name, Application.name);
+            Assert.Equal(name + ".log", DebugLog.FileName);
+        }
+        finally
+        {
+            Application.identifier = before;
+        }
+    }
+
+    [Fact]
+    public void The_game_keeps_its_players_data_folder_under_its_identifier()
+    {
+        var before = Application.identifier;
+        try
+        {
+            Application.identifier = Tapline.Game.Settings.BuildSettings.packageId;
+
+            Assert.Equal("/home/u/.local/share/tapline", DataFolder.PlatformDefault(_ => null, DataFolder.Platform.Linux, "/home/u", Application.name));
+        }
+        finally
+        {
+            Application.identifier = before;
+        }
     }
 
     [Theory]
