@@ -7,6 +7,7 @@ namespace Tapline.Bench;
 /// "play --level ID [--notes N]" plays one level headless instead (lengthened to N notes when asked)
 /// and prints its result line. "frames FILE" reads a desktop frame log and prints the run's frame line.
 /// "menu [--levels N]" boots the menu over a catalog of N levels and prints its speed line.
+/// "search [--levels N]" types words into the search box over a catalog of N levels and prints its speed line.
 /// "fuzz --seconds N [--seed S]" feeds mutated real files to the game's readers for N seconds and
 /// prints its result line. "check-shot FILE" fails unless a screenshot is a readable PNG that is not blank.
 /// </summary>
@@ -17,6 +18,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "play") return Play.PlayBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "frames") return FrameLogCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "menu") return Menu.MenuBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "search") return Menu.SearchBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fuzz") return Fuzz.FuzzCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "check-shot") return ShotCheckCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

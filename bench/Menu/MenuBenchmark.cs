@@ -128,7 +128,7 @@ public static class MenuBenchmark
     }
 
     /// <summary>A copy of the shipped assets whose catalog repeats the shipped levels up to <paramref name="levels"/>.</summary>
-    private static string PrepareAssets(string folder, int levels)
+    internal static string PrepareAssets(string folder, int levels)
     {
         string shipped = ServicesBuilder.DefaultAssetsFolder;
         var builtIn = Path.Combine(folder, ServicesBuilder.BuiltInFolder);
@@ -151,7 +151,7 @@ public static class MenuBenchmark
     }
 
     /// <summary>Keeps warnings and errors; the game's info lines would only cost time.</summary>
-    private sealed class QuietSink : ILogSink
+    internal sealed class QuietSink : ILogSink
     {
         public void Write(LogLevel level, string message)
         {

@@ -23,6 +23,8 @@ public static class UiArt
         new("ui/tab", Tab),
         new("ui/tab_on", TabOn),
         new("ui/glass_shine", GlassShine),
+        new("ui/switch_on", () => Switch("ui/switch_on", on: true)),
+        new("ui/switch_off", () => Switch("ui/switch_off", on: false)),
         new("ui/white", White),
         new("ui/shade", Shade),
     ];
@@ -116,6 +118,21 @@ public static class UiArt
         c.Fill(band, Rgba.White.WithAlpha(0.5f), soft: 16f);
         c.Fill(new RoundRectShape(40f, -40f, 5f, 208f, 0f).Rotate(0.32f, 32f, 64f), Rgba.White.WithAlpha(0.35f), soft: 4f);
         return c.ToSprite("ui/glass_shine");
+    }
+
+    /// <summary>A toggle: a lit neon track with the knob at the right, or a dark one with the knob at the left.</summary>
+    private static Sprite Switch(string name, bool on)
+    {
+        var c = new Canvas(128, 72);
+        var track = new RoundRectShape(4f, 6f, 120f, 60f, 30f);
+        c.Fill(track.Offset(0f, 2f), Rgba.Black.WithAlpha(0.4f), soft: 4f);
+        if (on) c.Fill(track, new LinearGradient(4f, 0f, 124f, 0f, new Gradient(Look.Violet, Look.Magenta)));
+        else c.Fill(track, Rgba.Hex(0x1C2150));
+        c.Fill(track.Grow(-1f).Outline(1.5f), Rgba.White.WithAlpha(on ? 0.45f : 0.2f));
+        float x = on ? 94f : 34f;
+        c.Fill(new CircleShape(x, 36f, 24f).Offset(0f, 2f), Rgba.Black.WithAlpha(0.35f), soft: 3f);
+        c.Fill(new CircleShape(x, 36f, 24f), on ? Rgba.White : Rgba.Hex(0x8C96C8));
+        return c.ToSprite(name);
     }
 
     /// <summary>A plain white square for tinted fills (overlays, flat bars).</summary>

@@ -41,6 +41,8 @@ public static class GamePlayScene
         menuCanvas.GetComponent<CanvasScaler>()!.expand = true;
         var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
         menu.panel.SetActive(false);
+        var rate = RateScreen.Build(messages.transform);
+        menu.home.AddComponent(new AutoShowRate { RATE = rate });
 
         var loaderCanvas = SceneParts.Canvas("LoaderCanvas", sortingOrder: 50);
         loaderCanvas.GetComponent<CanvasScaler>()!.expand = true;

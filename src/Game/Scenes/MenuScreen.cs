@@ -54,9 +54,12 @@ public static class MenuScreen
         var search = SearchPage.Build(searchPage, template, catalogText);
         menu.listLevel_Search = search.ListResult;
         searchPage.SetActive(false);
-        menu.lstSceneBot = [home, mine, searchPage];
+        var settingsPage = Page(column.transform, "Settings");
+        var settings = SettingsPage.Build(settingsPage);
+        settingsPage.SetActive(false);
+        menu.lstSceneBot = [home, mine, searchPage, settingsPage];
         BottomTabs(column.transform, menu);
-        return new MenuScreenParts(panel, menu, menu.listLevel, unlocked, favourites, search);
+        return new MenuScreenParts(panel, menu, menu.listLevel, unlocked, favourites, search, home, settings);
     }
 
     private static void Header(Transform column, GameMenuManager menu)
@@ -177,6 +180,7 @@ public static class MenuScreen
             ("BottomHome", "icon/home", "Home"),
             ("BottomMyLevels", "icon/music", "My levels"),
             ("BottomSearch", "icon/search", "Search"),
+            ("BottomSettings", "icon/settings", "Settings"),
         ];
         for (int id = 0; id < tabs.Length; id++)
         {
@@ -232,4 +236,6 @@ public sealed record MenuScreenParts(
     ListLevel listLevel,
     ListLevelSearch unlocked,
     ListLevelSearch favourites,
-    SearchManager search);
+    SearchManager search,
+    GameObject home,
+    SettingManager settings);

@@ -4,6 +4,7 @@ namespace Tapline.Platform.Audio;
 public sealed class HeadlessAudio : IAudioBackend
 {
     private readonly List<string> oneShots = new();
+    private readonly List<HeadlessVoice> voices = new();
 
     public bool IsAvailable => true;
 
@@ -13,7 +14,15 @@ public sealed class HeadlessAudio : IAudioBackend
     /// <summary>While set, voices keep playing but their playheads hold, as a stream starved of data does.</summary>
     public bool Stalled { get; set; }
 
-    public IAudioVoice CreateVoice(AudioClip clip) => new HeadlessVoice(clip, this);
+    /// <summary>Every voice made so far, oldest first, so a test can ask what volume reaches the speakers.</summary>
+    public IReadOnlyList<HeadlessVoice> Voices => voices;
+
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        var voice = new HeadlessVoice(clip, this);
+        voices.Add(voice);
+        return voice;
+    }
 
     public void PlayOneShot(AudioClip clip, float volume) => oneShots.Add(clip.name);
 }

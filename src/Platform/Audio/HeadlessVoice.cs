@@ -7,6 +7,8 @@ public sealed class HeadlessVoice(AudioClip clip, HeadlessAudio? backend = null)
     private float pitch = 1f;
     private bool loop;
 
+    public string ClipName => clip.name;
+
     public float Time
     {
         get => time;

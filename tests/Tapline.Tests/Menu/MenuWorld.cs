@@ -32,7 +32,13 @@ internal sealed class MenuWorld : IDisposable
     /// <param name="localAds">Runs the local ad service with this fill instead of the fake one.</param>
     /// <param name="data">The data folder of an earlier world, for a restart; the caller keeps and deletes it.</param>
     /// <param name="unlocked">Levels stored as unlocked beyond the first three before the game starts.</param>
-    public MenuWorld(AdFill? localAds, TempFolder? data, params int[] unlocked)
+    public MenuWorld(AdFill? localAds, TempFolder? data, params int[] unlocked) : this(localAds, data, false, unlocked) { }
+
+    /// <param name="ratePrompt">Lets the automatic rating prompt count from zero; otherwise its counter starts past its
+    /// last showing, so the popup never covers the menu of a test about something else.</param>
+    public MenuWorld(bool ratePrompt) : this(null, null, ratePrompt, []) { }
+
+    private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked)
     {
         Host = new TestHost(540, 960);
         ownsData = data == null;
@@ -43,6 +49,11 @@ internal sealed class MenuWorld : IDisposable
         Prefs = new PreferenceStore(Data.Path, Log);
         PlayerPrefs.Use(Prefs);
         foreach (var id in unlocked) Prefs.SetInt("KEY_LEVEL" + id, 1);
+        if (!ratePrompt && !Prefs.HasKey("KEY_RATE"))
+        {
+            Prefs.SetInt("KEY_RATE", new DataManager().VersionRate);
+            Prefs.SetInt("KEY_AUTORATE", 1000);
+        }
         if (localAds is { } fill) LocalAds = LocalAdMediation.Install(Host.World, fill);
         else AdMediation.service = Ads;
         GameEntry.Install(Host.World);

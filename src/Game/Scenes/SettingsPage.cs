@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tapline.Game.Art;
+using Tapline.Game.Scripts.GameMenu;
+using Tapline.Platform.Audio;
+using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scenes;
+
+/// <summary>
+/// The menu's settings page: a glass card with the sound and vibration switches and the latency slider, then the
+/// reset, rate and privacy buttons. The card's rows are laid from the top; <see cref="Slot"/> gives the place
+/// under them for the panels other screens add.
+/// </summary>
+public static class SettingsPage
+{
+    private const float RowHeight = 112f;
+    private const float CardWidth = 660f;
+    private static readonly Color Dim = Color.FromHex(0xB8C4F0);
+
+    public static SettingManager Build(GameObject page)
+    {
+        var card = SceneParts.Child(page.transform, "Card", new Vector2(CardWidth, RowHeight * 3 + 60f), Vector2.Zero);
+        Top(card, 24f);
+        SceneParts.Picture(card, "ui/panel", type: ImageType.Sliced);
+
+        var settings = new SettingManager
+        {
+            ButtonOn = ArtBook.Get("ui/switch_on"),
+            ButtonOff = ArtBook.Get("ui/switch_off"),
+            aSource = MasterOutput.instance,
+        };
+        var sound = Switch(card, "Sound", "icon/sound_on", "Sound", 0);
+        var vibration = Switch(card, "Vibration", "icon/vibrate", "Vibration", 1);
+        settings.CongtacSound = sound;
+        settings.CongtacVib = vibration;
+        (settings.sldLatency, settings.txtValueLatency) = Latency(card, 2);
+        page.AddComponent(settings);
+        sound.gameObject.AddComponent<Button>().AddListener(settings.Button_Sound);
+        vibration.gameObject.AddComponent<Button>().AddListener(settings.Button_Vibation);
+
+        var buttons = SceneParts.Child(page.transform, "Buttons", new Vector2(CardWidth, 96f), Vector2.Zero);
+        Top(buttons, 24f + RowHeight * 3 + 60f + 24f);
+        (string name, string icon, string label, Action click)[] row =
+        [
+            ("ButtonReset", "icon/replay", "Reset", settings.ResetSetting),
+            ("ButtonRate", "icon/rate", "Rate us", settings.Button_Rate),
+            ("ButtonPrivacy", "icon/privacy", "Privacy", settings.Button_Privacy),
+        ];
+        float width = (CardWidth - 2 * 16f) / row.Length;
+        for (int i = 0; i < row.Length; i++)
+        {
+            var button = SceneParts.Child(buttons.transform, row[i].name, new Vector2(width, 96f), new Vector2((i - 1) * (width + 16f), 0f));
+            SceneParts.Picture(button, "ui/button", type: ImageType.Sliced).raycastTarget = true;
+            SceneParts.Picture(SceneParts.Child(button.transform, "Icon", new Vector2(44f, 44f), new Vector2(-width / 2f + 44f, 0f)), row[i].icon);
+            var label = SceneParts.Label(button.transform, "Label", row[i].label, 30f, new Vector2(width - 90f, 60f), new Vector2(22f, 0f), bold: true);
+            label.bestFit = true;
+            label.wrap = false;
+            button.AddComponent<Button>().AddListener(row[i].click);
+        }
+        return settings;
+    }
+
+    /// <summary>The distance from the page's top at which the next panel below the settings goes.</summary>
+    public const float Slot = 24f + RowHeight * 3 + 60f + 24f + 96f + 24f;
+
+    /// <summary>Pins an element's top edge to the page's top, the given distance down, centred across.</summary>
+    internal static void Top(GameObject target, float down)
+    {
+        var rt = target.rectTransform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.anchoredPosition = new Vector2(0f, -down);
+    }
+
+    private static GameObject Row(GameObject card, string name, int index)
+    {
+        var row = SceneParts.Child(card.transform, name, new Vector2(CardWidth - 60f, RowHeight), Vector2.Zero);
+        Top(row, 30f + index * RowHeight);
+        return row;
+    }
+
+    /// <summary>A row with an icon, a label and a switch at the right; the switch picture is the returned image.</summary>
+    private static Image Switch(GameObject card, string name, string icon, string title, int index)
+    {
+        var row = Row(card, name, index);
+        SceneParts.Picture(SceneParts.Child(row.transform, "Icon", new Vector2(56f, 56f), new Vector2(-(CardWidth - 60f) / 2f + 34f, 0f)), icon);
+        var label = SceneParts.Label(row.transform, "Label", title, 36f, new Vector2(360f, 70f), new Vector2(-40f, 0f), bold: true);
+        label.alignment = TextAnchor.MiddleLeft;
+        var toggle = SceneParts.Child(row.transform, "Congtac" + name, new Vector2(128f, 72f), new Vector2((CardWidth - 60f) / 2f - 70f, 0f));
+        var image = SceneParts.Picture(toggle, "ui/switch_on");
+        image.raycastTarget = true;
+        return image;
+    }
+
+    private static (Slider slider, Text value) Latency(GameObject card, int index)
+    {
+        var row = Row(card, "Latency", index);
+        var label = SceneParts.Label(row.transform, "Label", "Input latency", 32f, new Vector2(360f, 48f), new Vector2(-110f, 26f), bold: true);
+        label.alignment = TextAnchor.MiddleLeft;
+        var value = SceneParts.Label(row.transform, "txtValueLatency", "0s", 32f, new Vector2(140f, 48f), new Vector2((CardWidth - 60f) / 2f - 70f, 26f), bold: true, color: Dim);
+        value.alignment = TextAnchor.MiddleRight;
+
+        var track = SceneParts.Child(row.transform, "sldLatency", new Vector2(CardWidth - 100f, 28f), new Vector2(0f, -28f));
+        SceneParts.Picture(track, "ui/bar_back", type: ImageType.Sliced).raycastTarget = true;
+        var fill = SceneParts.Stretched(track.transform, "Fill");
+        SceneParts.Picture(fill, "ui/bar_fill", type: ImageType.Sliced);
+        var area = SceneParts.Stretched(track.transform, "HandleArea");
+        var handle = SceneParts.Child(area.transform, "Handle", new Vector2(48f, 48f), Vector2.Zero);
+        SceneParts.Picture(handle, "ui/button_primary", type: ImageType.Sliced);
+        var slider = track.AddComponent(new Slider { fillRect = fill.rectTransform, handleRect = handle.rectTransform, keyStep = 0.1f / 3f });
+        return (slider, value);
+    }
+}
