@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Tapline.Content.Build;
@@ -16,9 +15,10 @@ public static class BuildCommand
             output.WriteLine(Usage);
             return 2;
         }
-        var clock = Stopwatch.StartNew();
+        // The tool reports how long the build took on the machine's own clock.
+        var started = TimeProvider.System.GetTimestamp();
         ContentBuild.Run(folder, output, jobs);
-        output.WriteLine($"Wrote {DemoArchives.LevelCount} levels to {folder} in {clock.Elapsed.TotalSeconds:F1} s");
+        output.WriteLine($"Wrote {DemoArchives.LevelCount} levels to {folder} in {TimeProvider.System.GetElapsedTime(started).TotalSeconds:F1} s");
         return 0;
     }
 

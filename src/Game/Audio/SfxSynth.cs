@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Tapline.Platform.Services;
 
 namespace Tapline.Game.Audio;
 
@@ -23,12 +24,12 @@ public sealed class SfxSynth
     private const float ReleaseShare = 0.15f;
 
     private readonly float[] samples;
-    private readonly Random random;
+    private readonly RandomStream random;
 
     public SfxSynth(float seconds, int seed = 1)
     {
         samples = new float[(int)MathF.Ceiling(seconds * SampleRate)];
-        random = new Random(seed);
+        random = new RandomStream(seed);
     }
 
     public float Seconds => samples.Length / (float)SampleRate;

@@ -266,7 +266,10 @@ public sealed class PreferenceStore : IDisposable
     private string KeepAside(string file, string name, string problem)
     {
         if (!saving) return problem;
+        // The player reads this stamp beside the file: local wall time, not game time.
+#pragma warning disable RS0030
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var aside = $"{file}.corrupt-{stamp}";
         for (var n = 1; File.Exists(aside); n++) aside = $"{file}.corrupt-{stamp}-{n}";
         try

@@ -17,11 +17,14 @@ public sealed class DesktopStartTests : IDisposable
     private readonly TempFolder folder = new();
     private readonly ILogSink previousSink = Debug.Sink;
     private readonly string previousDataPath = Application.persistentDataPath;
+    private readonly Func<string, bool> previousUrlHandler = Application.UrlHandler;
 
     public void Dispose()
     {
         Debug.Sink = previousSink;
         Application.persistentDataPath = previousDataPath;
+        // The program hands links to the system's opener, logging to a log this test closes.
+        Application.UrlHandler = previousUrlHandler;
         folder.Dispose();
     }
 
