@@ -118,7 +118,7 @@ public sealed class RunClock : IClock
         {
             // The monotonic time and this frame's clock let a recording of the output be lined up with the run.
             Debug.Log(string.Create(CultureInfo.InvariantCulture,
-                $"run clock drift second={driftSecond} mean_ms={driftSum / driftFrames * 1000.0:0.000} frames={driftFrames} mono_s={System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency:0.000000} clock_s={time:0.000000}"));
+                $"run clock drift second={driftSecond} mean_ms={driftSum / driftFrames * 1000.0:0.000} frames={driftFrames} mono_s={MonotonicTime.Seconds:0.000000} clock_s={time:0.000000}"));
             driftSum = 0;
             driftFrames = 0;
         }
