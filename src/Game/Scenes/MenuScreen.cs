@@ -56,6 +56,7 @@ public static class MenuScreen
         searchPage.SetActive(false);
         var settingsPage = Page(column.transform, "Settings");
         var settings = SettingsPage.Build(settingsPage);
+        HouseAdPanel.Build(settingsPage);
         settingsPage.SetActive(false);
         menu.lstSceneBot = [home, mine, searchPage, settingsPage];
         BottomTabs(column.transform, menu);

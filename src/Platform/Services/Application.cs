@@ -63,6 +63,7 @@ public static class Application
         UrlHandler = NoUrls;
         isFocused = true;
         OpenedUrls.Clear();
+        UrlHandler = static _ => false;
         targetFrameRate = 60;
         platform = DetectDesktop();
     }
