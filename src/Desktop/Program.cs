@@ -62,6 +62,8 @@ public static class Program
             Application.persistentDataPath = dataDir;
             log = dataProblem == null ? DebugLog.ForDataFolder(dataDir) : new DebugLog(Console.Out, minimumLevel: LogLevel.Info);
             Debug.Sink = log;
+            // The pictures, effects and shipped files are made beside the window's opening and first frames.
+            Warmup.Start();
             if (dataProblem != null)
                 log.Warning($"The data folder {dataDir} {dataProblem}; saving is off (progress and settings last until the game closes) and only built-in and cached levels play");
             Run(options, dataDir, saving: dataProblem == null, log, frameLog, machine);

@@ -1,8 +1,10 @@
+using Tapline.Game.Art;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
+using Tapline.Platform.Rendering;
 using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scenes;
@@ -81,6 +83,8 @@ public static class GamePlayScene
             play.spawnNode.runClock.logDrift = true;
         }
         EscapeKey(messages, connectFail, services);
+        // Whatever is painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
+        new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(ArtBook.Painted()) });
         return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end);
     }
 
