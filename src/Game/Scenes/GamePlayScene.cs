@@ -23,6 +23,7 @@ public static class GamePlayScene
     {
         var messages = SceneParts.Canvas("Canvas", sortingOrder: 100);
         messages.GetComponent<CanvasScaler>()!.expand = true;
+        messages.AddComponent<UiTablet>();
         var services = ServicesBuilder.Build(messages.transform, assetsFolder);
         var data = Panel("DATA", services.dataManager.gameObject, services.contentBundler.gameObject, services.importMetaDatta.gameObject);
         var music = Panel("MUSIC", services.musicManager.gameObject);
@@ -41,6 +42,7 @@ public static class GamePlayScene
 
         var menuCanvas = SceneParts.Canvas("MenuCanvas", sortingOrder: 10);
         menuCanvas.GetComponent<CanvasScaler>()!.expand = true;
+        menuCanvas.AddComponent<UiTablet>();
         var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
         menu.panel.SetActive(false);
         var rate = RateScreen.Build(messages.transform);
@@ -48,6 +50,7 @@ public static class GamePlayScene
 
         var loaderCanvas = SceneParts.Canvas("LoaderCanvas", sortingOrder: 50);
         loaderCanvas.GetComponent<CanvasScaler>()!.expand = true;
+        loaderCanvas.AddComponent<UiTablet>();
         var overlay = BootOverlay.Build(loaderCanvas.transform, "LOADER");
         var loader = overlay.root.AddComponent(new LoaderManager
         {
