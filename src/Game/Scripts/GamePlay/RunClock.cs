@@ -53,6 +53,9 @@ public sealed class RunClock : IClock
         }
     }
 
+    /// <summary>Seconds the run keeps behind the song's playhead (the player's time offset); negative runs ahead.</summary>
+    public double offsetSeconds { get; set; }
+
     /// <summary>The last raw playhead read, for drift reports.</summary>
     public float playhead { get; private set; }
 
@@ -88,7 +91,7 @@ public sealed class RunClock : IClock
         {
             playhead = source.time;
             finished = false;
-            if (playhead > 0f) Chase(playhead, dt);
+            if (playhead > 0f) Chase((float)(playhead - offsetSeconds), dt);
             if (logDrift && playhead > 0f) RecordDrift();
         }
         else if (finished || PlayedOut(source))
