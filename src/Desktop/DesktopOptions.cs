@@ -1,3 +1,4 @@
+using Tapline.Game.Settings;
 using Tapline.Platform.Services.Ads;
 
 namespace Tapline.Desktop;
@@ -14,12 +15,14 @@ public sealed record DesktopOptions
           --frames N          stop after frame N (default 120 with --screenshot)
           --data-dir DIR      keep player data in DIR instead of the user's data folder
           --content-url URL   fetch level archives from this server instead of the built-in one
+          --house-ad-url URL  fetch the house ad's logo and content from this server
           --level ID          after the boot, start level ID as its Play button would
           --autoplay          let the run play itself (every tile in its Perfect window)
           --ads FILL          how readily ads load: ready (default), none, slow or flaky
           --banner KIND       keep a banner or a medium rectangle (banner, mrec) at the top of every screen
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
+          --audio-latency MS  output latency asked of PulseAudio (default 10; 0 keeps the system's)
           --msaa              draw with four samples a pixel (smoother rotated sparks, much more work)
           --window WxH        open the window W pixels wide and H high (e.g. 1280x720)
           --help              show this help
@@ -36,6 +39,9 @@ public sealed record DesktopOptions
 
     /// <summary>Base URL of an outside content server, or null to run the embedded one.</summary>
     public string? ContentUrl { get; init; }
+
+    /// <summary>Base URL of the house-ad server, or null for the content server.</summary>
+    public string? HouseAdUrl { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -65,6 +71,12 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of the frame log to write, or null.</summary>
     public string? FrameLogPath { get; init; }
 
+    /// <summary>Output latency to ask of the sound server, in ms; 0 keeps the system's own.</summary>
+    public int AudioLatencyMs { get; init; } = Tapline.Platform.Raylib.Audio.RaylibAudio.DefaultLatencyMs;
+
+    // Past this a run would feel late however the clock allows for it.
+    private const int MaxAudioLatencyMs = 500;
+
     /// <summary>The window size asked for, or null for the default.</summary>
     public (int width, int height)? Window { get; init; }
 
@@ -92,7 +104,7 @@ public sealed record DesktopOptions
                 case "--msaa":
                     options = options with { Msaa = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--banner" or "--window":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--house-ad-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--banner" or "--window" or "--audio-latency":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -137,6 +149,11 @@ public sealed record DesktopOptions
                         return (options, $"--level needs a level id (a whole number from 0), not '{value}'.");
                     options = options with { Level = level };
                     break;
+                case "--audio-latency":
+                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int latency) || latency > MaxAudioLatencyMs)
+                        return (options, $"--audio-latency needs a whole number of milliseconds from 0 to {MaxAudioLatencyMs}, not '{value}'.");
+                    options = options with { AudioLatencyMs = latency };
+                    break;
                 case "--window":
                     if (ParseWindow(value) is not { } window)
                         return (options, $"--window needs a size such as 1280x720, at least {MinWindowWidth}x{MinWindowHeight}, not '{value}'.");
@@ -146,6 +163,11 @@ public sealed record DesktopOptions
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                         return (options, $"--content-url needs an http or https URL, not '{value}'.");
                     options = options with { ContentUrl = value };
+                    break;
+                case "--house-ad-url":
+                    if (BuildSettings.Normalize(value) == null)
+                        return (options, $"--house-ad-url needs an http or https URL, not '{value}'.");
+                    options = options with { HouseAdUrl = value };
                     break;
             }
         }

@@ -1,8 +1,10 @@
+using Tapline.Game.Art;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
+using Tapline.Platform.Rendering;
 using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scenes;
@@ -21,6 +23,7 @@ public static class GamePlayScene
     {
         var messages = SceneParts.Canvas("Canvas", sortingOrder: 100);
         messages.GetComponent<CanvasScaler>()!.expand = true;
+        messages.AddComponent<UiTablet>();
         var services = ServicesBuilder.Build(messages.transform, assetsFolder);
         var data = Panel("DATA", services.dataManager.gameObject, services.contentBundler.gameObject, services.importMetaDatta.gameObject);
         var music = Panel("MUSIC", services.musicManager.gameObject);
@@ -39,6 +42,7 @@ public static class GamePlayScene
 
         var menuCanvas = SceneParts.Canvas("MenuCanvas", sortingOrder: 10);
         menuCanvas.GetComponent<CanvasScaler>()!.expand = true;
+        menuCanvas.AddComponent<UiTablet>();
         var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
         menu.panel.SetActive(false);
         var rate = RateScreen.Build(messages.transform);
@@ -46,6 +50,7 @@ public static class GamePlayScene
 
         var loaderCanvas = SceneParts.Canvas("LoaderCanvas", sortingOrder: 50);
         loaderCanvas.GetComponent<CanvasScaler>()!.expand = true;
+        loaderCanvas.AddComponent<UiTablet>();
         var overlay = BootOverlay.Build(loaderCanvas.transform, "LOADER");
         var loader = overlay.root.AddComponent(new LoaderManager
         {
@@ -80,7 +85,19 @@ public static class GamePlayScene
             play.playArea.AddComponent<Autoplayer>();
             play.spawnNode.runClock.logDrift = true;
         }
-        EscapeKey(messages, connectFail, services);
+        var escape = messages.AddComponent<EscapeBack>();
+        // Topmost first: the message panels, the loading overlays, then the pages and panels under them.
+        EscapeTo(escape, rate, "Card/ButtonLater");
+        EscapeTo(escape, connectFail, "Card/Button");
+        if (services.contentBundler.ErrorNetwork is { } network) EscapeTo(escape, network, "Card/Button");
+        if (services.dataManager.ErrorCatalog is { } catalog) EscapeTo(escape, catalog, "Card/Button");
+        escape.panels.Add((bootOverlay.root, null));
+        escape.panels.Add((overlay.root, null));
+        EscapeTo(escape, play.gamePlayManager.CONTINUES!, "ButtonNothank");
+        EscapeTo(escape, play.gamePlayManager.ENDGAME!, "ButtonHome");
+        EscapeTo(escape, menu.panel, "Column/Search/ResultSearch/ButtonBack");
+        // Whatever is painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
+        new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(ArtBook.Painted()) });
         return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end);
     }
 
@@ -93,17 +110,11 @@ public static class GamePlayScene
         return panel;
     }
 
-    private static void EscapeKey(GameObject messages, GameObject connectFail, ServicesScene services)
+    private static void EscapeTo(EscapeBack escape, GameObject panel, string button)
     {
-        var escape = messages.AddComponent<EscapeBack>();
-        Add(connectFail);
-        if (services.contentBundler.ErrorNetwork is { } network) Add(network);
-        if (services.dataManager.ErrorCatalog is { } catalog) Add(catalog);
-
-        void Add(GameObject panel)
-        {
-            if (panel.Find("Card/Button")?.GetComponent<Button>() is { } button) escape.panels.Add((panel, button));
-        }
+        var target = panel.Find(button)?.GetComponent<Button>()
+            ?? throw new InvalidOperationException($"'{panel.name}' has no button at '{button}'.");
+        escape.panels.Add((panel, target));
     }
 }
 
