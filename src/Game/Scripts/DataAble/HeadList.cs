@@ -1,3 +1,4 @@
+using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 
 namespace Tapline.Game.Scripts.DataAble;
@@ -88,7 +89,7 @@ public sealed class HeadList
         paintingAsked = wanted[paintingId];
         wanted.Remove(paintingId);
         int id = paintingId;
-        painting = Task.Run(() => paint(id)?.WithMipmaps());
+        painting = BackgroundWork.Run(() => paint(id)?.WithMipmaps());
     }
 
     private void Arrive(int id, Task<Sprite?> done)
