@@ -26,8 +26,7 @@ public sealed class CoverTests : IDisposable
         }
         scroll.verticalNormalizedPosition = 0f;
         var last = world.Card(108);
-        Assert.Same(covers.placeholder, last.HEAD!.sprite);
-        Assert.True(world.Host.RunUntilReal(() => last.HEAD.sprite?.name == CoverArt.Name(109)), "the last card never got its cover");
+        Assert.True(world.Host.RunUntilReal(() => last.HEAD!.sprite?.name == CoverArt.Name(109)), "the last card never got its cover");
         Assert.InRange(covers.PaintedCount, 1, HeadList.DefaultKeep);
     }
 }

@@ -88,9 +88,11 @@ public sealed class HeadList
         paintingId = Latest(wanted);
         paintingAsked = wanted[paintingId];
         wanted.Remove(paintingId);
-        int id = paintingId;
-        painting = BackgroundWork.Run(() => paint(id)?.WithMipmaps());
+        painting = Paint(paintingId);
     }
+
+    // Its own method: the closure is made only when a cover is painted, not on every frame's call.
+    private Task<Sprite?> Paint(int id) => BackgroundWork.Run(() => paint(id)?.WithMipmaps());
 
     private void Arrive(int id, Task<Sprite?> done)
     {
