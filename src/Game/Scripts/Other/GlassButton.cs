@@ -32,7 +32,7 @@ public sealed class GlassButton : Component
     }
 
     // Its own method: the closure over the shine would otherwise be made on every call, restarts included.
-    private Tween Sweep(Transform shine)
+    private Tweener<float> Sweep(Transform shine)
     {
         sweepAgain = GlassNow;
         return DOTween.To(() => shine.localPosition.X, x => shine.localPosition = shine.localPosition with { X = x }, -xOld, 0.5f)
