@@ -1,3 +1,4 @@
+using Tapline.Game.Settings;
 using Tapline.Platform.Services.Ads;
 
 namespace Tapline.Desktop;
@@ -14,6 +15,7 @@ public sealed record DesktopOptions
           --frames N          stop after frame N (default 120 with --screenshot)
           --data-dir DIR      keep player data in DIR instead of the user's data folder
           --content-url URL   fetch level archives from this server instead of the built-in one
+          --house-ad-url URL  fetch the house ad's logo and content from this server
           --level ID          after the boot, start level ID as its Play button would
           --autoplay          let the run play itself (every tile in its Perfect window)
           --ads FILL          how readily ads load: ready (default), none, slow or flaky
@@ -36,6 +38,9 @@ public sealed record DesktopOptions
 
     /// <summary>Base URL of an outside content server, or null to run the embedded one.</summary>
     public string? ContentUrl { get; init; }
+
+    /// <summary>Base URL of the house-ad server, or null for the content server.</summary>
+    public string? HouseAdUrl { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -92,7 +97,7 @@ public sealed record DesktopOptions
                 case "--msaa":
                     options = options with { Msaa = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--banner" or "--window":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--house-ad-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--banner" or "--window":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -146,6 +151,11 @@ public sealed record DesktopOptions
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                         return (options, $"--content-url needs an http or https URL, not '{value}'.");
                     options = options with { ContentUrl = value };
+                    break;
+                case "--house-ad-url":
+                    if (BuildSettings.Normalize(value) == null)
+                        return (options, $"--house-ad-url needs an http or https URL, not '{value}'.");
+                    options = options with { HouseAdUrl = value };
                     break;
             }
         }

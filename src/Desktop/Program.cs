@@ -62,6 +62,8 @@ public static class Program
             Application.persistentDataPath = dataDir;
             log = dataProblem == null ? DebugLog.ForDataFolder(dataDir) : new DebugLog(Console.Out, minimumLevel: LogLevel.Info);
             Debug.Sink = log;
+            // The pictures, effects and shipped files are made beside the window's opening and first frames.
+            Warmup.Start();
             if (dataProblem != null)
                 log.Warning($"The data folder {dataDir} {dataProblem}; saving is off (progress and settings last until the game closes) and only built-in and cached levels play");
             Run(options, dataDir, saving: dataProblem == null, log, frameLog, machine);
@@ -100,7 +102,6 @@ public static class Program
 
     private static void Run(DesktopOptions options, string dataDir, bool saving, DebugLog log, FrameLog? frameLog, DesktopMachine machine)
     {
-        Application.UrlHandler = new UrlOpener(log).Open;
         using var preferences = new PreferenceStore(dataDir, log, saving);
         PlayerPrefs.Use(preferences);
         if (options.ScreenshotPath != null) Directory.CreateDirectory(Path.GetDirectoryName(options.ScreenshotPath)!);
@@ -122,7 +123,10 @@ public static class Program
         machine.runWindow(settings, frameLog, world =>
         {
             serverStarted.GetAwaiter().GetResult();
+            // After the host is made: a new host starts with no link handler.
+            Application.UrlHandler = new UrlOpener(log).Open;
             if (server != null) BuildSettings.SetContentBaseUrl(server.BaseUrl);
+            if ((options.HouseAdUrl ?? BuildSettings.configuredHouseAdUrl) is { } houseAd) BuildSettings.SetHouseAdBaseUrl(houseAd);
             var ads = LocalAdMediation.Install(world, options.Ads);
             if (options.Banner == AdKind.Banner) ads.ShowBanner(AdPosition.Top, BannerType.Standard);
             else if (options.Banner == AdKind.MRec) ads.ShowMRec(AdPosition.Top);
@@ -161,6 +165,7 @@ public static class Program
         if (!saving) return null;
         return new ContentServer(Path.Combine(dataDir, "content"), log, builder: Build);
 
-        static byte[]? Build(string name) => DemoArchives.TryBuild(name, out var bytes) ? bytes : null;
+        static byte[]? Build(string name) =>
+            DemoArchives.TryBuild(name, out var bytes) || HouseAdFiles.TryBuild(name, out bytes) ? bytes : null;
     }
 }

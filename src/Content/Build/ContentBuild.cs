@@ -24,6 +24,7 @@ public static class ContentBuild
         Parallel.For(0, levels.Length, parallel, id => levels[id] = CheckPlayable(LevelContent.Create(id), id));
         var catalog = CatalogJson.Serialize(CatalogPlan.Levels, levels.Select(l => l.Chart.PlayTime).ToArray());
         File.WriteAllBytes(Path.Combine(outputFolder, CatalogFile), catalog);
+        HouseAdFiles.Write(outputFolder);
 
         var progress = new ProgressBar(log, levels.Length, "Building levels");
         // Long songs first, so no core is left with a big one at the end.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using Tapline.Platform.Graphics;
 
@@ -5,14 +6,14 @@ namespace Tapline.Game.Art;
 
 /// <summary>
 /// Every picture of the game by name. A picture is painted the first time it is asked for and kept,
-/// so a scene that never shows the win background never pays for it. Covers answer to
-/// "HeadGame/1" … "HeadGame/109" as well.
+/// so a scene that never shows the win background never pays for it. Several threads may paint
+/// different pictures at once; a picture asked for while it is being painted waits for that painting.
+/// Covers answer to "HeadGame/1" … "HeadGame/109" as well.
 /// </summary>
 public static class ArtBook
 {
     private static readonly Dictionary<string, Func<Sprite>> painters = BuildPainters();
-    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
-    private static readonly Lock gate = new();
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
 
     /// <summary>Names of the game's pictures, covers excluded (see <see cref="CoverArt.Names"/>).</summary>
     public static IReadOnlyList<string> Names { get; } = painters.Keys.ToArray();
@@ -22,16 +23,25 @@ public static class ArtBook
 
     public static bool TryGet(string name, [NotNullWhen(true)] out Sprite? sprite)
     {
-        lock (gate)
+        sprite = null;
+        if (!cache.TryGetValue(name, out var made))
         {
-            if (cache.TryGetValue(name, out sprite)) return true;
             Func<Sprite>? paint = painters.GetValueOrDefault(name);
             if (paint is null && CoverArt.TryParse(name, out int n)) paint = () => CoverArt.Paint(n);
             if (paint is null) return false;
-            sprite = paint();
-            cache[name] = sprite;
-            return true;
+            made = cache.GetOrAdd(name, _ => new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication));
         }
+        sprite = made.Value;
+        return true;
+    }
+
+    /// <summary>The pictures painted so far, covers included.</summary>
+    public static List<Sprite> Painted()
+    {
+        var painted = new List<Sprite>();
+        foreach (var made in cache.Values)
+            if (made.IsValueCreated) painted.Add(made.Value);
+        return painted;
     }
 
     private static Dictionary<string, Func<Sprite>> BuildPainters()

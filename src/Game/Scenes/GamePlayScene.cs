@@ -1,8 +1,10 @@
+using Tapline.Game.Art;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
+using Tapline.Platform.Rendering;
 using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scenes;
@@ -21,6 +23,7 @@ public static class GamePlayScene
     {
         var messages = SceneParts.Canvas("Canvas", sortingOrder: 100);
         messages.GetComponent<CanvasScaler>()!.expand = true;
+        messages.AddComponent<UiTablet>();
         var services = ServicesBuilder.Build(messages.transform, assetsFolder);
         var data = Panel("DATA", services.dataManager.gameObject, services.contentBundler.gameObject, services.importMetaDatta.gameObject);
         var music = Panel("MUSIC", services.musicManager.gameObject);
@@ -39,6 +42,7 @@ public static class GamePlayScene
 
         var menuCanvas = SceneParts.Canvas("MenuCanvas", sortingOrder: 10);
         menuCanvas.GetComponent<CanvasScaler>()!.expand = true;
+        menuCanvas.AddComponent<UiTablet>();
         var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
         menu.panel.SetActive(false);
         var rate = RateScreen.Build(messages.transform);
@@ -46,6 +50,7 @@ public static class GamePlayScene
 
         var loaderCanvas = SceneParts.Canvas("LoaderCanvas", sortingOrder: 50);
         loaderCanvas.GetComponent<CanvasScaler>()!.expand = true;
+        loaderCanvas.AddComponent<UiTablet>();
         var overlay = BootOverlay.Build(loaderCanvas.transform, "LOADER");
         var loader = overlay.root.AddComponent(new LoaderManager
         {
@@ -81,6 +86,8 @@ public static class GamePlayScene
             play.spawnNode.runClock.logDrift = true;
         }
         EscapeKey(messages, connectFail, services);
+        // Whatever is painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
+        new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(ArtBook.Painted()) });
         return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapline.Game.Art;
 using Tapline.Game.Scripts.DataAble;
 using Tapline.Game.Scripts.GameMenu;
+using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.UI;
@@ -54,6 +55,9 @@ public static class LevelCard
         card.BlackLoad = SceneParts.Picture(shade, "ui/white", Color.FromHex(0x04051A, 0.72f), ImageType.Filled);
         card.BlackLoad.fillMethod = FillMethod.Vertical;
         card.BlackLoad.fillOrigin = 1;
+        var spinner = SceneParts.Child(shade.transform, "Spinner", new Vector2(64f, 64f), Vector2.Zero);
+        SceneParts.Picture(spinner, "icon/replay");
+        spinner.AddComponent<RotationLoop>();
         shade.SetActive(false);
         var preview = SceneParts.Child(head.transform, "STATUSHEAD", new Vector2(64f, 64f), new Vector2(Cover * 0.5f - 26f, -Cover * 0.5f + 26f));
         card.STATUSHEAD = SceneParts.Picture(preview, "icon/preview_off");
@@ -73,6 +77,7 @@ public static class LevelCard
         fav.SetActive(false);
 
         card.ButtonPlay = ActionButton(root.transform, "ButtonPlay", "ui/button_primary", "icon/play", "PLAY", card.Button_Play_Click);
+        Shine(card.ButtonPlay);
         card.ButtonAds = ActionButton(root.transform, "ButtonAds", "ui/button", "icon/ad", "UNLOCK", card.Button_Ads_Click);
         card.ButtonAds.SetActive(false);
         return root;
@@ -93,6 +98,16 @@ public static class LevelCard
         text.wrap = false;
         text.bestFit = true;
         return text;
+    }
+
+    /// <summary>A shine strip that sweeps across the button, clipped to it.</summary>
+    internal static void Shine(GameObject button)
+    {
+        button.AddComponent<RectMask>();
+        var size = button.rectTransform.sizeDelta;
+        var glass = SceneParts.Child(button.transform, "Glass", new Vector2(size.Y * 0.5f, size.Y), new Vector2(-size.X * 0.5f - size.Y * 0.3f, 0f));
+        SceneParts.Picture(glass, "ui/glass_shine", blend: Platform.Rendering.BlendMode.Additive);
+        button.AddComponent(new GlassButton { Glass = glass });
     }
 
     private static GameObject ActionButton(Transform parent, string name, string art, string icon, string label, Action onClick)

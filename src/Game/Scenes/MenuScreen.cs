@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapline.Game.Art;
 using Tapline.Game.Scripts.DataAble;
 using Tapline.Game.Scripts.GameMenu;
+using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.UI;
@@ -56,6 +57,7 @@ public static class MenuScreen
         searchPage.SetActive(false);
         var settingsPage = Page(column.transform, "Settings");
         var settings = SettingsPage.Build(settingsPage);
+        HouseAdPanel.Build(settingsPage);
         settingsPage.SetActive(false);
         menu.lstSceneBot = [home, mine, searchPage, settingsPage];
         BottomTabs(column.transform, menu);
@@ -65,6 +67,8 @@ public static class MenuScreen
     private static void Header(Transform column, GameMenuManager menu)
     {
         var header = Band(column, "Header", HeaderHeight, top: true);
+        // Below a notch or camera cut-out.
+        header.AddComponent(new UiTaiTho { isMirroUp = false });
         var title = SceneParts.Label(header.transform, "Title", "Tapline", 54f, new Vector2(260f, 90f), new Vector2(40f, 0f), bold: true);
         Pin(title.gameObject, new Vector2(0f, 0.5f));
         menu.txtGem = Balance(header.transform, "Gem", "icon/gem", -210f);

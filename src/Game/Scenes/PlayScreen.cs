@@ -170,6 +170,7 @@ public static class PlayScreen
         shade.AddComponent<ScreenFill>().top = FieldGeometry.TileHeight * 0.5f;
         var hand = SceneParts.Child(button.transform, "Hand", new Vector2(96f, 96f), new Vector2(0f, 40f));
         SceneParts.Picture(hand, "icon/hand");
+        hand.AddComponent<Scripts.Other.ScalerLoop>();
         SceneParts.Label(button.transform, "Label", "TAP TO START", 40f, new Vector2(640f, 60f), new Vector2(0f, -50f),
             bold: true, color: PlayEffects.GoldLight);
         // Hidden until a level is ready; a failed load must not offer a start.

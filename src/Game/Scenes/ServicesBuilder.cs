@@ -28,7 +28,11 @@ public static class ServicesBuilder
     {
         var assets = assetsFolder ?? DefaultAssetsFolder;
         var headList = new HeadList();
-        var metadata = BuiltInLevels.Load(Path.Combine(assets, BuiltInFolder));
+        if (!Warmup.TryTake(assets, out string? catalog, out var metadata))
+        {
+            catalog = ReadCatalog(assets);
+            metadata = ReadBuiltIns(assets);
+        }
 
         var store = new GameObject("DataManager");
         GameObject? catalogError = null;
@@ -36,7 +40,7 @@ public static class ServicesBuilder
             "The level list could not be read.", "OK", () => catalogError?.SetActive(false));
         var dataManager = store.AddComponent(new DataManager
         {
-            AssetData = ReadCatalog(Path.Combine(assets, CatalogFile)),
+            AssetData = catalog,
             ErrorCatalog = catalogError,
             textErrorCatalog = catalogError.Find("Card/Message")?.GetComponent<Platform.UI.Text>(),
         });
@@ -89,8 +93,11 @@ public static class ServicesBuilder
         ModeOn = SfxBank.Create("ModeOn"),
     };
 
-    private static string? ReadCatalog(string path)
+    internal static Metadata ReadBuiltIns(string assetsFolder) => BuiltInLevels.Load(Path.Combine(assetsFolder, BuiltInFolder));
+
+    internal static string? ReadCatalog(string assetsFolder)
     {
+        string path = Path.Combine(assetsFolder, CatalogFile);
         try
         {
             return File.ReadAllText(path);

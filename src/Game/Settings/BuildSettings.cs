@@ -9,13 +9,17 @@ public static class BuildSettings
     /// The content server a build is made for ("dotnet build -p:TaplineContentUrl=URL"); null when the build
     /// names none and the desktop serves the game's own content.
     /// </summary>
-    public static string? configuredContentUrl { get; } = ReadConfiguredContentUrl();
+    public static string? configuredContentUrl { get; } = ReadConfiguredUrl("ContentUrl");
+
+    /// <summary>The house-ad server a build is made for ("dotnet build -p:TaplineHouseAdUrl=URL"); null when it names none.</summary>
+    public static string? configuredHouseAdUrl { get; } = ReadConfiguredUrl("HouseAdUrl");
 
     /// <summary>The content server's base URL, ending in "/"; level archives are fetched as base + "metadata_" + id.</summary>
     /// <remarks>The desktop points it at its embedded server, or at the server given with --content-url.</remarks>
     public static string contentBaseUrl { get; private set; } = DefaultContentUrl;
 
     /// <summary>The house-ad server's base URL, ending in "/"; its files sit under "android/".</summary>
+    /// <remarks>The content server carries the house ad too, unless a build or --house-ad-url names another.</remarks>
     public static string houseAdBaseUrl { get; private set; } = DefaultContentUrl;
 
     public const string packageId = "com.tapline.game";
@@ -34,6 +38,11 @@ public static class BuildSettings
         houseAdBaseUrl = normalized;
     }
 
+    /// <summary>Points the house ad at its own server.</summary>
+    /// <exception cref="ArgumentException">The URL is not an absolute http or https URL.</exception>
+    public static void SetHouseAdBaseUrl(string url) =>
+        houseAdBaseUrl = Normalize(url) ?? throw new ArgumentException($"'{url}' is not an http or https URL.", nameof(url));
+
     /// <summary>The URL with a trailing "/", or null unless it is an absolute http or https URL with a host.</summary>
     public static string? Normalize(string url)
     {
@@ -44,10 +53,10 @@ public static class BuildSettings
         return text.EndsWith('/') ? text : text + "/";
     }
 
-    private static string? ReadConfiguredContentUrl()
+    private static string? ReadConfiguredUrl(string key)
     {
         foreach (var attribute in typeof(BuildSettings).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false))
-            if (attribute is System.Reflection.AssemblyMetadataAttribute { Key: "ContentUrl", Value: { Length: > 0 } url })
+            if (attribute is System.Reflection.AssemblyMetadataAttribute { Key: var name, Value: { Length: > 0 } url } && name == key)
                 return Normalize(url);
         return null;
     }

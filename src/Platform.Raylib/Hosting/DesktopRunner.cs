@@ -6,6 +6,7 @@ using Tapline.Platform.Input;
 using Tapline.Platform.Raylib.Audio;
 using Tapline.Platform.Raylib.Input;
 using Tapline.Platform.Raylib.Rendering;
+using Tapline.Platform.Raylib.Text;
 using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
 using Tapline.Platform.UI;
@@ -33,11 +34,13 @@ public sealed class DesktopRunner
     /// <param name="install">Registers the game's scenes in the world and loads the first.</param>
     public void Run(Action<World> install)
     {
+        using var fonts = new FontLoader(settings.regularFont, settings.boldFont);
         OpenWindow();
         try
         {
             using var audio = new RaylibAudio();
-            using var renderer = new RaylibRenderer(settings.regularFont, settings.boldFont);
+            var (regular, bold) = fonts.Faces();
+            using var renderer = new RaylibRenderer(regular, bold);
             TextMetrics.Source = renderer.Measure;
             RaylibClipboard.Connect();
             using var host = new GameHost(new RaylibInput(readTouches: false), audio);
@@ -45,7 +48,7 @@ public sealed class DesktopRunner
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             if (settings.uiSnapshotPath != null) host.WriteUiSnapshots(settings.uiSnapshotPath);
             install(host.World);
-            Loop(host, renderer, audio);
+            Loop(host, renderer, audio, fonts);
         }
         finally
         {
@@ -86,7 +89,7 @@ public sealed class DesktopRunner
         SetWindowPosition((int)origin.X + (GetMonitorWidth(monitor) - width) / 2, (int)origin.Y + (GetMonitorHeight(monitor) - height) / 2);
     }
 
-    private void Loop(GameHost host, RaylibRenderer renderer, RaylibAudio audio)
+    private void Loop(GameHost host, RaylibRenderer renderer, RaylibAudio audio, FontLoader fonts)
     {
         int frameRate = int.MinValue;
         bool focused = IsWindowFocused();
@@ -95,6 +98,7 @@ public sealed class DesktopRunner
         while (!WindowShouldClose())
         {
             timing.BeginFrame(frame + 1);
+            fonts.Update();
             if (Application.targetFrameRate != frameRate)
             {
                 frameRate = Application.targetFrameRate;
@@ -120,7 +124,11 @@ public sealed class DesktopRunner
             bool last = settings.frameLimit > 0 && frame >= settings.frameLimit;
             if (last && settings.screenshotPath != null) SaveScreenshot(settings.screenshotPath);
             EndDrawing();
-            if (frame == 1) frameLog?.Event(FrameLog.FirstFrame);
+            if (frame == 1)
+            {
+                frameLog?.Event(FrameLog.FirstFrame);
+                fonts.StartFull();
+            }
             if (last) break;
         }
         timing.BeginFrame(frame + 1);

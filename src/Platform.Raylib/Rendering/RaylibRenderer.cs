@@ -21,12 +21,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly uint white;
     private BlendMode blend;
 
-    /// <param name="regularFont">Path of the TrueType font for plain text.</param>
-    /// <param name="boldFont">Path of the TrueType font for bold text.</param>
-    public RaylibRenderer(string regularFont, string boldFont)
+    /// <param name="regular">The face for plain text; the renderer owns it from now on.</param>
+    /// <param name="bold">The face for bold text; owned likewise.</param>
+    public RaylibRenderer(FontFace regular, FontFace bold)
     {
-        regular = FontFace.Load(regularFont);
-        bold = FontFace.Load(boldFont);
+        this.regular = regular;
+        this.bold = bold;
         text = new TextPainter(regular, bold);
         white = Rlgl.GetTextureIdDefault();
         Measure = new FontMeasure(regular, bold);

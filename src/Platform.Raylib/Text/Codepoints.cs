@@ -26,6 +26,13 @@ public static class Codepoints
         (0xFFFD, 0xFFFD), // replacement character
     };
 
+    /// <summary>Printable ASCII, ascending: enough for the first screen's texts, and baked in a fraction of the time.</summary>
+    public static int[] Ascii()
+    {
+        var (first, last) = Ranges[0];
+        return Enumerable.Range(first, last - first + 1).ToArray();
+    }
+
     /// <summary>A fresh array of every codepoint in the set, ascending.</summary>
     public static int[] All()
     {

@@ -70,8 +70,8 @@ public abstract class Component
 
     public void StopAllCoroutines() => routines?.StopAll();
 
-    /// <summary>Calls a parameterless method of this component by name after a delay in seconds.</summary>
-    public void Invoke(string methodName, float delay) => World.RequireCurrent().Scheduler.Schedule(this, methodName, delay);
+    /// <summary>Calls the operation after a delay in seconds, unless this component is destroyed first.</summary>
+    public void Invoke(Action operation, float delay) => World.RequireCurrent().Scheduler.Schedule(this, operation, delay);
 
     public void CancelInvoke() => World.Current?.Scheduler.Cancel(this);
 

@@ -1,53 +1,37 @@
-using System.Reflection;
 using Tapline.Platform.Timing;
 
 namespace Tapline.Platform.Core;
 
-/// <summary>Calls a component's parameterless method by name once its delay has run out.</summary>
+/// <summary>Calls a component's operation once its delay has run out, until the component is destroyed.</summary>
 public sealed class Scheduler
 {
-    private const BindingFlags Lookup = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
     private readonly List<Entry> entries = new();
-    private static readonly Dictionary<(Type, string), MethodInfo> methods = new();
 
-    public void Schedule(Component target, string methodName, float delay)
-    {
-        var method = Resolve(target.GetType(), methodName);
-        entries.Add(new Entry(target, method, Math.Max(0f, delay)));
-    }
+    public void Schedule(Component target, Action operation, float delay) =>
+        entries.Add(new Entry(target, operation, Math.Max(0f, delay)));
 
     public void Cancel(Component target) => entries.RemoveAll(e => e.Target == target);
 
-    /// <summary>Runs the calls that are due; calls on inactive objects are dropped.</summary>
+    /// <summary>Runs the calls that are due, in the order they were asked for.</summary>
+    /// <remarks>Hidden objects keep their calls, as a shine that waits out its pause while its button is off screen.</remarks>
     internal void Tick(float dt)
     {
-        for (int i = 0; i < entries.Count; i++)
+        int count = entries.Count;
+        for (int i = 0; i < count && i < entries.Count; i++)
         {
             var entry = entries[i];
             entry.Left -= dt;
             if (entry.Left > Time.Tolerance) continue;
             entries.RemoveAt(i--);
-            if (entry.Target.isActiveAndEnabled) entry.Method.Invoke(entry.Target, null);
+            count--;
+            entry.Operation();
         }
     }
 
-    private static MethodInfo Resolve(Type type, string methodName)
-    {
-        lock (methods)
-        {
-            if (methods.TryGetValue((type, methodName), out var known)) return known;
-            var method = type.GetMethod(methodName, Lookup, Type.EmptyTypes)
-                ?? throw new MissingMethodException(type.Name, methodName);
-            methods[(type, methodName)] = method;
-            return method;
-        }
-    }
-
-    private sealed class Entry(Component target, MethodInfo method, float left)
+    private sealed class Entry(Component target, Action operation, float left)
     {
         public Component Target { get; } = target;
-        public MethodInfo Method { get; } = method;
+        public Action Operation { get; } = operation;
         public float Left { get; set; } = left;
     }
 }

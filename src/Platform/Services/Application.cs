@@ -38,7 +38,7 @@ public static class Application
     public static event Action<bool>? focusChanged;
 
     /// <summary>Opens a link in the system's browser or store; the host decides which schemes it allows.</summary>
-    public static Func<string, bool> UrlHandler { get; set; } = static _ => false;
+    public static Func<string, bool> UrlHandler { get; set; } = NoUrls;
 
     /// <summary>Links opened so far, newest last (the test host reads them).</summary>
     public static List<string> OpenedUrls { get; } = new();
@@ -59,11 +59,16 @@ public static class Application
     internal static void Reset()
     {
         focusChanged = null;
+        // A handler a previous host installed may log to a log that is gone by now.
+        UrlHandler = NoUrls;
         isFocused = true;
         OpenedUrls.Clear();
+        UrlHandler = static _ => false;
         targetFrameRate = 60;
         platform = DetectDesktop();
     }
+
+    private static bool NoUrls(string url) => false;
 
     private static RuntimePlatform DetectDesktop() =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer

@@ -6,37 +6,47 @@ using Tapline.Platform.Diagnostics;
 namespace Tapline.Platform.Services;
 
 /// <summary>
-/// Opens web links in the user's browser without a shell; store links ("market://details?id=...") go
-/// to the store's web page. Anything else is refused and logged.
+/// Hands web links and store links ("market://details?id=...") to the system's opener as one argument, without
+/// a shell. Anything else is refused and logged, and so is a link the system has no handler for.
 /// </summary>
 public sealed partial class UrlOpener
 {
-    public const string StorePageBase = "https://play.google.com/store/apps/details?id=";
-    private const string MarketPrefix = "market://details?id=";
+    public const string MarketPrefix = "market://details?id=";
 
     private readonly DebugLog log;
-    private readonly Func<ProcessStartInfo, bool> launch;
+    private readonly Func<ProcessStartInfo, Task<int>?> launch;
 
-    /// <param name="launch">Starts the opener process; tests pass a recorder instead of a real launch.</param>
-    public UrlOpener(DebugLog log, Func<ProcessStartInfo, bool>? launch = null)
+    /// <param name="launch">Starts the opener and gives its exit code when it ends, or null when it did not start;
+    /// tests pass a recorder instead of a real launch.</param>
+    public UrlOpener(DebugLog log, Func<ProcessStartInfo, Task<int>?>? launch = null)
     {
         this.log = log;
         this.launch = launch ?? StartProcess;
     }
 
-    /// <summary>Opens the link; false when it was refused or the opener could not be started.</summary>
+    /// <summary>Starts opening the link; false when it was refused or the opener could not be started.</summary>
+    /// <remarks>The opener's verdict comes later: an opener that finds no handler for the link is logged then.</remarks>
     public bool Open(string url)
     {
-        var target = ToBrowserUrl(url);
+        var target = ToOpenable(url);
         if (target == null)
         {
-            log.Warning($"Refused to open '{url}': only http, https and store links are opened");
+            log.Warning($"Refused to open '{url}': only http, https and store links with a plain package identifier are opened");
             return false;
         }
         var info = OpenerFor(target);
         try
         {
-            if (launch(info)) return true;
+            var exit = launch(info);
+            if (exit != null)
+            {
+                exit.ContinueWith(done =>
+                {
+                    if (done.IsCompletedSuccessfully && done.Result != 0)
+                        log.Error($"Could not open {target}: {info.FileName} found nothing to open it with (exit code {done.Result})");
+                }, TaskScheduler.Default);
+                return true;
+            }
             log.Error($"Could not open {target}: {info.FileName} did not start");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
@@ -46,22 +56,19 @@ public sealed partial class UrlOpener
         return false;
     }
 
-    /// <summary>The http(s) address a link opens, or null when the link is refused.</summary>
-    public static string? ToBrowserUrl(string? url)
+    /// <summary>The link as it is handed to the opener, or null when it is refused.</summary>
+    public static string? ToOpenable(string? url)
     {
         if (string.IsNullOrWhiteSpace(url)) return null;
         if (url.StartsWith(MarketPrefix, StringComparison.Ordinal))
-        {
-            var package = url[MarketPrefix.Length..];
-            return IsPackageId(package) ? StorePageBase + package : null;
-        }
+            return IsPackageId(url[MarketPrefix.Length..]) ? url : null;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return null;
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
         if (uri.Host.Length == 0 || uri.UserInfo.Length > 0) return null;
         return uri.AbsoluteUri;
     }
 
-    /// <summary>An application id such as "com.example.game": dot-separated identifiers, at least two.</summary>
+    /// <summary>A store package identifier as it may go into a link: letters, digits, dots and underscores, or nothing.</summary>
     public static bool IsPackageId(string id) => id.Length <= 255 && PackagePattern().IsMatch(id);
 
     internal static ProcessStartInfo OpenerFor(string url)
@@ -74,12 +81,16 @@ public sealed partial class UrlOpener
         return info;
     }
 
-    private static bool StartProcess(ProcessStartInfo info)
+    private static Task<int>? StartProcess(ProcessStartInfo info)
     {
-        using var process = Process.Start(info);
-        return process != null;
+        var process = Process.Start(info);
+        if (process == null) return null;
+        return process.WaitForExitAsync().ContinueWith(_ =>
+        {
+            using (process) return process.ExitCode;
+        }, TaskScheduler.Default);
     }
 
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+\z")]
+    [GeneratedRegex(@"^[A-Za-z0-9._]*\z")]
     private static partial Regex PackagePattern();
 }

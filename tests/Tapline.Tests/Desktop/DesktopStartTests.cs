@@ -1,4 +1,5 @@
 using Tapline.Desktop;
+using Tapline.Game.Scenes;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
@@ -21,6 +22,9 @@ public sealed class DesktopStartTests : IDisposable
 
     public void Dispose()
     {
+        // The start-up installs a link opener writing to its own log, and starts the warm-up: later tests get neither.
+        Application.UrlHandler = previousUrlHandler;
+        Warmup.Reset();
         Debug.Sink = previousSink;
         Application.persistentDataPath = previousDataPath;
         // The program hands links to the system's opener, logging to a log this test closes.

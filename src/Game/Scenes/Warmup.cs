@@ -1,0 +1,94 @@
+using Tapline.Game.Art;
+using Tapline.Game.Audio;
+using Tapline.Game.Scripts.DataAble;
+
+namespace Tapline.Game.Scenes;
+
+/// <summary>
+/// The work the game's scenes need that can run off the main thread: the boot's pictures and the shipped
+/// catalog and levels from before the window opens, then, once the first frame is up, every other picture
+/// and the sound effects. The first scene shows the boot overlay and hands over once it is all done. A game
+/// started without it (the tests) does the same work where it is first needed.
+/// </summary>
+/// <remarks>The pictures keep several cores busy for a while, so they wait rather than slow the window's opening.</remarks>
+public static class Warmup
+{
+    private static readonly Lock gate = new();
+    private static Task? first;
+    private static Task? rest;
+    private static Task<Shipped>? shipped;
+
+    /// <summary>Whether the work is done (or was never started).</summary>
+    public static bool isDone
+    {
+        get
+        {
+            lock (gate) return first == null || (first.IsCompleted && rest is { IsCompleted: true });
+        }
+    }
+
+    /// <summary>Starts the first part on the thread pool: the boot's pictures and the shipped files. A second call does nothing.</summary>
+    /// <param name="assetsFolder">The shipped assets; defaults to those beside the program.</param>
+    public static void Start(string? assetsFolder = null)
+    {
+        lock (gate)
+        {
+            if (first != null) return;
+            string assets = assetsFolder ?? ServicesBuilder.DefaultAssetsFolder;
+            shipped = Task.Run(() => new Shipped(assets, ServicesBuilder.ReadCatalog(assets), ServicesBuilder.ReadBuiltIns(assets)));
+            first = Task.WhenAll(BootOverlay.Pictures.Select(name => Task.Run(() => ArtBook.Get(name))).Append<Task>(shipped));
+        }
+    }
+
+    /// <summary>Starts the rest, once the first frame is on screen; nothing before <see cref="Start"/>, nothing a second time.</summary>
+    public static void Continue()
+    {
+        lock (gate)
+        {
+            if (first == null || rest != null) return;
+            var effects = Task.Run(static () =>
+            {
+                foreach (var name in SfxBank.Names) SfxBank.Create(name);
+            });
+            rest = Task.WhenAll(Task.Run(PaintAll), effects);
+        }
+    }
+
+    /// <summary>The catalog text and built-in levels read ahead from this folder, handed out once.</summary>
+    internal static bool TryTake(string assetsFolder, out string? catalog, out Metadata builtIns)
+    {
+        Task<Shipped>? read;
+        lock (gate)
+        {
+            read = shipped;
+            if (read is { IsCompletedSuccessfully: true } && read.Result.assets == assetsFolder) shipped = null;
+            else read = null;
+        }
+        catalog = read?.Result.catalog;
+        builtIns = read?.Result.builtIns ?? new Metadata();
+        return read != null;
+    }
+
+    /// <summary>Forgets the work, so the next start does it again (tests).</summary>
+    internal static void Reset()
+    {
+        lock (gate)
+        {
+            first?.Wait();
+            rest?.Wait();
+            first = rest = null;
+            shipped = null;
+        }
+    }
+
+    // The large skies take longest, so they start first; a few threads keep the main thread and the
+    // font bake a share of the cores.
+    private static void PaintAll()
+    {
+        var names = ArtBook.Names.OrderBy(name => name.StartsWith("bg/", StringComparison.Ordinal) ? 0 : 1).ToArray();
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 6) };
+        Parallel.ForEach(names, options, name => ArtBook.Get(name));
+    }
+
+    private sealed record Shipped(string assets, string? catalog, Metadata builtIns);
+}
