@@ -22,6 +22,7 @@ public sealed record DesktopOptions
           --banner KIND       keep a banner or a medium rectangle (banner, mrec) at the top of every screen
           --ui-snapshot FILE  keep FILE holding the live UI as JSON, rewritten every 10 frames
           --frame-log FILE    write a line per frame (times, allocation, uploads) and named events to FILE
+          --audio-latency MS  output latency asked of PulseAudio (default 10; 0 keeps the system's)
           --msaa              draw with four samples a pixel (smoother rotated sparks, much more work)
           --window WxH        open the window W pixels wide and H high (e.g. 1280x720)
           --help              show this help
@@ -70,6 +71,12 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of the frame log to write, or null.</summary>
     public string? FrameLogPath { get; init; }
 
+    /// <summary>Output latency to ask of the sound server, in ms; 0 keeps the system's own.</summary>
+    public int AudioLatencyMs { get; init; } = Tapline.Platform.Raylib.Audio.RaylibAudio.DefaultLatencyMs;
+
+    // Past this a run would feel late however the clock allows for it.
+    private const int MaxAudioLatencyMs = 500;
+
     /// <summary>The window size asked for, or null for the default.</summary>
     public (int width, int height)? Window { get; init; }
 
@@ -97,7 +104,7 @@ public sealed record DesktopOptions
                 case "--msaa":
                     options = options with { Msaa = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--house-ad-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--banner" or "--window":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--house-ad-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--banner" or "--window" or "--audio-latency":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -141,6 +148,11 @@ public sealed record DesktopOptions
                     if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) || value.Length > 4)
                         return (options, $"--level needs a level id (a whole number from 0), not '{value}'.");
                     options = options with { Level = level };
+                    break;
+                case "--audio-latency":
+                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int latency) || latency > MaxAudioLatencyMs)
+                        return (options, $"--audio-latency needs a whole number of milliseconds from 0 to {MaxAudioLatencyMs}, not '{value}'.");
+                    options = options with { AudioLatencyMs = latency };
                     break;
                 case "--window":
                     if (ParseWindow(value) is not { } window)

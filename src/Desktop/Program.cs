@@ -117,7 +117,8 @@ public static class Program
             options.ScreenshotPath,
             options.Frames,
             uiSnapshotPath: options.UiSnapshotPath,
-            multisampling: options.Msaa);
+            multisampling: options.Msaa,
+            audioLatencyMs: options.AudioLatencyMs);
         if (options.Window is { } window) settings = settings with { width = window.width, height = window.height };
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
         machine.runWindow(settings, frameLog, world =>

@@ -85,7 +85,17 @@ public static class GamePlayScene
             play.playArea.AddComponent<Autoplayer>();
             play.spawnNode.runClock.logDrift = true;
         }
-        EscapeKey(messages, connectFail, services);
+        var escape = messages.AddComponent<EscapeBack>();
+        // Topmost first: the message panels, the loading overlays, then the pages and panels under them.
+        EscapeTo(escape, rate, "Card/ButtonLater");
+        EscapeTo(escape, connectFail, "Card/Button");
+        if (services.contentBundler.ErrorNetwork is { } network) EscapeTo(escape, network, "Card/Button");
+        if (services.dataManager.ErrorCatalog is { } catalog) EscapeTo(escape, catalog, "Card/Button");
+        escape.panels.Add((bootOverlay.root, null));
+        escape.panels.Add((overlay.root, null));
+        EscapeTo(escape, play.gamePlayManager.CONTINUES!, "ButtonNothank");
+        EscapeTo(escape, play.gamePlayManager.ENDGAME!, "ButtonHome");
+        EscapeTo(escape, menu.panel, "Column/Search/ResultSearch/ButtonBack");
         // Whatever is painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
         new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(ArtBook.Painted()) });
         return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end);
@@ -100,17 +110,11 @@ public static class GamePlayScene
         return panel;
     }
 
-    private static void EscapeKey(GameObject messages, GameObject connectFail, ServicesScene services)
+    private static void EscapeTo(EscapeBack escape, GameObject panel, string button)
     {
-        var escape = messages.AddComponent<EscapeBack>();
-        Add(connectFail);
-        if (services.contentBundler.ErrorNetwork is { } network) Add(network);
-        if (services.dataManager.ErrorCatalog is { } catalog) Add(catalog);
-
-        void Add(GameObject panel)
-        {
-            if (panel.Find("Card/Button")?.GetComponent<Button>() is { } button) escape.panels.Add((panel, button));
-        }
+        var target = panel.Find(button)?.GetComponent<Button>()
+            ?? throw new InvalidOperationException($"'{panel.name}' has no button at '{button}'.");
+        escape.panels.Add((panel, target));
     }
 }
 

@@ -115,7 +115,7 @@ public static class MenuScreen
     {
         var area = SceneParts.Stretched(page, "ListLevel");
         area.rectTransform.Stretch(0f, 0f, 0f, TabsHeight);
-        return area.AddComponent(new ListLevel
+        var list = area.AddComponent(new ListLevel
         {
             isHome = true,
             scrollRect = Scroller(area),
@@ -123,15 +123,28 @@ public static class MenuScreen
             itemSize = LevelCard.Height,
             padding = new RectOffset(0, 0, 6, 24),
         });
+        Hint(area, "No levels here yet.\nTap the heart on a level to add it to your favourites.", () => list.Data.Count);
+        return list;
+    }
+
+    /// <summary>A quiet line in place of the list while it is empty.</summary>
+    private static void Hint(GameObject area, string text, Func<int> itemCount)
+    {
+        var label = SceneParts.Label(area.transform, "EmptyHint", text, 30f, new Vector2(560f, 140f), Vector2.Zero, color: Dim);
+        Pin(label.gameObject, new Vector2(0.5f, 1f));
+        label.rectTransform.anchoredPosition = new Vector2(0f, -40f);
+        label.gameObject.SetActive(false);
+        area.AddComponent(new EmptyListHint { itemCount = itemCount, hint = label.gameObject });
     }
 
     private static (ListLevelSearch unlocked, ListLevelSearch favourites) MyLevels(Transform page, Template template)
     {
         var unlocked = Section(page, "Unlocked", "Unlocked levels", 0.5f, 1f);
         var favourites = Section(page, "Favourites", "Favourite levels", 0f, 0.5f);
-        return (
-            unlocked.AddComponent(SearchList(unlocked, template, isUnlocker: true)),
-            favourites.AddComponent(SearchList(favourites, template, isUnlocker: false)));
+        var unlockedList = unlocked.AddComponent(SearchList(unlocked, template, isUnlocker: true));
+        var favouriteList = favourites.AddComponent(SearchList(favourites, template, isUnlocker: false));
+        Hint(favourites, "Tap the heart on a level to keep it here.", () => favouriteList.Data.Count);
+        return (unlockedList, favouriteList);
     }
 
     /// <summary>A titled half of the page; its list fills it below the title.</summary>

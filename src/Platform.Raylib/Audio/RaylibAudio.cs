@@ -1,5 +1,7 @@
+using System.Globalization;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Raylib.Native;
 using static Raylib_cs.Raylib;
 
 namespace Tapline.Platform.Raylib.Audio;
@@ -13,18 +15,41 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Copies of one effect that may sound at once.</summary>
     public const int VoicesPerEffect = 16;
 
+    /// <summary>The output latency the device is opened with on PulseAudio unless the user set one.</summary>
+    public const int DefaultLatencyMs = 10;
+
+    // Frames in a song stream's buffer: the smallest size that streamed without gaps at every latency tried.
+    private const int MusicBufferFrames = 4096;
+
     private readonly Dictionary<AudioClip, OneShotBank?> banks = new();
     private readonly List<RaylibMusicVoice> streams = new();
     private bool open;
+    private float latency;
 
-    public RaylibAudio()
+    /// <param name="latencyMs">
+    /// The output latency asked of PulseAudio, which otherwise buffers some 25 ms; 0 leaves its default.
+    /// Effects and songs share the device, so both are heard that much sooner.
+    /// </param>
+    public RaylibAudio(int latencyMs = DefaultLatencyMs)
     {
+        // PulseAudio's client library reads this once, when the device opens.
+        if (latencyMs > 0) NativeEnvironment.SetDefault("PULSE_LATENCY_MSEC", latencyMs.ToString(CultureInfo.InvariantCulture));
         InitAudioDevice();
         open = IsAudioDeviceReady();
-        if (!open) Debug.LogWarning("Audio: no audio device could be opened; the game runs silent.");
+        if (!open)
+        {
+            Debug.LogWarning("Audio: no audio device could be opened; the game runs silent.");
+            return;
+        }
+        SetAudioStreamBufferSizeDefault(MusicBufferFrames);
+        // Until the mixer has been measured, the latency asked for is the best guess.
+        latency = latencyMs / 1000f;
+        MixerLeadProbe.Start();
     }
 
     public bool IsAvailable => open;
+
+    public float OutputLatency => latency;
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
@@ -61,6 +86,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public void Update()
     {
         for (int i = 0; i < streams.Count; i++) streams[i].Pump();
+        if (MixerLeadProbe.TryFinish() is { } lead)
+        {
+            latency = (float)lead.Seconds;
+            Debug.Log(string.Create(CultureInfo.InvariantCulture,
+                $"Audio: the mixer runs {lead.Seconds * 1000:0.0} ms ahead of the sound (blocks of {lead.BlockFrames} frames at {lead.Rate} Hz); the run clock allows for it"));
+        }
     }
 
     internal void Forget(RaylibMusicVoice voice) => streams.Remove(voice);
@@ -68,6 +99,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public void Dispose()
     {
         if (!open) return;
+        MixerLeadProbe.Stop();
         for (int i = streams.Count - 1; i >= 0; i--) streams[i].Dispose();
         foreach (var bank in banks.Values) bank?.Dispose();
         banks.Clear();

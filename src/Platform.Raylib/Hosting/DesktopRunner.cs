@@ -38,7 +38,7 @@ public sealed class DesktopRunner
         OpenWindow();
         try
         {
-            using var audio = new RaylibAudio();
+            using var audio = new RaylibAudio(settings.audioLatencyMs);
             var (regular, bold) = fonts.Faces();
             using var renderer = new RaylibRenderer(regular, bold);
             TextMetrics.Source = renderer.Measure;

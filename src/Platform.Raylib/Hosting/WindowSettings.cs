@@ -12,6 +12,7 @@ namespace Tapline.Platform.Raylib.Hosting;
 /// Four samples a pixel. The art is painted smooth into its textures and nearly every quad is axis-aligned,
 /// so it shows only on the small rotated sparks, and with software OpenGL it costs as much as drawing the game.
 /// </param>
+/// <param name="audioLatencyMs">Output latency asked of the sound server in ms; 0 keeps the system's own.</param>
 public sealed record WindowSettings(
     string regularFont,
     string boldFont,
@@ -21,4 +22,5 @@ public sealed record WindowSettings(
     int? width = null,
     int? height = null,
     string? uiSnapshotPath = null,
-    bool multisampling = false);
+    bool multisampling = false,
+    int audioLatencyMs = Audio.RaylibAudio.DefaultLatencyMs);

@@ -14,6 +14,9 @@ public sealed class AudioSource : Component
     /// <summary>The backend every source plays through; the host sets it.</summary>
     public static IAudioBackend Backend { get; set; } = new HeadlessAudio();
 
+    /// <summary>How far every source's playhead runs ahead of what is heard, in seconds.</summary>
+    public static float outputLatency => Backend.OutputLatency;
+
     public AudioClip? clip
     {
         get => clipValue;

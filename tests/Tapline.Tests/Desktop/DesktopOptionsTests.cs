@@ -46,6 +46,9 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--frames", "ten" }, "at least 1")]
     [InlineData(new[] { "--frames", "99999999999" }, "at least 1")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "must end in .png")]
+    [InlineData(new[] { "--audio-latency", "-5" }, "from 0 to 500")]
+    [InlineData(new[] { "--audio-latency", "501" }, "from 0 to 500")]
+    [InlineData(new[] { "--audio-latency", "10ms" }, "from 0 to 500")]
     [InlineData(new[] { "--window", "1280" }, "such as 1280x720")]
     [InlineData(new[] { "--window", "100x100" }, "at least 180x320")]
     [InlineData(new[] { "--window", "1280x-720" }, "such as 1280x720")]
@@ -58,6 +61,17 @@ public class DesktopOptionsTests
         var (_, error) = DesktopOptions.Parse(args);
         Assert.NotNull(error);
         Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData(new string[0], 10)]
+    [InlineData(new[] { "--audio-latency", "25" }, 25)]
+    [InlineData(new[] { "--audio-latency", "0" }, 0)]
+    public void The_audio_latency_asked_for_is_10_ms_unless_given(string[] args, int latency)
+    {
+        var (options, error) = DesktopOptions.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(latency, options.AudioLatencyMs);
     }
 
     [Theory]

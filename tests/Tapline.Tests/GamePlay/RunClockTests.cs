@@ -9,9 +9,11 @@ namespace Tapline.Tests.GamePlay;
 /// <summary>The run's clock against a stream that starts late and reports its position in 10 ms steps.</summary>
 public class RunClockTests
 {
-    private sealed class SteppedBackend(float lateStart, double speed = 1) : IAudioBackend
+    private sealed class SteppedBackend(float lateStart, double speed = 1, float latency = 0f) : IAudioBackend
     {
         public bool IsAvailable => true;
+
+        public float OutputLatency => latency;
 
         public IAudioVoice CreateVoice(AudioClip clip) => new SteppedVoice(clip.length, lateStart, speed);
 
@@ -97,6 +99,28 @@ public class RunClockTests
         host.Frames(60);
         _ = clock.deltaTime;
         Assert.Equal(before + 1.0, clock.time, 2);
+    }
+
+    [Fact]
+    public void The_clock_follows_the_song_as_heard_the_output_latency_behind_its_playhead()
+    {
+        using var host = new TestHost();
+        AudioSource.Backend = new SteppedBackend(lateStart: 0.5f, latency: 0.03f);
+        var source = new GameObject("Song").AddComponent<AudioSource>();
+        source.clip = new AudioClip("song", AudioFormat.Wav, [], 12f);
+        var clock = new RunClock(() => source);
+        source.Play();
+        clock.Restart();
+        var gaps = new List<double>();
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            host.Frame();
+            _ = clock.deltaTime;
+            // Nothing is heard before the first samples have come through the output.
+            if (clock.playhead < 0.03f) Assert.Equal(0, clock.time);
+            if (clock.playhead > 1f) gaps.Add(clock.time - clock.playhead);
+        }
+        Assert.Equal(-0.03, gaps.Average(), 0.002);
     }
 
     [Fact]

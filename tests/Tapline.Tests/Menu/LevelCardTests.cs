@@ -1,6 +1,5 @@
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GameMenu;
-using Tapline.Platform.Input;
 using Tapline.Tests.Content;
 
 namespace Tapline.Tests.Menu;
@@ -122,9 +121,7 @@ public sealed class LevelCardTests : IDisposable
         Assert.Equal(0, DataManager.instance!.GetLevel(4));
         Assert.False(world.Overlay.activeSelf);
 
-        world.Host.Input.KeyDown(KeyCode.Escape);
-        world.Host.Frame();
-        world.Host.Input.KeyUp(KeyCode.Escape);
+        world.PressEscape();
         Assert.False(world.ConnectFail.activeSelf);
     }
 

@@ -55,7 +55,7 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_downloaded_level_is_cached_and_a_cached_one_plays_a_whole_run_after_the_menu_music()
+    public void A_downloaded_level_is_cached_a_cached_one_plays_a_whole_run_after_the_menu_music_and_Esc_on_its_end_screen_goes_home()
     {
         world.Server.Ok("metadata_3", LevelFixtures.Archive(3, chartText: DamagedContent.Text("chart-good.json")));
         world.Click(world.Card(3).ButtonPlay!);
@@ -76,10 +76,24 @@ public sealed class LoaderTests : IDisposable
         world.Host.Find("GAMEPLAY/UIGame").AddComponent<Autoplayer>();
         Assert.True(world.Host.RunUntil(() => world.Host.Find("GAMEPLAY/UIGame/ENDGAME").activeSelf, 250f), "the run never ended");
         Assert.True(world.Capture.Contains("WIN"));
+
+        // Esc on the end screen is its Home button: the panels switch behind the overlay after 0.15 s, and the
+        // overlay is gone 0.5 s after the call.
+        Assert.True(world.Host.RunUntil(() => world.Host.Find("GAMEPLAY/UIGame/ENDGAME/ButtonHome").activeInHierarchy, 5f));
+        world.Host.Input.KeyDown(Platform.Input.KeyCode.Escape);
+        world.Host.Frame();
+        world.Host.Input.KeyUp(Platform.Input.KeyCode.Escape);
+        Assert.True(world.Overlay.activeSelf);
+        float switched = world.SecondsUntil(() => world.MenuPanel.activeSelf);
+        Assert.InRange(switched, 0.13f, 0.17f);
+        Assert.False(world.PlayPanel.activeSelf);
+        float gone = world.SecondsUntil(() => !world.Overlay.activeSelf);
+        Assert.InRange(switched + gone, 0.48f, 0.53f);
+        Assert.Equal(4, Game.Scripts.GameMenu.ListLevel.idLevelChoose);
     }
 
     [Fact]
-    public void A_failed_download_stalls_the_loader_and_back_returns_to_the_menu_in_its_opening_state()
+    public void A_failed_download_stalls_the_loader_and_Esc_on_its_error_panel_returns_to_the_menu_in_its_opening_state()
     {
         world.Server.Status("metadata_7", 404);
         world.ClickTop("Hot");
@@ -88,6 +102,11 @@ public sealed class LoaderTests : IDisposable
         unlocked.ScrollTo(5);
         world.Host.Frame();
         world.Click(MenuWorld.Card(unlocked, 7).ButtonPlay!);
+        // Under the loading overlay Esc reaches nothing.
+        world.PressEscape();
+        world.Host.Seconds(0.2f);
+        Assert.True(world.Overlay.activeSelf);
+        Assert.False(world.MenuPanel.activeSelf);
 
         Assert.True(world.Host.RunUntilReal(() => world.ErrorNetwork.activeSelf), "the error panel never showed");
         world.Host.Seconds(0.5f);
@@ -99,7 +118,7 @@ public sealed class LoaderTests : IDisposable
         Assert.False(File.Exists(world.CacheFile(7)));
         DataManager.instance.SetGem(40);
 
-        world.Click(world.Host.Find("Canvas/ErrorNetwork/Card/Button"));
+        world.PressEscape();
         Assert.False(world.ErrorNetwork.activeSelf);
         Assert.True(world.MenuPanel.activeSelf);
         Assert.False(world.PlayPanel.activeSelf);

@@ -102,6 +102,22 @@ public sealed class MenuShellTests : IDisposable
     }
 
     [Fact]
+    public void The_home_page_shown_again_lists_all_levels_from_the_top_with_the_all_tab_marked()
+    {
+        world.ClickTop("Hot");
+        world.MainList.ScrollTo(4);
+        world.ClickBottom("MyLevels");
+        world.ClickBottom("Home");
+
+        Assert.Equal(Enumerable.Range(0, 109), ListedIds());
+        Assert.Equal(0f, world.MainList.scrollRect!.content!.anchoredPosition.Y);
+        Assert.Equal([true, false, false, false], world.Menu.lstTopedOn.Select(m => m.activeSelf));
+        Assert.Equal(0, world.Menu.idMenuToped);
+        world.ClickTop("Hot");
+        Assert.Equal(DataManager.arrLevel_Hot.Length, world.MainList.Data.Count);
+    }
+
+    [Fact]
     public void The_list_creates_no_card_past_the_visible_set_while_the_whole_catalog_scrolls_by()
     {
         var list = world.MainList;

@@ -125,6 +125,15 @@ internal sealed class MenuWorld : IDisposable
 
     public void Click(GameObject target) => Host.Click(target);
 
+    /// <summary>Presses and releases Esc, one frame each.</summary>
+    public void PressEscape()
+    {
+        Host.Input.KeyDown(Platform.Input.KeyCode.Escape);
+        Host.Frame();
+        Host.Input.KeyUp(Platform.Input.KeyCode.Escape);
+        Host.Frame();
+    }
+
     public void ClickTop(string tab) => Host.Click($"MenuCanvas/GAMEMENU/Column/Home/TopTabs/Top{tab}");
 
     public void ClickBottom(string tab) => Host.Click($"MenuCanvas/GAMEMENU/Column/BottomTabs/Bottom{tab}");

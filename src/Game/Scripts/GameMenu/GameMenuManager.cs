@@ -78,12 +78,16 @@ public sealed class GameMenuManager : Component
             lstSceneBot[idMenuBoted].SetActive(false);
             idMenuBoted = 0;
         }
-        if (idMenuToped != 0)
-        {
-            lstTopedOn[0].SetActive(true);
-            lstTopedOn[idMenuToped].SetActive(false);
-            idMenuToped = 0;
-        }
+        ShowFirstTopTab();
+    }
+
+    /// <summary>Marks top tab 0 as selected, without a sound; the main list calls it when it falls back to all levels by itself.</summary>
+    public void ShowFirstTopTab()
+    {
+        if (idMenuToped == 0) return;
+        lstTopedOn[0].SetActive(true);
+        lstTopedOn[idMenuToped].SetActive(false);
+        idMenuToped = 0;
     }
 
     public ListLevel? GetListLevel(bool isSearch) => isSearch ? listLevel_Search : listLevel;

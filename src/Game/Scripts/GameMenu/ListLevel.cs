@@ -36,6 +36,8 @@ public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViews
         {
             idMenuTop = 0;
             LoadLevelMenuTop(0);
+            // Coming back from another page shows all levels, so the shell's mark must say so too.
+            if (GameMenuManager.instance is { } menu && menu.listLevel == this) menu.ShowFirstTopTab();
         }
         Refresh();
     }

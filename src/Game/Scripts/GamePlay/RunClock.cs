@@ -6,10 +6,10 @@ using Tapline.Platform.Timing;
 namespace Tapline.Game.Scripts.GamePlay;
 
 /// <summary>
-/// The run's time: it follows the song's playhead while the song plays, smoothed so that the raw
-/// playhead's coarse steps never show and the clock never runs backwards; while the song is paused it
-/// holds; once the song has played out it goes on by the frame clock. A stream that starts late keeps
-/// the clock at 0 until the playhead moves.
+/// The run's time: it follows the song as it is heard (the playhead less the audio output's latency)
+/// while the song plays, smoothed so that the raw playhead's coarse steps never show and the clock
+/// never runs backwards; while the song is paused it holds; once the song has played out it goes on
+/// by the frame clock. A stream that starts late keeps the clock at 0 until its sound is heard.
 /// </summary>
 public sealed class RunClock : IClock
 {
@@ -56,7 +56,7 @@ public sealed class RunClock : IClock
     /// <summary>The last raw playhead read, for drift reports.</summary>
     public float playhead { get; private set; }
 
-    /// <summary>Writes, for every second of the song, the mean gap between this clock and the raw playhead.</summary>
+    /// <summary>Writes, for every second of the song, the mean gap between this clock and the raw playhead less the output latency.</summary>
     public bool logDrift { get; set; }
 
     /// <summary>Starts again at 0 with the song; called at a fresh start of the run.</summary>
@@ -88,8 +88,9 @@ public sealed class RunClock : IClock
         {
             playhead = source.time;
             finished = false;
-            if (playhead > 0f) Chase(playhead, dt);
-            if (logDrift && playhead > 0f) RecordDrift();
+            float heard = playhead - AudioSource.outputLatency;
+            if (heard > 0f) Chase(heard, dt);
+            if (logDrift && heard > 0f) RecordDrift(heard);
         }
         else if (finished || PlayedOut(source))
         {
@@ -110,18 +111,19 @@ public sealed class RunClock : IClock
         if (Math.Abs(gap) < SnapGap) rate = Math.Clamp(rate + RateGain * (target - time), 1 - RateLimit, 1 + RateLimit);
     }
 
-    private void RecordDrift()
+    private void RecordDrift(float heard)
     {
         int second = (int)playhead;
         if (second != driftSecond && driftFrames > 0)
         {
+            // The monotonic time and this frame's clock let a recording of the output be lined up with the run.
             Debug.Log(string.Create(CultureInfo.InvariantCulture,
-                $"run clock drift second={driftSecond} mean_ms={driftSum / driftFrames * 1000.0:0.000} frames={driftFrames}"));
+                $"run clock drift second={driftSecond} mean_ms={driftSum / driftFrames * 1000.0:0.000} frames={driftFrames} mono_s={MonotonicTime.Seconds:0.000000} clock_s={time:0.000000}"));
             driftSum = 0;
             driftFrames = 0;
         }
         driftSecond = second;
-        driftSum += time - playhead;
+        driftSum += time - heard;
         driftFrames++;
     }
 

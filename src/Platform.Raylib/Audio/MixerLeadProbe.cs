@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using static Raylib_cs.Raylib;
+
+namespace Tapline.Platform.Raylib.Audio;
+
+/// <summary>
+/// Listens to the mixer once, after the device opens, noting when each block is mixed and how long it is,
+/// until enough blocks are in to tell how far the mixer runs ahead of the sound.
+/// </summary>
+internal static unsafe class MixerLeadProbe
+{
+    private const int Blocks = 128;
+
+    // Written by the audio thread only (raylib calls mixed processors one at a time), read by the
+    // main thread once the count says they are all there.
+    private static readonly long[] Times = new long[Blocks];
+    private static readonly uint[] Frames = new uint[Blocks];
+    private static int count;
+    private static bool listening;
+
+    public static void Start()
+    {
+        Volatile.Write(ref count, 0);
+        listening = true;
+        AttachAudioMixedProcessor(&OnMixed);
+    }
+
+    /// <summary>The estimate once every block is in, and from then on nothing is listened to.</summary>
+    public static MixerLeadEstimate? TryFinish()
+    {
+        if (!listening || Volatile.Read(ref count) < Blocks) return null;
+        Stop();
+        return MixerLead.Estimate(Times, Frames, Stopwatch.Frequency);
+    }
+
+    public static void Stop()
+    {
+        if (!listening) return;
+        DetachAudioMixedProcessor(&OnMixed);
+        listening = false;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMixed(void* buffer, uint frames)
+    {
+        var index = count;
+        if (index >= Blocks) return;
+        Times[index] = Stopwatch.GetTimestamp();
+        Frames[index] = frames;
+        Volatile.Write(ref count, index + 1);
+    }
+}
