@@ -53,6 +53,9 @@ public sealed class RunClock : IClock
         }
     }
 
+    /// <summary>Seconds the run keeps behind the song's playhead (the player's time offset); negative runs ahead.</summary>
+    public double offsetSeconds { get; set; }
+
     /// <summary>The last raw playhead read, for drift reports.</summary>
     public float playhead { get; private set; }
 
@@ -89,7 +92,7 @@ public sealed class RunClock : IClock
             playhead = source.time;
             finished = false;
             float heard = playhead - AudioSource.outputLatency;
-            if (heard > 0f) Chase(heard, dt);
+            if (heard > 0f) Chase((float)(heard - offsetSeconds), dt);
             if (logDrift && heard > 0f) RecordDrift(heard);
         }
         else if (finished || PlayedOut(source))

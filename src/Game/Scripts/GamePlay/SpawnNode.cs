@@ -215,6 +215,7 @@ public sealed class SpawnNode : Component
     {
         ResetRunFlags();
         settingLatency = DataManager.ClampLatency(PlayerPrefs.GetFloat(DataManager.instance?.KEY_LATENCY ?? "KEY_LATENCY")) * 100f;
+        runClock.offsetSeconds = TimingOffset.stored / 1000.0;
         sqNode?.Kill();
         sqNode = null;
         StopLift();

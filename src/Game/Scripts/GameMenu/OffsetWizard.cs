@@ -1,0 +1,162 @@
+using System.Globalization;
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Other;
+using Tapline.Platform.Core;
+using Tapline.Platform.Input;
+using Tapline.Platform.Timing;
+using Tapline.Platform.UI;
+
+namespace Tapline.Game.Scripts.GameMenu;
+
+/// <summary>
+/// Finds the player's time offset from taps on a steady beat, in two passes: one heard (a click track, the screen
+/// still) and one seen (a marker crossing a line, silent). A steady pass offers its offset to accept, nudge by a
+/// millisecond or revert to what was stored before.
+/// </summary>
+public sealed class OffsetWizard : Component
+{
+    public const double BeatSeconds = 0.5;
+    public const int LeadInBeats = 4;
+    public const int PassBeats = OffsetEstimate.MinTaps + 8;
+
+    public enum Pass { Audio, Visual }
+
+    public Text? txtTitle;
+    public Text? txtStatus;
+    public Text? txtOffset;
+    public RectTransform? marker;
+    public float markerTravel = 240f;
+    public GameObject? ButtonAccept;
+    public GameObject? ButtonNudges;
+
+    private readonly List<double> errors = new();
+    private double startTime = double.NaN;
+    private int lastBeat = -1;
+    private float storedBefore;
+
+    public Pass pass { get; private set; }
+
+    public bool running => !double.IsNaN(startTime);
+
+    /// <summary>The last pass's verdict, once it has ended.</summary>
+    public OffsetEstimate? estimate { get; private set; }
+
+    /// <summary>The offset on offer, nudges included.</summary>
+    public float offeredMs { get; private set; }
+
+    protected override void OnEnable()
+    {
+        storedBefore = TimingOffset.stored;
+        estimate = null;
+        startTime = double.NaN;
+        Show("Tap the beat to find your timing.");
+        ShowOffset();
+    }
+
+    public void StartAudio_Click() => Begin(Pass.Audio);
+
+    public void StartVisual_Click() => Begin(Pass.Visual);
+
+    /// <summary>A tap on the pad: its error against the nearest beat of the pass.</summary>
+    public void Tap()
+    {
+        if (!running) return;
+        double t = Time.timeAsDouble - startTime;
+        double beat = Math.Round(t / BeatSeconds);
+        if (beat < LeadInBeats) return;
+        errors.Add((t - beat * BeatSeconds) * 1000.0);
+    }
+
+    public void Accept_Click()
+    {
+        SfxManager.instance?.SFX_Click();
+        if (estimate is not { usable: true }) return;
+        TimingOffset.Store(offeredMs);
+        Show($"Saved: {Format(TimingOffset.stored)}.");
+        ShowOffset();
+    }
+
+    public void Revert_Click()
+    {
+        SfxManager.instance?.SFX_Click();
+        TimingOffset.Store(storedBefore);
+        offeredMs = storedBefore;
+        Show($"Back to {Format(storedBefore)}.");
+        ShowOffset();
+    }
+
+    public void Nudge_Click(int milliseconds)
+    {
+        SfxManager.instance?.SFX_Click();
+        offeredMs = TimingOffset.Clamp(offeredMs + milliseconds);
+        ShowOffset();
+    }
+
+    protected override void Update()
+    {
+        if (!running) return;
+        if (Input.GetKeyDown(KeyCode.Space)) Tap();
+        double t = Time.timeAsDouble - startTime;
+        int beat = (int)Math.Floor(t / BeatSeconds);
+        if (beat != lastBeat)
+        {
+            lastBeat = beat;
+            if (pass == Pass.Audio && beat < LeadInBeats + PassBeats) SfxManager.instance?.SFX_Click();
+        }
+        if (marker != null)
+        {
+            // The marker crosses the line on every beat, swinging from side to side.
+            double phase = t / BeatSeconds;
+            double swing = Math.Sin(Math.PI * (phase - Math.Floor(phase) - 0.5));
+            marker.anchoredPosition = marker.anchoredPosition with { X = (float)(swing * markerTravel * (beat % 2 == 0 ? 1 : -1)) };
+        }
+        if (t >= (LeadInBeats + PassBeats + 0.5) * BeatSeconds) End();
+    }
+
+    private void Begin(Pass kind)
+    {
+        SfxManager.instance?.SFX_Click();
+        pass = kind;
+        errors.Clear();
+        estimate = null;
+        startTime = Time.timeAsDouble;
+        lastBeat = -1;
+        marker?.gameObject.SetActive(kind == Pass.Visual);
+        if (txtTitle != null) txtTitle.text = kind == Pass.Audio ? "Listen and tap" : "Watch and tap";
+        Show(kind == Pass.Audio
+            ? "Tap on every click (Space or the pad). The screen stays still."
+            : "Tap each time the marker crosses the line. No sound plays.");
+        ButtonAccept?.SetActive(false);
+        ButtonNudges?.SetActive(false);
+    }
+
+    private void End()
+    {
+        startTime = double.NaN;
+        marker?.gameObject.SetActive(false);
+        var result = OffsetEstimate.From(errors);
+        estimate = result;
+        if (result.refusal is { } why)
+        {
+            Show(why);
+            return;
+        }
+        offeredMs = (float)Math.Round(result.offsetMs);
+        Show($"Your taps land {Format(offeredMs)} off the beat (spread {result.spreadMs:0} ms).");
+        ButtonAccept?.SetActive(true);
+        ButtonNudges?.SetActive(true);
+        ShowOffset();
+    }
+
+    private void Show(string status)
+    {
+        if (txtStatus != null) txtStatus.text = status;
+    }
+
+    private void ShowOffset()
+    {
+        if (txtOffset != null) txtOffset.text = Format(estimate is { usable: true } ? offeredMs : TimingOffset.stored);
+    }
+
+    private static string Format(float ms) => ms.ToString("+0;-0;0", CultureInfo.InvariantCulture) + " ms";
+}
