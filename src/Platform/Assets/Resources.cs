@@ -1,3 +1,4 @@
+using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Storage;
@@ -155,6 +156,7 @@ public static class Resources
 
     private static Task<Sprite> PaintInBackground(Func<Sprite> paint)
     {
+        if (BackgroundWork.inline) return BackgroundWork.Run(paint);
         var done = new TaskCompletionSource<Sprite>(TaskCreationOptions.RunContinuationsAsynchronously);
         lock (gate)
         {

@@ -20,6 +20,7 @@ public sealed class GameHost : IDisposable
     public GameHost(IInputSource input, IAudioBackend audio)
     {
         Application.Reset();
+        BackgroundWork.inline = false;
         Haptics.Reset();
         AdMediation.Reset();
         AudioListener.Reset();

@@ -12,11 +12,13 @@ namespace Tapline.Platform.Hosting;
 /// <summary>A headless host: fixed steps, injected input, objects found by path, the draw list kept.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(int width = 720, int height = 1280, float stepSeconds = 1f / 60f)
+    /// <param name="inlineWork">Runs the game's background work (loading, cover painting) at once, so frames alone decide when it is done.</param>
+    public TestHost(int width = 720, int height = 1280, float stepSeconds = 1f / 60f, bool inlineWork = true)
     {
         Screen.SetSize(width, height);
         Step = stepSeconds;
         Host = new GameHost(Input, Audio);
+        BackgroundWork.inline = inlineWork;
         Textures.Use(Renderer.Textures);
     }
 

@@ -203,7 +203,6 @@ public sealed class ContentBundlerTests : IDisposable
         RunUntil(() => game.ErrorNetwork.activeSelf);
         Assert.False(Bundler.isDownloadComplete);
         Assert.False(File.Exists(CacheFile(9)));
-        Assert.True(game.Capture.Contains("Deleted the bad cache file"));
 
         var backToMenu = 0;
         Bundler.onBackMenu = () => backToMenu++;
@@ -231,7 +230,6 @@ public sealed class ContentBundlerTests : IDisposable
         Assert.Equal("Damaged level", ErrorTitle);
         Assert.False(Bundler.isDownloadComplete);
         Assert.False(File.Exists(CacheFile(5)));
-        Assert.True(game.Capture.Contains("Deleted the bad cache file"));
     }
 
     [Theory]

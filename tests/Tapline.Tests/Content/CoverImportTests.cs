@@ -37,11 +37,8 @@ public sealed class CoverImportTests : IDisposable
 
         Assert.Equal(110, headList.lstHead.Count);
         var first = headList.lstHead[1]!;
-        Assert.True(SpinWait.SpinUntil(() =>
-        {
-            host.Frame();
-            return first.pixels[0] == 10;
-        }, Poll.Generous));
+        host.Frame();
+        Assert.Equal(10, first.pixels[0]);
         Assert.Same(first, Resources.Load("HeadGame/1"));
         Assert.Equal(109, headList.lstHead[109]!.pixels[0]);
         Assert.Null(headList.lstHead[50]);
@@ -50,6 +47,8 @@ public sealed class CoverImportTests : IDisposable
     [Fact]
     public void The_import_is_done_only_once_every_cover_has_landed_in_its_sprite()
     {
+        // Held on the painter's own thread, so the frames in between can be seen.
+        BackgroundWork.inline = false;
         using var gate = new ManualResetEventSlim();
         Resources.Register("HeadGame/2", () =>
         {

@@ -114,7 +114,7 @@ public sealed class DesktopStartTests : IDisposable
             {
                 using var host = new TestHost(540, 960);
                 install(host.World);
-                played = host.RunUntilReal(() => GamePlayManager.instance?.iScore > 0, 30f);
+                played = host.RunUntil(() => GamePlayManager.instance?.iScore > 0, 30f);
             },
         };
         var console = Console.Out;

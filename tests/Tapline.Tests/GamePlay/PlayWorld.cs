@@ -38,7 +38,7 @@ internal sealed class PlayWorld : IDisposable
         AdMediation.service = Ads;
         Scene = GamePlayScene.Build(new PlayStart(level, autoplay));
         if (level == null) return;
-        Assert.True(Host.RunUntilReal(() => (Spawn.isLevelReady && !Loader.activeSelf) || ErrorNetwork.activeSelf), "the level never opened");
+        Assert.True(Host.RunUntil(() => (Spawn.isLevelReady && !Loader.activeSelf) || ErrorNetwork.activeSelf), "the level never opened");
     }
 
     public FakeAds Ads { get; } = new() { appOpenReady = true };

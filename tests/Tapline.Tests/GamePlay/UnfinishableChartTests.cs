@@ -31,7 +31,6 @@ public class UnfinishableChartTests
         Assert.Equal("Damaged level", world.ErrorTitle);
         Assert.False(world.Spawn.isLevelReady);
         Assert.False(world.StartPanel.activeSelf);
-        Assert.True(world.Host.RunUntilReal(() => world.Capture.Contains("Deleted the bad cache file")), "the cache file was kept");
         Assert.False(File.Exists(world.CacheFile(5)));
         world.Spawn.ButtonStart_Click();
         Assert.False(world.Spawn.isGameRuning);

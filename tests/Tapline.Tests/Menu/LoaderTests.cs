@@ -71,7 +71,7 @@ public sealed class LoaderTests : IDisposable
         Assert.True(world.Music.loop);
         File.WriteAllBytes(world.CacheFile(4), LevelFixtures.Archive(4, chartText: DamagedContent.Text("chart-good.json")));
         world.Click(world.Card(4).ButtonPlay!);
-        Assert.True(world.Host.RunUntilReal(() => !world.Overlay.activeSelf), "the cached level never opened");
+        Assert.True(world.Host.RunUntil(() => !world.Overlay.activeSelf), "the cached level never opened");
         Assert.Equal(0, world.Server.Requests("metadata_4"));
         world.Host.Find("GAMEPLAY/UIGame").AddComponent<Autoplayer>();
         Assert.True(world.Host.RunUntil(() => world.Host.Find("GAMEPLAY/UIGame/ENDGAME").activeSelf, 250f), "the run never ended");

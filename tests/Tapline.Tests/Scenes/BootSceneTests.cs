@@ -102,7 +102,7 @@ public sealed class BootSceneTests : IDisposable
         var overlay = host.Find(overlayPath);
         var backdrop = overlay.GetComponent<CanvasGroup>()!;
         var title = host.Find(overlayPath + "/Title").GetComponent<CanvasGroup>();
-        Assert.True(host.RunUntilReal(() => overlay.activeSelf && backdrop.alpha == 1f && (!startLevel || SpawnNode.instance!.isLevelReady)));
+        Assert.True(host.RunUntil(() => overlay.activeSelf && backdrop.alpha == 1f && (!startLevel || SpawnNode.instance!.isLevelReady)));
 
         bool uncovered = false;
         for (int i = 0; i < 600 && overlay.activeSelf; i++)

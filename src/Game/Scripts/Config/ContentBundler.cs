@@ -224,7 +224,7 @@ public sealed class ContentBundler : Component
         var path = CachePath(id);
         var log = GameLog.Current;
         var previous = discarding ?? Task.CompletedTask;
-        discarding = previous.ContinueWith(_ => LevelArchive.Discard(path, log), TaskScheduler.Default);
+        discarding = BackgroundWork.After(previous, () => LevelArchive.Discard(path, log));
     }
 
     /// <summary>Shows the error panel, saying what kind of failure stopped the level.</summary>

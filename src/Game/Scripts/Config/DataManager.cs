@@ -204,7 +204,7 @@ public sealed class DataManager : Component
     {
         var text = readingText = AssetData;
         string[] prefixes = [KEY_LEVEL, KEY_LEVEL_STAR, KEY_LEVEL_FAV];
-        reading = Task.Run(() =>
+        reading = BackgroundWork.Run(() =>
         {
             var levels = CatalogReader.Read(text, out var error);
             var keys = new Dictionary<string, string?[]>(StringComparer.Ordinal);

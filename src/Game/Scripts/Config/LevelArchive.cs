@@ -1,5 +1,6 @@
 using Tapline.Platform.Assets;
 using Tapline.Platform.Audio;
+using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Storage;
 
@@ -18,7 +19,7 @@ public static class LevelArchive
     /// <param name="download">The archive just fetched, written atomically to <paramref name="path"/> first; null reads the cache as it is.</param>
     /// <param name="chartName">The chart asset to take, or null when only the song is wanted.</param>
     public static Task<LevelAssets> LoadAsync(string path, string songName, string? chartName, byte[]? download) =>
-        Task.Run(() => Load(path, songName, chartName, download));
+        BackgroundWork.Run(() => Load(path, songName, chartName, download));
 
     public static LevelAssets Load(string path, string songName, string? chartName, byte[]? download)
     {
