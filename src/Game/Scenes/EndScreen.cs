@@ -107,8 +107,16 @@ public static class EndScreen
         Axis(card.transform, "AxisEarly", "-" + edge + " ms", plotX - half + 60f, baseline, TextAnchor.MiddleLeft);
         Axis(card.transform, "AxisZero", "0", plotX, baseline, TextAnchor.MiddleCenter);
         Axis(card.transform, "AxisLate", "+" + edge + " ms", plotX + half - 60f, baseline, TextAnchor.MiddleRight);
-        return card.AddComponent(new InfoTiming
+        var adjust = SceneParts.Child(card.transform, "ButtonAdjust", new Vector2(200f, 40f), new Vector2(-215f, -86f));
+        SceneParts.Picture(adjust, "ui/button", type: ImageType.Sliced).raycastTarget = true;
+        var adjustLabel = SceneParts.Label(adjust.transform, "Label", "", 18f, new Vector2(190f, 34f), Vector2.Zero, bold: true);
+        adjustLabel.bestFit = true;
+        adjustLabel.wrap = false;
+        adjust.SetActive(false);
+        var timing = card.AddComponent(new InfoTiming
         {
+            ButtonAdjust = adjust,
+            txtAdjust = adjustLabel,
             txtEarly = early,
             txtLate = late,
             txtMean = mean,
@@ -117,6 +125,8 @@ public static class EndScreen
             colorMiddle = PlayEffects.Gold,
             colorSide = PlayEffects.Cyan,
         });
+        adjust.AddComponent<Button>().AddListener(timing.Adjust_Click);
+        return timing;
     }
 
     private static void Axis(Transform card, string name, string text, float x, float baseline, TextAnchor alignment) =>

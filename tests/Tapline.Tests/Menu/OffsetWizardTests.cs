@@ -97,4 +97,25 @@ public sealed class OffsetWizardTests : IDisposable
         wizard.Revert_Click();
         Assert.Equal(12f, TimingOffset.stored);
     }
+
+    [Theory]
+    [InlineData(40, 20f, 5f, true, 25f)]
+    [InlineData(40, -12f, 0f, true, -12f)]
+    [InlineData(31, 20f, 0f, false, 0f)]
+    [InlineData(40, 2f, 0f, false, 0f)]
+    public void The_end_screen_offers_the_runs_mean_as_the_same_correction(int taps, float meanMs, float storedMs, bool offered, float after)
+    {
+        if (storedMs != 0f) TimingOffset.Store(storedMs);
+        var adjust = new GameObject("ButtonAdjust");
+        var panel = new GameObject("Timing").AddComponent(new Game.Scripts.Manager.InfoTiming { ButtonAdjust = adjust });
+        var timings = new Game.Scripts.Manager.TapTimings();
+        const float speed = 1000f;
+        for (int i = 0; i < taps; i++) timings.Add(Tapline.Levels.FieldGeometry.PerfectMiddle - (meanMs + (i % 2 == 0 ? 4f : -4f)) / 1000f * speed, speed);
+        panel.Show(timings);
+
+        Assert.Equal(offered, adjust.activeSelf);
+        if (offered) panel.Adjust_Click();
+        Assert.Equal(offered ? after : storedMs, TimingOffset.stored, 0);
+        Assert.False(adjust.activeSelf);
+    }
 }

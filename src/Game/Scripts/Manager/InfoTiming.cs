@@ -17,12 +17,26 @@ public sealed class InfoTiming : Component
     public Color colorMiddle = Color.white;
     public Color colorSide = Color.white;
 
+    /// <summary>Offers the run's mean as a correction of the time offset, as the timing wizard would.</summary>
+    public GameObject? ButtonAdjust;
+    public Text? txtAdjust;
+
+    /// <summary>Taps a run needs, and the least mean worth a correction.</summary>
+    public const int AdjustTaps = 32;
+    public const float AdjustMinMs = 3f;
+
+    private float correctionMs;
+
     public void Show(TapTimings timings)
     {
         if (txtEarly != null) txtEarly.text = "Early " + timings.early.ToString(CultureInfo.InvariantCulture);
         if (txtLate != null) txtLate.text = "Late " + timings.late.ToString(CultureInfo.InvariantCulture);
         if (txtMean != null)
             txtMean.text = timings.count == 0 ? "No taps" : "Mean " + Signed((int)MathF.Round(timings.meanMs)) + " ms";
+        correctionMs = MathF.Round(timings.meanMs);
+        bool offer = timings.count >= AdjustTaps && MathF.Abs(correctionMs) >= AdjustMinMs;
+        ButtonAdjust?.SetActive(offer);
+        if (offer && txtAdjust != null) txtAdjust.text = "Shift timing " + Signed((int)correctionMs) + " ms";
         int peak = Math.Max(1, timings.Peak());
         for (int i = 0; i < lstBar.Count && i < TapTimings.BinCount; i++)
         {
@@ -33,6 +47,14 @@ public sealed class InfoTiming : Component
             bar.rectTransform.sizeDelta = new Vector2(bar.rectTransform.sizeDelta.X, height);
             bar.color = i == TapTimings.BinCount / 2 ? colorMiddle : colorSide.WithAlpha(n == 0 ? 0.35f : 1f);
         }
+    }
+
+    /// <summary>Moves the stored time offset by the run's mean, so the next run meets the taps where they fell.</summary>
+    public void Adjust_Click()
+    {
+        Other.SfxManager.instance?.SFX_Click();
+        GamePlay.TimingOffset.Store(GamePlay.TimingOffset.stored + correctionMs);
+        ButtonAdjust?.SetActive(false);
     }
 
     private static string Signed(int ms) => (ms > 0 ? "+" : "") + ms.ToString(CultureInfo.InvariantCulture);
