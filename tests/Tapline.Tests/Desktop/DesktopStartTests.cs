@@ -45,6 +45,19 @@ public sealed class DesktopStartTests : IDisposable
     }
 
     [Theory]
+    [InlineData("109", "There is no level 109: the catalog holds 109 levels (ids 0 to 108).")]
+    [InlineData("-1", "--level needs a level id")]
+    public async Task A_level_outside_the_catalog_is_refused_with_exit_2_before_anything_else(string level, string message)
+    {
+        var (code, output, errors) = await RunDesktop(new() { ["DISPLAY"] = null }, "--level", level, "--data-dir", folder.Path);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith(message, errors);
+        Assert.Empty(output);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Theory]
     [InlineData("file", "is a file, not a folder")]
     [InlineData("file/data", "cannot be created")]
     // chmod does not stop root, but nobody can create files here.

@@ -36,13 +36,14 @@ public sealed class LoadDestroy : Component
         var ads = AdsManager.instance ?? throw new InvalidOperationException("The boot needs the ad facade.");
         var data = DataManager.instance ?? throw new InvalidOperationException("The boot needs the store.");
         var bar = BarOn ?? throw new InvalidOperationException("The boot overlay has no bar.");
+        var overlay = cgLoader ?? throw new InvalidOperationException("The boot overlay has no fade group.");
         bar.DOFillAmount(0.5f, 0.5f).OnUpdate(UpdateTextLoad).OnComplete(SwitchPanelsOn);
         yield return StartCoroutine(ads.StartDownloadOpenAd());
         // The catalog load fills the menu and starts its music, so it waits for their panels as well.
         yield return new WaitUntil(() => ads.isLoadDone && panelsOn);
         yield return StartCoroutine(data.LoadStart());
         yield return new WaitUntil(static () => DataManager.isLoadDone);
-        bar.DOFillAmount(1f, 0.5f).OnUpdate(UpdateTextLoad).OnComplete(() => Finish(ads));
+        bar.DOFillAmount(1f, 0.5f).OnUpdate(UpdateTextLoad).OnComplete(() => Finish(ads, overlay));
     }
 
     private void SwitchPanelsOn()
@@ -55,23 +56,16 @@ public sealed class LoadDestroy : Component
         panelsOn = true;
     }
 
-    private void Finish(AdsManager ads)
+    private void Finish(AdsManager ads, CanvasGroup overlay)
     {
         ads.ShowAppOpen();
         if (txtLoading != null) txtLoading.text = "Complete!";
         var boot = gameObject;
         var done = onBootDone;
-        if (cgLoader == null)
+        overlay.DOFade(0f, 0.25f).OnComplete(() =>
         {
-            Destroy(boot);
-            done?.Invoke();
-            return;
-        }
-        var overlay = cgLoader.gameObject;
-        cgLoader.DOFade(0f, 0.25f).OnComplete(() =>
-        {
-            Destroy(boot);
-            overlay.SetActive(false);
+            GameObject.Destroy(boot);
+            overlay.gameObject.SetActive(false);
             done?.Invoke();
         });
     }
@@ -80,6 +74,4 @@ public sealed class LoadDestroy : Component
     {
         if (BarOn != null) label.Show(txtLoading, BarOn.fillAmount);
     }
-
-    private static void Destroy(GameObject target) => GameObject.Destroy(target);
 }
