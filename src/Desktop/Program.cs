@@ -23,7 +23,7 @@ public static class Program
     internal static int Start(IReadOnlyList<string> args, DesktopMachine machine)
     {
         // Set first: the data folder and the log file are named after it.
-        Application.identifier = BuildSettings.packageId;
+        Application.identifier = BuildSettings.PackageId;
         var (options, error) = DesktopOptions.Parse(args);
         if (error != null)
         {

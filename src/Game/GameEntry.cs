@@ -14,7 +14,7 @@ public static class GameEntry
     /// <param name="start">A level to start once the boot is over; null opens on the menu.</param>
     public static void Install(World world, PlayStart? start = null)
     {
-        Application.identifier = BuildSettings.packageId;
+        Application.identifier = BuildSettings.PackageId;
         world.RegisterScene(FirstScene, BootScene.Build);
         world.RegisterScene(GamePlayScene.Name, () => GamePlayScene.Build(start));
         world.LoadScene(FirstScene);

@@ -19,7 +19,7 @@ public static class CatalogPlan
 
     public static double RowsPerSecond(int id) => 2.0 + 4.0 * id / (LevelCount - 1);
 
-    private static IReadOnlyList<LevelPlan> Plan()
+    private static List<LevelPlan> Plan()
     {
         var tunes = PublicDomainTunes.All;
         var rng = new Rng(0x7A9_11E5);

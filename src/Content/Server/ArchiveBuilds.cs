@@ -11,6 +11,7 @@ namespace Tapline.Content.Server;
 /// A build's bytes are written atomically into the folder before its task completes, so a request that
 /// comes after finds the file on disk.
 /// </remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The slots hold no handle (AvailableWaitHandle is never read), and a build still running when the server stops must still give its slot back.")]
 internal sealed class ArchiveBuilds(Func<string, byte[]?> builder, int maxAtOnce, DebugLog log)
 {
     public enum Outcome

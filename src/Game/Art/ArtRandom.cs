@@ -17,5 +17,6 @@ public sealed class ArtRandom(int seed)
 
     public float Range(float min, float max) => min + (max - min) * Next();
 
-    public int Int(int maxExclusive) => Math.Min((int)(Next() * maxExclusive), maxExclusive - 1);
+    /// <summary>An int in [0, maxExclusive).</summary>
+    public int Below(int maxExclusive) => Math.Min((int)(Next() * maxExclusive), maxExclusive - 1);
 }

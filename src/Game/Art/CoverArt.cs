@@ -163,7 +163,7 @@ public static class CoverArt
             return;
         }
         Sky(c, p.deep, p.mid);
-        int bars = 6 + rng.Int(6);
+        int bars = 6 + rng.Below(6);
         float gap = rng.Range(0.22f, 0.4f);
         float slot = (Size - 40f) / bars, w = slot * (1f - gap);
         float baseY = rng.Range(170f, 200f);
@@ -189,7 +189,7 @@ public static class CoverArt
     private static void RadialEqualiser(Canvas c, CoverPalette p, ArtRandom rng)
     {
         c.FillAll(new RadialGradient(128f, 128f, 190f, new Gradient(p.mid, p.deep)));
-        int bars = 24 + 4 * rng.Int(4);
+        int bars = 24 + 4 * rng.Below(4);
         float inner = rng.Range(44f, 56f), phase = rng.Range(0f, 6.28f);
         var glow = new Canvas(Size, Size);
         var paint = new RadialGradient(128f, 128f, 120f, new Gradient((0f, p.light), (0.45f, p.pop), (1f, p.accent)));
@@ -216,7 +216,7 @@ public static class CoverArt
         var moon = new CircleShape(rng.Range(60f, 196f), rng.Range(40f, 80f), rng.Range(18f, 30f));
         c.Glow(moon, p.light, 40f, 0.4f);
         c.Fill(moon, p.light);
-        int layers = 4 + rng.Int(3);
+        int layers = 4 + rng.Below(3);
         Rgba[] tones = [p.mid.Shade(1.3f), p.accent.Shade(0.7f), p.accent, p.pop, p.light];
         for (int l = 0; l < layers; l++)
         {
@@ -239,7 +239,7 @@ public static class CoverArt
         Sky(c, p.deep, p.mid, rng.Range(0f, 3.14f));
         float cx = rng.Range(60f, 196f), cy = rng.Range(60f, 196f);
         Rgba[] tones = [p.accent, p.pop, p.light, p.mid.Shade(1.5f)];
-        int count = 5 + rng.Int(4);
+        int count = 5 + rng.Below(4);
         float step = rng.Range(18f, 28f);
         for (int i = count; i >= 1; i--)
         {
@@ -352,7 +352,7 @@ public static class CoverArt
             }
         }
         float cx = rng.Range(96f, 160f), cy = rng.Range(96f, 160f);
-        var gem = PolygonShape.Regular(cx, cy, rng.Range(44f, 60f), 3 + rng.Int(4), rng.Range(0f, 1f));
+        var gem = PolygonShape.Regular(cx, cy, rng.Range(44f, 60f), 3 + rng.Below(4), rng.Range(0f, 1f));
         c.Glow(gem, p.light, 30f, 0.5f);
         c.Fill(gem.Outline(5f), p.light);
     }
@@ -372,7 +372,7 @@ public static class CoverArt
             c.Fill(new RoundRectShape(0f, x - 0.5f, Size, 1f, 0f), p.mid.WithAlpha(0.5f));
         }
         var lines = new Canvas(Size, Size);
-        int traces = 2 + rng.Int(2);
+        int traces = 2 + rng.Below(2);
         Rgba[] tones = [p.accent, p.pop, p.light];
         for (int t = 0; t < traces; t++)
         {
@@ -395,7 +395,7 @@ public static class CoverArt
         Rgba[] tones = [p.accent, p.pop, p.light];
         for (int t = 0; t < 3; t++)
         {
-            int lobes = 5 + rng.Int(6);
+            int lobes = 5 + rng.Below(6);
             float r0 = 62f + t * 14f, amp = rng.Range(8f, 16f), ph = rng.Range(0f, 6.28f);
             var points = new List<(float, float)>();
             for (int i = 0; i <= 120; i++)
@@ -447,7 +447,7 @@ public static class CoverArt
         for (int i = 0; i < 22; i++)
         {
             var orb = new CircleShape(rng.Range(0f, Size), rng.Range(0f, Size), rng.Range(8f, 34f));
-            blur.Fill(orb, tones[rng.Int(3)].WithAlpha(rng.Range(0.25f, 0.6f)), soft: rng.Range(2f, 10f));
+            blur.Fill(orb, tones[rng.Below(3)].WithAlpha(rng.Range(0.25f, 0.6f)), soft: rng.Range(2f, 10f));
         }
         blur.Blur(3f);
         c.Draw(blur, blend: BlendMode.Add);

@@ -55,7 +55,7 @@ public static class IconArt
     private static PathShape Path(float width, params (float, float)[][] strokes) => new(strokes, width);
 
     /// <summary>A stroke along part of a circle, angles in degrees clockwise from the right.</summary>
-    private static Shape Arc(float cx, float cy, float r, float width, float fromDeg, float toDeg)
+    private static PathShape Arc(float cx, float cy, float r, float width, float fromDeg, float toDeg)
     {
         var points = new List<(float, float)>();
         int steps = Math.Max(6, (int)(MathF.Abs(toDeg - fromDeg) / 6f));

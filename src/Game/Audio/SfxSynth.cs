@@ -24,12 +24,12 @@ public sealed class SfxSynth
     private const float ReleaseShare = 0.15f;
 
     private readonly float[] samples;
-    private readonly RandomStream random;
+    private readonly SeededRandom random;
 
     public SfxSynth(float seconds, int seed = 1)
     {
         samples = new float[(int)MathF.Ceiling(seconds * SampleRate)];
-        random = new RandomStream(seed);
+        random = new SeededRandom(seed);
     }
 
     public float Seconds => samples.Length / (float)SampleRate;

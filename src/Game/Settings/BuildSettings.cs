@@ -22,12 +22,12 @@ public static class BuildSettings
     /// <remarks>The content server carries the house ad too, unless a build or --house-ad-url names another.</remarks>
     public static string houseAdBaseUrl { get; private set; } = DefaultContentUrl;
 
-    public const string packageId = "com.tapline.game";
+    public const string PackageId = "com.tapline.game";
 
     /// <summary>The app the house ad advertises until its server names another.</summary>
-    public const string defaultAdPackage = "com.tapline.game";
+    public const string DefaultAdPackage = "com.tapline.game";
 
-    public const string privacyPolicyUrl = "https://tapline.example/privacy";
+    public const string PrivacyPolicyUrl = "https://tapline.example/privacy";
 
     /// <summary>Points content (and the house ad, which the same server carries) at another server.</summary>
     /// <exception cref="ArgumentException">The URL is not an absolute http or https URL.</exception>

@@ -80,7 +80,7 @@ public sealed class DesktopRunner
 
     // The monitor is known only once the window exists, so the window opens at the fallback size and is
     // resized and centred on its monitor before the first frame is drawn.
-    private void FitToMonitor()
+    private static void FitToMonitor()
     {
         int monitor = GetCurrentMonitor();
         var (width, height) = WindowSize.Fit(GetMonitorWidth(monitor), GetMonitorHeight(monitor));

@@ -40,7 +40,8 @@ public static partial class DisplayCheck
     {
         var connection = XOpenDisplay(display);
         if (connection == 0) return false;
-        XCloseDisplay(connection);
+        // Closing a display only fails for a bad handle, and this one was just opened.
+        _ = XCloseDisplay(connection);
         return true;
     }
 

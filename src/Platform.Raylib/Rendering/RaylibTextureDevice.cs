@@ -17,22 +17,22 @@ public sealed unsafe class RaylibTextureDevice : ITextureDevice
         return texture.Id;
     }
 
-    public uint Update(uint id, Sprite sprite)
+    public uint Update(uint texture, Sprite sprite)
     {
-        var texture = textures[id];
-        if (texture.Mipmaps <= 1 && sprite.mipmaps == null)
+        var loaded = textures[texture];
+        if (loaded.Mipmaps <= 1 && sprite.mipmaps == null)
         {
-            fixed (byte* pixels = sprite.pixels) UpdateTexture(texture, pixels);
-            return id;
+            fixed (byte* pixels = sprite.pixels) UpdateTexture(loaded, pixels);
+            return texture;
         }
         // Every level changes with the pixels: the texture is made again with the sprite's own levels.
-        Unload(id);
+        Unload(texture);
         return Upload(sprite);
     }
 
-    public void Unload(uint id)
+    public void Unload(uint texture)
     {
-        if (textures.Remove(id, out var texture)) UnloadTexture(texture);
+        if (textures.Remove(texture, out var loaded)) UnloadTexture(loaded);
     }
 
     private static Texture2D Load(Sprite sprite)

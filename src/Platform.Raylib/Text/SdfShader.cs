@@ -43,7 +43,7 @@ public sealed unsafe class SdfShader : IDisposable
         SetShaderValue(shader, edgeLocation, edge, ShaderUniformDataType.Vec2);
     }
 
-    public void End() => EndShaderMode();
+    public static void End() => EndShaderMode();
 
     public void Dispose()
     {

@@ -41,11 +41,11 @@ public sealed class TextPainter : IDisposable
             var shade = new Color(0f, 0f, 0f, command.color.a * ShadowOpacity);
             shader.Begin(ShadowSoftness, ShadowGrow);
             Glyphs(face, frame, ShadowOffset * layout.Size, shade, sink);
-            shader.End();
+            SdfShader.End();
         }
         shader.Begin(0f, 0f);
         Glyphs(face, frame, Vector2.Zero, command.color, sink);
-        shader.End();
+        SdfShader.End();
         Sprites(text.spriteSet, frame, command.color.a, sink, textures);
     }
 

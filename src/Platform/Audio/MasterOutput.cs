@@ -8,6 +8,7 @@ public sealed class MasterOutput
     private MasterOutput() { }
 
     /// <summary>0 silences everything, what plays now and what starts later, without stopping anything.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read through the instance the settings page holds, like a source's volume.")]
     public float volume
     {
         get => AudioListener.volume;

@@ -18,8 +18,8 @@ public sealed record UiSnapshot(int frame, IReadOnlyList<UiElement> elements)
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false });
         json.WriteStartObject();
-        json.WriteNumber("frame", frame);
-        json.WriteStartArray("elements");
+        json.WriteNumber("frame"u8, frame);
+        json.WriteStartArray("elements"u8);
         foreach (var e in elements)
         {
             json.WriteStartObject();

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Tapline.Platform.Input;
 
 /// <summary>The view of the world: world units are screen pixels with the origin at the screen's centre, y up.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asked of Camera.main, as the game's classes do.")]
 public sealed class Camera
 {
     public static Camera main { get; } = new();

@@ -48,7 +48,7 @@ public sealed class ParticleSystem : Component, IDrawable, ISpriteSource
         get => particles.Length;
         set
         {
-            if (value <= 0) throw new ArgumentOutOfRangeException(nameof(value));
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             Array.Resize(ref particles, value);
             particleCount = Math.Min(particleCount, value);
         }

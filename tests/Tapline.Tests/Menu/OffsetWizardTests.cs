@@ -33,9 +33,9 @@ public sealed class OffsetWizardTests : IDisposable
     }
 
     /// <summary>Runs a whole pass, tapping each beat after the lead-in at the given error in milliseconds.</summary>
-    private OffsetEstimate Pass(OffsetWizard.Pass kind, Func<int, double> errorMs)
+    private OffsetEstimate Pass(OffsetWizard.PassKind kind, Func<int, double> errorMs)
     {
-        if (kind == OffsetWizard.Pass.Audio) wizard.StartAudio_Click();
+        if (kind == OffsetWizard.PassKind.Audio) wizard.StartAudio_Click();
         else wizard.StartVisual_Click();
         double start = Platform.Timing.Time.timeAsDouble;
         for (int beat = OffsetWizard.LeadInBeats; beat < OffsetWizard.LeadInBeats + OffsetWizard.PassBeats; beat++)
@@ -51,11 +51,11 @@ public sealed class OffsetWizardTests : IDisposable
     }
 
     [Theory]
-    [InlineData(OffsetWizard.Pass.Audio, 0.0)]
-    [InlineData(OffsetWizard.Pass.Audio, 37.0)]
-    [InlineData(OffsetWizard.Pass.Visual, -22.0)]
-    [InlineData(OffsetWizard.Pass.Visual, 81.0)]
-    public void A_steady_pass_recovers_the_offset_within_two_ms_despite_jitter_and_stray_taps(OffsetWizard.Pass kind, double offset)
+    [InlineData(OffsetWizard.PassKind.Audio, 0.0)]
+    [InlineData(OffsetWizard.PassKind.Audio, 37.0)]
+    [InlineData(OffsetWizard.PassKind.Visual, -22.0)]
+    [InlineData(OffsetWizard.PassKind.Visual, 81.0)]
+    public void A_steady_pass_recovers_the_offset_within_two_ms_despite_jitter_and_stray_taps(OffsetWizard.PassKind kind, double offset)
     {
         // ±6 ms of jitter, and every ninth tap 150 ms off, as a missed beat would be.
         var result = Pass(kind, beat => offset + (beat % 5 - 2) * 3.0 + (beat % 9 == 0 ? 150 : 0));
@@ -75,7 +75,7 @@ public sealed class OffsetWizardTests : IDisposable
     [Fact]
     public void A_pass_spread_over_40_ms_is_refused_with_the_reason_and_accept_stores_nothing()
     {
-        var result = Pass(OffsetWizard.Pass.Audio, beat => 10 + (beat % 2 == 0 ? -20 : 20));
+        var result = Pass(OffsetWizard.PassKind.Audio, beat => 10 + (beat % 2 == 0 ? -20 : 20));
         Assert.False(result.usable);
         Assert.Equal(40, result.spreadMs, 1);
         Assert.Contains("spread over 40 ms", wizard.txtStatus?.text ?? result.refusal);
@@ -89,7 +89,7 @@ public sealed class OffsetWizardTests : IDisposable
         TimingOffset.Store(12f);
         wizard.gameObject.SetActive(false);
         wizard.gameObject.SetActive(true);
-        var result = Pass(OffsetWizard.Pass.Visual, beat => beat % 3 == 0 ? 5 : double.NaN);
+        var result = Pass(OffsetWizard.PassKind.Visual, beat => beat % 3 == 0 ? 5 : double.NaN);
         Assert.False(result.usable);
         Assert.Contains("taps", result.refusal);
 

@@ -155,7 +155,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("market://details?id=" + Application.identifier, Application.OpenedUrls[^1]);
 
         Press("Buttons/ButtonPrivacy");
-        Assert.Equal(Game.Settings.BuildSettings.privacyPolicyUrl, Application.OpenedUrls[^1]);
+        Assert.Equal(Game.Settings.BuildSettings.PrivacyPolicyUrl, Application.OpenedUrls[^1]);
         Assert.Equal(shots + 3, world.Host.Audio.OneShots.Count);
     }
 }

@@ -101,7 +101,7 @@ public sealed class FileStoreTests : IDisposable
         var before = Application.identifier;
         try
         {
-            Application.identifier = Tapline.Game.Settings.BuildSettings.packageId;
+            Application.identifier = Tapline.Game.Settings.BuildSettings.PackageId;
 
             Assert.Equal("/home/u/.local/share/tapline", DataFolder.PlatformDefault(_ => null, DataFolder.Platform.Linux, "/home/u", Application.name));
         }

@@ -23,7 +23,7 @@ public sealed class AdsSystem : Component
     public string nameLogo = "ad_logo.png";
     public string nameContent = "ad_content.txt";
     public string urlPackAge = "";
-    public string packGameDefault = BuildSettings.defaultAdPackage;
+    public string packGameDefault = BuildSettings.DefaultAdPackage;
     public Image? adLogo;
     public bool isDownloadDone;
 

@@ -10,7 +10,7 @@ public sealed class GameManager : Component
 {
     public static GameManager? instance;
 
-    public string urlPolicy = BuildSettings.privacyPolicyUrl;
+    public string urlPolicy = BuildSettings.PrivacyPolicyUrl;
 
     protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
 

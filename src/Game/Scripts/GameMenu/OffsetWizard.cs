@@ -19,7 +19,7 @@ public sealed class OffsetWizard : Component
     public const int LeadInBeats = 4;
     public const int PassBeats = OffsetEstimate.MinTaps + 8;
 
-    public enum Pass { Audio, Visual }
+    public enum PassKind { Audio, Visual }
 
     public Text? txtTitle;
     public Text? txtStatus;
@@ -34,7 +34,7 @@ public sealed class OffsetWizard : Component
     private int lastBeat = -1;
     private float storedBefore;
 
-    public Pass pass { get; private set; }
+    public PassKind pass { get; private set; }
 
     public bool running => !double.IsNaN(startTime);
 
@@ -53,9 +53,9 @@ public sealed class OffsetWizard : Component
         ShowOffset();
     }
 
-    public void StartAudio_Click() => Begin(Pass.Audio);
+    public void StartAudio_Click() => Begin(PassKind.Audio);
 
-    public void StartVisual_Click() => Begin(Pass.Visual);
+    public void StartVisual_Click() => Begin(PassKind.Visual);
 
     /// <summary>A tap on the pad: its error against the nearest beat of the pass.</summary>
     public void Tap()
@@ -101,7 +101,7 @@ public sealed class OffsetWizard : Component
         if (beat != lastBeat)
         {
             lastBeat = beat;
-            if (pass == Pass.Audio && beat < LeadInBeats + PassBeats) SfxManager.instance?.SFX_Click();
+            if (pass == PassKind.Audio && beat < LeadInBeats + PassBeats) SfxManager.instance?.SFX_Click();
         }
         if (marker != null)
         {
@@ -113,7 +113,7 @@ public sealed class OffsetWizard : Component
         if (t >= (LeadInBeats + PassBeats + 0.5) * BeatSeconds) End();
     }
 
-    private void Begin(Pass kind)
+    private void Begin(PassKind kind)
     {
         SfxManager.instance?.SFX_Click();
         pass = kind;
@@ -121,9 +121,9 @@ public sealed class OffsetWizard : Component
         estimate = null;
         startTime = Time.timeAsDouble;
         lastBeat = -1;
-        marker?.gameObject.SetActive(kind == Pass.Visual);
-        if (txtTitle != null) txtTitle.text = kind == Pass.Audio ? "Listen and tap" : "Watch and tap";
-        Show(kind == Pass.Audio
+        marker?.gameObject.SetActive(kind == PassKind.Visual);
+        if (txtTitle != null) txtTitle.text = kind == PassKind.Audio ? "Listen and tap" : "Watch and tap";
+        Show(kind == PassKind.Audio
             ? "Tap on every click (Space or the pad). The screen stays still."
             : "Tap each time the marker crosses the line. No sound plays.");
         ButtonAccept?.SetActive(false);

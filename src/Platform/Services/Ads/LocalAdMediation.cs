@@ -33,7 +33,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
 
     private readonly AdFill fill;
     private readonly AdSlot[] slots = new AdSlot[Enum.GetValues<AdKind>().Length];
-    private readonly RandomStream flakyDraws = new(7);
+    private readonly SeededRandom flakyDraws = new(7);
     private bool rewardedSettled;
     private readonly int[] shown = new int[Enum.GetValues<AdKind>().Length];
     private AdScreen? screen;

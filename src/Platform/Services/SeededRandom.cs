@@ -7,7 +7,7 @@ namespace Tapline.Platform.Services;
 /// A seeded stream of uniform numbers of its own, for work whose draws must neither shift the world's
 /// <see cref="Rng"/> nor change from run to run (synthesised noise, a simulated network).
 /// </summary>
-public sealed class RandomStream(int seed)
+public sealed class SeededRandom(int seed)
 {
     private readonly Random random = new(seed);
 
