@@ -166,7 +166,15 @@ public static class Program
         if (!saving) return null;
         return new ContentServer(Path.Combine(dataDir, "content"), log, builder: Build);
 
-        static byte[]? Build(string name) =>
-            DemoArchives.TryBuild(name, out var bytes) || HouseAdFiles.TryBuild(name, out bytes) ? bytes : null;
+        byte[]? Build(string name)
+        {
+            if (HouseAdFiles.TryBuild(name, out var file)) return file;
+            long allocated = GC.GetTotalAllocatedBytes();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            if (!DemoArchives.TryBuild(name, out var archive)) return null;
+            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Built {name} in {clock.Elapsed.TotalSeconds:0.00} s, {(GC.GetTotalAllocatedBytes() - allocated) / 1e6:0} MB allocated"));
+            return archive;
+        }
     }
 }

@@ -18,7 +18,9 @@ public static class BuildCommand
         // The tool reports how long the build took on the machine's own clock.
         var started = TimeProvider.System.GetTimestamp();
         ContentBuild.Run(folder, output, jobs);
-        output.WriteLine($"Wrote {DemoArchives.LevelCount} levels to {folder} in {TimeProvider.System.GetElapsedTime(started).TotalSeconds:F1} s");
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Wrote {DemoArchives.LevelCount} levels to {folder} in {TimeProvider.System.GetElapsedTime(started).TotalSeconds:F1} s, peak memory {self.PeakWorkingSet64 / 1e6:0} MB"));
         return 0;
     }
 

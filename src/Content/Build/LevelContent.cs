@@ -31,5 +31,10 @@ public sealed class LevelContent
 
     public StereoBuffer RenderSong(double? excerptSeconds = null) => SongRenderer.Render(Score, excerptSeconds);
 
-    public byte[] EncodeSong() => VorbisWriter.Encode(RenderSong(), Plan.Name, Plan.Singer);
+    /// <summary>The song rendered and encoded; its samples go back to the pool as soon as they are encoded.</summary>
+    public byte[] EncodeSong()
+    {
+        using var song = RenderSong();
+        return VorbisWriter.Encode(song, Plan.Name, Plan.Singer);
+    }
 }

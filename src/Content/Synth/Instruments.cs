@@ -13,16 +13,17 @@ public static class Instruments
     private const double HammerLevel = 0.03;
     private const double PadLevel = 0.025;
 
-    public static void Play(StereoBuffer buffer, SynthEvent note)
+    /// <summary>Adds a note's sound to the frames of <paramref name="slice"/>.</summary>
+    public static void Play(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
         switch (note.Voice)
         {
-            case Voice.Lead: Lead(buffer, note); break;
-            case Voice.Piano: Piano(buffer, note); break;
-            case Voice.Bass: Bass(buffer, note); break;
-            case Voice.Pad: Pad(buffer, note); break;
-            case Voice.Kick: Kick(buffer, note); break;
-            case Voice.Hat: Hat(buffer, note); break;
+            case Voice.Lead: Lead(buffer, slice, note); break;
+            case Voice.Piano: Piano(buffer, slice, note); break;
+            case Voice.Bass: Bass(buffer, slice, note); break;
+            case Voice.Pad: Pad(buffer, slice, note); break;
+            case Voice.Kick: Kick(buffer, slice, note); break;
+            case Voice.Hat: Hat(buffer, slice, note); break;
         }
     }
 
@@ -30,18 +31,18 @@ public static class Instruments
     /// The piano struck with an audible hammer, whose key noise rises with the tone so the note's start
     /// stands out of the mix however dense the melody, and damped before the next melody note.
     /// </summary>
-    private static void Lead(StereoBuffer buffer, SynthEvent note)
+    private static void Lead(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
         var envelope = Oscillator.Envelope(buffer.SampleRate, LeadAttack, note.Length, StringRelease, note.Damp, DampTime);
-        Strings(buffer, note, envelope);
-        Hammer(buffer, note);
+        Strings(buffer, slice, note, envelope);
+        Hammer(buffer, slice, note);
     }
 
     /// <summary>A struck string: bright partials that fade faster than the fundamental, slightly stretched.</summary>
-    private static void Piano(StereoBuffer buffer, SynthEvent note) =>
-        Strings(buffer, note, Oscillator.Envelope(buffer.SampleRate, 0.004, note.Length, StringRelease));
+    private static void Piano(StereoBuffer buffer, Slice slice, SynthEvent note) =>
+        Strings(buffer, slice, note, Oscillator.Envelope(buffer.SampleRate, 0.004, note.Length, StringRelease));
 
-    private static void Strings(StereoBuffer buffer, SynthEvent note, float[] envelope)
+    private static void Strings(StereoBuffer buffer, Slice slice, SynthEvent note, ReadOnlySpan<float> envelope)
     {
         var f = Oscillator.Frequency(note.Midi);
         var (gl, gr) = Oscillator.PanGains(note.Pan);
@@ -52,11 +53,11 @@ public static class Instruments
         {
             var partial = f * h * Math.Sqrt(1 + 0.0004 * h * h);
             var amplitude = note.Velocity * 0.3 / Math.Pow(h, 1.6) * (h == 1 ? 1 : brightness);
-            Oscillator.AddPartial(buffer, start, envelope.Length, partial, amplitude, baseDecay / (1 + 0.6 * (h - 1)), envelope, gl, gr);
+            Oscillator.AddPartial(buffer, slice, start, envelope.Length, partial, amplitude, baseDecay / (1 + 0.6 * (h - 1)), envelope, gl, gr);
         }
     }
 
-    private static void Bass(StereoBuffer buffer, SynthEvent note)
+    private static void Bass(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
         var rate = buffer.SampleRate;
         var f = Oscillator.Frequency(note.Midi);
@@ -65,12 +66,12 @@ public static class Instruments
         double[] levels = [1, 0.5, 0.22, 0.1];
         for (var h = 1; h <= levels.Length; h++)
         {
-            Oscillator.AddPartial(buffer, start, envelope.Length, f * h, note.Velocity * 0.32 * levels[h - 1], 1.1 / h, envelope, 0.7f, 0.7f);
+            Oscillator.AddPartial(buffer, slice, start, envelope.Length, f * h, note.Velocity * 0.32 * levels[h - 1], 1.1 / h, envelope, 0.7f, 0.7f);
         }
     }
 
     /// <summary>Three slightly detuned voices per tone, spread left and right, swelling in slowly.</summary>
-    private static void Pad(StereoBuffer buffer, SynthEvent note)
+    private static void Pad(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
         var rate = buffer.SampleRate;
         var f = Oscillator.Frequency(note.Midi);
@@ -80,22 +81,23 @@ public static class Instruments
         foreach (var (cents, left, right) in spread)
         {
             var detuned = f * Math.Pow(2, cents / 1200);
-            Oscillator.AddPartial(buffer, start, envelope.Length, detuned, note.Velocity * PadLevel, 0, envelope, left, right);
-            Oscillator.AddPartial(buffer, start, envelope.Length, detuned * 2, note.Velocity * PadLevel * 0.28, 0, envelope, left, right);
+            Oscillator.AddPartial(buffer, slice, start, envelope.Length, detuned, note.Velocity * PadLevel, 0, envelope, left, right);
+            Oscillator.AddPartial(buffer, slice, start, envelope.Length, detuned * 2, note.Velocity * PadLevel * 0.28, 0, envelope, left, right);
         }
     }
 
     /// <summary>A sine that drops in pitch as it fades.</summary>
-    private static void Kick(StereoBuffer buffer, SynthEvent note)
+    private static void Kick(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
         var rate = buffer.SampleRate;
         var start = buffer.FrameAt(note.Start);
-        var end = Math.Min(buffer.Frames, start + (int)(0.3 * rate));
+        var end = Math.Min(slice.To, Math.Min(buffer.Frames, start + (int)(0.3 * rate)));
         var phase = 0.0;
         for (var i = start; i < end; i++)
         {
             var t = (double)(i - start) / rate;
             phase += 2 * Math.PI * (45 + 75 * Math.Exp(-t * 30)) / rate;
+            if (i < slice.From) continue;
             var value = (float)(Math.Sin(phase) * Math.Exp(-t * 12) * note.Velocity * 0.45);
             buffer.Left[i] += value * 0.7f;
             buffer.Right[i] += value * 0.7f;
@@ -103,12 +105,12 @@ public static class Instruments
     }
 
     /// <summary>High-passed noise that rises with the tone and fades within some 30 ms, seeded by the note's place in the song.</summary>
-    private static void Hammer(StereoBuffer buffer, SynthEvent note)
+    private static void Hammer(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
         var rate = buffer.SampleRate;
         var start = buffer.FrameAt(note.Start);
         var noise = new Rng(0x4A3E5UL + (ulong)start);
-        var end = Math.Min(buffer.Frames, start + (int)(HammerDecay * 5 * rate));
+        var end = Math.Min(slice.To, Math.Min(buffer.Frames, start + (int)(HammerDecay * 5 * rate)));
         var riseFrames = HammerRise * rate;
         var (gl, gr) = Oscillator.PanGains(note.Pan);
         var previous = 0.0;
@@ -118,18 +120,19 @@ public static class Instruments
             var shape = Math.Min(1, (i - start + 1) / riseFrames) * Math.Exp(-(i - start) / (HammerDecay * rate));
             var value = (float)((white - previous) * shape * note.Velocity * HammerLevel);
             previous = white;
+            if (i < slice.From) continue;
             buffer.Left[i] += value * gl;
             buffer.Right[i] += value * gr;
         }
     }
 
     /// <summary>A short burst of high-passed noise.</summary>
-    private static void Hat(StereoBuffer buffer, SynthEvent note)
+    private static void Hat(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
         var rate = buffer.SampleRate;
         var start = buffer.FrameAt(note.Start);
         var noise = new Rng(0x4A7UL + (ulong)start);
-        var end = Math.Min(buffer.Frames, start + (int)(0.06 * rate));
+        var end = Math.Min(slice.To, Math.Min(buffer.Frames, start + (int)(0.06 * rate)));
         var (gl, gr) = Oscillator.PanGains(note.Pan);
         var previous = 0.0;
         for (var i = start; i < end; i++)
@@ -137,6 +140,7 @@ public static class Instruments
             var white = noise.NextDouble() * 2 - 1;
             var value = (float)((white - previous) * Math.Exp(-(i - start) / (0.012 * rate)) * note.Velocity * 0.05);
             previous = white;
+            if (i < slice.From) continue;
             buffer.Left[i] += value * gl;
             buffer.Right[i] += value * gr;
         }

@@ -27,54 +27,55 @@ public static class Mastering
     /// <summary>
     /// The gain each frame needs is taken as the minimum over a window around it and then averaged
     /// over half that window: the average of minima that all include a frame never exceeds that
-    /// frame's own need, so the ceiling holds while the gain moves smoothly.
+    /// frame's own need, so the ceiling holds while the gain moves smoothly. It runs through the song
+    /// once, reading each frame's need a window ahead of where it writes, with only that much in rings.
     /// </summary>
     private static void Limit(StereoBuffer buffer)
     {
+        if (buffer.Peak() <= Ceiling) return;
         var n = buffer.Frames;
-        var need = new float[n];
-        var limiting = false;
-        for (var i = 0; i < n; i++)
-        {
-            var peak = Math.Max(Math.Abs(buffer.Left[i]), Math.Abs(buffer.Right[i]));
-            need[i] = peak > Ceiling ? Ceiling / peak : 1f;
-            limiting |= need[i] < 1f;
-        }
-        if (!limiting) return;
         var w = Math.Max(1, (int)(Window * buffer.SampleRate));
-        var minimum = SlidingMinimum(need, w);
         var half = w / 2;
+        var ring = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(4 * (w + half) + 4));
+        var mask = ring - 1;
+        var need = new float[ring];
+        var minimum = new float[ring];
+        var queue = new int[ring];
+        int head = 0, tail = 0, nextNeed = 0, nextMinimum = 0;
+
+        void MinimaThrough(int last)
+        {
+            for (; nextMinimum <= last; nextMinimum++)
+            {
+                for (; nextNeed < n && nextNeed <= nextMinimum + w; nextNeed++)
+                {
+                    var peak = Math.Max(Math.Abs(buffer.Left[nextNeed]), Math.Abs(buffer.Right[nextNeed]));
+                    var value = peak > Ceiling ? Ceiling / peak : 1f;
+                    need[nextNeed & mask] = value;
+                    while (tail > head && need[queue[(tail - 1) & mask] & mask] >= value) tail--;
+                    queue[tail++ & mask] = nextNeed;
+                }
+                while (queue[head & mask] < nextMinimum - w) head++;
+                minimum[nextMinimum & mask] = need[queue[head & mask] & mask];
+            }
+        }
+
         var sum = 0.0;
-        for (var i = 0; i < Math.Min(n, half); i++) sum += minimum[i];
+        MinimaThrough(Math.Min(n, half) - 1);
+        for (var i = 0; i < Math.Min(n, half); i++) sum += minimum[i & mask];
         for (var i = 0; i < n; i++)
         {
-            if (i + half < n) sum += minimum[i + half];
-            if (i - half - 1 >= 0) sum -= minimum[i - half - 1];
+            if (i + half < n)
+            {
+                MinimaThrough(i + half);
+                sum += minimum[(i + half) & mask];
+            }
+            if (i - half - 1 >= 0) sum -= minimum[(i - half - 1) & mask];
             var count = Math.Min(n - 1, i + half) - Math.Max(0, i - half) + 1;
             // Rounding in the running sum must not lift a frame above its own need.
-            var gain = Math.Min((float)(sum / count), need[i]);
+            var gain = Math.Min((float)(sum / count), need[i & mask]);
             buffer.Left[i] *= gain;
             buffer.Right[i] *= gain;
         }
-    }
-
-    private static float[] SlidingMinimum(float[] values, int radius)
-    {
-        var n = values.Length;
-        var result = new float[n];
-        var queue = new int[n];
-        int head = 0, tail = 0;
-        var next = 0;
-        for (var i = 0; i < n; i++)
-        {
-            for (; next < n && next <= i + radius; next++)
-            {
-                while (tail > head && values[queue[tail - 1]] >= values[next]) tail--;
-                queue[tail++] = next;
-            }
-            while (queue[head] < i - radius) head++;
-            result[i] = values[queue[head]];
-        }
-        return result;
     }
 }

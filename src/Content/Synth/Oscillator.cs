@@ -12,13 +12,14 @@ public static class Oscillator
     /// Adds one partial of <paramref name="frequency"/> Hz starting at frame <paramref name="start"/>
     /// for <paramref name="frames"/> frames; its level falls by e every <paramref name="decay"/> seconds
     /// and the shape given by <paramref name="envelope"/> (indexed from the note's start) scales it.
+    /// Only the frames of <paramref name="slice"/> are written; the partial runs from its start all the same.
     /// </summary>
-    public static void AddPartial(StereoBuffer buffer, int start, int frames, double frequency, double amplitude,
-        double decay, float[] envelope, float gainLeft, float gainRight)
+    public static void AddPartial(StereoBuffer buffer, Slice slice, int start, int frames, double frequency, double amplitude,
+        double decay, ReadOnlySpan<float> envelope, float gainLeft, float gainRight)
     {
         var rate = buffer.SampleRate;
         if (frequency <= 0 || frequency >= rate * 0.45) return;
-        var end = Math.Min(buffer.Frames, start + Math.Min(frames, envelope.Length));
+        var end = Math.Min(slice.To, Math.Min(buffer.Frames, start + Math.Min(frames, envelope.Length)));
         if (decay > 0)
         {
             // Past this point the partial has faded below anything a 16-bit ear could hear.
@@ -33,9 +34,12 @@ public static class Oscillator
         var right = buffer.Right;
         for (var i = start; i < end; i++)
         {
-            var value = (float)(y * level) * envelope[i - start];
-            left[i] += value * gainLeft;
-            right[i] += value * gainRight;
+            if (i >= slice.From)
+            {
+                var value = (float)(y * level) * envelope[i - start];
+                left[i] += value * gainLeft;
+                right[i] += value * gainRight;
+            }
             (x, y) = (x * c - y * s, x * s + y * c);
             level *= fall;
             if (((i - start) & 1023) == 1023)
@@ -55,15 +59,19 @@ public static class Oscillator
         return ((float)Math.Cos(angle), (float)Math.Sin(angle));
     }
 
+    [ThreadStatic]
+    private static float[]? envelopeScratch;
+
     /// <summary>A linear attack, a flat hold until the note ends and an exponential release.</summary>
-    public static float[] Envelope(int rate, double attack, double hold, double release) =>
+    public static ReadOnlySpan<float> Envelope(int rate, double attack, double hold, double release) =>
         Envelope(rate, attack, hold, release, double.PositiveInfinity, 0);
 
     /// <summary>
     /// The same shape, damped: over the <paramref name="dampTime"/> seconds before <paramref name="damp"/> it
     /// falls to silence along a half cosine, wherever the note then stands.
     /// </summary>
-    public static float[] Envelope(int rate, double attack, double hold, double release, double damp, double dampTime)
+    /// <remarks>The shape lives in a buffer of the calling thread, good until its next envelope: no array per note.</remarks>
+    public static ReadOnlySpan<float> Envelope(int rate, double attack, double hold, double release, double damp, double dampTime)
     {
         var attackFrames = Math.Max(1, (int)(attack * rate));
         var holdFrames = Math.Max(attackFrames, (int)(hold * rate));
@@ -72,7 +80,9 @@ public static class Oscillator
         var dampEnd = double.IsFinite(damp) ? Math.Max(attackFrames, (int)(damp * rate)) : int.MaxValue;
         var dampFrames = Math.Max(1, (int)(dampTime * rate));
         var dampStart = Math.Max(attackFrames, dampEnd - dampFrames);
-        var envelope = new float[Math.Min(length, dampEnd)];
+        var size = Math.Min(length, dampEnd);
+        if (envelopeScratch == null || envelopeScratch.Length < size) envelopeScratch = new float[Math.Max(size, (envelopeScratch?.Length ?? 0) * 2)];
+        var envelope = envelopeScratch.AsSpan(0, size);
         for (var i = 0; i < envelope.Length; i++)
         {
             var value = i < attackFrames ? (float)i / attackFrames

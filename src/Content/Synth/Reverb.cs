@@ -2,7 +2,8 @@ namespace Tapline.Content.Synth;
 
 /// <summary>
 /// A small room: four damped comb filters and two all-pass stages per channel, with slightly
-/// different delays left and right so the tail spreads across the stereo field.
+/// different delays left and right so the tail spreads across the stereo field. It runs through the
+/// song once, frame by frame, keeping only its delay lines.
 /// </summary>
 public static class Reverb
 {
@@ -14,43 +15,57 @@ public static class Reverb
 
     public static void Apply(StereoBuffer buffer, float wet)
     {
-        var input = new float[buffer.Frames];
-        for (var i = 0; i < input.Length; i++) input[i] = (buffer.Left[i] + buffer.Right[i]) * 0.5f;
-        AddTail(input, buffer.Left, 0, buffer.SampleRate, wet);
-        AddTail(input, buffer.Right, StereoSpread, buffer.SampleRate, wet);
+        var left = new Room(buffer.SampleRate, 0);
+        var right = new Room(buffer.SampleRate, StereoSpread);
+        for (var i = 0; i < buffer.Frames; i++)
+        {
+            // Both sides hear the dry mix of this frame, read before either is changed.
+            var input = (buffer.Left[i] + buffer.Right[i]) * 0.5f;
+            buffer.Left[i] += left.Next(input) * wet;
+            buffer.Right[i] += right.Next(input) * wet;
+        }
     }
 
-    private static void AddTail(float[] input, float[] output, int spread, int rate, float wet)
+    /// <summary>One side's delay lines and where each stands.</summary>
+    private sealed class Room
     {
-        var scale = rate / 44100.0;
-        var tail = new float[input.Length];
-        foreach (var delay in CombDelays)
+        private readonly float[][] combs;
+        private readonly int[] combIndex;
+        private readonly float[] combFiltered;
+        private readonly float[][] allPasses;
+        private readonly int[] allPassIndex;
+
+        public Room(int rate, int spread)
         {
-            var line = new float[(int)((delay + spread) * scale)];
-            var index = 0;
-            var filtered = 0f;
-            for (var i = 0; i < input.Length; i++)
-            {
-                var delayed = line[index];
-                tail[i] += delayed;
-                filtered = delayed * (1 - Damping) + filtered * Damping;
-                line[index] = input[i] * 0.25f + filtered * Feedback;
-                if (++index == line.Length) index = 0;
-            }
+            var scale = rate / 44100.0;
+            combs = CombDelays.Select(d => new float[(int)((d + spread) * scale)]).ToArray();
+            combIndex = new int[combs.Length];
+            combFiltered = new float[combs.Length];
+            allPasses = AllPassDelays.Select(d => new float[(int)((d + spread) * scale)]).ToArray();
+            allPassIndex = new int[allPasses.Length];
         }
-        foreach (var delay in AllPassDelays)
+
+        public float Next(float input)
         {
-            var line = new float[(int)((delay + spread) * scale)];
-            var index = 0;
-            for (var i = 0; i < tail.Length; i++)
+            var tail = 0f;
+            for (var c = 0; c < combs.Length; c++)
             {
-                var delayed = line[index];
-                var value = tail[i];
-                line[index] = value + delayed * 0.5f;
-                tail[i] = delayed - value;
-                if (++index == line.Length) index = 0;
+                var line = combs[c];
+                var delayed = line[combIndex[c]];
+                tail += delayed;
+                combFiltered[c] = delayed * (1 - Damping) + combFiltered[c] * Damping;
+                line[combIndex[c]] = input * 0.25f + combFiltered[c] * Feedback;
+                if (++combIndex[c] == line.Length) combIndex[c] = 0;
             }
+            for (var a = 0; a < allPasses.Length; a++)
+            {
+                var line = allPasses[a];
+                var delayed = line[allPassIndex[a]];
+                line[allPassIndex[a]] = tail + delayed * 0.5f;
+                tail = delayed - tail;
+                if (++allPassIndex[a] == line.Length) allPassIndex[a] = 0;
+            }
+            return tail;
         }
-        for (var i = 0; i < output.Length; i++) output[i] += tail[i] * wet;
     }
 }

@@ -11,33 +11,47 @@ public static class SongRenderer
     public const double Tail = 3.0;
 
     private const float ReverbWet = 0.22f;
-    private const int Parts = 4;
+
+    // Stretches of song rendered side by side. Each adds every note that sounds in it, in the score's order,
+    // so a frame's sum comes out the same whichever pass and however many cores render it.
+    private const double SliceSeconds = 4.0;
 
     public static double SongSeconds(Score score) => score.SecondsAt(score.LengthBeats) + Tail;
 
+    /// <summary>The song in a buffer rented from the pool: dispose it to give the memory back for the next one.</summary>
     public static StereoBuffer Render(Score score, double? excerptSeconds = null)
     {
         var seconds = excerptSeconds is { } excerpt ? Math.Min(excerpt, SongSeconds(score)) : SongSeconds(score);
         var events = Accompanist.Perform(score).Where(e => e.Start < seconds).ToArray();
         var frames = (int)Math.Ceiling(seconds * SampleRate);
-        // A fixed split into parts, summed in a fixed order, keeps the bytes the same on any core count.
-        var parts = new StereoBuffer[Parts];
-        Parallel.For(0, Parts, part =>
+        var buffer = StereoBuffer.Rent(SampleRate, frames);
+        var sliceFrames = (int)(SliceSeconds * SampleRate);
+        var slices = (frames + sliceFrames - 1) / sliceFrames;
+        // The longest any note rings: a pass starts its search that far before its slice.
+        var reach = events.Length == 0 ? 0 : events.Max(e => e.Length) + 3.0;
+        Parallel.For(0, slices, index =>
         {
-            parts[part] = new StereoBuffer(SampleRate, frames);
-            for (var i = part; i < events.Length; i += Parts) Instruments.Play(parts[part], events[i]);
+            var slice = new Slice(index * sliceFrames, Math.Min(frames, (index + 1) * sliceFrames));
+            var from = slice.From / (double)SampleRate - reach;
+            var first = FirstStartingAfter(events, from);
+            for (var i = first; i < events.Length && buffer.FrameAt(events[i].Start) < slice.To; i++)
+                Instruments.Play(buffer, slice, events[i]);
         });
-        var buffer = parts[0];
-        for (var part = 1; part < Parts; part++)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                buffer.Left[i] += parts[part].Left[i];
-                buffer.Right[i] += parts[part].Right[i];
-            }
-        }
         Reverb.Apply(buffer, ReverbWet);
         Mastering.Normalize(buffer, buffer.FrameAt(score.LeadIn), buffer.FrameAt(score.SecondsAt(score.LengthBeats)));
         return buffer;
+    }
+
+    /// <summary>The index of the first event (sorted by start) that starts at or after <paramref name="seconds"/>.</summary>
+    private static int FirstStartingAfter(SynthEvent[] events, double seconds)
+    {
+        int low = 0, high = events.Length;
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (events[middle].Start < seconds) low = middle + 1;
+            else high = middle;
+        }
+        return low;
     }
 }
