@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tapline.Tests.Services;
 
 namespace Tapline.Tests;
 

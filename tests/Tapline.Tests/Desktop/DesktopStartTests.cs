@@ -4,9 +4,6 @@ using Tapline.Game.Scripts.Manager;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
 using Tapline.Platform.Services;
-using Tapline.Tests.Content;
-using Tapline.Tests.GamePlay;
-using Tapline.Tests.Services;
 using Process = System.Diagnostics.Process;
 using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 

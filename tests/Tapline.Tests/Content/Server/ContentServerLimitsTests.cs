@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Tapline.Content.Server;
+using Tapline.Platform.Diagnostics;
+
+namespace Tapline.Tests.Content.Server;
+
+/// <summary>Clients that trickle, idle or stop reading are cut off and never hold up the others.</summary>
+public sealed class ContentServerLimitsTests : IDisposable
+{
+    private static readonly HttpClient Http = new();
+
+    // Short limits, so the clients are cut off within the test's few seconds.
+    private static readonly ContentServerOptions Limits = new()
+    {
+        HeaderTimeout = TimeSpan.FromSeconds(1),
+        IdleTimeout = TimeSpan.FromSeconds(1),
+        MinBytesPerSecond = 16 * 1024 * 1024,
+        SlowClientGrace = TimeSpan.FromSeconds(1.1),
+    };
+
+    // Past the grace, the time the bytes already buffered were worth at the minimum rate, and a timer tick.
+    private static readonly TimeSpan StalledLongEnough = TimeSpan.FromSeconds(5);
+
+    private readonly TempFolder root = new();
+    private readonly DebugLog log = new();
+    private readonly List<TcpClient> clients = [];
+    private readonly byte[] big = new byte[16 * 1024 * 1024];
+
+    public ContentServerLimitsTests()
+    {
+        new Random(3).NextBytes(big);
+        File.WriteAllBytes(root.File("metadata_60"), big);
+        File.WriteAllBytes(root.File("metadata_12"), [1, 2, 3, 4, 5]);
+    }
+
+    public void Dispose()
+    {
+        clients.ForEach(c => c.Dispose());
+        root.Dispose();
+    }
+
+    private async Task<NetworkStream> OpenAsync(ContentServer server, string sent, int receiveBuffer = 0)
+    {
+        var client = new TcpClient();
+        clients.Add(client);
+        if (receiveBuffer > 0) client.ReceiveBufferSize = receiveBuffer;
+        await client.ConnectAsync(IPAddress.Loopback, server.Port);
+        var stream = client.GetStream();
+        if (sent.Length > 0) await stream.WriteAsync(Encoding.ASCII.GetBytes(sent));
+        return stream;
+    }
+
+    /// <summary>Everything the server sends until it closes the connection; null if it is still open after the wait.</summary>
+    private static async Task<long?> DrainAsync(NetworkStream stream, TimeSpan wait)
+    {
+        using var timeout = new CancellationTokenSource(wait);
+        var buffer = new byte[64 * 1024];
+        long total = 0;
+        try
+        {
+            int read;
+            while ((read = await stream.ReadAsync(buffer, timeout.Token)) > 0) total += read;
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
+        catch (IOException)
+        {
+            // Cut off with a reset.
+        }
+        return total;
+    }
+
+    [Fact]
+    public async Task A_normal_request_is_answered_at_once_while_hundreds_trickle_headers_and_dozens_stop_reading()
+    {
+        using var server = new ContentServer(root.Path, log, Limits);
+        server.Start();
+        var trickling = new List<NetworkStream>();
+        for (var i = 0; i < 300; i++)
+            trickling.Add(await OpenAsync(server, i % 3 == 0 ? "" : "GET /metadata_12 HTTP/1.1\r\nHost: x\r\n"));
+        var stalled = new List<NetworkStream>();
+        for (var i = 0; i < 32; i++)
+            stalled.Add(await OpenAsync(server, "GET /metadata_60 HTTP/1.1\r\nHost: x\r\n\r\n", receiveBuffer: 4096));
+        var sinceStalled = Stopwatch.StartNew();
+
+        var clock = Stopwatch.StartNew();
+        var answer = await Http.GetByteArrayAsync(server.BaseUrl + "metadata_12");
+        var answeredIn = clock.Elapsed;
+
+        Assert.Equal([1, 2, 3, 4, 5], answer);
+        Assert.True(answeredIn < TimeSpan.FromSeconds(1), $"answered in {answeredIn.TotalMilliseconds:F0} ms");
+
+        var headless = await DrainAsync(trickling[1], TimeSpan.FromSeconds(5));
+        var silent = await DrainAsync(trickling[0], TimeSpan.FromSeconds(5));
+        Assert.NotNull(headless);
+        Assert.NotNull(silent);
+        var left = StalledLongEnough - sinceStalled.Elapsed;
+        if (left > TimeSpan.Zero) await Task.Delay(left);
+        var stalledGot = await DrainAsync(stalled[0], TimeSpan.FromSeconds(10));
+        Assert.True(stalledGot < big.Length, $"a client that stopped reading got {stalledGot} of {big.Length} bytes");
+    }
+}

@@ -1,0 +1,147 @@
+using Tapline.Game;
+using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.GameMenu;
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Other;
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Hosting;
+using Tapline.Platform.Services;
+using Tapline.Platform.Storage;
+using Tapline.Platform.UI;
+
+namespace Tapline.Tests.Game.Scenes;
+
+public sealed class BootSceneTests : IDisposable
+{
+    private readonly TestHost host = new(540, 960);
+    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("tapline-boot-");
+    private readonly PreferenceStore prefs;
+    private readonly DebugLog log = new();
+    private readonly LogCapture capture;
+    private readonly ILogSink previousSink = Debug.Sink;
+
+    // Each test starts from a first launch, whatever earlier tests stored.
+    public BootSceneTests()
+    {
+        Debug.Sink = log;
+        capture = log.Capture();
+        Application.persistentDataPath = data.FullName;
+        prefs = new PreferenceStore(data.FullName, log);
+        PlayerPrefs.Use(prefs);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        prefs.Dispose();
+        capture.Dispose();
+        Debug.Sink = previousSink;
+        log.Dispose();
+        data.Delete(recursive: true);
+    }
+
+    private Tapline.Platform.Core.GameObject Overlay => host.Find("LoaderCanvas/BootOverlay");
+
+    private Image Bar => host.Find("LoaderCanvas/BootOverlay/BarBack/BarOn").GetComponent<Image>()!;
+
+    private Text Label => host.Find("LoaderCanvas/BootOverlay/TxtLoading").GetComponent<Text>()!;
+
+    [Theory]
+    [InlineData(0f, "Loading: 0%")]
+    [InlineData(0.5f, "Loading: 50%")]
+    [InlineData(0.125f, "Loading: 12%")]
+    [InlineData(0.135f, "Loading: 14%")]
+    [InlineData(1f, "Loading: 100%")]
+    public void The_label_shows_the_fill_as_a_whole_percentage(float fill, string expected) =>
+        Assert.Equal(expected, LoadingLabel.Text(fill));
+
+    [Fact]
+    public void Without_an_app_open_ad_the_bar_holds_at_half_for_the_whole_wait_then_completes_over_the_filled_menu()
+    {
+        GameEntry.Install(host.World);
+        Assert.Equal("GamePlay", host.World.ActiveScene);
+        var panels = new[] { "DATA", "GAMEMENU", "MUSIC", "SFX", "ADS" };
+        host.Frame();
+        Assert.Contains("Tapline", host.DrawnTexts());
+        host.Seconds(0.4f);
+        Assert.DoesNotContain(panels, p => Panel(p).activeInHierarchy);
+
+        host.Seconds(0.2f);
+        Assert.Equal(0.5f, Bar.fillAmount, 3);
+        Assert.Equal("Loading: 50%", Label.text);
+        Assert.All(panels, p => Assert.True(Panel(p).activeInHierarchy, p));
+
+        // Ten checks half a second apart: the bar stays at half until five seconds have passed.
+        var menu = GameMenuManager.instance!;
+        host.Seconds(4.3f);
+        Assert.Equal(0.5f, Bar.fillAmount, 3);
+        Assert.Equal(0, menu.listLevel!.Data.Count);
+        Assert.True(host.RunUntil(() => menu.listLevel.Data.Count > 0, 0.5f));
+        Assert.True(host.RunUntil(() => Label.text == "Complete!", 0.6f));
+        Assert.Equal(1f, Bar.fillAmount);
+        host.Seconds(0.3f);
+        Assert.False(Overlay.activeSelf);
+        Assert.Null(host.World.Find("LoadDestroy"));
+
+        Assert.True(menu.gameObject.activeInHierarchy);
+        Assert.Equal(DataManager.arrLevel.Length, menu.listLevel!.Data.Count);
+        var music = MusicManager.instance!.aSource!;
+        Assert.True(music.isPlaying);
+        Assert.Equal("song_0", music.clip?.name);
+        Assert.Equal(60, Application.targetFrameRate);
+    }
+
+    [Theory]
+    [InlineData("LoaderCanvas/BootOverlay", false)]
+    [InlineData("LoaderCanvas/LOADER", true)]
+    public void An_overlay_title_and_bar_are_gone_before_its_fade_uncovers_the_screen_below(string overlayPath, bool startLevel)
+    {
+        GameEntry.Install(host.World, startLevel ? new PlayStart(0, false) : null);
+        host.Frame();
+        var overlay = host.Find(overlayPath);
+        var backdrop = overlay.GetComponent<CanvasGroup>()!;
+        var title = host.Find(overlayPath + "/Title").GetComponent<CanvasGroup>();
+        Assert.True(host.RunUntil(() => overlay.activeSelf && backdrop.alpha == 1f && (!startLevel || SpawnNode.instance!.isLevelReady)));
+
+        bool uncovered = false;
+        for (int i = 0; i < 600 && overlay.activeSelf; i++)
+        {
+            host.Frame();
+            if (!overlay.activeSelf || backdrop.alpha >= 0.5f) continue;
+            uncovered = true;
+            float shown = backdrop.alpha * (title?.alpha ?? 1f);
+            Assert.True(shown < 0.01f, $"the title shows at {shown} over a backdrop at {backdrop.alpha}");
+        }
+        Assert.True(uncovered, "the overlay never faded");
+        Assert.False(overlay.activeSelf);
+    }
+
+    [Fact]
+    public void An_app_open_ad_ready_at_the_first_check_ends_the_wait_and_is_shown_before_the_fade()
+    {
+        var ads = new FakeAds { appOpenReady = true };
+        AdMediation.service = ads;
+        GameEntry.Install(host.World);
+
+        Assert.True(host.RunUntil(() => Label.text == "Complete!", 1.2f));
+        Assert.Equal(1, ads.appOpensShown);
+    }
+
+    [Fact]
+    public void A_stored_current_level_outside_the_catalog_falls_back_to_level_0_with_a_log_line()
+    {
+        prefs.SetInt("KEY_OPENGAME", 2);
+        prefs.SetInt("KEY_LEVEL_SELECTED", 999);
+        AdMediation.service = new FakeAds { appOpenReady = true };
+        GameEntry.Install(host.World);
+
+        Assert.True(host.RunUntil(() => GameMenuManager.instance!.listLevel!.Data.Count > 0, 2f));
+        Assert.Equal(0, DataManager.instance!.idLevelPlay);
+        Assert.Equal(0, prefs.GetInt("KEY_LEVEL_SELECTED"));
+        Assert.Equal(0, ListLevel.idLevelChoose);
+        Assert.True(capture.Contains("level 0 is current instead"));
+    }
+
+    private Tapline.Platform.Core.GameObject Panel(string name) =>
+        host.World.Find(name) ?? host.Find("MenuCanvas/" + name);
+}

@@ -1,0 +1,333 @@
+using System.Runtime.CompilerServices;
+using Tapline.Game.Scenes;
+using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.GameMenu;
+using Tapline.Platform.Core;
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Storage;
+using Tapline.Platform.UI;
+
+namespace Tapline.Tests.Game.Scripts.Config;
+
+public sealed class ContentBundlerTests : IDisposable
+{
+    private readonly FaultyServer server = new();
+    private readonly GameWorld game = new();
+
+    public ContentBundlerTests()
+    {
+        Bundler.urlABN = server.BaseUrl;
+        game.Services.dataManager.StartCoroutine(game.Services.dataManager.LoadStart());
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        server.Dispose();
+    }
+
+    private ContentBundler Bundler => game.Services.contentBundler;
+
+    private string ErrorTitle => game.Host.Find("Canvas/ErrorNetwork/Card/Title").GetComponent<Text>()!.text;
+
+    private string CacheFile(int id) => game.Data.File("metadata_" + id);
+
+    private void StartLoad(int id) => game.Loader.StartCoroutine(Bundler.DownloadLevel(id));
+
+    /// <summary>
+    /// Steps frames with real time between them until the condition holds, so transfers and archive loads on
+    /// other threads can finish however loaded the machine is.
+    /// </summary>
+    private void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        Poll.Until(() =>
+        {
+            if (condition()) return true;
+            game.Host.Frame();
+            return false;
+        }, what);
+    }
+
+    /// <summary>A level card as the menu lists make it, showing the level.</summary>
+    private InfoLevel Card(int id)
+    {
+        var card = LevelCard.Create(LevelCard.Art(), game.Services.headList).Instantiate().GetComponent<InfoLevel>()!;
+        card.idLevel = id;
+        card.isMenu = true;
+        return card;
+    }
+
+    private static bool ShowsError(InfoLevel card) => card.STATUSHEAD!.sprite == card.sourceLevel.sprHeadError;
+
+    [Fact]
+    public void A_built_in_level_loads_within_the_start_call_and_previews_at_once_without_network_or_files()
+    {
+        StartLoad(1);
+
+        Assert.True(Bundler.isDownloadComplete);
+        Assert.Equal(LevelFixtures.Chart(1), Bundler.strData);
+        var music = game.Services.musicManager.aSource!;
+        Assert.Equal("song_1", music.clip?.name);
+        Assert.False(music.isPlaying);
+
+        var card = Card(2);
+        Bundler.HeadLevel_CheckMusic(card);
+        Assert.Equal("song_2", music.clip?.name);
+        Assert.True(music.isPlaying);
+        Assert.False(card.BlackLoad!.gameObject.activeSelf);
+
+        Assert.Empty(Directory.GetFiles(game.Data.Path, "metadata_*"));
+        Assert.Equal(0, server.Requests("metadata_1") + server.Requests("metadata_2"));
+    }
+
+    [Fact]
+    public void A_cached_level_loads_from_its_file_and_never_asks_the_server_again()
+    {
+        File.WriteAllBytes(CacheFile(5), LevelFixtures.Archive(5));
+        server.Ok("metadata_5", LevelFixtures.Archive(5, chartText: "a changed chart"));
+
+        StartLoad(5);
+        RunUntil(() => Bundler.isDownloadComplete);
+
+        Assert.Equal(LevelFixtures.Chart(5), Bundler.strData);
+        Assert.Equal("song_5", game.Services.musicManager.aSource!.clip?.name);
+        Assert.Equal(0, server.Requests("metadata_5"));
+        Assert.True(game.Capture.Contains(CacheFile(5)));
+    }
+
+    [Fact]
+    public void A_download_is_cached_and_the_next_load_is_served_from_the_file()
+    {
+        server.Ok("metadata_6", LevelFixtures.Archive(6));
+
+        StartLoad(6);
+        RunUntil(() => Bundler.isDownloadComplete);
+        StartLoad(6);
+        RunUntil(() => Bundler.isDownloadComplete);
+
+        Assert.Equal(LevelFixtures.Chart(6), Bundler.strData);
+        Assert.Equal(1, server.Requests("metadata_6"));
+        Assert.True(File.Exists(CacheFile(6)));
+        Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
+    }
+
+    public enum Fault
+    {
+        NotFound,
+        ServerError,
+        CutOff,
+    }
+
+    [Theory]
+    [InlineData(Fault.NotFound)]
+    [InlineData(Fault.ServerError)]
+    [InlineData(Fault.CutOff)]
+    public void A_failed_download_shows_the_error_panel_half_a_second_after_the_answer_and_writes_nothing(Fault fault)
+    {
+        var archive = LevelFixtures.Archive(7);
+        switch (fault)
+        {
+            case Fault.NotFound: server.Status("metadata_7", 404); break;
+            case Fault.ServerError: server.Status("metadata_7", 500); break;
+            case Fault.CutOff: server.CutOff("metadata_7", archive, archive.Length / 2); break;
+        }
+
+        StartLoad(7);
+        // Polls come every 31 frames: a half-second wait, then one frame. Frames are stepped with real time
+        // between them until a poll has seen the answer, however long the answer takes to arrive.
+        var frames = 0;
+        Poll.Until(() =>
+        {
+            if (game.Capture.Contains(LogLevel.Error, "Level 7: download of")) return true;
+            game.Host.Frame();
+            frames++;
+            return false;
+        }, "a poll saw the failed answer");
+        Assert.Equal(0, frames % 31);
+        var polls = Bundler.countTime;
+        Assert.Equal(frames / 31, polls);
+        game.Host.Frames(29);
+        Assert.False(game.ErrorNetwork.activeSelf);
+        game.Host.Frame();
+
+        Assert.True(game.ErrorNetwork.activeSelf);
+        Assert.Equal("Connection problem", ErrorTitle);
+        Assert.Equal(polls, Bundler.countTime);
+        Assert.False(Bundler.isDownloadComplete);
+        Assert.False(File.Exists(CacheFile(7)));
+        Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_gets_102_half_second_waits_then_the_error_panel_and_an_aborted_request()
+    {
+        server.Never("metadata_8");
+
+        StartLoad(8);
+        // 101 polls pass the budget, each followed by one frame; the 102nd wait ends in the error.
+        game.Host.Frames(101 * 31 + 29);
+        Assert.False(game.ErrorNetwork.activeSelf);
+        Assert.Equal(101, Bundler.countTime);
+        game.Host.Frame();
+
+        Assert.True(game.ErrorNetwork.activeSelf);
+        Assert.False(Bundler.isDownloadComplete);
+        Assert.False(File.Exists(CacheFile(8)));
+        Poll.Until(() => server.HeldClosedByClient == 1, "the abandoned request was closed");
+    }
+
+    public enum BadCache
+    {
+        NotAZip,
+        NoChart,
+        NoSong,
+    }
+
+    [Theory]
+    [InlineData(BadCache.NotAZip)]
+    [InlineData(BadCache.NoChart)]
+    [InlineData(BadCache.NoSong)]
+    public void A_bad_cache_file_fails_the_load_is_deleted_and_the_next_try_downloads_again(BadCache bad)
+    {
+        var bytes = bad switch
+        {
+            BadCache.NotAZip => "not an archive"u8.ToArray(),
+            BadCache.NoChart => LevelFixtures.Archive(9, chart: false),
+            _ => LevelFixtures.Archive(9, song: false),
+        };
+        File.WriteAllBytes(CacheFile(9), bytes);
+        server.Ok("metadata_9", LevelFixtures.Archive(9));
+
+        StartLoad(9);
+        RunUntil(() => game.ErrorNetwork.activeSelf);
+        Assert.False(Bundler.isDownloadComplete);
+        Assert.False(File.Exists(CacheFile(9)));
+
+        var backToMenu = 0;
+        Bundler.onBackMenu = () => backToMenu++;
+        game.Host.Click("Canvas/ErrorNetwork/Card/Button");
+        Assert.False(game.ErrorNetwork.activeSelf);
+        Assert.Equal(1, backToMenu);
+        Assert.Contains("sfx_Click", game.Host.Audio.OneShots);
+        StartLoad(9);
+        RunUntil(() => Bundler.isDownloadComplete);
+        Assert.Equal(1, server.Requests("metadata_9"));
+        Assert.Equal(LevelFixtures.Chart(9), Bundler.strData);
+    }
+
+    [Theory]
+    [InlineData("archive-size-minus-one.zip")]
+    [InlineData("archive-size-minus-five.zip")]
+    [InlineData("archive-song-float64.zip")]
+    public void A_damaged_archive_in_the_cache_is_refused_with_the_error_panel_and_deleted(string fixture)
+    {
+        File.Copy(DamagedContent.Path(fixture), CacheFile(5));
+
+        StartLoad(5);
+        RunUntil(() => game.ErrorNetwork.activeSelf);
+
+        Assert.Equal("Damaged level", ErrorTitle);
+        Assert.False(Bundler.isDownloadComplete);
+        Assert.False(File.Exists(CacheFile(5)));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(10)]
+    [InlineData(int.MaxValue)]
+    public void A_level_outside_the_catalog_is_reported_missing_without_asking_the_server(int id)
+    {
+        StartLoad(id);
+
+        Assert.True(game.ErrorNetwork.activeSelf);
+        Assert.Equal("Level not found", ErrorTitle);
+        Assert.False(Bundler.isDownloadComplete);
+        Assert.Equal(0, server.Requests("metadata_" + id));
+    }
+
+    [Fact]
+    public void A_downloaded_body_that_is_no_archive_fails_and_leaves_no_cache_file()
+    {
+        server.Ok("metadata_4", "<html>captive portal</html>"u8.ToArray());
+
+        StartLoad(4);
+
+        RunUntil(() => game.ErrorNetwork.activeSelf);
+        Assert.False(Bundler.isDownloadComplete);
+        Assert.False(File.Exists(CacheFile(4)));
+    }
+
+    [Fact]
+    public void A_preview_downloads_and_plays_the_song_and_a_later_play_loads_from_the_cache_without_a_request()
+    {
+        server.Trickle("metadata_5", LevelFixtures.Archive(5), chunk: 4096, TimeSpan.FromMilliseconds(5));
+        var card = Card(5);
+
+        Bundler.HeadLevel_CheckMusic(card);
+        Assert.True(card.BlackLoad!.gameObject.activeSelf);
+        Assert.Equal(1f, card.BlackLoad.fillAmount);
+        RunUntil(() => game.Services.musicManager.aSource!.isPlaying);
+
+        Assert.Equal("song_5", game.Services.musicManager.aSource!.clip?.name);
+        Assert.False(card.BlackLoad.gameObject.activeSelf);
+        Assert.Same(card, Bundler.HeadLevelClick);
+
+        StartLoad(5);
+        RunUntil(() => Bundler.isDownloadComplete);
+        Assert.Equal(1, server.Requests("metadata_5"));
+        Assert.Equal(LevelFixtures.Chart(5), Bundler.strData);
+    }
+
+    [Fact]
+    public void A_second_uncached_preview_stops_the_first_resets_its_card_and_plays_its_own_song()
+    {
+        server.Never("metadata_6");
+        server.Ok("metadata_7", LevelFixtures.Archive(7));
+        var first = Card(6);
+        var second = Card(7);
+
+        Bundler.HeadLevel_CheckMusic(first);
+        Poll.Until(() => server.Requests("metadata_6") == 1, "the first fetch reached the server");
+        game.Host.Frames(3);
+        Assert.True(first.BlackLoad!.gameObject.activeSelf);
+
+        Bundler.HeadLevel_CheckMusic(second);
+        Assert.False(first.BlackLoad.gameObject.activeSelf);
+        RunUntil(() => game.Services.musicManager.aSource!.isPlaying);
+
+        Assert.Equal("song_7", game.Services.musicManager.aSource!.clip?.name);
+        Assert.Same(second, Bundler.HeadLevelClick);
+        Assert.False(File.Exists(CacheFile(6)));
+        Poll.Until(() => server.HeldClosedByClient == 1, "the first fetch was aborted");
+    }
+
+    [Fact]
+    public void A_failed_preview_shows_the_card_error_and_leaves_the_music_alone()
+    {
+        server.Status("metadata_8", 404);
+        Bundler.HeadLevel_CheckMusic(Card(0));
+        var card = Card(8);
+
+        Bundler.HeadLevel_CheckMusic(card);
+
+        RunUntil(() => ShowsError(card));
+        Assert.Equal("song_0", game.Services.musicManager.aSource!.clip?.name);
+        Assert.False(File.Exists(CacheFile(8)));
+    }
+
+    [Theory]
+    [InlineData(1, "song_1")]
+    [InlineData(6, "song_0")]
+    public void Menu_music_plays_the_selected_level_when_built_in_and_otherwise_keeps_what_plays(int selected, string expected)
+    {
+        Bundler.HeadLevel_CheckMusic(Card(0));
+        game.Services.dataManager.idLevelPlay = selected;
+
+        Bundler.MainMusic_Play();
+        game.Host.Frames(5);
+
+        Assert.Equal(expected, game.Services.musicManager.aSource!.clip?.name);
+        Assert.True(game.Services.musicManager.aSource.isPlaying);
+        Assert.Equal(0, server.Requests("metadata_6"));
+    }
+}

@@ -1,0 +1,110 @@
+using System.Text;
+using Tapline.Content.Build;
+using Tapline.Game.Scripts.Config;
+using Tapline.Platform.Graphics;
+using Tapline.Platform.Services;
+
+namespace Tapline.Tests.Game.Scripts.Config;
+
+/// <summary>The house ad on the settings page, fetched from a server whose answers the test chooses.</summary>
+public sealed class HouseAdTests : IDisposable
+{
+    private const string Logo = "android/ad_logo.png";
+    private const string Content = "android/ad_content.txt";
+    private readonly MenuWorld world = new();
+    private readonly Sprite sceneLogo;
+
+    public HouseAdTests()
+    {
+        Ads.urlAds = world.Server.BaseUrl;
+        sceneLogo = Ads.adLogo!.sprite!;
+        world.Server.Ok(Logo, HouseAdFiles.Logo());
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private static AdsSystem Ads => AdsSystem.instance!;
+
+    private void ShowSettings()
+    {
+        world.ClickBottom("Settings");
+        world.Host.Frame();
+    }
+
+    private void HideSettings() => world.ClickBottom("Home");
+
+    private string? Install()
+    {
+        int before = Application.OpenedUrls.Count;
+        world.Click(world.Host.Find("MenuCanvas/GAMEMENU/Column/Settings/HouseAd/ButtonInstall"));
+        return Application.OpenedUrls.Skip(before).SingleOrDefault();
+    }
+
+    private bool Settled() => world.Server.Requests(Content) > 0 && !Ads.HasDownload;
+
+    [Theory]
+    [InlineData("Classics_com.other.game", true, "market://details?id=com.other.game")]
+    [InlineData("Classics_com.other.game_and more", true, "market://details?id=com.other.game")]
+    [InlineData("Classics_", true, "market://details?id=")]
+    [InlineData("Classics_com.other_game_x", true, "market://details?id=com.other")]
+    [InlineData("Classics_com.other.game\n", false, "market://details?id=com.tapline.game")]
+    [InlineData("Classics_com.x&referrer=y", false, "market://details?id=com.tapline.game")]
+    [InlineData("no separator", false, "market://details?id=com.tapline.game")]
+    public void The_content_names_the_package_in_its_second_field_and_a_bad_one_is_never_linked(string content, bool loaded, string link)
+    {
+        world.Server.Ok(Content, Encoding.UTF8.GetBytes(content));
+        ShowSettings();
+        Assert.True(world.Host.RunUntilReal(Settled), "the download never ended");
+
+        Assert.Equal(loaded, Ads.isDownloadDone);
+        Assert.NotSame(sceneLogo, Ads.adLogo!.sprite);
+        Assert.Equal(256, Ads.adLogo.sprite!.width);
+        Assert.Equal(link, Install());
+        if (!loaded && content.Contains('_')) Assert.True(world.Capture.Contains("refused the package identifier"));
+    }
+
+    [Theory]
+    [InlineData(Logo)]
+    [InlineData(Content)]
+    public void A_failed_file_leaves_the_scene_logo_and_the_default_package_and_the_next_showing_tries_again(string failing)
+    {
+        world.Server.Ok(Content, Encoding.UTF8.GetBytes("Classics_com.other.game"));
+        world.Server.Status(failing, 404);
+        Ads.ButtonInstall();
+        Assert.Equal("market://details?id=com.tapline.game", Application.OpenedUrls[^1]);
+        ShowSettings();
+        Assert.True(world.Host.RunUntilReal(() => world.Server.Requests(failing) == 1 && !Ads.HasDownload), "the download never ended");
+        Assert.False(Ads.isDownloadDone);
+        Assert.Same(sceneLogo, Ads.adLogo!.sprite);
+        Assert.Equal("market://details?id=com.tapline.game", Install());
+
+        world.Server.Ok(failing, failing == Logo ? HouseAdFiles.Logo() : Encoding.UTF8.GetBytes("Classics_com.other.game"));
+        HideSettings();
+        ShowSettings();
+        Assert.True(world.Host.RunUntilReal(() => Ads.isDownloadDone), "the second showing did not load");
+        Assert.Equal("market://details?id=com.other.game", Install());
+
+        HideSettings();
+        ShowSettings();
+        world.Host.Frames(5);
+        Assert.Equal(1, world.Server.Requests(Content) - (failing == Content ? 1 : 0));
+    }
+
+    [Fact]
+    public void Hiding_the_page_during_a_slow_download_ends_it_and_showing_it_again_starts_afresh()
+    {
+        world.Server.Trickle(Logo, HouseAdFiles.Logo(), chunk: 256, TimeSpan.FromMilliseconds(20));
+        world.Server.Ok(Content, Encoding.UTF8.GetBytes("Classics_com.other.game"));
+        ShowSettings();
+        Assert.True(world.Host.RunUntilReal(() => world.Server.Requests(Logo) == 1), "the logo was never asked for");
+        HideSettings();
+        Assert.False(Ads.HasDownload);
+
+        world.Server.Ok(Logo, HouseAdFiles.Logo());
+        ShowSettings();
+        Assert.True(world.Host.RunUntilReal(() => Ads.isDownloadDone), "the fresh download never ended");
+        Assert.Equal(2, world.Server.Requests(Logo));
+        Assert.Equal(1, world.Server.Requests(Content));
+        Assert.Equal("market://details?id=com.other.game", Install());
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.GameMenu;
+
+namespace Tapline.Tests.Game.Scripts.GameMenu;
+
+/// <summary>The search page of the real menu: typing in the box, the quick buttons, and the way back.</summary>
+public sealed class SearchTests : IDisposable
+{
+    private const string Page = "MenuCanvas/GAMEMENU/Column/Search";
+    private readonly MenuWorld world = new();
+
+    public SearchTests()
+    {
+        world.ClickBottom("Search");
+        world.Host.Frame();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private SearchManager Search => SearchManager.instance!;
+
+    private int[] Listed()
+    {
+        var list = Search.ListResult!;
+        var ids = new int[list.Data.Count];
+        for (int i = 0; i < ids.Length; i++) ids[i] = list.Data[i].idLevel;
+        return ids;
+    }
+
+    private static int[] Where(Func<int, bool> keep) => Enumerable.Range(0, DataManager.arrLevel.Length).Where(keep).ToArray();
+
+    private void Type(string text)
+    {
+        world.Host.Input.Type(text);
+        world.Host.Frame();
+    }
+
+    [Fact]
+    public void Typing_a_lists_each_level_whose_name_or_singer_holds_an_a_in_either_case_once_in_catalog_order()
+    {
+        world.Click(world.Host.Find(Page + "/SearchBar/SearchBox"));
+        Assert.True(Search.ResultSearch!.activeSelf);
+        Assert.False(Search.HomeSearch!.activeSelf);
+        Assert.Equal("Result", Search.txtResult!.text);
+
+        Type("a");
+        var expected = Where(id => DataManager.listNameSong[id].Contains('a', StringComparison.OrdinalIgnoreCase)
+            || DataManager.listSinger[id].Contains('a', StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(expected, id => DataManager.listNameSong[id].Contains('a') && DataManager.listSinger[id].Contains('a'));
+        Assert.Equal(expected, Listed());
+        Assert.Equal(expected, Search.lstIDResult);
+        Assert.Equal("Result", Search.txtResult.text);
+
+        // Lower-casing covers more than A to Z: the box's Ü finds "Für Elise".
+        Type("\b");
+        world.Host.Input.KeyDown(Tapline.Platform.Input.KeyCode.Backspace);
+        world.Host.Frame();
+        world.Host.Input.KeyUp(Tapline.Platform.Input.KeyCode.Backspace);
+        Type("FÜR");
+        Assert.Equal(Where(id => DataManager.listNameSong[id] == "Für Elise"), Listed());
+        Assert.Contains("FÜR", world.Host.DrawnTexts());
+
+        world.Click(world.Host.Find(Page + "/SearchBar/SearchBox/ButtonX"));
+        Assert.Equal("", Search.inputSearchBox!.text);
+        Assert.Equal(Enumerable.Range(0, DataManager.arrLevel.Length), Listed());
+        Assert.Equal("sfx_Click", world.Host.Audio.OneShots[^1]);
+    }
+
+    [Fact]
+    public void An_artist_button_searches_the_whole_keyword_in_singers_and_shows_its_first_piece_as_title()
+    {
+        DataManager.listSinger[7] = "ALPHA/BETA Crew";
+        DataManager.listSinger[9] = "Alpha Beta";
+        DataManager.listSinger[11] = "alpha/beta";
+        DataManager.listNameSong[12] = "Alpha/Beta";
+        Search.Search_Fandom_Click("Alpha/Beta");
+
+        Assert.Equal("Alpha", Search.txtResult!.text);
+        Assert.Equal([7, 11], Listed());
+        Assert.True(Search.ResultSearch!.activeSelf);
+        Assert.False(Search.HomeSearch!.activeSelf);
+
+        Search.Search_Fandom_Click("/Beta Crew");
+        Assert.Equal("Beta", Search.txtResult.text);
+        Assert.Equal([7], Listed());
+    }
+
+    [Fact]
+    public void A_keyword_button_matches_inside_longer_words_of_the_keywords()
+    {
+        var button = world.Host.Find(Page + "/HomeSearch/ListSearchViewport/Content/KeywordRow0/RowViewport/Content/Keyword_retro");
+        world.Click(button);
+        Assert.Equal(Where(id => DataManager.listKeySearch[id].Contains("retro", StringComparison.Ordinal)), Listed());
+        Assert.Equal("retro", Search.txtResult!.text);
+
+        Search.Search_Template_Click("tro");
+        var inside = Where(id => DataManager.listKeySearch[id].Contains("tro", StringComparison.Ordinal));
+        Assert.Contains(inside, id => !DataManager.listKeySearch[id].Split(' ').Contains("tro"));
+        Assert.Equal(inside, Listed());
+    }
+
+    [Fact]
+    public void Selecting_the_box_after_a_quick_search_and_back_titles_the_quick_results_Result_until_the_player_types()
+    {
+        Search.Search_Template_Click("folk");
+        var folk = Listed();
+        world.Click(world.Host.Find(Page + "/ResultSearch/ButtonBack"));
+        Assert.True(Search.HomeSearch!.activeSelf);
+        Assert.False(Search.ResultSearch!.activeSelf);
+
+        world.Click(world.Host.Find(Page + "/SearchBar/SearchBox"));
+        Assert.Equal("Result", Search.txtResult!.text);
+        Assert.Equal(folk, Listed());
+        Type("z");
+        Assert.NotEqual(folk, Listed());
+    }
+
+    [Fact]
+    public void Showing_the_page_again_returns_it_home_with_an_empty_box_and_the_quick_buttons_at_the_top()
+    {
+        world.Click(world.Host.Find(Page + "/SearchBar/SearchBox"));
+        Type("elise");
+        var content = Search.ListSearch!.content!;
+        content.anchoredPosition = new Vector2(0f, 300f);
+        world.ClickBottom("Home");
+        world.ClickBottom("Search");
+
+        Assert.Equal("", Search.inputSearchBox!.text);
+        Assert.True(Search.HomeSearch!.activeSelf);
+        Assert.False(Search.ResultSearch!.activeSelf);
+        Assert.Equal(0f, content.anchoredPosition.Y, 3);
+        Assert.Equal(Enumerable.Range(0, DataManager.arrLevel.Length), Listed());
+    }
+}

@@ -1,0 +1,190 @@
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Platform.Audio;
+using Tapline.Platform.Core;
+using Tapline.Platform.Hosting;
+using Tapline.Platform.Input;
+
+namespace Tapline.Tests.Game.Scripts.GamePlay;
+
+/// <summary>The run's clock against a stream that starts late and reports its position in 10 ms steps.</summary>
+public class RunClockTests
+{
+    private sealed class SteppedBackend(float lateStart, double speed = 1, float latency = 0f) : IAudioBackend
+    {
+        public bool IsAvailable => true;
+
+        public float OutputLatency => latency;
+
+        public IAudioVoice CreateVoice(AudioClip clip) => new SteppedVoice(clip.length, lateStart, speed);
+
+        public void PlayOneShot(AudioClip clip, float volume) { }
+    }
+
+    /// <summary>Plays in real time but reports 0 until the device starts, then positions in 10 ms steps.</summary>
+    private sealed class SteppedVoice(float length, float lateStart, double speed) : IAudioVoice
+    {
+        private double wall;
+        private bool playing;
+
+        public float Time
+        {
+            get => (float)(Math.Floor(Math.Max(0, wall - lateStart) / 0.01) * 0.01);
+            set => wall = value + lateStart;
+        }
+
+        public float Volume { set { } }
+
+        public float Pitch { set { } }
+
+        public bool Loop { set { } }
+
+        public bool IsPlaying => playing;
+
+        public void Play()
+        {
+            wall = 0;
+            playing = true;
+        }
+
+        public void Pause() => playing = false;
+
+        public void Resume() => playing = true;
+
+        public void Stop() => playing = false;
+
+        public void Update(float deltaTime)
+        {
+            if (!playing) return;
+            wall += deltaTime * speed;
+            if (wall - lateStart >= length) playing = false;
+        }
+
+        public void Dispose() { }
+    }
+
+    /// <summary>A sound device whose own clock runs 1.3 % fast or slow must not leave a steady gap.</summary>
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(1.013)]
+    [InlineData(0.987)]
+    public void The_clock_waits_for_a_late_stream_then_tracks_its_playhead_within_2_ms_each_second_and_never_runs_back(double speed)
+    {
+        using var host = new TestHost();
+        AudioSource.Backend = new SteppedBackend(lateStart: 2f, speed);
+        var source = new GameObject("Song").AddComponent<AudioSource>();
+        source.clip = new AudioClip("song", AudioFormat.Wav, [], 12f);
+        var clock = new RunClock(() => source);
+        source.Play();
+        clock.Restart();
+        var gaps = new Dictionary<int, List<double>>();
+        double last = 0;
+        for (int frame = 0; frame < 60 * 16; frame++)
+        {
+            host.Frame();
+            _ = clock.deltaTime;
+            Assert.True(clock.time >= last, "the clock ran backwards");
+            last = clock.time;
+            if (frame < 119) Assert.Equal(0, clock.time);
+            if (!source.isPlaying || clock.playhead <= 0f) continue;
+            int second = (int)clock.playhead;
+            if (!gaps.TryGetValue(second, out var list)) gaps[second] = list = new List<double>();
+            list.Add(clock.time - clock.playhead);
+        }
+        Assert.True(gaps.Count >= 11);
+        foreach (var (second, list) in gaps)
+            Assert.True(Math.Abs(list.Average()) <= 0.002, $"second {second}: mean gap {list.Average() * 1000:0.00} ms");
+        if (speed != 1.0) return;
+        // After the song the run goes on by the frame clock.
+        double before = clock.time;
+        host.Frames(60);
+        _ = clock.deltaTime;
+        Assert.Equal(before + 1.0, clock.time, 2);
+    }
+
+    [Fact]
+    public void The_clock_follows_the_song_as_heard_the_output_latency_behind_its_playhead()
+    {
+        using var host = new TestHost();
+        AudioSource.Backend = new SteppedBackend(lateStart: 0.5f, latency: 0.03f);
+        var source = new GameObject("Song").AddComponent<AudioSource>();
+        source.clip = new AudioClip("song", AudioFormat.Wav, [], 12f);
+        var clock = new RunClock(() => source);
+        source.Play();
+        clock.Restart();
+        var gaps = new List<double>();
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            host.Frame();
+            _ = clock.deltaTime;
+            // Nothing is heard before the first samples have come through the output.
+            if (clock.playhead < 0.03f) Assert.Equal(0, clock.time);
+            if (clock.playhead > 1f) gaps.Add(clock.time - clock.playhead);
+        }
+        Assert.Equal(-0.03, gaps.Average(), 0.002);
+    }
+
+    [Fact]
+    public void A_paused_song_holds_the_clock_and_the_resume_carries_on_from_there()
+    {
+        using var host = new TestHost();
+        AudioSource.Backend = new SteppedBackend(lateStart: 0f);
+        var source = new GameObject("Song").AddComponent<AudioSource>();
+        source.clip = new AudioClip("song", AudioFormat.Wav, [], 30f);
+        var clock = new RunClock(() => source);
+        source.Play();
+        clock.Restart();
+        for (int i = 0; i < 120; i++)
+        {
+            host.Frame();
+            _ = clock.deltaTime;
+        }
+        source.Pause();
+        double paused = clock.time;
+        for (int i = 0; i < 300; i++)
+        {
+            host.Frame();
+            Assert.Equal(0f, clock.deltaTime);
+        }
+        Assert.Equal(paused, clock.time);
+        source.UnPause();
+        host.Frames(30);
+        _ = clock.deltaTime;
+        Assert.Equal(source.time, clock.time, 1);
+        Assert.InRange(clock.time - paused, 0.4, 0.6);
+    }
+
+    [Fact]
+    public void A_song_that_stalls_mid_hold_stops_the_tiles_and_the_hold_bar_together_and_they_resume_together()
+    {
+        using var world = new PlayWorld(540, 960);
+        world.LoadChart(ChartText.Quick((-90, 1f, 3f, false)));
+        world.TapStart();
+        var tile = world.Tile(0);
+        world.RunUntilTileAt(tile, world.Judge.yLineTap - 40f);
+        world.Host.Input.KeyDown(KeyCode.F);
+        world.Host.Frame();
+        world.Host.Seconds(0.2f);
+        var song = world.Music.aSource!;
+        Assert.True(song.isPlaying);
+
+        world.Host.Audio.Stalled = true;
+        // The clock may run a step past the last playhead reading before it holds.
+        world.Host.Frames(3);
+        var (y, bar, dot) = (tile.FieldY, tile.TapLong!.rect.height, tile.ParDot!.transform.localPosition.Y);
+        float playhead = song.time;
+        world.Host.Seconds(0.5f);
+        Assert.True(song.isPlaying);
+        Assert.Equal(playhead, song.time);
+        Assert.Equal(y, tile.FieldY);
+        Assert.Equal(bar, tile.TapLong.rect.height);
+        Assert.Equal(dot, tile.ParDot.transform.localPosition.Y);
+
+        world.Host.Audio.Stalled = false;
+        world.Host.Seconds(0.25f);
+        float fell = y - tile.FieldY;
+        float grew = tile.TapLong.rect.height - bar;
+        Assert.InRange(fell, world.Spawn.speedNode * 0.2f, world.Spawn.speedNode * 0.3f);
+        Assert.Equal(fell, grew, 0.5f);
+        Assert.Equal(grew, tile.ParDot.transform.localPosition.Y - dot, 0.5f);
+    }
+}

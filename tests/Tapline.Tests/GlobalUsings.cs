@@ -1,0 +1,2 @@
+// Worlds, servers and files that tests of every part share.
+global using Tapline.Tests.Fixtures;
