@@ -172,8 +172,12 @@ public static class Program
             long allocated = GC.GetTotalAllocatedBytes();
             var clock = System.Diagnostics.Stopwatch.StartNew();
             if (!DemoArchives.TryBuild(name, out var archive)) return null;
+            var megabytes = (GC.GetTotalAllocatedBytes() - allocated) / 1e6;
+            // A level is built seldom and leaves a heap grown for it; giving that back keeps the game's
+            // footprint where it was while the level loads behind the loading screen.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Built {name} in {clock.Elapsed.TotalSeconds:0.00} s, {(GC.GetTotalAllocatedBytes() - allocated) / 1e6:0} MB allocated"));
+                $"Built {name} in {clock.Elapsed.TotalSeconds:0.00} s, {megabytes:0} MB allocated"));
             return archive;
         }
     }
