@@ -21,14 +21,19 @@ public sealed class Scheduler
         {
             var entry = entries[i];
             entry.Left -= dt;
-            if (entry.Left > Time.Tolerance) continue;
+            if (entry.Left > Time.Tolerance)
+            {
+                entries[i] = entry;
+                continue;
+            }
             entries.RemoveAt(i--);
             count--;
             entry.Operation();
         }
     }
 
-    private sealed class Entry(Component target, Action operation, float left)
+    // A value, so scheduling a call (a shine's pause, again and again) allocates nothing.
+    private struct Entry(Component target, Action operation, float left)
     {
         public Component Target { get; } = target;
         public Action Operation { get; } = operation;

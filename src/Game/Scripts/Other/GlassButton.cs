@@ -12,6 +12,10 @@ public sealed class GlassButton : Component
     public float xOld;
     public float timeRandom;
 
+    // Made once and restarted for every sweep, so a shine that repeats for ever allocates nothing.
+    private Tween? sweep;
+    private Action? sweepAgain;
+
     protected override void Start()
     {
         timeRandom = Rng.Range(10, 31) / 10f;
@@ -23,14 +27,22 @@ public sealed class GlassButton : Component
     public void GlassNow()
     {
         if (Glass == null) return;
-        var shine = Glass.transform;
-        DOTween.To(() => shine.localPosition.X, x => shine.localPosition = shine.localPosition with { X = x }, -xOld, 0.5f)
+        if (sweep != null) sweep.Restart();
+        else sweep = Sweep(Glass.transform);
+    }
+
+    // Its own method: the closure over the shine would otherwise be made on every call, restarts included.
+    private Tweener<float> Sweep(Transform shine)
+    {
+        sweepAgain = GlassNow;
+        return DOTween.To(() => shine.localPosition.X, x => shine.localPosition = shine.localPosition with { X = x }, -xOld, 0.5f)
+            .From(xOld)
             .SetEase(Ease.Linear)
             .SetTarget(shine)
             .OnComplete(() =>
             {
                 shine.localPosition = shine.localPosition with { X = xOld };
-                Invoke(GlassNow, timeRandom);
+                Invoke(sweepAgain, timeRandom);
             });
     }
 }
