@@ -332,9 +332,6 @@ public sealed class ContentServerTests : IDisposable
         using var server = Start(path => path == "metadata_8" ? LevelFixtures.Archive(8) : null);
         var bundler = game.Services.contentBundler;
         bundler.urlABN = server.BaseUrl;
-        // The first frame starts the services, as the boot does before any level is fetched; on a busy machine
-        // that alone can take most of the wait below.
-        game.Host.Frame();
 
         game.Loader.StartCoroutine(bundler.DownloadLevel(8));
         Poll.Until(() =>
