@@ -334,11 +334,15 @@ public sealed class ContentServerTests : IDisposable
         bundler.urlABN = server.BaseUrl;
 
         game.Loader.StartCoroutine(bundler.DownloadLevel(8));
+        // The game's patience with a silent server is counted in polls, half a second of game time each: frames
+        // are paced at about the real frame rate so a slow build on a busy machine does not outrun it.
         Poll.Until(() =>
         {
             game.Host.Frame();
-            return bundler.isDownloadComplete;
+            Thread.Sleep(11);
+            return bundler.isDownloadComplete || game.ErrorNetwork.activeSelf;
         }, "the level is loaded");
+        Assert.False(game.ErrorNetwork.activeSelf, "the download failed");
 
         Assert.Equal(LevelFixtures.Chart(8), bundler.strData);
         Assert.Equal("song_8", game.Services.musicManager.aSource!.clip?.name);
