@@ -13,14 +13,15 @@ namespace Tapline.Platform.UI;
 /// </summary>
 /// <remarks>
 /// Text comes from the window's character input, so any language's text can be typed. The caret never stands
-/// inside a character made of two UTF-16 units. Text wider than the box scrolls sideways to keep the caret in
-/// view; the box clips it.
+/// inside a character made of two UTF-16 units. Text wider than its label scrolls sideways to keep the caret in
+/// view; a clipping area in the label's place hides what scrolls out, so it never shows over the box's icons.
 /// </remarks>
 public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IPointerDownHandler
 {
     private readonly KeyRepeat repeat = new();
     private string content = "";
     private Text? label;
+    private RectTransform? area;
     private GameObject? caretObject;
     private GameObject? selectionObject;
     private int caret;
@@ -43,7 +44,8 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
             value.bestFit = false;
             value.richText = false;
             value.text = content;
-            if (gameObject.GetComponent<RectMask>() == null) gameObject.AddComponent<RectMask>();
+            area = TextArea(value.rectTransform);
+            Place(0f);
         }
     }
 
@@ -229,17 +231,17 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
         if (!isFocused)
         {
             ShowVisuals(false);
-            ScrollTo(0f);
+            Place(0f);
             return;
         }
-        float width = label.rectTransform.rect.width;
+        float width = area!.rect.width;
         float caretX = Measure(caret);
         float total = Measure(content.Length);
         float wanted = scroll;
         if (caretX - wanted > width) wanted = caretX - width;
         if (caretX < wanted) wanted = caretX;
         wanted = Math.Clamp(wanted, 0f, Math.Max(0f, total - width + caretWidth));
-        ScrollTo(wanted);
+        Place(wanted);
         EnsureVisuals();
         bool selecting = caret != anchor;
         bool caretOn = !selecting && (caretBlinkRate <= 0f || blink * caretBlinkRate % 1f < 0.5f);
@@ -257,12 +259,39 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
         }
     }
 
-    /// <summary>Shifts the label so the text shows from an offset, undoing the last shift first.</summary>
-    private void ScrollTo(float offset)
+    /// <summary>
+    /// Lays the label out from an offset into the text, as wide as the text, so its rectangle always covers
+    /// what is drawn and the area clips it to the part in view.
+    /// </summary>
+    private void Place(float offset)
     {
-        if (offset == scroll || label == null) return;
-        label.rectTransform.anchoredPosition += new Vector2(scroll - offset, 0f);
+        if (label == null || area == null) return;
         scroll = offset;
+        var rt = label.rectTransform;
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = new Vector2(0f, 1f);
+        rt.pivot = new Vector2(0f, 0.5f);
+        rt.sizeDelta = new Vector2(Math.Max(area.rect.width, Measure(content.Length) + caretWidth), 0f);
+        rt.anchoredPosition = new Vector2(-offset, 0f);
+    }
+
+    /// <summary>Puts the label inside a clipping area that takes over its place in the box.</summary>
+    private static RectTransform TextArea(RectTransform text)
+    {
+        var holder = text.parent;
+        if (holder is RectTransform { gameObject.name: "TextArea" } existing && existing.GetComponent<RectMask>() != null)
+            return existing;
+        var area = new GameObject("TextArea").rectTransform;
+        area.SetParent(holder);
+        area.SetSiblingIndex(text.GetSiblingIndex());
+        area.anchorMin = text.anchorMin;
+        area.anchorMax = text.anchorMax;
+        area.pivot = text.pivot;
+        area.sizeDelta = text.sizeDelta;
+        area.anchoredPosition = text.anchoredPosition;
+        area.gameObject.AddComponent<RectMask>();
+        text.SetParent(area);
+        return area;
     }
 
     private void OnSelect()

@@ -31,13 +31,17 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
         }
     }
 
-    /// <summary>Placed at the value along the track.</summary>
+    /// <summary>
+    /// Placed at the value along the track. Its picture takes presses, so the half of the knob that stands past
+    /// either end of the track can be grabbed too.
+    /// </summary>
     public RectTransform? handleRect
     {
         get;
         set
         {
             field = value;
+            if (value?.GetComponent<Graphic>() is { } knob) knob.raycastTarget = true;
             UpdateVisuals();
         }
     }

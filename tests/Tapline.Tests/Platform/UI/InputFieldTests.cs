@@ -214,11 +214,29 @@ public sealed class InputFieldTests : IDisposable
     {
         Focus();
         Type(new string('w', 40));
-        var caret = fx.Host.Find("Canvas/Search/Text/Caret");
+        var caret = fx.Host.Find("Canvas/Search/TextArea/Text/Caret");
         Assert.True(fx.Host.IsDrawn(caret));
         Assert.InRange(TestHost.ScreenPointOf(caret).X, 170f, 550f);
 
         Press(KeyCode.Home);
         Assert.Equal(170f, TestHost.ScreenPointOf(caret).X, 1);
+    }
+
+    [Fact]
+    public void Text_scrolled_sideways_shows_only_where_the_label_stands_never_over_the_box_edge()
+    {
+        Focus();
+        Type(new string('w', 40));
+        AssertTextShownFrom170To550();
+
+        Press(KeyCode.Home);
+        AssertTextShownFrom170To550();
+    }
+
+    /// <summary>The label stands 170 to 550 on screen; the box's 10-unit edges on either side stay clear of text.</summary>
+    private void AssertTextShownFrom170To550()
+    {
+        var shown = Assert.Single(fx.Host.Snapshot().elements, e => e.text.StartsWith('w'));
+        Assert.Equal((170, 550), (shown.x, shown.x + shown.w));
     }
 }

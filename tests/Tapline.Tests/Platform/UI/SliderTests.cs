@@ -71,6 +71,19 @@ public sealed class SliderTests : IDisposable
     }
 
     [Fact]
+    public void The_knob_part_past_the_track_end_can_be_grabbed_even_when_its_picture_ignores_presses()
+    {
+        var slider = Make();
+        var knob = slider.handleRect!;
+        knob.GetComponent<Image>()!.raycastTarget = false;
+        slider.handleRect = knob;
+
+        fx.Drag(AtTrack(0f) - new Vector2(15, 0), new Vector2(25, 0), 4);
+
+        Assert.Equal(0.25f, slider.value, 3);
+    }
+
+    [Fact]
     public void Arrow_keys_step_the_value_only_while_the_slider_has_the_keys()
     {
         var slider = Make();
