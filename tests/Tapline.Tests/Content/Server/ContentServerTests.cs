@@ -335,13 +335,14 @@ public sealed class ContentServerTests : IDisposable
 
         game.Loader.StartCoroutine(bundler.DownloadLevel(8));
         // The game's patience with a silent server is counted in polls, half a second of game time each: frames
-        // are paced at about the real frame rate so a slow build on a busy machine does not outrun it.
+        // are paced at about the real frame rate so a slow build on a busy machine does not outrun it, and the
+        // wait allows for a first frame that warms a cold process.
         Poll.Until(() =>
         {
             game.Host.Frame();
             Thread.Sleep(11);
             return bundler.isDownloadComplete || game.ErrorNetwork.activeSelf;
-        }, "the level is loaded");
+        }, "the level is loaded", TimeSpan.FromSeconds(90));
         Assert.False(game.ErrorNetwork.activeSelf, "the download failed");
 
         Assert.Equal(LevelFixtures.Chart(8), bundler.strData);
