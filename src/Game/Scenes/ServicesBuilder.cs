@@ -1,4 +1,3 @@
-using Tapline.Game.Art;
 using Tapline.Game.Audio;
 using Tapline.Game.Scripts;
 using Tapline.Game.Scripts.Config;
@@ -28,8 +27,7 @@ public static class ServicesBuilder
     public static ServicesScene Build(Transform canvas, string? assetsFolder = null)
     {
         var assets = assetsFolder ?? DefaultAssetsFolder;
-        CoverResources.Register();
-        var headList = new HeadList(CoverArt.Count, ArtBook.Get("ui/cover"), CoverResources.Make);
+        var headList = new HeadList();
         if (!Warmup.TryTake(assets, out string? catalog, out var metadata))
         {
             catalog = ReadCatalog(assets);
@@ -68,6 +66,7 @@ public static class ServicesBuilder
             metaData = metadata,
         });
 
+        CoverResources.Register();
         var covers = new GameObject("ImportMetaDatta");
         var import = covers.AddComponent(new ImportMetaDatta { metaData = metadata, headList = headList });
 
