@@ -81,16 +81,7 @@ public static class MenuBenchmark
         }
         while (host.World.Find("LoadDestroy") != null) host.Frame();
         if (list.Data.Count != levels) return Fail($"the menu lists {list.Data.Count} levels, not {levels}", previousSink);
-        // The covers are painted off the main thread; the measured frames start once they are all in.
-        var started = Stopwatch.StartNew();
-        while (!scene.services.importMetaDatta.isDone)
-        {
-            if (started.Elapsed.TotalSeconds > 120) return Fail("the covers were never painted", previousSink);
-            host.Frame();
-            Thread.Sleep(5);
-        }
-        var covers = scene.services.headList.lstHead;
-        for (int i = covers.Count; i < levels; i++) covers.Add(covers[i % Math.Max(1, covers.Count)]);
+        // Covers are painted off the main thread as cards ask for them, while the list scrolls, as in the window.
 
         int[] tabs = [1, 2, 3, 0];
         clock.Restart();

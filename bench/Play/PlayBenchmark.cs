@@ -5,6 +5,7 @@ using Tapline.Game;
 using Tapline.Game.Scenes;
 using Tapline.Game.Scripts;
 using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.DataAble;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
 using Tapline.Platform.Services;
@@ -81,7 +82,7 @@ public static class PlayBenchmark
             Console.Error.WriteLine($"Level {level}: the warm-up play did not finish");
             return 1;
         }
-        if (!WaitForStartUpWork(host, scene.services.importMetaDatta, prefs))
+        if (!WaitForStartUpWork(host, scene.services.headList, prefs))
         {
             Console.Error.WriteLine("The game's start-up work did not finish");
             return 1;
@@ -132,13 +133,13 @@ public static class PlayBenchmark
     }
 
     /// <summary>
-    /// Lets the game's background start-up work (the covers painted off the main thread, the preferences
-    /// saved after the warm-up) finish in real time, so the replay measures the steady run alone.
+    /// Lets the game's background start-up work (the covers the menu asked for painted off the main thread,
+    /// the preferences saved after the warm-up) finish in real time, so the replay measures the steady run alone.
     /// </summary>
-    private static bool WaitForStartUpWork(TestHost host, ImportMetaDatta covers, PreferenceStore prefs)
+    private static bool WaitForStartUpWork(TestHost host, HeadList covers, PreferenceStore prefs)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!covers.isDone)
+        while (covers.isBusy)
         {
             if (waited.Elapsed > StartUpLimit) return false;
             host.Frame();

@@ -27,6 +27,7 @@ public static class UiArt
         new("ui/switch_off", () => Switch("ui/switch_off", on: false)),
         new("ui/white", White),
         new("ui/shade", Shade),
+        new("ui/cover", CoverPlaceholder),
     ];
 
     private static Sprite Panel()
@@ -89,6 +90,17 @@ public static class UiArt
         c.Fill(shape, new LinearGradient(0f, 0f, 40f, 0f, new Gradient(Look.Violet.WithAlpha(0.14f), Look.Violet.WithAlpha(0f))), blend: BlendMode.Atop);
         c.Fill(shape.Grow(-1f).Outline(1.5f), LinearGradient.Vertical(3f, 123f, new Gradient(Rgba.White.WithAlpha(0.24f), Rgba.White.WithAlpha(0.06f))));
         return c.ToSprite("ui/card", CardBorder);
+    }
+
+    /// <summary>What a card shows until its cover is painted: the covers' rounded square in plain night colours.</summary>
+    private static Sprite CoverPlaceholder()
+    {
+        var c = new Canvas(128, 128);
+        var shape = new RoundRectShape(0f, 0f, 128f, 128f, 11f);
+        c.Fill(shape, LinearGradient.Vertical(0f, 128f, new Gradient(Look.NightMid, Look.NightTop)));
+        c.Fill(shape, new RadialGradient(64f, 58f, 70f, new Gradient(Look.Violet.WithAlpha(0.22f), Look.Violet.WithAlpha(0f))), blend: BlendMode.Atop);
+        c.Fill(shape.Grow(-0.5f).Outline(1.5f), Rgba.White.WithAlpha(0.1f));
+        return c.ToSprite("ui/cover");
     }
 
     private static Sprite Tab()

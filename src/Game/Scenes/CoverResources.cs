@@ -12,7 +12,10 @@ public static class CoverResources
         {
             var number = n;
             if (!Resources.IsRegistered(CoverArt.Name(number)))
-                Resources.Register(CoverArt.Name(number), () => CoverArt.Paint(number), CoverArt.Size, CoverArt.Size);
+                Resources.Register(CoverArt.Name(number), () => CoverArt.Paint(number));
         }
     }
+
+    /// <summary>The cover of a level, made afresh: level k shows "HeadGame/" + (k + 1), as resource numbers start at 1.</summary>
+    public static Platform.Graphics.Sprite? Make(int level) => Resources.Make(CoverArt.Name(level + 1));
 }

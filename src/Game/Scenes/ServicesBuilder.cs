@@ -1,3 +1,4 @@
+using Tapline.Game.Art;
 using Tapline.Game.Audio;
 using Tapline.Game.Scripts;
 using Tapline.Game.Scripts.Config;
@@ -27,7 +28,8 @@ public static class ServicesBuilder
     public static ServicesScene Build(Transform canvas, string? assetsFolder = null)
     {
         var assets = assetsFolder ?? DefaultAssetsFolder;
-        var headList = new HeadList();
+        CoverResources.Register();
+        var headList = new HeadList(CoverArt.Count, ArtBook.Get("ui/cover"), CoverResources.Make);
         if (!Warmup.TryTake(assets, out string? catalog, out var metadata))
         {
             catalog = ReadCatalog(assets);
@@ -66,7 +68,6 @@ public static class ServicesBuilder
             metaData = metadata,
         });
 
-        CoverResources.Register();
         var covers = new GameObject("ImportMetaDatta");
         var import = covers.AddComponent(new ImportMetaDatta { metaData = metadata, headList = headList });
 

@@ -1,6 +1,7 @@
 using Tapline.Game.Art;
 using Tapline.Game.Audio;
 using Tapline.Game.Scripts.DataAble;
+using Tapline.Platform.Core;
 
 namespace Tapline.Game.Scenes;
 
@@ -19,11 +20,20 @@ public static class Warmup
     private static Task<Shipped>? shipped;
 
     /// <summary>Whether the work is done (or was never started).</summary>
+    /// <remarks>A host that runs background work at once (the test host) waits for it here.</remarks>
     public static bool isDone
     {
         get
         {
-            lock (gate) return first == null || (first.IsCompleted && rest is { IsCompleted: true });
+            Task? started, remaining;
+            lock (gate) (started, remaining) = (first, rest);
+            if (started == null) return true;
+            if (BackgroundWork.inline)
+            {
+                started.Wait();
+                remaining?.Wait();
+            }
+            return started.IsCompleted && remaining is { IsCompleted: true };
         }
     }
 
@@ -46,11 +56,16 @@ public static class Warmup
         lock (gate)
         {
             if (first == null || rest != null) return;
-            var effects = Task.Run(static () =>
+            var effects = BackgroundWork.Run(static () =>
             {
                 foreach (var name in SfxBank.Names) SfxBank.Create(name);
+                return true;
             });
-            rest = Task.WhenAll(Task.Run(PaintAll), effects);
+            rest = Task.WhenAll(BackgroundWork.Run(static () =>
+            {
+                PaintAll();
+                return true;
+            }), effects);
         }
     }
 

@@ -24,8 +24,9 @@ public sealed class HeadlessRenderer : IRenderer, IDisposable
             ref readonly var command = ref commands[i];
             if (command.sprite != null) Textures.Get(command.sprite);
             if (command.text is not { spriteSet: { } set } text) continue;
-            foreach (var run in text.Runs)
-                if (run.IsSprite && run.spriteIndex < set.Count && set[run.spriteIndex] is { } inline) Textures.Get(inline);
+            var runs = text.Runs;
+            for (int r = 0; r < runs.Count; r++)
+                if (runs[r] is { IsSprite: true, spriteIndex: var index } && index < set.Count && set[index] is { } inline) Textures.Get(inline);
         }
         Textures.EndFrame();
     }

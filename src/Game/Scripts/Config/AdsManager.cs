@@ -159,7 +159,7 @@ public sealed class AdsManager : Component
         promoStep = promoStep % Math.Max(1, levels.Length - 1) + 1;
         int id = ((current + promoStep) % levels.Length + levels.Length) % levels.Length;
         var level = levels[id];
-        var cover = sourceHead is { } heads && id < heads.lstHead.Count ? heads.lstHead[id] : null;
+        var cover = sourceHead?.Cover(id);
         return new AdPromo(cover, level.nameLevel, level.singer + " · Play it now");
     }
 }

@@ -2,8 +2,148 @@ using Tapline.Platform.Graphics;
 
 namespace Tapline.Game.Scripts.DataAble;
 
-/// <summary>The cover pictures: entry i is the cover of level i, null when its picture is missing.</summary>
+/// <summary>
+/// The level covers, painted off the main thread when first asked for, with only the most recently
+/// shown ones kept. A cover not painted yet answers with the placeholder and is painted next; whoever
+/// shows the placeholder asks again once <see cref="version"/> has moved.
+/// </summary>
+/// <remarks>
+/// One cover is painted at a time, the one asked for last first (the cards just scrolled into view).
+/// The cards on screen are always among the last asked for, so a list scrolled both ways keeps its
+/// covers while memory stays bounded.
+/// </remarks>
 public sealed class HeadList
 {
-    public readonly List<Sprite?> lstHead = new();
+    public const int DefaultKeep = 32;
+
+    private readonly Func<int, Sprite?> paint;
+    private readonly int keep;
+    private readonly Dictionary<int, (Sprite cover, long used)> painted = new();
+    private readonly Dictionary<int, long> wanted = new();
+    private readonly HashSet<int> missing = new();
+    private long clock;
+    private Task<Sprite?>? painting;
+    private int paintingId;
+    private long paintingAsked;
+
+    /// <param name="count">Levels that have a cover: ids 0 to count − 1.</param>
+    /// <param name="placeholder">Shown until a cover is painted.</param>
+    /// <param name="paint">Makes the cover of a level, on a worker thread; null when it has none.</param>
+    /// <param name="keep">Painted covers kept at most.</param>
+    public HeadList(int count, Sprite placeholder, Func<int, Sprite?> paint, int keep = DefaultKeep)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(keep, 1);
+        Count = count;
+        this.placeholder = placeholder;
+        this.paint = paint;
+        this.keep = keep;
+    }
+
+    /// <summary>Levels that have a cover.</summary>
+    public int Count { get; }
+
+    public Sprite placeholder { get; }
+
+    /// <summary>Moves each time a painted cover arrives.</summary>
+    public int version { get; private set; }
+
+    /// <summary>Painted covers held now.</summary>
+    public int PaintedCount => painted.Count;
+
+    /// <summary>Whether a cover is being painted or waits to be.</summary>
+    public bool isBusy => painting != null || wanted.Count > 0;
+
+    /// <summary>The cover of a level: the painted one, else the placeholder (and it is painted soon); null when the level has none.</summary>
+    public Sprite? Cover(int id)
+    {
+        if (id < 0 || id >= Count || missing.Contains(id)) return null;
+        clock++;
+        if (painted.TryGetValue(id, out var known))
+        {
+            painted[id] = (known.cover, clock);
+            return known.cover;
+        }
+        if (painting != null && paintingId == id)
+        {
+            paintingAsked = clock;
+            return placeholder;
+        }
+        wanted[id] = clock;
+        // Requests that fell out of the kept range would only be dropped again once painted.
+        if (wanted.Count > keep) wanted.Remove(Oldest(wanted));
+        return placeholder;
+    }
+
+    /// <summary>Once a frame on the main thread: takes a finished cover in and starts the next. Nothing happens while held.</summary>
+    public void Update(bool hold = false)
+    {
+        if (hold) return;
+        if (painting is { IsCompleted: true } done)
+        {
+            painting = null;
+            Arrive(paintingId, done);
+        }
+        if (painting != null || wanted.Count == 0) return;
+        paintingId = Latest(wanted);
+        paintingAsked = wanted[paintingId];
+        wanted.Remove(paintingId);
+        painting = Paint(paintingId);
+    }
+
+    // Its own method: the closure is made only when a cover is painted, not on every frame's call. Always on
+    // the thread pool, even under a host that runs background work at once: nothing waits for a cover.
+    private Task<Sprite?> Paint(int id) => Task.Run(() => paint(id)?.WithMipmaps());
+
+    private void Arrive(int id, Task<Sprite?> done)
+    {
+        if (!done.IsCompletedSuccessfully || done.Result is not { } cover)
+        {
+            missing.Add(id);
+            Platform.Diagnostics.Debug.LogError($"The cover of level {id} could not be painted: {done.Exception?.InnerException?.Message ?? "there is none"}");
+            return;
+        }
+        // Kept by when it was asked for, which is when its card came into view.
+        painted[id] = (cover, paintingAsked);
+        if (painted.Count > keep) painted.Remove(Oldest());
+        version++;
+    }
+
+    private int Oldest()
+    {
+        int oldest = -1;
+        long at = long.MaxValue;
+        foreach (var (id, entry) in painted)
+        {
+            if (entry.used >= at) continue;
+            at = entry.used;
+            oldest = id;
+        }
+        return oldest;
+    }
+
+    private static int Oldest(Dictionary<int, long> stamps)
+    {
+        int oldest = -1;
+        long at = long.MaxValue;
+        foreach (var (id, stamp) in stamps)
+        {
+            if (stamp >= at) continue;
+            at = stamp;
+            oldest = id;
+        }
+        return oldest;
+    }
+
+    private static int Latest(Dictionary<int, long> stamps)
+    {
+        int latest = -1;
+        long at = long.MinValue;
+        foreach (var (id, stamp) in stamps)
+        {
+            if (stamp <= at) continue;
+            at = stamp;
+            latest = id;
+        }
+        return latest;
+    }
 }

@@ -29,11 +29,13 @@ public sealed class InfoLevel : Component
     public GameObject? ButtonPlay;
     public GameObject? ButtonAds;
     public DataLevelAble sourceLevel = new();
-    public HeadList sourceHead = new();
+    public HeadList? sourceHead;
     public int idLevel;
     public bool isMenu;
     public bool isSearch;
     public bool isFav;
+
+    private int coverVersion;
 
     /// <summary>Full binding, as the level lists bind a card.</summary>
     public void LoadData(int idLevel, bool isMenu, bool isSearch)
@@ -174,8 +176,21 @@ public sealed class InfoLevel : Component
         var record = DataManager.arrLevel[idLevel];
         if (NAMESONG != null) NAMESONG.text = record.nameLevel;
         if (SINGER != null) SINGER.text = record.singer;
-        // A catalog longer than the cover list shows no cover rather than failing the whole list.
-        if (HEAD != null) HEAD.sprite = idLevel < sourceHead.lstHead.Count ? sourceHead.lstHead[idLevel] : null;
+        ShowCover();
+    }
+
+    /// <summary>A catalog longer than the cover list shows no cover rather than failing the whole list.</summary>
+    private void ShowCover()
+    {
+        if (HEAD == null) return;
+        HEAD.sprite = sourceHead?.Cover(idLevel);
+        coverVersion = sourceHead?.version ?? 0;
+    }
+
+    // A card showing the placeholder takes its cover once it has been painted.
+    protected override void Update()
+    {
+        if (sourceHead != null && HEAD != null && HEAD.sprite == sourceHead.placeholder && coverVersion != sourceHead.version) ShowCover();
     }
 
     private Sprite? StarPicture(int stars) =>

@@ -92,6 +92,17 @@ public sealed class SpawnNode : Component
         PrepareRunArt();
         while (!runArt!.isReady) yield return null;
         LoadChart();
+        CollectLoadingGarbage();
+    }
+
+    /// <summary>
+    /// A run allocates nothing, so whatever the start-up and the loading left behind would stay in memory
+    /// through it: it is collected and the heap compacted now, behind the loading screen, once per level.
+    /// </summary>
+    private static void CollectLoadingGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>

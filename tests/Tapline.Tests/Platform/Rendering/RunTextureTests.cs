@@ -1,9 +1,33 @@
 
 namespace Tapline.Tests.Platform.Rendering;
 
-/// <summary>A texture made in the middle of a run costs that frame; everything the run shows goes up while the level loads.</summary>
+/// <summary>
+/// A run has the machine to itself: everything it shows goes to the graphics side while the level loads,
+/// and no cover is painted while it is live.
+/// </summary>
 public class RunTextureTests
 {
+    [Fact]
+    public void No_cover_is_painted_while_a_run_is_live()
+    {
+        using var world = new PlayWorld(540, 960, level: 0, autoplay: true);
+        var covers = world.Scene.services.headList;
+        Assert.True(world.Host.RunUntil(() => world.Spawn.isGameRuning, 5f), "the run never started");
+        int painted = covers.PaintedCount, version = covers.version;
+
+        Assert.Same(covers.placeholder, covers.Cover(70));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < 400)
+        {
+            world.Host.Frame();
+            Thread.Sleep(2);
+        }
+
+        Assert.True(world.Spawn.isGameRuning);
+        Assert.Equal((painted, version), (covers.PaintedCount, covers.version));
+        Assert.Same(covers.placeholder, covers.Cover(70));
+    }
+
     [Fact]
     public void No_frame_of_an_autoplayed_run_uploads_a_texture()
     {
