@@ -79,7 +79,11 @@ public static class GamePlayScene
 
         services.dataManager.onLoadGameMenu = menu.menu.LoadGameMenu;
         services.contentBundler.onBackMenu = loader.LoadHome_FromAB;
-        if (start?.level is int level) boot.onBootDone = () => loader.LoadToPlay(level, true);
+        if (start?.level is int level)
+        {
+            boot.showAppOpen = false;
+            boot.onBootDone = () => loader.LoadToPlay(level, true);
+        }
         if (start?.autoplay == true)
         {
             play.playArea.AddComponent<Autoplayer>();

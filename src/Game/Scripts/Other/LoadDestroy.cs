@@ -10,7 +10,8 @@ namespace Tapline.Game.Scripts.Other;
 /// <summary>
 /// The boot: under the boot overlay the bar runs to half way, the managers' panels switch on, the app-open
 /// ad wait and the catalog load run, the bar runs to the end, "Complete!" shows and the overlay fades out
-/// over the menu. The boot object then removes itself.
+/// over the menu. The boot object then removes itself. A boot that hands straight over to a level neither
+/// waits for nor shows the app-open ad: the player asked for that level, not for an ad over it.
 /// </summary>
 public sealed class LoadDestroy : Component
 {
@@ -26,6 +27,9 @@ public sealed class LoadDestroy : Component
     /// <summary>Runs once the overlay has faded out and the boot object is gone.</summary>
     public Action? onBootDone;
 
+    /// <summary>Whether the boot waits for an app-open ad and shows it before the fade.</summary>
+    public bool showAppOpen = true;
+
     private readonly LoadingLabel label = new();
     private bool panelsOn;
 
@@ -38,9 +42,9 @@ public sealed class LoadDestroy : Component
         var bar = BarOn ?? throw new InvalidOperationException("The boot overlay has no bar.");
         var overlay = cgLoader ?? throw new InvalidOperationException("The boot overlay has no fade group.");
         bar.DOFillAmount(0.5f, 0.5f).OnUpdate(UpdateTextLoad).OnComplete(SwitchPanelsOn);
-        yield return StartCoroutine(ads.StartDownloadOpenAd());
+        if (showAppOpen) yield return StartCoroutine(ads.StartDownloadOpenAd());
         // The catalog load fills the menu and starts its music, so it waits for their panels as well.
-        yield return new WaitUntil(() => ads.isLoadDone && panelsOn);
+        yield return new WaitUntil(() => (ads.isLoadDone || !showAppOpen) && panelsOn);
         yield return StartCoroutine(data.LoadStart());
         yield return new WaitUntil(static () => DataManager.isLoadDone);
         bar.DOFillAmount(1f, 0.5f).OnUpdate(UpdateTextLoad).OnComplete(() => Finish(ads, overlay));
@@ -58,7 +62,7 @@ public sealed class LoadDestroy : Component
 
     private void Finish(AdsManager ads, CanvasGroup overlay)
     {
-        ads.ShowAppOpen();
+        if (showAppOpen) ads.ShowAppOpen();
         if (txtLoading != null) txtLoading.text = "Complete!";
         var boot = gameObject;
         var done = onBootDone;

@@ -127,6 +127,22 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal(1, ads.appOpensShown);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_boot_that_starts_a_level_neither_waits_for_nor_shows_an_app_open_ad_and_a_later_return_still_asks(bool adReady)
+    {
+        var ads = new FakeAds { appOpenReady = adReady };
+        AdMediation.service = ads;
+        GameEntry.Install(host.World, new PlayStart(0, false));
+
+        Assert.True(host.RunUntil(() => SpawnNode.instance?.isLevelReady == true, 3f));
+        Assert.Equal(0, ads.appOpensShown);
+        Application.NotifyFocus(false);
+        Application.NotifyFocus(true);
+        Assert.Equal(1, ads.appOpensShown);
+    }
+
     [Fact]
     public void A_stored_current_level_outside_the_catalog_falls_back_to_level_0_with_a_log_line()
     {
