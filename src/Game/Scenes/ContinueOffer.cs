@@ -14,6 +14,7 @@ namespace Tapline.Game.Scenes;
 public static class ContinueOffer
 {
     private static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.72f);
+    private static readonly Color Ink = Color.FromHex(0x14142B);
 
     /// <param name="panel">The play screen's continue panel (hidden).</param>
     /// <param name="startPanel">The start panel, shown again when a continue is granted.</param>
@@ -37,10 +38,14 @@ public static class ContinueOffer
         var barObject = SceneParts.Child(adButton.transform, "BarOn", startButton.sizeDelta, Vector2.Zero);
         var bar = SceneParts.Picture(barObject, "ui/white", PlayEffects.Gold.WithAlpha(0.55f), ImageType.Filled);
         bar.fillMethod = FillMethod.Horizontal;
-        // Icon and label sit in the button's upper half: the decline button comes in under its middle.
-        var icon = SceneParts.Child(adButton.transform, "Icon", new Vector2(76f, 76f), new Vector2(-250f, 50f));
+        // The face, icon and label sit in the button's upper half: the decline button comes in under its middle.
+        // The face keeps the button looking like one once the bar behind it has drained.
+        var face = SceneParts.Child(adButton.transform, "Face", new Vector2(620f, 120f), new Vector2(0f, 50f));
+        SceneParts.Picture(face, "ui/button_primary", type: ImageType.Sliced);
+        var icon = SceneParts.Child(face.transform, "Icon", new Vector2(76f, 76f), new Vector2(-250f, 0f));
         SceneParts.Picture(icon, "icon/ad");
-        var label = SceneParts.Label(adButton.transform, "Label", "WATCH TO CONTINUE", 40f, new Vector2(500f, 70f), new Vector2(40f, 50f), bold: true);
+        var label = SceneParts.Label(face.transform, "Label", "WATCH TO CONTINUE", 40f, new Vector2(480f, 70f), new Vector2(40f, 0f), bold: true,
+            color: Ink);
         label.wrap = false;
         label.bestFit = true;
         var nothank = SceneParts.Child(panel.transform, "ButtonNothank", new Vector2(360f, 92f), Vector2.Zero);

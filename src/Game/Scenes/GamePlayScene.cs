@@ -33,7 +33,6 @@ public static class GamePlayScene
             "There is no video to watch at the moment.\nPlease try again later.", "Close", () => adsManager?.ButtonCloseConnectFail());
         var ads = Panel("ADS");
         adsManager = ads.AddComponent(new AdsManager { CONNECTFAIL = connectFail, sourceHead = services.headList });
-        new GameObject("GameManager", isRect: false).AddComponent<GameManager>();
 
         var play = PlayScreen.Build();
         var offer = ContinueOffer.Build(play.gamePlayManager.CONTINUES!, play.gamePlayManager.STARTSCENE!, play.spawnNode.ButtonStart!);
@@ -47,6 +46,10 @@ public static class GamePlayScene
         menu.panel.SetActive(false);
         var rate = RateScreen.Build(messages.transform);
         menu.home.AddComponent(new AutoShowRate { RATE = rate });
+        GameManager? gameManager = null;
+        var linkFail = ErrorPanel.Build(messages.transform, "LINKFAIL", "Link not opened",
+            "Nothing on this computer could open that page.\nPlease try again later.", "Close", () => gameManager?.ButtonCloseLinkFail());
+        gameManager = new GameObject("GameManager", isRect: false).AddComponent(new GameManager { LINKFAIL = linkFail });
 
         var loaderCanvas = SceneParts.Canvas("LoaderCanvas", sortingOrder: 50);
         loaderCanvas.GetComponent<CanvasScaler>()!.expand = true;
@@ -91,6 +94,7 @@ public static class GamePlayScene
         }
         var escape = messages.AddComponent<EscapeBack>();
         // Topmost first: the message panels, the loading overlays, then the pages and panels under them.
+        EscapeTo(escape, linkFail, "Card/Button");
         EscapeTo(escape, rate, "Card/ButtonLater");
         EscapeTo(escape, connectFail, "Card/Button");
         if (services.contentBundler.ErrorNetwork is { } network) EscapeTo(escape, network, "Card/Button");

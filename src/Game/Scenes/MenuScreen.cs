@@ -22,6 +22,7 @@ public static class MenuScreen
     private const float HeaderHeight = 150f;
     private const float TabsHeight = 104f;
     private const float BottomHeight = 138f;
+    private const float SectionTitle = 72f;
 
     private static readonly string[] TopTabs = ["All", "New", "Hot", "Favourites"];
     private static readonly Color Dim = Color.FromHex(0xB8C4F0);
@@ -140,27 +141,33 @@ public static class MenuScreen
 
     private static (ListLevelSearch unlocked, ListLevelSearch favourites) MyLevels(Transform page, Template template)
     {
-        var unlocked = Section(page, "Unlocked", "Unlocked levels", 0.5f, 1f);
-        var favourites = Section(page, "Favourites", "Favourite levels", 0f, 0.5f);
+        var unlocked = Section(page, "Unlocked", "Unlocked levels");
+        var favourites = Section(page, "Favourites", "Favourite levels");
         var unlockedList = unlocked.AddComponent(SearchList(unlocked, template, isUnlocker: true));
         var favouriteList = favourites.AddComponent(SearchList(favourites, template, isUnlocker: false));
         Hint(favourites, "Tap the heart on a level to keep it here.", () => favouriteList.Data.Count);
+        page.gameObject.AddComponent(new StackedSections
+        {
+            upper = unlocked.transform.parent as RectTransform,
+            lower = favourites.transform.parent as RectTransform,
+            upperContent = unlockedList.scrollRect!.content,
+            upperTitle = SectionTitle,
+            minimum = SectionTitle + LevelCard.Height,
+        });
         return (unlockedList, favouriteList);
     }
 
-    /// <summary>A titled half of the page; its list fills it below the title.</summary>
-    private static GameObject Section(Transform page, string name, string title, float bottom, float top)
+    /// <summary>A titled section of the page; its list fills it below the title.</summary>
+    private static GameObject Section(Transform page, string name, string title)
     {
         var section = SceneParts.Stretched(page, name);
-        section.rectTransform.anchorMin = new Vector2(0f, bottom);
-        section.rectTransform.anchorMax = new Vector2(1f, top);
         var label = SceneParts.Label(section.transform, "Title", title, 34f, new Vector2(-80f, 64f), new Vector2(0f, -36f), bold: true, color: Dim);
         var rt = label.rectTransform;
         rt.anchorMin = new Vector2(0f, 1f);
         rt.anchorMax = new Vector2(1f, 1f);
         label.alignment = TextAnchor.MiddleLeft;
         var list = SceneParts.Stretched(section.transform, "List");
-        list.rectTransform.Stretch(0f, 0f, 0f, 72f);
+        list.rectTransform.Stretch(0f, 0f, 0f, SectionTitle);
         return list;
     }
 

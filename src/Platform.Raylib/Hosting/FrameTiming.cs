@@ -11,6 +11,7 @@ internal sealed class FrameTiming
     private long start, updated, rendered;
     private double startMs;
     private long allocatedAtStart;
+    private int collectionsAtStart;
     private int uploads;
 
     public FrameTiming(FrameLog? log) => this.log = log;
@@ -23,12 +24,15 @@ internal sealed class FrameTiming
         if (frame > 0)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
-            log.Frame(frame, startMs, Ms(start, now), Ms(start, updated), Ms(updated, rendered), allocated, uploads);
+            // Every collection, of any generation, counts in generation 0's count.
+            int collections = GC.CollectionCount(0) - collectionsAtStart;
+            log.Frame(frame, startMs, Ms(start, now), Ms(start, updated), Ms(updated, rendered), allocated, uploads, collections);
         }
         frame = next;
         start = now;
         startMs = log.Now;
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        collectionsAtStart = GC.CollectionCount(0);
     }
 
     public void Updated()

@@ -5,7 +5,7 @@ namespace Tapline.Platform.Diagnostics;
 
 /// <summary>
 /// A file with one line per frame (its interval, update and render times, bytes allocated on the main
-/// thread, textures uploaded) and a line per named event ("first frame", "run start", …).
+/// thread, textures uploaded, garbage collections) and a line per named event ("first frame", "run start", …).
 /// </summary>
 /// <remarks>
 /// The main thread only copies a few numbers into a ring that was allocated up front; a background thread
@@ -41,7 +41,7 @@ public sealed class FrameLog : IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         writer = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = false };
-        writer.WriteLine("# Frame log: times in ms from launch; frame lines give interval_ms (start to start), update_ms, render_ms, alloc_bytes (main thread) and uploads (textures)");
+        writer.WriteLine("# Frame log: times in ms from launch; frame lines give interval_ms (start to start), update_ms, render_ms, alloc_bytes (main thread), uploads (textures) and gc (collections)");
         origin = System.Diagnostics.Stopwatch.GetTimestamp();
         originMs = sinceLaunchMs;
         thread = new Thread(WriteLoop) { IsBackground = true, Name = "Frame log writer", Priority = ThreadPriority.BelowNormal };
@@ -62,7 +62,7 @@ public sealed class FrameLog : IDisposable
 
     public void Event(string name, int frame) => Push(new Entry { name = name, frame = frame, at = Now });
 
-    public void Frame(int frame, double at, double intervalMs, double updateMs, double renderMs, long allocatedBytes, int uploads) =>
+    public void Frame(int frame, double at, double intervalMs, double updateMs, double renderMs, long allocatedBytes, int uploads, int collections) =>
         Push(new Entry
         {
             frame = frame,
@@ -72,6 +72,7 @@ public sealed class FrameLog : IDisposable
             render = renderMs,
             allocated = allocatedBytes,
             uploads = uploads,
+            collections = collections,
         });
 
     /// <summary>Writes every line handed over, then closes the file.</summary>
@@ -142,7 +143,7 @@ public sealed class FrameLog : IDisposable
             return;
         }
         line.Append(c, $"{FrameKind} n={entry.frame} t_ms={entry.at:F1} interval_ms={entry.interval:F3} update_ms={entry.update:F3} ");
-        line.Append(c, $"render_ms={entry.render:F3} alloc_bytes={entry.allocated} uploads={entry.uploads}");
+        line.Append(c, $"render_ms={entry.render:F3} alloc_bytes={entry.allocated} uploads={entry.uploads} gc={entry.collections}");
     }
 
     private struct Entry
@@ -155,5 +156,6 @@ public sealed class FrameLog : IDisposable
         public double render;
         public long allocated;
         public int uploads;
+        public int collections;
     }
 }

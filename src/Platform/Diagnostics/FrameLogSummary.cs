@@ -8,11 +8,12 @@ namespace Tapline.Platform.Diagnostics;
 /// <param name="p99Ms">99th percentile of the frame intervals.</param>
 /// <param name="maxMs">Longest frame interval.</param>
 /// <param name="uploads">Textures uploaded in those frames.</param>
-public sealed record FrameLogSummary(int frames, double p50Ms, double p99Ms, double maxMs, long uploads)
+/// <param name="collections">Garbage collections during those frames.</param>
+public sealed record FrameLogSummary(int frames, double p50Ms, double p99Ms, double maxMs, long uploads, long collections)
 {
     /// <summary>The one line the bench prints.</summary>
     public string Line => string.Create(CultureInfo.InvariantCulture,
-        $"frames n={frames} p50_ms={p50Ms:F2} p99_ms={p99Ms:F2} max_ms={maxMs:F2} uploads_during_run={uploads}");
+        $"frames n={frames} p50_ms={p50Ms:F2} p99_ms={p99Ms:F2} max_ms={maxMs:F2} uploads_during_run={uploads} gc_during_run={collections}");
 
     /// <summary>Reads a log's lines; the error says why there is no run in them.</summary>
     /// <remarks>
@@ -22,7 +23,7 @@ public sealed record FrameLogSummary(int frames, double p50Ms, double p99Ms, dou
     public static FrameLogSummary? Read(IEnumerable<string> lines, out string error)
     {
         int start = -1, end = -1;
-        var frames = new List<(int n, double interval, int uploads)>();
+        var frames = new List<(int n, double interval, int uploads, int collections)>();
         foreach (var line in lines)
         {
             if (line.StartsWith(FrameLog.EventKind + " ", StringComparison.Ordinal))
@@ -39,7 +40,7 @@ public sealed record FrameLogSummary(int frames, double p50Ms, double p99Ms, dou
                 error = $"Not a frame line: '{line}'.";
                 return null;
             }
-            frames.Add((frame, interval, ParseInt(Field(line, "uploads=")) ?? 0));
+            frames.Add((frame, interval, ParseInt(Field(line, "uploads=")) ?? 0, ParseInt(Field(line, "gc=")) ?? 0));
         }
         if (start < 0)
         {
@@ -52,12 +53,13 @@ public sealed record FrameLogSummary(int frames, double p50Ms, double p99Ms, dou
             return null;
         }
         var intervals = new List<double>();
-        long uploads = 0;
-        foreach (var (n, interval, count) in frames)
+        long uploads = 0, collections = 0;
+        foreach (var (n, interval, count, gcs) in frames)
         {
             if (n < start || n > end) continue;
             intervals.Add(interval);
             uploads += count;
+            collections += gcs;
         }
         if (intervals.Count == 0)
         {
@@ -66,7 +68,7 @@ public sealed record FrameLogSummary(int frames, double p50Ms, double p99Ms, dou
         }
         intervals.Sort();
         error = "";
-        return new FrameLogSummary(intervals.Count, Percentile(intervals, 0.50), Percentile(intervals, 0.99), intervals[^1], uploads);
+        return new FrameLogSummary(intervals.Count, Percentile(intervals, 0.50), Percentile(intervals, 0.99), intervals[^1], uploads, collections);
     }
 
     /// <summary>Nearest-rank percentile of sorted values.</summary>

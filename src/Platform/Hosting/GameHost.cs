@@ -57,6 +57,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame and rebuilds the draw list.</summary>
     public void Tick(float deltaTime)
     {
+        Application.DeliverUrlFailures();
         World.Tick(deltaTime);
         builder.Build(World, DrawList);
         if (snapshotWriter != null && Timing.Time.frameCount % snapshotEvery == 0) snapshotWriter.Post(Snapshots.Capture());

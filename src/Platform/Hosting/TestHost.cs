@@ -18,6 +18,8 @@ public sealed class TestHost : IDisposable
         Screen.SetSize(width, height);
         Step = stepSeconds;
         Host = new GameHost(Input, Audio);
+        // As on a machine with a browser and a store: links open (Application.OpenedUrls keeps them).
+        Services.Application.UrlHandler = static _ => true;
         BackgroundWork.inline = inlineWork;
         Textures.Use(Renderer.Textures);
     }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Tapline.Platform.Services;
 
 /// <summary>Application-wide services: frame rate, platform, identity, links, focus and the data folder.</summary>
@@ -43,10 +45,28 @@ public static class Application
     /// <summary>Links opened so far, newest last (the test host reads them).</summary>
     public static List<string> OpenedUrls { get; } = new();
 
+    /// <summary>Raised on the main thread, as a frame begins, with a link that could not be opened.</summary>
+    public static event Action<string>? urlFailed;
+
+    // An opener gives its verdict on its own thread; the game hears of it on the main thread.
+    private static readonly ConcurrentQueue<string> failedUrls = new();
+
+    /// <summary>Opens the link; false, and <see cref="urlFailed"/> next frame, when the handler refused it or could not start.</summary>
     public static bool OpenURL(string url)
     {
         OpenedUrls.Add(url);
-        return UrlHandler(url);
+        bool started = UrlHandler(url);
+        if (!started) ReportUrlFailure(url);
+        return started;
+    }
+
+    /// <summary>Tells the game that a link it asked for could not be opened after all; safe from any thread.</summary>
+    public static void ReportUrlFailure(string url) => failedUrls.Enqueue(url);
+
+    /// <summary>Raises <see cref="urlFailed"/> for each link reported since the last call (the host, once a frame).</summary>
+    public static void DeliverUrlFailures()
+    {
+        while (failedUrls.TryDequeue(out var url)) urlFailed?.Invoke(url);
     }
 
     public static void NotifyFocus(bool focused)
@@ -59,11 +79,12 @@ public static class Application
     internal static void Reset()
     {
         focusChanged = null;
+        urlFailed = null;
+        failedUrls.Clear();
         // A handler a previous host installed may log to a log that is gone by now.
         UrlHandler = NoUrls;
         isFocused = true;
         OpenedUrls.Clear();
-        UrlHandler = static _ => false;
         targetFrameRate = 60;
         platform = DetectDesktop();
     }

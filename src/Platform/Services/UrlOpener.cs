@@ -7,7 +7,8 @@ namespace Tapline.Platform.Services;
 
 /// <summary>
 /// Hands web links and store links ("market://details?id=...") to the system's opener as one argument, without
-/// a shell. Anything else is refused and logged, and so is a link the system has no handler for.
+/// a shell. Anything else is refused and logged, and so is a link the system has no handler for (the game hears
+/// of that one through <see cref="Application.urlFailed"/>).
 /// </summary>
 public sealed partial class UrlOpener
 {
@@ -42,8 +43,9 @@ public sealed partial class UrlOpener
             {
                 exit.ContinueWith(done =>
                 {
-                    if (done.IsCompletedSuccessfully && done.Result != 0)
-                        log.Error($"Could not open {target}: {info.FileName} found nothing to open it with (exit code {done.Result})");
+                    if (!done.IsCompletedSuccessfully || done.Result == 0) return;
+                    log.Error($"Could not open {target}: {info.FileName} found nothing to open it with (exit code {done.Result})");
+                    Application.ReportUrlFailure(url);
                 }, TaskScheduler.Default);
                 return true;
             }

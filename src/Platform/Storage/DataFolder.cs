@@ -23,7 +23,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return $"cannot be created: {e.Message}";
+            return $"cannot be created: {Reason(e)}";
         }
         // Permissions alone do not tell: a read-only mount or an administrator's rights decide, so try it.
         var probe = Path.Combine(path, $".write-test-{Guid.NewGuid():N}");
@@ -36,9 +36,12 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"cannot be written: {e.Message}";
+            return $"cannot be written: {Reason(e)}";
         }
     }
+
+    // The reason goes on inside a longer sentence, so the system's own full stop is dropped.
+    private static string Reason(Exception e) => e.Message.TrimEnd().TrimEnd('.');
 
     /// <summary>The value of "--data-dir DIR" or "--data-dir=DIR" in the arguments, null when absent.</summary>
     public static string? OverrideFromArgs(IReadOnlyList<string> args)

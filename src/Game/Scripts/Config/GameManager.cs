@@ -5,14 +5,26 @@ using Tapline.Platform.Services;
 
 namespace Tapline.Game.Scripts.Config;
 
-/// <summary>The two outbound links: the app's store page, for rating, and the privacy policy.</summary>
+/// <summary>
+/// The two outbound links: the app's store page, for rating, and the privacy policy. A link the computer could
+/// not open shows the link-failed panel, so the player is not left wondering why nothing happened.
+/// </summary>
 public sealed class GameManager : Component
 {
     public static GameManager? instance;
 
     public string urlPolicy = BuildSettings.PrivacyPolicyUrl;
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    /// <summary>Shown when a link could not be opened.</summary>
+    public GameObject? LINKFAIL;
+
+    protected override void Awake()
+    {
+        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        Application.urlFailed += ShowLinkFailed;
+    }
+
+    protected override void OnDestroy() => Application.urlFailed -= ShowLinkFailed;
 
     public void RateClick()
     {
@@ -21,4 +33,12 @@ public sealed class GameManager : Component
     }
 
     public void PolicyClick() => Application.OpenURL(urlPolicy);
+
+    public void ButtonCloseLinkFail()
+    {
+        SfxManager.instance?.SFX_Click();
+        LINKFAIL?.SetActive(false);
+    }
+
+    private void ShowLinkFailed(string url) => LINKFAIL?.SetActive(true);
 }

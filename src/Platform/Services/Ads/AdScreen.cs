@@ -72,9 +72,9 @@ internal sealed class AdScreen : Component
         line.color = Muted;
         line.wrap = false;
         line.bestFit = true;
-        var action = AdParts.Child(root.transform, "Action", new Vector2(360f, 96f), new Vector2(0f, -380f));
-        AdParts.Solid(action, Accent);
-        AdParts.Label(action.transform, "Label", kind == AdKind.RewardedVideo ? "Keep watching" : "Learn more", 34f, new Vector2(340f, 90f), Vector2.Zero, bold: true);
+        // A plain line, not a box: the close button is the ad's only button.
+        if (kind == AdKind.RewardedVideo)
+            AdParts.Label(root.transform, "Note", "Watch to the end for your reward", 30f, new Vector2(640f, 50f), new Vector2(0f, -380f)).color = Muted;
 
         var track = AdParts.Child(root.transform, "Track", new Vector2(640f, 12f), new Vector2(0f, -560f));
         AdParts.Solid(track, Color.FromHex(0x262A3A));

@@ -140,6 +140,9 @@ public sealed class FileStoreTests : IDisposable
     {
         File.WriteAllText(folder.File("file"), "");
 
-        Assert.StartsWith(reason, DataFolder.Prepare(Path.Combine(folder.Path, relative)));
+        var said = DataFolder.Prepare(Path.Combine(folder.Path, relative))!;
+        Assert.StartsWith(reason, said);
+        // The reason ends a clause of a longer line ("…; saving is off"), so it has no full stop of its own.
+        Assert.False(said.EndsWith('.'), said);
     }
 }

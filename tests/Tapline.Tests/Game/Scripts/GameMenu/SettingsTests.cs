@@ -145,6 +145,23 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1, Haptics.Count(HapticPreset.RigidImpact));
     }
 
+    [Theory]
+    [InlineData("Buttons/ButtonRate", 4, "found nothing to open it with")]
+    [InlineData("Buttons/ButtonPrivacy", null, "did not start")]
+    public void A_link_the_computer_cannot_open_shows_the_link_panel_and_keeps_its_log_line(string button, int? exitCode, string logged)
+    {
+        Application.UrlHandler = new UrlOpener(world.Log, _ => exitCode is { } code ? Task.FromResult(code) : null).Open;
+        var panel = world.Host.Find("Canvas/LINKFAIL");
+        Press(button);
+        Assert.True(world.Host.RunUntilReal(() => panel.activeSelf, 5f), "no message for the player");
+        Assert.True(world.Capture.Contains(logged));
+
+        world.Click(world.Host.Find("Canvas/LINKFAIL/Card/Button"));
+        Assert.False(panel.activeSelf);
+        Press(button);
+        Assert.True(world.Host.RunUntilReal(() => panel.activeSelf, 5f), "the second failure showed nothing");
+    }
+
     [Fact]
     public void Rate_and_privacy_open_their_links_after_the_click_sounds()
     {

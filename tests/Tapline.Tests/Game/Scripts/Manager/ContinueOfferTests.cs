@@ -45,6 +45,24 @@ public sealed class ContinueOfferTests : IDisposable
     }
 
     [Fact]
+    public void With_its_bar_drained_the_ad_button_still_shows_its_label_on_a_button_face_that_takes_the_click()
+    {
+        MissToOffer();
+        world.Host.Seconds(5.5f);
+        Assert.Equal(0f, Offer.BarOn!.fillAmount, 3);
+
+        var ui = world.Host.Snapshot();
+        var label = ui.elements.Single(e => e.text == "WATCH TO CONTINUE");
+        var face = ui.elements.Single(e => e.path.Contains("ButtonContinues") && e.picture.StartsWith("ui/button", StringComparison.Ordinal));
+        Assert.True(face.alpha > 0.9f);
+        Assert.True(face.x <= label.x && face.y <= label.y && face.x + face.w >= label.x + label.w && face.y + face.h >= label.y + label.h,
+            $"the label {label} is not on the face {face}");
+        world.Ads.rewardedReady = true;
+        world.Host.Click(world.Host.Find(face.path));
+        Assert.NotNull(world.Ads.rewardedShowing);
+    }
+
+    [Fact]
     public void The_decline_button_shows_in_the_very_frame_the_3_does()
     {
         MissToOffer();

@@ -101,6 +101,26 @@ public sealed class LocalAdMediationTests : IDisposable
         Assert.Equal(2, closed);
     }
 
+    [Theory]
+    [InlineData(AdKind.AppOpen)]
+    [InlineData(AdKind.Interstitial)]
+    [InlineData(AdKind.RewardedVideo)]
+    public void Every_labelled_box_on_a_full_screen_ad_but_its_Ad_tag_is_a_button(AdKind kind)
+    {
+        var ads = Install(AdFill.Ready);
+        host.Seconds(2f);
+        if (kind == AdKind.AppOpen) ads.ShowAppOpen(null);
+        else if (kind == AdKind.Interstitial) ads.ShowInterstitial(null);
+        else ads.ShowRewardedVideo(_ => { });
+        host.Seconds(LocalAdMediation.InterstitialCloseSeconds);
+
+        var boxes = new List<Image>();
+        host.Find("AdScreen").GetComponentsInChildren(boxes);
+        var labelled = boxes.Where(box => box.gameObject.GetComponentInChildren<Text>() != null && box.gameObject.name != "AdScreen")
+            .Select(box => box.gameObject);
+        Assert.All(labelled, box => Assert.True(box.name == "Tag" || box.GetComponent<Button>() != null, box.name + " looks like a button"));
+    }
+
     [Fact]
     public void A_full_screen_ad_silences_the_game_and_keeps_every_press_and_key_from_what_is_beneath()
     {
