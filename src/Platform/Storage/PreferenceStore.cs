@@ -11,7 +11,8 @@ namespace Tapline.Platform.Storage;
 /// never waits on the disk. Each save replaces the file in one step and keeps the previous good file as
 /// "prefs.json.bak". A value that cannot be read reads as absent and the rest of the file is kept; a file
 /// that cannot be read at all is moved aside as "prefs.json.corrupt-TIME" before anything is written, and
-/// the store falls back to the backup, else starts empty. It never throws. <see cref="Flush"/> (or
+/// the store falls back to the backup, else starts empty. A folder named "prefs.json" turns saving off for the
+/// session; one named "prefs.json.bak" only the backup copy. It never throws. <see cref="Flush"/> (or
 /// <see cref="Dispose"/>) waits until every write made so far is on the disk.
 /// </remarks>
 public sealed class PreferenceStore : IDisposable
@@ -36,8 +37,12 @@ public sealed class PreferenceStore : IDisposable
     // The file on disk is ours and readable; only then may it become the backup.
     private bool fileIsGood;
 
-    // Off when the folder cannot be written or a damaged file could not be moved out of the way.
+    // Off when the folder cannot be written, a damaged file could not be moved out of the way or the file's
+    // name is taken by a folder.
     private bool saving;
+
+    // The backup's name is taken by a folder: saves go on without a backup copy.
+    private bool backupBlocked;
 
     /// <param name="saving">False keeps every write in memory only, for a data folder that cannot be written.</param>
     public PreferenceStore(string folder, DebugLog log, bool saving = true)
@@ -190,7 +195,7 @@ public sealed class PreferenceStore : IDisposable
     {
         try
         {
-            write(path, PreferenceFormat.Serialize(intValues, floatValues), fileIsGood ? backupPath : null);
+            write(path, PreferenceFormat.Serialize(intValues, floatValues), fileIsGood && !backupBlocked ? backupPath : null);
             fileIsGood = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -201,6 +206,20 @@ public sealed class PreferenceStore : IDisposable
 
     private void Load()
     {
+        // A folder in the file's place is a storage problem like an unwritable folder: every save would fail.
+        if (Directory.Exists(path))
+        {
+            saving = false;
+            var kept = Read(backupPath, BackupFileName);
+            if (kept.values != null) Apply(kept.values);
+            log.Warning($"Preference file {FileName} is a folder, not a file; " +
+                (kept.values != null ? $"read {BackupFileName} instead and " : "starting with empty preferences and ") +
+                "saving is off this session (settings and progress last until the game closes)");
+            return;
+        }
+        backupBlocked = Directory.Exists(backupPath);
+        if (backupBlocked && saving)
+            log.Warning($"Preference backup {BackupFileName} is a folder, not a file; preferences are saved without a backup copy");
         if (saving) DeleteLeftovers();
         var main = Read(path, FileName);
         if (main.values != null)

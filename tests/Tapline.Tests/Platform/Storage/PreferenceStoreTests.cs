@@ -238,6 +238,53 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(before, Directory.GetFiles(folder.Path).ToDictionary(f => f, File.ReadAllText));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_named_like_the_file_is_one_warning_and_saving_stays_off_with_nothing_written(bool goodBackup)
+    {
+        Directory.CreateDirectory(MainFile);
+        if (goodBackup) File.WriteAllText(BackupFile, Progress.Replace(" INTS", "").Replace(" FLOATS", ""));
+        var before = Directory.GetFileSystemEntries(folder.Path, "*", SearchOption.AllDirectories).Order().ToArray();
+        using var capture = log.Capture();
+
+        using (var store = Open())
+        {
+            Assert.False(store.IsSaving);
+            Assert.Equal(goodBackup ? 1200 : 0, store.GetInt("KEY_MONEY_GEM"));
+            store.SetInt("KEY_MONEY_GEM", 5);
+            store.SetFloat("KEY_LATENCY", 0.2f);
+            store.Flush();
+            Assert.Equal(5, store.GetInt("KEY_MONEY_GEM"));
+        }
+
+        var line = Assert.Single(capture.Lines);
+        Assert.Equal(LogLevel.Warning, line.level);
+        Assert.Contains("prefs.json is a folder", line.message, StringComparison.Ordinal);
+        Assert.Contains("saving is off", line.message, StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder.Path, "*", SearchOption.AllDirectories).Order());
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_backup_leaves_saving_on_without_a_backup_copy()
+    {
+        Directory.CreateDirectory(BackupFile);
+        using var capture = log.Capture();
+
+        using (var store = Open())
+        {
+            store.SetInt("KEY_LEVEL3", 1);
+            store.Flush();
+            store.SetInt("KEY_LEVEL4", 1);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("KEY_LEVEL4"));
+        Assert.DoesNotContain(capture.Lines, l => l.level == LogLevel.Error);
+        Assert.True(capture.Contains(LogLevel.Warning, "saved without a backup copy"));
+        Assert.Empty(Directory.GetFileSystemEntries(BackupFile));
+    }
+
     [Fact]
     public void Temporary_files_of_interrupted_saves_are_removed_at_start_and_nothing_else_is()
     {
