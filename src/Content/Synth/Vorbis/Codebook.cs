@@ -62,6 +62,12 @@ internal sealed class Codebook
         return entry;
     }
 
+    /// <summary>Adds what a book of the same shape counted to this book's counts.</summary>
+    public void AddCounts(Codebook other)
+    {
+        for (var e = 0; e < Entries; e++) counts[e] += other.counts[e];
+    }
+
     /// <summary>Turns the counts into lengths and codewords; from now on entries are written.</summary>
     public void Build()
     {

@@ -4,6 +4,7 @@ namespace Tapline.Content.Synth.Vorbis;
 internal sealed class Fft
 {
     private readonly int size;
+    /// <summary>The twiddles of every stage one after another, so each stage reads its own in order.</summary>
     private readonly float[] cos;
     private readonly float[] sin;
     private readonly int[] bitReverse;
@@ -12,12 +13,15 @@ internal sealed class Fft
     {
         if (size < 2 || (size & (size - 1)) != 0) throw new ArgumentOutOfRangeException(nameof(size));
         this.size = size;
-        cos = new float[size / 2];
-        sin = new float[size / 2];
-        for (var i = 0; i < size / 2; i++)
+        cos = new float[size];
+        sin = new float[size];
+        for (var half = 1; half < size; half <<= 1)
         {
-            cos[i] = (float)Math.Cos(-2 * Math.PI * i / size);
-            sin[i] = (float)Math.Sin(-2 * Math.PI * i / size);
+            for (var k = 0; k < half; k++)
+            {
+                cos[half + k] = (float)Math.Cos(-Math.PI * k / half);
+                sin[half + k] = (float)Math.Sin(-Math.PI * k / half);
+            }
         }
         bitReverse = new int[size];
         var bits = System.Numerics.BitOperations.Log2((uint)size);
@@ -31,6 +35,8 @@ internal sealed class Fft
 
     public void Transform(Span<float> re, Span<float> im)
     {
+        re = re[..size];
+        im = im[..size];
         for (var i = 0; i < size; i++)
         {
             var j = bitReverse[i];
@@ -38,24 +44,33 @@ internal sealed class Fft
             (re[i], re[j]) = (re[j], re[i]);
             (im[i], im[j]) = (im[j], im[i]);
         }
-        for (var length = 2; length <= size; length <<= 1)
+        // The first stage multiplies by one only.
+        for (var p = 0; p < size; p += 2)
         {
-            var half = length / 2;
-            var step = size / length;
-            for (var start = 0; start < size; start += length)
+            float ar = re[p], ai = im[p], br = re[p + 1], bi = im[p + 1];
+            re[p] = ar + br;
+            im[p] = ai + bi;
+            re[p + 1] = ar - br;
+            im[p + 1] = ai - bi;
+        }
+        for (var half = 2; half < size; half <<= 1)
+        {
+            var wc = cos.AsSpan(half, half);
+            var ws = sin.AsSpan(half, half);
+            for (var start = 0; start < size; start += 2 * half)
             {
+                var ar = re.Slice(start, half);
+                var ai = im.Slice(start, half);
+                var br = re.Slice(start + half, half);
+                var bi = im.Slice(start + half, half);
                 for (var k = 0; k < half; k++)
                 {
-                    var wr = cos[k * step];
-                    var wi = sin[k * step];
-                    var p = start + k;
-                    var q = p + half;
-                    var tr = re[q] * wr - im[q] * wi;
-                    var ti = re[q] * wi + im[q] * wr;
-                    re[q] = re[p] - tr;
-                    im[q] = im[p] - ti;
-                    re[p] += tr;
-                    im[p] += ti;
+                    var tr = br[k] * wc[k] - bi[k] * ws[k];
+                    var ti = br[k] * ws[k] + bi[k] * wc[k];
+                    br[k] = ar[k] - tr;
+                    bi[k] = ai[k] - ti;
+                    ar[k] += tr;
+                    ai[k] += ti;
                 }
             }
         }
