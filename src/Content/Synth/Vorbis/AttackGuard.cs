@@ -6,6 +6,8 @@ namespace Tapline.Content.Synth.Vorbis;
 /// strike allows in the high bands would sound (and read) as the note starting some 20–40 ms early.
 /// The block is cut into short stretches, each measured in a few frequency regions; for each region this
 /// says how many dB lower the noise must go to stay under the quietest stretch before the loudest one.
+/// A bright strike in the second half of a block is left out of that block's high regions instead: the
+/// next block, centred on it, carries it, and nothing of it rings back 25–45 ms ahead of the note.
 /// </summary>
 internal sealed class AttackGuard
 {
@@ -14,6 +16,10 @@ internal sealed class AttackGuard
     /// <summary>How far under the quiet stretch the noise is put, in dB.</summary>
     private const float Margin = 6f;
     private const float MaxBoost = 36f;
+    /// <summary>The first region a late strike is left out of (6 kHz and up).</summary>
+    private const int DroppedFrom = 3;
+    /// <summary>How much lower the noise would have to go, in dB, for a late strike to be left out instead.</summary>
+    private const float DropAbove = 10f;
     /// <summary>Energy below which a stretch counts as silent rather than quiet (about −120 dB of full scale).</summary>
     private const double Silence = 1e-12;
 
@@ -66,8 +72,9 @@ internal sealed class AttackGuard
 
     /// <summary>
     /// For a block of both channels (unwindowed), the extra distance in dB to put the noise under the
-    /// masking level in each region, when the noise is otherwise <paramref name="offset"/> dB under it.
-    /// <paramref name="followsLast"/> says the block is the one after the last block measured.
+    /// masking level in each region, when the noise is otherwise <paramref name="offset"/> dB under it;
+    /// infinite for a region to leave out of the block. <paramref name="followsLast"/> says the block is
+    /// the one after the last block measured.
     /// </summary>
     public void Boost(ReadOnlySpan<float> left, ReadOnlySpan<float> right, float offset, Span<float> boost, bool followsLast)
     {
@@ -106,7 +113,7 @@ internal sealed class AttackGuard
                 var noise = mean * windowEnergy[s];
                 needed = Math.Max(needed, 10 * Math.Log10(Math.Max(noise, Silence) / Math.Max(energy[r, s], Silence)) + Margin - offset);
             }
-            boost[r] = (float)Math.Min(needed, MaxBoost);
+            boost[r] = r >= DroppedFrom && loudest >= Segments / 2 && needed >= DropAbove ? float.PositiveInfinity : (float)Math.Min(needed, MaxBoost);
         }
     }
 

@@ -28,8 +28,6 @@ internal sealed class BitWriter
         }
     }
 
-    public long BitCount => 8L * length + pendingBits;
-
     public void Reset()
     {
         length = 0;

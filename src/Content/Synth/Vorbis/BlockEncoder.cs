@@ -10,7 +10,7 @@ internal sealed class BlockEncoder
     public const int LongBlock = 2048;
     public const int Lines = LongBlock / 2;
     /// <summary>How far under the masking level the noise is put, in dB.</summary>
-    private const float MaskOffset = 32f;
+    private const float MaskOffset = 34f;
 
     private readonly Mdct mdct = new(LongBlock);
     private readonly MaskingModel masking;

@@ -40,8 +40,6 @@ internal sealed class Codebook
     /// <summary>Whether entries are counted (the first pass) rather than written.</summary>
     public bool Counting { get; private set; } = true;
 
-    public ReadOnlySpan<int> Lengths => lengths;
-
     public void Put(BitWriter bits, int entry)
     {
         if (Counting)

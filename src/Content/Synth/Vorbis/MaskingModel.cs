@@ -10,7 +10,7 @@ internal sealed class MaskingModel
 {
     private const float UpwardSlope = 7.5f;
     private const float DownwardSlope = 13.5f;
-    /// <summary>dB SPL of a full-scale sine: the loudest a player is taken to listen.</summary>
+    /// <summary>The dB SPL taken for a full-scale sine: loud, so that the threshold of hearing spares the quiet detail.</summary>
     private const float FullScaleSpl = 115f;
     /// <summary>The energy of a full-scale sine's strongest line, in dB of the transform's scale.</summary>
     private const float FullScaleLine = 2f;
@@ -33,7 +33,7 @@ internal sealed class MaskingModel
         for (var k = 0; k < lines; k++)
         {
             var band = (int)(2 * Bark((k + 0.5) * nyquist / lines));
-            if (band <= current || k - starts[^1] < 1) continue;
+            if (band <= current) continue;
             starts.Add(k);
             current = band;
         }
@@ -51,21 +51,14 @@ internal sealed class MaskingModel
         level = new float[bands];
         peak = new float[bands];
         postBand = new int[postLines.Length];
-        for (var p = 0; p < postLines.Length; p++)
-        {
-            var line = Math.Min(postLines[p], lines - 1);
-            var b = 0;
-            while (bandStart[b + 1] <= line) b++;
-            postBand[p] = b;
-        }
+        for (var p = 0; p < postLines.Length; p++) postBand[p] = BandOf(Math.Min(postLines[p], lines - 1));
     }
-
-    public int Bands => level.Length;
 
     /// <summary>
     /// Post heights for one channel's lines. <paramref name="offset"/> is how far under the masking level
     /// the noise is put, in dB: the quality of the encoding. <paramref name="regionBoost"/> puts it lower
-    /// still, threshold of hearing included, in the regions where an attack needs it.
+    /// still, threshold of hearing included, in the regions where an attack needs it, and leaves a region
+    /// out of the block altogether where it is infinite.
     /// </summary>
     public void Heights(ReadOnlySpan<float> lines, float offset, ReadOnlySpan<float> regionBoost, Span<int> heights)
     {
@@ -87,6 +80,11 @@ internal sealed class MaskingModel
         for (var b = 0; b < bands; b++)
         {
             var boost = regionBoost[region[b]];
+            if (float.IsPositiveInfinity(boost))
+            {
+                level[b] = float.MaxValue;
+                continue;
+            }
             // Never so fine a step that the band's loudest line leaves the residue's range.
             level[b] = Math.Max(Math.Max(level[b] - offset - boost, hearing[b] - boost) + StepOverNoise, peak[b] - Headroom);
         }
@@ -96,6 +94,13 @@ internal sealed class MaskingModel
             var steps = Floor1Encoder.StepsFor(level[postBand[p]]);
             heights[p] = (int)Math.Clamp(MathF.Floor(steps), 0, Floor1Encoder.Range - 1);
         }
+    }
+
+    private int BandOf(int line)
+    {
+        var b = 0;
+        while (bandStart[b + 1] <= line) b++;
+        return b;
     }
 
     private static double Bark(double hz) => 13 * Math.Atan(0.00076 * hz) + 3.5 * Math.Atan(hz / 7500 * (hz / 7500));

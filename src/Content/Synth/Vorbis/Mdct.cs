@@ -46,8 +46,6 @@ internal sealed class Mdct
         fft = new Fft(quarter);
     }
 
-    public int Size => n;
-
     public ReadOnlySpan<float> Window => window;
 
     /// <summary>Transforms <paramref name="block"/> (n samples, not yet windowed) into n/2 lines.</summary>
