@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using BenchmarkDotNet.Attributes;
-using OggVorbisEncoder;
+using Tapline.Content.Synth;
+using Tapline.Content.Synth.Vorbis;
 using Tapline.Levels;
 using Tapline.Platform.Assets;
 using Tapline.Platform.Diagnostics;
@@ -49,44 +50,13 @@ public class ArchiveLoadBenchmark
     private static byte[] Song(int seconds)
     {
         const int rate = 44100;
-        var info = VorbisInfo.InitVariableBitRate(2, rate, 0.3f);
-        var stream = new OggStream(7);
-        var output = new MemoryStream();
-        stream.PacketIn(HeaderPacketBuilder.BuildInfoPacket(info));
-        stream.PacketIn(HeaderPacketBuilder.BuildCommentsPacket(new Comments()));
-        stream.PacketIn(HeaderPacketBuilder.BuildBooksPacket(info));
-        while (stream.PageOut(out var page, true)) Write(output, page);
-        var state = ProcessingState.Create(info);
-        const int block = 4096;
-        var left = new float[block];
-        var right = new float[block];
-        var total = seconds * rate;
-        for (var at = 0; !stream.Finished; at += block)
+        var song = new StereoBuffer(rate, seconds * rate);
+        for (var i = 0; i < song.Frames; i++)
         {
-            if (at >= total) state.WriteEndOfStream();
-            else
-            {
-                for (var i = 0; i < block; i++)
-                {
-                    var t = (at + i) / (float)rate;
-                    left[i] = 0.2f * MathF.Sin(t * 440f * 2 * MathF.PI) * MathF.Exp(-(t % 0.5f) * 6);
-                    right[i] = 0.2f * MathF.Sin(t * 660f * 2 * MathF.PI) * MathF.Exp(-(t % 0.25f) * 8);
-                }
-                state.WriteData([left, right], block);
-            }
-            while (!stream.Finished && state.PacketOut(out var packet))
-            {
-                stream.PacketIn(packet);
-                while (!stream.Finished && stream.PageOut(out var page, false)) Write(output, page);
-            }
+            var t = i / (float)rate;
+            song.Left[i] = 0.2f * MathF.Sin(t * 440f * 2 * MathF.PI) * MathF.Exp(-(t % 0.5f) * 6);
+            song.Right[i] = 0.2f * MathF.Sin(t * 660f * 2 * MathF.PI) * MathF.Exp(-(t % 0.25f) * 8);
         }
-        while (stream.PageOut(out var last, true)) Write(output, last);
-        return output.ToArray();
-    }
-
-    private static void Write(Stream output, OggPage page)
-    {
-        output.Write(page.Header, 0, page.Header.Length);
-        output.Write(page.Body, 0, page.Body.Length);
+        return VorbisEncoder.Encode(song, "Benchmark", "Tapline");
     }
 }

@@ -2,6 +2,7 @@ using Tapline.Content.Catalog;
 using Tapline.Content.Charts;
 using Tapline.Content.Music;
 using Tapline.Content.Synth;
+using Tapline.Content.Synth.Vorbis;
 
 namespace Tapline.Content.Build;
 
@@ -35,6 +36,6 @@ public sealed class LevelContent
     public byte[] EncodeSong()
     {
         using var song = RenderSong();
-        return VorbisWriter.Encode(song, Plan.Name, Plan.Singer);
+        return VorbisEncoder.Encode(song, Plan.Name, Plan.Singer);
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
-using OggVorbisEncoder;
+using Tapline.Content.Synth;
+using Tapline.Content.Synth.Vorbis;
 using Encoding = System.Text.Encoding;
 
 namespace Tapline.Tests.Fixtures;
@@ -41,31 +42,9 @@ internal static class AudioFixture
     /// <summary>A real Vorbis encoding of a quiet tone.</summary>
     public static byte[] Ogg(float seconds, int rate = 22050)
     {
-        var info = VorbisInfo.InitVariableBitRate(1, rate, 0.1f);
-        var stream = new OggStream(4242);
-        var output = new MemoryStream();
-        stream.PacketIn(HeaderPacketBuilder.BuildInfoPacket(info));
-        stream.PacketIn(HeaderPacketBuilder.BuildCommentsPacket(new Comments()));
-        stream.PacketIn(HeaderPacketBuilder.BuildBooksPacket(info));
-        while (stream.PageOut(out var page, true)) WritePage(output, page);
-
-        var state = ProcessingState.Create(info);
-        var samples = (int)(seconds * rate);
-        var tone = new float[samples];
-        for (var i = 0; i < samples; i++) tone[i] = 0.2f * MathF.Sin(i * 440f * 2 * MathF.PI / rate);
-        const int block = 1024;
-        for (var at = 0; !stream.Finished; at += block)
-        {
-            if (at >= samples) state.WriteEndOfStream();
-            else state.WriteData([tone[at..Math.Min(samples, at + block)]], Math.Min(block, samples - at));
-            while (!stream.Finished && state.PacketOut(out var packet))
-            {
-                stream.PacketIn(packet);
-                while (!stream.Finished && stream.PageOut(out var page, false)) WritePage(output, page);
-            }
-        }
-        while (stream.PageOut(out var last, true)) WritePage(output, last);
-        return output.ToArray();
+        var tone = new StereoBuffer(rate, (int)(seconds * rate));
+        for (var i = 0; i < tone.Frames; i++) tone.Left[i] = tone.Right[i] = 0.2f * MathF.Sin(i * 440f * 2 * MathF.PI / rate);
+        return VorbisEncoder.Encode(tone, "Tone", "Tapline");
     }
 
     /// <summary>Constant-rate MPEG-1 frames (layer III unless told, 128 kbit/s, 44.1 kHz) behind an ID3v2 tag.</summary>
@@ -95,11 +74,5 @@ internal static class AudioFixture
             BinaryPrimitives.WriteInt32BigEndian(file.AsSpan(at + 8), 1000);
         }
         return file;
-    }
-
-    private static void WritePage(Stream output, OggPage page)
-    {
-        output.Write(page.Header, 0, page.Header.Length);
-        output.Write(page.Body, 0, page.Body.Length);
     }
 }

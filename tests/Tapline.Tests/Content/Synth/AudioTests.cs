@@ -2,6 +2,7 @@ using Tapline.Content.Build;
 using Tapline.Content.Catalog;
 using Tapline.Content.Music;
 using Tapline.Content.Synth;
+using Tapline.Content.Synth.Vorbis;
 
 namespace Tapline.Tests.Content.Synth;
 
@@ -67,5 +68,5 @@ public class AudioTests
     }
 
     private static byte[] Encode(LevelContent level) =>
-        VorbisWriter.Encode(level.RenderSong(4), level.Plan.Name, level.Plan.Singer);
+        VorbisEncoder.Encode(level.RenderSong(4), level.Plan.Name, level.Plan.Singer);
 }

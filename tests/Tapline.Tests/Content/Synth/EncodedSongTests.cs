@@ -3,6 +3,7 @@ using Tapline.Content.Build;
 using Tapline.Content.Catalog;
 using Tapline.Content.Music;
 using Tapline.Content.Synth;
+using Tapline.Content.Synth.Vorbis;
 
 namespace Tapline.Tests.Content.Synth;
 
@@ -20,7 +21,7 @@ public class EncodedSongTests
             var level = LevelContent.Create(id);
             var render = level.RenderSong();
             var shipped = File.ReadAllBytes(Path.Combine(Tapline.Tests.Content.Build.ShippedAssetsTests.Assets(), "BuiltIn", ContentNames.Song(id)));
-            Assert.Equal(VorbisWriter.Encode(render, level.Plan.Name, level.Plan.Singer), shipped);
+            Assert.Equal(VorbisEncoder.Encode(render, level.Plan.Name, level.Plan.Singer), shipped);
             AssertAligned(level, render, shipped, $"built-in level {id}");
         });
     }
@@ -32,7 +33,7 @@ public class EncodedSongTests
     {
         var level = LevelContent.Create(id);
         var render = level.RenderSong(12);
-        AssertAligned(level, render, VorbisWriter.Encode(render, level.Plan.Name, level.Plan.Singer), $"level {id}");
+        AssertAligned(level, render, VorbisEncoder.Encode(render, level.Plan.Name, level.Plan.Singer), $"level {id}");
     }
 
     [Theory]
@@ -41,7 +42,7 @@ public class EncodedSongTests
     public void Song_titles_are_written_in_utf8(int id, string title)
     {
         var level = LevelContent.Create(id);
-        var song = VorbisWriter.Encode(level.RenderSong(0.5), level.Plan.Name, level.Plan.Singer);
+        var song = VorbisEncoder.Encode(level.RenderSong(0.5), level.Plan.Name, level.Plan.Singer);
         Assert.Equal(title, level.Plan.Name);
         var header = song[..Math.Min(song.Length, 4096)];
         Assert.True(Contains(header, Encoding.UTF8.GetBytes("TITLE=" + title)), "the title is not in UTF-8");
@@ -61,7 +62,7 @@ public class EncodedSongTests
             Groove = Groove.Steady,
         };
         var render = SongRenderer.Render(score);
-        var decoded = RaylibDecoder.Mono(VorbisWriter.Encode(render, "Repeats", "Tapline"));
+        var decoded = RaylibDecoder.Mono(VorbisEncoder.Encode(render, "Repeats", "Tapline"));
         // The strike is what is new in a note, and it is bright: a first difference leaves it and drops
         // the low, steady tones of the accompaniment and the ringing strings.
         var strikes = new float[decoded.Length];
