@@ -45,7 +45,8 @@ public static class GamePlayScene
         var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
         menu.panel.SetActive(false);
         var rate = RateScreen.Build(messages.transform);
-        menu.home.AddComponent(new AutoShowRate { RATE = rate });
+        // A level asked for at start opens straight from the boot: the menu behind the overlay is never seen.
+        menu.home.AddComponent(new AutoShowRate { RATE = rate, skipNextShowing = start?.level != null });
         GameManager? gameManager = null;
         var linkFail = ErrorPanel.Build(messages.transform, "LINKFAIL", "Link not opened",
             "Nothing on this computer could open that page.\nPlease try again later.", "Close", () => gameManager?.ButtonCloseLinkFail());

@@ -147,6 +147,7 @@ public static class SearchPage
     {
         var x = new float[rowCount];
         var rows = new GameObject[rowCount];
+        var fades = new EdgeFade[rowCount];
         for (int r = 0; r < rowCount; r++)
         {
             var row = SceneParts.Child(content.transform, $"{kind}Row{r}", new Vector2(0f, RowHeight), Vector2.Zero);
@@ -155,13 +156,17 @@ public static class SearchPage
             rt.anchorMax = new Vector2(1f, 1f);
             rt.pivot = new Vector2(0.5f, 1f);
             rt.anchoredPosition = new Vector2(0f, y - r * RowHeight);
-            rows[r] = Scroll(row, "Row", horizontal: true).content;
+            var (scroll, rowContent) = Scroll(row, "Row", horizontal: true);
+            rows[r] = rowContent;
+            fades[r] = row.AddComponent(new EdgeFade { scroll = scroll });
             x[r] = 32f;
         }
         for (int i = 0; i < words.Length; i++)
         {
             int r = i % rowCount;
-            x[r] = Pill(rows[r], kind, words[i], x[r], click) + 14f;
+            var pill = Pill(rows[r], kind, words[i], x[r], click);
+            fades[r].items.Add((pill.rectTransform, pill.AddComponent<CanvasGroup>()));
+            x[r] += pill.rectTransform.sizeDelta.X + 14f;
         }
         for (int r = 0; r < rowCount; r++)
         {
@@ -175,8 +180,8 @@ public static class SearchPage
         return y - rowCount * RowHeight;
     }
 
-    /// <summary>A pill button with the word, its left edge at x; returns its right edge.</summary>
-    private static float Pill(GameObject row, string kind, string word, float x, Action<string> click)
+    /// <summary>A pill button with the word, as wide as the word needs, its left edge at x.</summary>
+    private static GameObject Pill(GameObject row, string kind, string word, float x, Action<string> click)
     {
         float width = MathF.Max(110f, TextMetrics.Width(word, ButtonFont, bold: true) + 56f);
         var pill = SceneParts.Child(row.transform, $"{kind}_{word}", new Vector2(width, RowHeight - 20f), new Vector2(x, 0f));
@@ -186,7 +191,7 @@ public static class SearchPage
         var label = SceneParts.Label(pill.transform, "Label", word, ButtonFont, new Vector2(width - 24f, RowHeight - 30f), Vector2.Zero, bold: true);
         label.wrap = false;
         pill.AddComponent<Button>().AddListener(() => click(word));
-        return x + width;
+        return pill;
     }
 
     /// <summary>A clipping scroll view over the area that scrolls one way; drags the other way go to the views around it.</summary>

@@ -89,15 +89,16 @@ public sealed class ContentBundler : Component
             yield break;
         }
         var path = CachePath(idLevel);
-        Debug.Log(path);
         // A refused level's cache file may still be on its way out; it must not be opened again.
         while (discarding is { IsCompleted: false }) yield return null;
         if (File.Exists(path))
         {
+            Debug.Log($"Level {idLevel}: playing the cached {path}");
             yield return OpenForPlay(path, idLevel, null);
             yield break;
         }
         countTime = 0;
+        Debug.Log($"Level {idLevel}: downloading {ArchiveUrl(idLevel)} to {path}");
         var request = HttpRequest.Get(ArchiveUrl(idLevel)).Send();
         while (true)
         {
@@ -138,6 +139,7 @@ public sealed class ContentBundler : Component
         idLevel = HeadLevelClick.idLevel;
         if (IsBuiltIn(idLevel))
         {
+            Debug.Log($"Preview of level {idLevel}: built in");
             var song = BuiltInSong(idLevel);
             if (song == null)
             {
@@ -150,12 +152,13 @@ public sealed class ContentBundler : Component
             return;
         }
         var path = CachePath(idLevel);
-        Debug.Log(path);
         if (File.Exists(path))
         {
+            Debug.Log($"Preview of level {idLevel}: playing the cached {path}");
             StartCoroutine(PlayFromCache(path, idLevel, HeadLevelClick));
             return;
         }
+        Debug.Log($"Preview of level {idLevel}: downloading {ArchiveUrl(idLevel)} to {path}");
         StopAllCoroutines();
         // A stopped routine cannot close its own transfer, so the previous fetch is aborted here.
         headRequest?.Dispose();

@@ -127,7 +127,6 @@ public sealed class InfoLevel : Component
     public void ButtonPlayMusic_Click()
     {
         if (!isMenu || idLevel == ListLevel.idLevelChoose) return;
-        Debug.Log(idLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ListLevel.idLevelChoose = idLevel;
         if (BlackLoad != null)
         {

@@ -9,8 +9,19 @@ public sealed class AutoShowRate : Component
     public GameObject? RATE;
     public int[] flagShow = [2, 20, 50];
 
+    /// <summary>
+    /// Set when the panel's next showing is not seen: the boot switches the menu on behind its overlay and goes
+    /// straight on to a level, so that showing neither counts nor raises the popup over the level.
+    /// </summary>
+    public bool skipNextShowing;
+
     protected override void OnEnable()
     {
+        if (skipNextShowing)
+        {
+            skipNextShowing = false;
+            return;
+        }
         var data = DataManager.instance;
         if (data == null) return;
         int count = data.Get_AutoRate();

@@ -144,6 +144,26 @@ public sealed class BootSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_boot_that_starts_a_level_on_the_launch_that_would_ask_for_a_rating_asks_on_the_next_menu_instead()
+    {
+        prefs.SetInt("KEY_OPENGAME", 2);
+        prefs.SetInt("KEY_RATE", new DataManager().VersionRate);
+        prefs.SetInt("KEY_AUTORATE", 1);
+        AdMediation.service = new FakeAds();
+        GameEntry.Install(host.World, new PlayStart(0, false));
+
+        Assert.True(host.RunUntil(() => SpawnNode.instance?.isLevelReady == true, 3f));
+        var rate = host.Find("Canvas/RATE");
+        Assert.False(rate.activeSelf);
+        Assert.Equal(1, prefs.GetInt("KEY_AUTORATE"));
+
+        // Back on the menu, the home page shows for the second time as the player sees it.
+        host.Find("MenuCanvas/GAMEMENU").SetActive(true);
+        Assert.True(rate.activeSelf);
+        Assert.Equal(2, prefs.GetInt("KEY_AUTORATE"));
+    }
+
+    [Fact]
     public void A_stored_current_level_outside_the_catalog_falls_back_to_level_0_with_a_log_line()
     {
         prefs.SetInt("KEY_OPENGAME", 2);

@@ -109,7 +109,13 @@ public sealed class ContentBundlerTests : IDisposable
         Assert.Equal(1, server.Requests("metadata_6"));
         Assert.True(File.Exists(CacheFile(6)));
         Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
+        Assert.True(game.Capture.Contains($"Level 6: downloading {server.BaseUrl}metadata_6 to {CacheFile(6)}"));
+        Assert.True(game.Capture.Contains($"Level 6: playing the cached {CacheFile(6)}"));
+        AssertNoBareLogLine();
     }
+
+    // A line of the log says what it is about, not just a number or a path.
+    private void AssertNoBareLogLine() => Assert.DoesNotContain(game.Capture.Messages, m => !m.Trim().Contains(' '));
 
     public enum Fault
     {
@@ -276,6 +282,13 @@ public sealed class ContentBundlerTests : IDisposable
         RunUntil(() => Bundler.isDownloadComplete);
         Assert.Equal(1, server.Requests("metadata_5"));
         Assert.Equal(LevelFixtures.Chart(5), Bundler.strData);
+
+        Bundler.HeadLevel_CheckMusic(Card(0));
+        Bundler.HeadLevel_CheckMusic(card);
+        Assert.True(game.Capture.Contains($"Preview of level 5: downloading {server.BaseUrl}metadata_5 to {CacheFile(5)}"));
+        Assert.True(game.Capture.Contains("Preview of level 0: built in"));
+        Assert.True(game.Capture.Contains($"Preview of level 5: playing the cached {CacheFile(5)}"));
+        AssertNoBareLogLine();
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class LevelCardTests : IDisposable
         Assert.Equal(card.sourceLevel.sprHeadOn, card.STATUSHEAD!.sprite);
         Assert.False(card.BlackLoad!.gameObject.activeSelf);
         Assert.Equal(card.sourceLevel.sprHeadOff, world.Card(0).STATUSHEAD!.sprite);
-        Assert.Contains(world.Capture.Lines, l => l.message == "1");
+        Assert.True(world.Capture.Contains("Preview of level 1: built in"));
 
         world.Music.time = 1f;
         world.Click(card.HEAD.gameObject);
@@ -56,6 +56,9 @@ public sealed class LevelCardTests : IDisposable
         Assert.True(File.Exists(world.CacheFile(4)));
         world.Host.Seconds(0.5f);
         Assert.Equal("song_4", world.Music.clip?.name);
+        // Every log line of the two previews says what it is about, not a bare level number or path.
+        Assert.DoesNotContain(world.Capture.Messages, m => !m.Trim().Contains(' '));
+        Assert.True(world.Capture.Contains("Preview of level 3: downloading"));
     }
 
     [Fact]

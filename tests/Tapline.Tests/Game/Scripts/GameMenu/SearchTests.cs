@@ -87,6 +87,31 @@ public sealed class SearchTests : IDisposable
     }
 
     [Fact]
+    public void A_quick_button_past_its_rows_edge_fades_with_the_share_out_of_view_and_a_hidden_one_takes_no_click()
+    {
+        var row = world.Host.Find(Page + "/HomeSearch/ListSearchViewport/Content/ArtistRow0");
+        var view = row.GetComponent<Tapline.Platform.UI.ScrollRect>()!;
+        var fade = row.GetComponent<Tapline.Game.Scripts.Other.EdgeFade>()!;
+        float Left(Tapline.Platform.Core.RectTransform item) => item.anchoredPosition.X + view.content!.anchoredPosition.X;
+        float width = view.ViewRect.rect.width;
+
+        foreach (var (item, group) in fade.items)
+        {
+            float left = Left(item), right = left + item.sizeDelta.X;
+            if (right <= width) Assert.Equal(1f, group.alpha);
+            else if (left >= width) Assert.True(group.alpha == 0f && !group.blocksRaycasts, item.gameObject.name);
+            else Assert.InRange(group.alpha, 0.01f, 0.99f);
+        }
+        Assert.Contains(fade.items, i => Left(i.item) < width && Left(i.item) + i.item.sizeDelta.X > width);
+
+        // Scrolled to its end, the row shows its last buttons whole and the first has slid out.
+        view.horizontalNormalizedPosition = 1f;
+        world.Host.Frame();
+        Assert.Equal(1f, fade.items[^1].group.alpha);
+        Assert.Equal(0f, fade.items[0].group.alpha);
+    }
+
+    [Fact]
     public void A_keyword_button_matches_inside_longer_words_of_the_keywords()
     {
         var button = world.Host.Find(Page + "/HomeSearch/ListSearchViewport/Content/KeywordRow0/RowViewport/Content/Keyword_retro");
