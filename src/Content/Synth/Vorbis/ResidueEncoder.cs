@@ -44,6 +44,8 @@ internal sealed class ResidueEncoder
         ClassBookNumber = firstBook;
         passBook = new int[Classes, 3];
         for (var c = 0; c < Classes; c++) for (var p = 0; p < 3; p++) passBook[c, p] = -1;
+        // Classes 1–4: one lattice of their own range. 5 and 6: multiples of 17, then the fine remainder.
+        // 7: multiples of 289, of 17, then the fine remainder. Class 0 is all zero and codes nothing.
         passBook[1, 0] = 0;
         passBook[2, 0] = 1;
         passBook[3, 0] = 2;
