@@ -75,7 +75,7 @@ internal sealed class ArchiveBuilds(Func<string, byte[]?> builder, int maxAtOnce
             log.Error($"Writing the built {relative} failed: {e.Message}");
             return Outcome.Failed;
         }
-        log.Info($"Built {relative} ({bytes.Length} bytes)");
+        log.Info($"Saved {relative} ({bytes.Length} bytes)");
         return Outcome.Built;
     }
 }
