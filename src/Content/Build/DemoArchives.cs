@@ -22,10 +22,11 @@ public static class DemoArchives
         return true;
     }
 
+    /// <summary>One level's archive, built on its own: none of its memory is held once it is returned.</summary>
     public static byte[] BuildArchive(int id)
     {
         var level = LevelContent.Create(id);
-        return ArchiveWriter.Pack(id, level.EncodeSong(), level.ChartBytes());
+        return ArchiveWriter.Pack(id, level.EncodeSong(pooled: false), level.ChartBytes());
     }
 
     /// <summary>

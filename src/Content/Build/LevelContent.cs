@@ -30,12 +30,14 @@ public sealed class LevelContent
 
     public byte[] ChartBytes() => ChartJson.Write(Chart.Notes);
 
-    public StereoBuffer RenderSong(double? excerptSeconds = null) => SongRenderer.Render(Score, excerptSeconds);
+    /// <param name="excerptSeconds">Only the song's first seconds, when given.</param>
+    /// <param name="pooled">Whether the samples are borrowed from the shared pool (see <see cref="SongRenderer.Render"/>).</param>
+    public StereoBuffer RenderSong(double? excerptSeconds = null, bool pooled = true) => SongRenderer.Render(Score, excerptSeconds, pooled);
 
-    /// <summary>The song rendered and encoded; its samples go back to the pool as soon as they are encoded.</summary>
-    public byte[] EncodeSong()
+    /// <summary>The song rendered and encoded; pooled samples go back to the pool as soon as they are encoded.</summary>
+    public byte[] EncodeSong(bool pooled = true)
     {
-        using var song = RenderSong();
+        using var song = RenderSong(pooled: pooled);
         return VorbisEncoder.Encode(song, Plan.Name, Plan.Singer);
     }
 }

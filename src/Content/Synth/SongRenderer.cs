@@ -18,13 +18,17 @@ public static class SongRenderer
 
     public static double SongSeconds(Score score) => score.SecondsAt(score.LengthBeats) + Tail;
 
-    /// <summary>The song in a buffer rented from the pool: dispose it to give the memory back for the next one.</summary>
-    public static StereoBuffer Render(Score score, double? excerptSeconds = null)
+    /// <summary>The song in a buffer of its own, or one rented from the pool: dispose it to give the memory back for the next one.</summary>
+    /// <param name="pooled">
+    /// Borrow the samples from the shared pool, which pays when songs are built one after another; the pool
+    /// keeps what it is given back, so a one-off build leaves them to the collector instead.
+    /// </param>
+    public static StereoBuffer Render(Score score, double? excerptSeconds = null, bool pooled = true)
     {
         var seconds = excerptSeconds is { } excerpt ? Math.Min(excerpt, SongSeconds(score)) : SongSeconds(score);
         var events = Accompanist.Perform(score).Where(e => e.Start < seconds).ToArray();
         var frames = (int)Math.Ceiling(seconds * SampleRate);
-        var buffer = StereoBuffer.Rent(SampleRate, frames);
+        var buffer = pooled ? StereoBuffer.Rent(SampleRate, frames) : new StereoBuffer(SampleRate, frames);
         var sliceFrames = (int)(SliceSeconds * SampleRate);
         var slices = (frames + sliceFrames - 1) / sliceFrames;
         // The longest any note rings: a pass starts its search that far before its slice.
