@@ -14,7 +14,6 @@ namespace Tapline.Game.Scenes;
 public static class ContinueOffer
 {
     private static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.72f);
-    private static readonly Color Ink = Color.FromHex(0x14142B);
 
     /// <param name="panel">The play screen's continue panel (hidden).</param>
     /// <param name="startPanel">The start panel, shown again when a continue is granted.</param>
@@ -45,7 +44,7 @@ public static class ContinueOffer
         var icon = SceneParts.Child(face.transform, "Icon", new Vector2(76f, 76f), new Vector2(-250f, 0f));
         SceneParts.Picture(icon, "icon/ad");
         var label = SceneParts.Label(face.transform, "Label", "WATCH TO CONTINUE", 40f, new Vector2(480f, 70f), new Vector2(40f, 0f), bold: true,
-            color: Ink);
+            color: SceneParts.Ink);
         label.wrap = false;
         label.bestFit = true;
         var nothank = SceneParts.Child(panel.transform, "ButtonNothank", new Vector2(360f, 92f), Vector2.Zero);

@@ -18,7 +18,6 @@ namespace Tapline.Game.Scenes;
 public static class EndScreen
 {
     private const float ListTop = -200f;
-    private static readonly Color Ink = Color.FromHex(0x14142B);
 
     /// <param name="panel">The play screen's end panel (hidden).</param>
     /// <param name="covers">The cover list the level cards show.</param>
@@ -66,7 +65,7 @@ public static class EndScreen
         SceneParts.Picture(button, name == "ButtonReplay" ? "ui/button_primary" : "ui/button", type: ImageType.Sliced).raycastTarget = true;
         button.AddComponent<Button>().AddListener(onClick);
         var glyph = SceneParts.Child(button.transform, "Icon", new Vector2(64f, 64f), Vector2.Zero);
-        SceneParts.Picture(glyph, icon, name == "ButtonReplay" ? Ink : Color.white);
+        SceneParts.Picture(glyph, icon, name == "ButtonReplay" ? SceneParts.Ink : Color.white);
         SceneParts.Label(parent, name + "Label", label, 26f, new Vector2(200f, 40f), new Vector2(x, 66f), bold: true,
             color: PlayEffects.Ice.WithAlpha(0.85f));
         return button;

@@ -9,7 +9,6 @@ namespace Tapline.Game.Scenes;
 public static class ErrorPanel
 {
     private static readonly Color Backdrop = new(0.02f, 0.02f, 0.06f, 0.82f);
-    private static readonly Color Ink = Color.FromHex(0x14142B);
 
     /// <summary>The panel's root (inactive); its message label is "Card/Message" and its button "Card/Button".</summary>
     public static GameObject Build(Transform parent, string name, string title, string message, string buttonLabel, Action onClick)
@@ -25,7 +24,7 @@ public static class ErrorPanel
         var button = SceneParts.Child(card.transform, "Button", new Vector2(360f, 104f), new Vector2(0f, -170f));
         SceneParts.Picture(button, "ui/button_primary", type: ImageType.Sliced).raycastTarget = true;
         button.AddComponent<Button>().AddListener(onClick);
-        SceneParts.Label(button.transform, "Label", buttonLabel, 36f, new Vector2(340f, 90f), Vector2.Zero, bold: true, color: Ink);
+        SceneParts.Label(button.transform, "Label", buttonLabel, 36f, new Vector2(340f, 90f), Vector2.Zero, bold: true, color: SceneParts.Ink);
 
         root.SetActive(false);
         return root;

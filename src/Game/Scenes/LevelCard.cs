@@ -20,7 +20,6 @@ public static class LevelCard
 
     private const float Cover = 136f;
     private const float TextLeft = 196f;
-    private static readonly Color SingerInk = Color.FromHex(0xB8C4F0);
 
     public static DataLevelAble Art() => new()
     {
@@ -66,7 +65,7 @@ public static class LevelCard
         card.STATUS = SceneParts.Picture(badge, "icon/new", Color.white.WithAlpha(0f));
 
         card.NAMESONG = Line(root.transform, "NAMESONG", 36f, 52f, 28f, bold: true, Color.white);
-        card.SINGER = Line(root.transform, "SINGER", 27f, 40f, -14f, bold: false, SingerInk);
+        card.SINGER = Line(root.transform, "SINGER", 27f, 40f, -14f, bold: false, SceneParts.Dim);
         var stars = LeftAnchored(root.transform, "BESTSTAR", new Vector2(120f, 40f), TextLeft, -52f);
         card.BESTSTAR = SceneParts.Picture(stars, "star/best_0");
 

@@ -25,7 +25,6 @@ public static class MenuScreen
     private const float SectionTitle = 72f;
 
     private static readonly string[] TopTabs = ["All", "New", "Hot", "Favourites"];
-    private static readonly Color Dim = Color.FromHex(0xB8C4F0);
 
     /// <param name="canvas">The menu canvas; the menu panel goes under it.</param>
     /// <param name="covers">The cover list the cards show.</param>
@@ -132,7 +131,7 @@ public static class MenuScreen
     /// <summary>A quiet line in place of the list while it is empty.</summary>
     private static void Hint(GameObject area, string text, Func<int> itemCount)
     {
-        var label = SceneParts.Label(area.transform, "EmptyHint", text, 30f, new Vector2(560f, 140f), Vector2.Zero, color: Dim);
+        var label = SceneParts.Label(area.transform, "EmptyHint", text, 30f, new Vector2(560f, 140f), Vector2.Zero, color: SceneParts.Dim);
         Pin(label.gameObject, new Vector2(0.5f, 1f));
         label.rectTransform.anchoredPosition = new Vector2(0f, -40f);
         label.gameObject.SetActive(false);
@@ -161,7 +160,7 @@ public static class MenuScreen
     private static GameObject Section(Transform page, string name, string title)
     {
         var section = SceneParts.Stretched(page, name);
-        var label = SceneParts.Label(section.transform, "Title", title, 34f, new Vector2(-80f, 64f), new Vector2(0f, -36f), bold: true, color: Dim);
+        var label = SceneParts.Label(section.transform, "Title", title, 34f, new Vector2(-80f, 64f), new Vector2(0f, -36f), bold: true, color: SceneParts.Dim);
         var rt = label.rectTransform;
         rt.anchorMin = new Vector2(0f, 1f);
         rt.anchorMax = new Vector2(1f, 1f);

@@ -14,8 +14,6 @@ namespace Tapline.Game.Scenes;
 public static class OffsetWizardPanel
 {
     private static readonly Color Backdrop = new(0.02f, 0.02f, 0.06f, 0.94f);
-    private static readonly Color Dim = Color.FromHex(0xB8C4F0);
-    private static readonly Color Ink = Color.FromHex(0x14142B);
 
     public static OffsetWizard Build(GameObject page)
     {
@@ -26,7 +24,7 @@ public static class OffsetWizardPanel
         var title = SceneParts.Label(root.transform, "Title", "Timing wizard", 44f, new Vector2(640f, 70f), Vector2.Zero, bold: true);
         SettingsPage.Top(title.gameObject, 20f);
         wizard.txtTitle = title;
-        var status = SceneParts.Label(root.transform, "Status", "", 28f, new Vector2(620f, 110f), Vector2.Zero, color: Dim);
+        var status = SceneParts.Label(root.transform, "Status", "", 28f, new Vector2(620f, 110f), Vector2.Zero, color: SceneParts.Dim);
         SettingsPage.Top(status.gameObject, 96f);
         wizard.txtStatus = status;
         var offset = SceneParts.Label(root.transform, "Offset", "0 ms", 56f, new Vector2(400f, 80f), Vector2.Zero, bold: true);
@@ -42,7 +40,7 @@ public static class OffsetWizardPanel
         SceneParts.Picture(marker, "ui/button_primary", type: ImageType.Sliced);
         marker.SetActive(false);
         wizard.marker = marker.rectTransform;
-        SceneParts.Label(pad.transform, "Hint", "TAP HERE", 26f, new Vector2(300f, 40f), new Vector2(0f, -104f), bold: true, color: Dim);
+        SceneParts.Label(pad.transform, "Hint", "TAP HERE", 26f, new Vector2(300f, 40f), new Vector2(0f, -104f), bold: true, color: SceneParts.Dim);
         var padButton = pad.AddComponent<Button>();
         padButton.pressedScale = 1f;
         padButton.AddListener(wizard.Tap);
@@ -88,7 +86,7 @@ public static class OffsetWizardPanel
             bool primary = buttons[i].name is "ButtonAccept" or "ButtonAudio" or "ButtonVisual";
             SceneParts.Picture(button, primary ? "ui/button_primary" : "ui/button", type: ImageType.Sliced).raycastTarget = true;
             var label = SceneParts.Label(button.transform, "Label", buttons[i].label, 32f, new Vector2(width - 20f, 64f), Vector2.Zero, bold: true);
-            if (primary) label.color = Ink;
+            if (primary) label.color = SceneParts.Ink;
             button.AddComponent<Button>().AddListener(buttons[i].click);
         }
         return row;

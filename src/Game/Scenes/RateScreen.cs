@@ -11,7 +11,6 @@ public static class RateScreen
 {
     private static readonly Color Backdrop = new(0.02f, 0.02f, 0.06f, 0.82f);
     private static readonly Color Unlit = Color.FromHex(0x3A4170);
-    private static readonly Color Ink = Color.FromHex(0x14142B);
 
     /// <returns>The popup's panel "RATE", hidden.</returns>
     public static GameObject Build(Transform canvas)
@@ -37,7 +36,7 @@ public static class RateScreen
 
         var rate = SceneParts.Child(card.transform, "ButtonRateNow", new Vector2(360f, 100f), new Vector2(0f, -120f));
         SceneParts.Picture(rate, "ui/button_primary", type: ImageType.Sliced).raycastTarget = true;
-        SceneParts.Label(rate.transform, "Label", "Rate now", 36f, new Vector2(340f, 86f), Vector2.Zero, bold: true).color = Ink;
+        SceneParts.Label(rate.transform, "Label", "Rate now", 36f, new Vector2(340f, 86f), Vector2.Zero, bold: true).color = SceneParts.Ink;
         rate.AddComponent<Button>().AddListener(popup.RateNow_Click);
 
         var later = SceneParts.Child(card.transform, "ButtonLater", new Vector2(240f, 70f), new Vector2(0f, -222f));

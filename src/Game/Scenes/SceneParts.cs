@@ -11,6 +11,12 @@ namespace Tapline.Game.Scenes;
 /// <summary>The few building blocks the screen builders lay out their objects with.</summary>
 internal static class SceneParts
 {
+    /// <summary>The quiet blue-grey of secondary text, hints and idle icons on the night sky.</summary>
+    public static readonly Color Dim = Color.FromHex(0xB8C4F0);
+
+    /// <summary>The dark text on the bright buttons and cards.</summary>
+    public static readonly Color Ink = Color.FromHex(0x14142B);
+
     /// <summary>A root canvas fitted to the screen; higher orders draw on top and take presses first.</summary>
     public static GameObject Canvas(string name, int sortingOrder = 0)
     {

@@ -20,7 +20,6 @@ public static class SearchPage
     private const int ArtistRows = 2;
     private const int KeywordRows = 3;
     private const float ButtonFont = 30f;
-    private static readonly Color Dim = Color.FromHex(0xB8C4F0);
 
     /// <param name="page">The page area, between the menu's header and its bottom tabs.</param>
     /// <param name="template">The level card template of the results.</param>
@@ -53,7 +52,7 @@ public static class SearchPage
         var box = SceneParts.Child(bar.transform, "SearchBox", new Vector2(520f, 84f), new Vector2(-86f, 0f));
         SceneParts.Picture(box, "ui/tab", type: ImageType.Sliced).raycastTarget = true;
         var glass = SceneParts.Child(box.transform, "Icon", new Vector2(44f, 44f), new Vector2(-224f, 0f));
-        SceneParts.Picture(glass, "icon/search", Dim);
+        SceneParts.Picture(glass, "icon/search", SceneParts.Dim);
         var label = SceneParts.Stretched(box.transform, "Text");
         label.rectTransform.Stretch(60f, 0f, 66f, 0f);
         var text = label.AddComponent<Text>();
@@ -63,14 +62,14 @@ public static class SearchPage
         var placeholder = hint.AddComponent<Text>();
         placeholder.text = "Song or singer";
         placeholder.fontSize = 34f;
-        placeholder.color = Dim.WithAlpha(0.7f);
+        placeholder.color = SceneParts.Dim.WithAlpha(0.7f);
         placeholder.alignment = TextAnchor.MiddleLeft;
         var field = box.AddComponent(new InputField { placeholder = placeholder, characterLimit = 64 });
         field.textComponent = text;
         field.onSelect += _ => search.Event_OnSelect();
 
         var clear = SceneParts.Child(box.transform, "ButtonX", new Vector2(56f, 56f), new Vector2(226f, 0f));
-        SceneParts.Picture(clear, "icon/close", Dim).raycastTarget = true;
+        SceneParts.Picture(clear, "icon/close", SceneParts.Dim).raycastTarget = true;
         clear.AddComponent<Button>().AddListener(search.Button_X_SearchBox);
 
         var cancel = SceneParts.Child(bar.transform, "ButtonCancel", new Vector2(150f, 76f), new Vector2(262f, 0f));
@@ -127,7 +126,7 @@ public static class SearchPage
 
     private static float Section(GameObject content, string title, float y)
     {
-        var label = SceneParts.Label(content.transform, title, title, 34f, new Vector2(-64f, SectionTitleHeight), Vector2.Zero, bold: true, color: Dim);
+        var label = SceneParts.Label(content.transform, title, title, 34f, new Vector2(-64f, SectionTitleHeight), Vector2.Zero, bold: true, color: SceneParts.Dim);
         var rt = label.rectTransform;
         AlongTop(rt);
         rt.anchoredPosition = new Vector2(0f, y);

@@ -17,7 +17,6 @@ public static class SettingsPage
 {
     private const float RowHeight = 112f;
     private const float CardWidth = 660f;
-    private static readonly Color Dim = Color.FromHex(0xB8C4F0);
 
     public static SettingManager Build(GameObject page)
     {
@@ -99,7 +98,7 @@ public static class SettingsPage
         var row = Row(card, "Latency", index);
         var label = SceneParts.Label(row.transform, "Label", "Input latency", 32f, new Vector2(360f, 48f), new Vector2(-110f, 26f), bold: true);
         label.alignment = TextAnchor.MiddleLeft;
-        var value = SceneParts.Label(row.transform, "txtValueLatency", "0s", 32f, new Vector2(140f, 48f), new Vector2((CardWidth - 60f) / 2f - 70f, 26f), bold: true, color: Dim);
+        var value = SceneParts.Label(row.transform, "txtValueLatency", "0s", 32f, new Vector2(140f, 48f), new Vector2((CardWidth - 60f) / 2f - 70f, 26f), bold: true, color: SceneParts.Dim);
         value.alignment = TextAnchor.MiddleRight;
 
         var track = SceneParts.Child(row.transform, "sldLatency", new Vector2(CardWidth - 100f, 28f), new Vector2(0f, -28f));
