@@ -15,7 +15,7 @@ public static class HouseAdPanel
     public static AdsSystem Build(GameObject page)
     {
         var card = SceneParts.Child(page.transform, "HouseAd", new Vector2(660f, 196f), Vector2.Zero);
-        SettingsPage.Top(card, SettingsPage.Slot);
+        SceneParts.PinTop(card, SettingsPage.Slot);
         SceneParts.Picture(card, "ui/card", type: ImageType.Sliced);
 
         var logo = SceneParts.Child(card.transform, "adLogo", new Vector2(148f, 148f), new Vector2(-234f, 0f));

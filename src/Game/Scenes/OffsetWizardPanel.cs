@@ -22,17 +22,17 @@ public static class OffsetWizardPanel
         var wizard = new OffsetWizard();
 
         var title = SceneParts.Label(root.transform, "Title", "Timing wizard", 44f, new Vector2(640f, 70f), Vector2.Zero, bold: true);
-        SettingsPage.Top(title.gameObject, 20f);
+        SceneParts.PinTop(title.gameObject, 20f);
         wizard.txtTitle = title;
         var status = SceneParts.Label(root.transform, "Status", "", 28f, new Vector2(620f, 110f), Vector2.Zero, color: SceneParts.Dim);
-        SettingsPage.Top(status.gameObject, 96f);
+        SceneParts.PinTop(status.gameObject, 96f);
         wizard.txtStatus = status;
         var offset = SceneParts.Label(root.transform, "Offset", "0 ms", 56f, new Vector2(400f, 80f), Vector2.Zero, bold: true);
-        SettingsPage.Top(offset.gameObject, 212f);
+        SceneParts.PinTop(offset.gameObject, 212f);
         wizard.txtOffset = offset;
 
         var pad = SceneParts.Child(root.transform, "Pad", new Vector2(620f, 260f), Vector2.Zero);
-        SettingsPage.Top(pad, 310f);
+        SceneParts.PinTop(pad, 310f);
         SceneParts.Picture(pad, "ui/card", type: ImageType.Sliced).raycastTarget = true;
         var line = SceneParts.Child(pad.transform, "Line", new Vector2(6f, 220f), Vector2.Zero);
         SceneParts.Picture(line, "ui/white");
@@ -62,7 +62,7 @@ public static class OffsetWizardPanel
         root.SetActive(false);
 
         var open = SceneParts.Child(page.transform, "ButtonWizard", new Vector2(660f, 88f), Vector2.Zero);
-        SettingsPage.Top(open, SettingsPage.Slot + 196f + 24f);
+        SceneParts.PinTop(open, SettingsPage.Slot + 196f + 24f);
         SceneParts.Picture(open, "ui/button", type: ImageType.Sliced).raycastTarget = true;
         SceneParts.Label(open.transform, "Label", "Timing wizard", 32f, new Vector2(600f, 60f), Vector2.Zero, bold: true);
         open.AddComponent<Button>().AddListener(() =>
@@ -77,7 +77,7 @@ public static class OffsetWizardPanel
     private static GameObject Row(Transform parent, string name, float down, params (string name, string label, Action click)[] buttons)
     {
         var row = SceneParts.Child(parent, name, new Vector2(620f, 80f), Vector2.Zero);
-        SettingsPage.Top(row, down);
+        SceneParts.PinTop(row, down);
         float width = (620f - (buttons.Length - 1) * 20f) / buttons.Length;
         for (int i = 0; i < buttons.Length; i++)
         {

@@ -101,6 +101,13 @@ internal static class SceneParts
         return area.AddComponent(scroll);
     }
 
+    /// <summary>Pins an element's top edge to its parent's top, the given distance down, centred across.</summary>
+    public static void PinTop(GameObject target, float down)
+    {
+        Anchor(target, new Vector2(0.5f, 1f));
+        target.rectTransform.anchoredPosition = new Vector2(0f, -down);
+    }
+
     public static void Anchor(GameObject target, Vector2 anchor)
     {
         var rt = target.rectTransform;

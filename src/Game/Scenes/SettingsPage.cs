@@ -21,7 +21,7 @@ public static class SettingsPage
     public static SettingManager Build(GameObject page)
     {
         var card = SceneParts.Child(page.transform, "Card", new Vector2(CardWidth, RowHeight * 3 + 60f), Vector2.Zero);
-        Top(card, 24f);
+        SceneParts.PinTop(card, 24f);
         SceneParts.Picture(card, "ui/panel", type: ImageType.Sliced);
 
         var settings = new SettingManager
@@ -40,7 +40,7 @@ public static class SettingsPage
         vibration.gameObject.AddComponent<Button>().AddListener(settings.Button_Vibation);
 
         var buttons = SceneParts.Child(page.transform, "Buttons", new Vector2(CardWidth, 96f), Vector2.Zero);
-        Top(buttons, 24f + RowHeight * 3 + 60f + 24f);
+        SceneParts.PinTop(buttons, 24f + RowHeight * 3 + 60f + 24f);
         (string name, string icon, string label, Action click)[] row =
         [
             ("ButtonReset", "icon/replay", "Reset", settings.ResetSetting),
@@ -64,19 +64,10 @@ public static class SettingsPage
     /// <summary>The distance from the page's top at which the next panel below the settings goes.</summary>
     public const float Slot = 24f + RowHeight * 3 + 60f + 24f + 96f + 24f;
 
-    /// <summary>Pins an element's top edge to the page's top, the given distance down, centred across.</summary>
-    internal static void Top(GameObject target, float down)
-    {
-        var rt = target.rectTransform;
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.anchoredPosition = new Vector2(0f, -down);
-    }
-
     private static GameObject Row(GameObject card, string name, int index)
     {
         var row = SceneParts.Child(card.transform, name, new Vector2(CardWidth - 60f, RowHeight), Vector2.Zero);
-        Top(row, 30f + index * RowHeight);
+        SceneParts.PinTop(row, 30f + index * RowHeight);
         return row;
     }
 
