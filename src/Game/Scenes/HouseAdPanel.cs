@@ -10,11 +10,13 @@ namespace Tapline.Game.Scenes;
 /// <summary>The house ad on the settings page: a card with the advertised app's logo, a line about it and Install.</summary>
 public static class HouseAdPanel
 {
+    public const float Height = 196f;
+
 
     /// <param name="page">The settings page; the card goes under its buttons.</param>
     public static AdsSystem Build(GameObject page)
     {
-        var card = SceneParts.Child(page.transform, "HouseAd", new Vector2(660f, 196f), Vector2.Zero);
+        var card = SceneParts.Child(page.transform, "HouseAd", new Vector2(660f, Height), Vector2.Zero);
         SceneParts.PinTop(card, SettingsPage.Slot);
         SceneParts.Picture(card, "ui/card", type: ImageType.Sliced);
 

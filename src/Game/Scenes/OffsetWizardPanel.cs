@@ -62,7 +62,7 @@ public static class OffsetWizardPanel
         root.SetActive(false);
 
         var open = SceneParts.Child(page.transform, "ButtonWizard", new Vector2(660f, 88f), Vector2.Zero);
-        SceneParts.PinTop(open, SettingsPage.Slot + 196f + 24f);
+        SceneParts.PinTop(open, SettingsPage.Slot + HouseAdPanel.Height + 24f);
         SceneParts.Picture(open, "ui/button", type: ImageType.Sliced).raycastTarget = true;
         SceneParts.Label(open.transform, "Label", "Timing wizard", 32f, new Vector2(600f, 60f), Vector2.Zero, bold: true);
         open.AddComponent<Button>().AddListener(() =>

@@ -17,11 +17,18 @@ public static class SettingsPage
 {
     private const float RowHeight = 112f;
     private const float CardWidth = 660f;
+    private const float Gap = 24f;
+    private const float CardHeight = RowHeight * 3 + 60f;
+    private const float ButtonsHeight = 96f;
+    private const float ButtonsTop = Gap + CardHeight + Gap;
+
+    /// <summary>The distance from the page's top at which the next panel below the settings goes.</summary>
+    public const float Slot = ButtonsTop + ButtonsHeight + Gap;
 
     public static SettingManager Build(GameObject page)
     {
-        var card = SceneParts.Child(page.transform, "Card", new Vector2(CardWidth, RowHeight * 3 + 60f), Vector2.Zero);
-        SceneParts.PinTop(card, 24f);
+        var card = SceneParts.Child(page.transform, "Card", new Vector2(CardWidth, CardHeight), Vector2.Zero);
+        SceneParts.PinTop(card, Gap);
         SceneParts.Picture(card, "ui/panel", type: ImageType.Sliced);
 
         var settings = new SettingManager
@@ -39,8 +46,8 @@ public static class SettingsPage
         sound.gameObject.AddComponent<Button>().AddListener(settings.Button_Sound);
         vibration.gameObject.AddComponent<Button>().AddListener(settings.Button_Vibation);
 
-        var buttons = SceneParts.Child(page.transform, "Buttons", new Vector2(CardWidth, 96f), Vector2.Zero);
-        SceneParts.PinTop(buttons, 24f + RowHeight * 3 + 60f + 24f);
+        var buttons = SceneParts.Child(page.transform, "Buttons", new Vector2(CardWidth, ButtonsHeight), Vector2.Zero);
+        SceneParts.PinTop(buttons, ButtonsTop);
         (string name, string icon, string label, Action click)[] row =
         [
             ("ButtonReset", "icon/replay", "Reset", settings.ResetSetting),
@@ -50,7 +57,7 @@ public static class SettingsPage
         float width = (CardWidth - 2 * 16f) / row.Length;
         for (int i = 0; i < row.Length; i++)
         {
-            var button = SceneParts.Child(buttons.transform, row[i].name, new Vector2(width, 96f), new Vector2((i - 1) * (width + 16f), 0f));
+            var button = SceneParts.Child(buttons.transform, row[i].name, new Vector2(width, ButtonsHeight), new Vector2((i - 1) * (width + 16f), 0f));
             SceneParts.Picture(button, "ui/button", type: ImageType.Sliced).raycastTarget = true;
             SceneParts.Picture(SceneParts.Child(button.transform, "Icon", new Vector2(44f, 44f), new Vector2(-width / 2f + 44f, 0f)), row[i].icon);
             var label = SceneParts.Label(button.transform, "Label", row[i].label, 30f, new Vector2(width - 90f, 60f), new Vector2(22f, 0f), bold: true);
@@ -60,9 +67,6 @@ public static class SettingsPage
         }
         return settings;
     }
-
-    /// <summary>The distance from the page's top at which the next panel below the settings goes.</summary>
-    public const float Slot = 24f + RowHeight * 3 + 60f + 24f + 96f + 24f;
 
     private static GameObject Row(GameObject card, string name, int index)
     {
