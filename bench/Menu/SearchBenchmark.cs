@@ -23,33 +23,14 @@ public static class SearchBenchmark
 
     public static int Run(IReadOnlyList<string> args)
     {
-        int levels = 10000;
-        if (args.Count == 2 && args[0] == "--levels"
-            && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 1_000_000)
-            levels = n;
-        else if (args.Count != 0)
-        {
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
-        string root = Path.Combine(Path.GetTempPath(), "tapline-search-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            string assets = MenuBenchmark.PrepareAssets(Path.Combine(root, "assets"), levels);
-            var data = Path.Combine(root, "data");
-            Directory.CreateDirectory(data);
-            return Measure(levels, assets, data);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        if (!CatalogBench.TryReadLevels(args, 10000, Usage, out int levels)) return 2;
+        return CatalogBench.Run("search", levels, (assets, root) => Measure(levels, assets, CatalogBench.Folder(root, "data")));
     }
 
     private static int Measure(int levels, string assets, string data)
     {
         var previousSink = Debug.Sink;
-        Debug.Sink = new MenuBenchmark.QuietSink();
+        Debug.Sink = new QuietSink();
         try
         {
             using var host = new TestHost(540, 960);

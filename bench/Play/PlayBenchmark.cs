@@ -151,13 +151,4 @@ public static class PlayBenchmark
 
     private static double Percentile(List<double> sorted, double q) =>
         sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
-
-    /// <summary>Keeps warnings and errors; the play's own info and debug lines would only cost time.</summary>
-    private sealed class QuietSink : ILogSink
-    {
-        public void Write(LogLevel level, string message)
-        {
-            if (level >= LogLevel.Warning) Console.Error.WriteLine($"[{level}] {message}");
-        }
-    }
 }
