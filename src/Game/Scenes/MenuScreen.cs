@@ -181,20 +181,9 @@ public static class MenuScreen
         padding = new RectOffset(0, 0, 0, 12),
     };
 
-    /// <summary>A vertical scroll view over the area: a clipping viewport that takes drags between the cards, and the content.</summary>
-    internal static ScrollRect Scroller(GameObject area)
-    {
-        var viewport = SceneParts.Stretched(area.transform, "Viewport");
-        SceneParts.Solid(viewport, Color.clear, catchesPresses: true);
-        var content = SceneParts.Stretched(viewport.transform, "Content");
-        return area.AddComponent(new ScrollRect
-        {
-            horizontal = false,
-            vertical = true,
-            viewport = viewport.rectTransform,
-            content = content.rectTransform,
-        });
-    }
+    /// <summary>A vertical scroll view over the area.</summary>
+    internal static ScrollRect Scroller(GameObject area) =>
+        SceneParts.Scroller(area, new ScrollRect { horizontal = false, vertical = true });
 
     private static void BottomTabs(Transform column, GameMenuManager menu)
     {

@@ -81,6 +81,20 @@ internal static class SceneParts
     }
 
     /// <summary>Anchors an element to a point of its parent (0–1 on each axis) with its pivot there too.</summary>
+    /// <summary>
+    /// Fits the scroll view to the area: a clipping viewport that takes the drags between its items, and the
+    /// content under it.
+    /// </summary>
+    public static T Scroller<T>(GameObject area, T scroll, string viewportName = "Viewport") where T : ScrollRect
+    {
+        var viewport = Stretched(area.transform, viewportName);
+        Solid(viewport, Color.clear, catchesPresses: true);
+        var content = Stretched(viewport.transform, "Content");
+        scroll.viewport = viewport.rectTransform;
+        scroll.content = content.rectTransform;
+        return area.AddComponent(scroll);
+    }
+
     public static void Anchor(GameObject target, Vector2 anchor)
     {
         var rt = target.rectTransform;

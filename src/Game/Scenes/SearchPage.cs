@@ -194,19 +194,10 @@ public static class SearchPage
         return pill;
     }
 
-    /// <summary>A clipping scroll view over the area that scrolls one way; drags the other way go to the views around it.</summary>
+    /// <summary>A scroll view over the area that scrolls one way; drags the other way go to the views around it.</summary>
     private static (ScrollViewEx scroll, GameObject content) Scroll(GameObject area, string name, bool horizontal)
     {
-        var viewport = SceneParts.Stretched(area.transform, name + "Viewport");
-        SceneParts.Solid(viewport, Color.clear, catchesPresses: true);
-        var content = SceneParts.Stretched(viewport.transform, "Content");
-        var scroll = area.AddComponent(new ScrollViewEx
-        {
-            horizontal = horizontal,
-            vertical = !horizontal,
-            viewport = viewport.rectTransform,
-            content = content.rectTransform,
-        });
-        return (scroll, content);
+        var scroll = SceneParts.Scroller(area, new ScrollViewEx { horizontal = horizontal, vertical = !horizontal }, name + "Viewport");
+        return (scroll, scroll.content!.gameObject);
     }
 }

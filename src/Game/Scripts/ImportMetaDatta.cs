@@ -11,5 +11,5 @@ public sealed class ImportMetaDatta : Component
     public Metadata? metaData;
     public HeadList? headList;
 
-    protected override void Update() => headList?.Update(hold: SpawnNode.instance is { isGameRuning: true } or { isContinues: true });
+    protected override void Update() => headList?.Update(hold: SpawnNode.instance is { isRunLive: true });
 }

@@ -70,7 +70,7 @@ public sealed class HeadList
         }
         wanted[id] = clock;
         // Requests that fell out of the kept range would only be dropped again once painted.
-        if (wanted.Count > keep) wanted.Remove(Oldest(wanted));
+        if (wanted.Count > keep) wanted.Remove(Oldest(wanted, static asked => asked));
         return placeholder;
     }
 
@@ -104,31 +104,20 @@ public sealed class HeadList
         }
         // Kept by when it was asked for, which is when its card came into view.
         painted[id] = (cover, paintingAsked);
-        if (painted.Count > keep) painted.Remove(Oldest());
+        if (painted.Count > keep) painted.Remove(Oldest(painted, static entry => entry.used));
         version++;
     }
 
-    private int Oldest()
+    /// <summary>The entry stamped earliest; the stamp is read through a static lambda, so nothing is allocated.</summary>
+    private static int Oldest<T>(Dictionary<int, T> entries, Func<T, long> stamp)
     {
         int oldest = -1;
         long at = long.MaxValue;
-        foreach (var (id, entry) in painted)
+        foreach (var (id, entry) in entries)
         {
-            if (entry.used >= at) continue;
-            at = entry.used;
-            oldest = id;
-        }
-        return oldest;
-    }
-
-    private static int Oldest(Dictionary<int, long> stamps)
-    {
-        int oldest = -1;
-        long at = long.MaxValue;
-        foreach (var (id, stamp) in stamps)
-        {
-            if (stamp >= at) continue;
-            at = stamp;
+            long used = stamp(entry);
+            if (used >= at) continue;
+            at = used;
             oldest = id;
         }
         return oldest;

@@ -174,6 +174,12 @@ public sealed class SpawnNode : Component
         _idNodeShowed++;
     }
 
+    /// <summary>
+    /// Whether a run is under way: tiles moving, or stopped on a miss with the continue offer open. A won
+    /// run keeps <see cref="isGameRuning"/> until the next start, but its sequence is gone by then.
+    /// </summary>
+    public bool isRunLive => isContinues || (isGameRuning && sqNode != null);
+
     public void LoseStopNode(float posUp)
     {
         isContinues = true;

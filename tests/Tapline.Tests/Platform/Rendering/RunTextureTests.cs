@@ -29,6 +29,25 @@ public class RunTextureTests
     }
 
     [Fact]
+    public void Once_a_run_is_won_the_end_screens_covers_are_painted()
+    {
+        using var world = new PlayWorld(540, 960, level: 0, autoplay: true);
+        var covers = world.Scene.services.headList;
+        Assert.True(world.Host.RunUntil(() => world.EndPanel.activeSelf, 200f), "the run never ended");
+        Assert.Equal(3, world.Judge.iStar);
+        int version = covers.version;
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (covers.version == version && clock.ElapsedMilliseconds < 10_000)
+        {
+            world.Host.Frame();
+            Thread.Sleep(2);
+        }
+
+        Assert.True(covers.version > version, "the end screen's level list kept its placeholders");
+    }
+
+    [Fact]
     public void No_frame_of_an_autoplayed_run_uploads_a_texture()
     {
         using var world = new PlayWorld(540, 960, level: 0, autoplay: true);
