@@ -12,15 +12,20 @@ internal sealed class GameData : IDisposable
 {
     private readonly ILogSink previousSink = Debug.Sink;
 
-    public GameData()
+    private readonly bool ownsFolder;
+
+    /// <param name="folder">The data folder of an earlier game, for a restart; the caller keeps and deletes it.</param>
+    public GameData(TempFolder? folder = null)
     {
+        ownsFolder = folder == null;
+        Folder = folder ?? new TempFolder();
         Debug.Sink = Log;
         Application.persistentDataPath = Folder.Path;
         Prefs = new PreferenceStore(Folder.Path, Log);
         PlayerPrefs.Use(Prefs);
     }
 
-    public TempFolder Folder { get; } = new();
+    public TempFolder Folder { get; }
 
     public DebugLog Log { get; } = new();
 
@@ -31,6 +36,6 @@ internal sealed class GameData : IDisposable
         Prefs.Dispose();
         Debug.Sink = previousSink;
         Log.Dispose();
-        Folder.Dispose();
+        if (ownsFolder) Folder.Dispose();
     }
 }
