@@ -21,9 +21,7 @@ public static class GamePlayScene
     /// <param name="assetsFolder">The shipped assets; defaults to those beside the program.</param>
     public static GamePlaySceneParts Build(PlayStart? start = null, string? assetsFolder = null)
     {
-        var messages = SceneParts.Canvas("Canvas", sortingOrder: 100);
-        messages.GetComponent<CanvasScaler>()!.expand = true;
-        messages.AddComponent<UiTablet>();
+        var messages = ScreenCanvas("Canvas", 100);
         var services = ServicesBuilder.Build(messages.transform, assetsFolder);
         var data = Panel("DATA", services.dataManager.gameObject, services.contentBundler.gameObject, services.importMetaDatta.gameObject);
         var music = Panel("MUSIC", services.musicManager.gameObject);
@@ -39,9 +37,7 @@ public static class GamePlayScene
         var end = EndScreen.Build(play.gamePlayManager.ENDGAME!, services.headList);
         var gamePlay = Panel("GAMEPLAY", play.bgManager.gameObject, play.playArea);
 
-        var menuCanvas = SceneParts.Canvas("MenuCanvas", sortingOrder: 10);
-        menuCanvas.GetComponent<CanvasScaler>()!.expand = true;
-        menuCanvas.AddComponent<UiTablet>();
+        var menuCanvas = ScreenCanvas("MenuCanvas", 10);
         var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
         menu.panel.SetActive(false);
         var rate = RateScreen.Build(messages.transform);
@@ -52,9 +48,7 @@ public static class GamePlayScene
             "Nothing on this computer could open that page.\nPlease try again later.", "Close", () => gameManager?.ButtonCloseLinkFail());
         gameManager = new GameObject("GameManager", isRect: false).AddComponent(new GameManager { LINKFAIL = linkFail });
 
-        var loaderCanvas = SceneParts.Canvas("LoaderCanvas", sortingOrder: 50);
-        loaderCanvas.GetComponent<CanvasScaler>()!.expand = true;
-        loaderCanvas.AddComponent<UiTablet>();
+        var loaderCanvas = ScreenCanvas("LoaderCanvas", 50);
         var overlay = BootOverlay.Build(loaderCanvas.transform, "LOADER");
         var loader = overlay.root.AddComponent(new LoaderManager
         {
@@ -117,6 +111,16 @@ public static class GamePlayScene
         panel.SetActive(false);
         foreach (var member in members) member.transform.SetParent(panel.transform);
         return panel;
+    }
+
+    /// <summary>A root canvas that shows the whole reference layout on a tall screen and fits by height on a tablet-shaped one.</summary>
+    private static GameObject ScreenCanvas(string name, int sortingOrder)
+    {
+        var canvas = SceneParts.Canvas(name, sortingOrder);
+        // Set before the tablet fit reads it as the layout to return to on a tall screen.
+        canvas.GetComponent<CanvasScaler>()!.expand = true;
+        canvas.AddComponent<UiTablet>();
+        return canvas;
     }
 
     private static void EscapeTo(EscapeBack escape, GameObject panel, string button)

@@ -48,10 +48,7 @@ public static class SearchPage
     private static InputField Bar(Transform page, SearchManager search)
     {
         var bar = SceneParts.Child(page, "SearchBar", new Vector2(0f, BarHeight), Vector2.Zero);
-        var rt = bar.rectTransform;
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
+        AlongTop(bar.rectTransform);
 
         var box = SceneParts.Child(bar.transform, "SearchBox", new Vector2(520f, 84f), new Vector2(-86f, 0f));
         SceneParts.Picture(box, "ui/tab", type: ImageType.Sliced).raycastTarget = true;
@@ -122,9 +119,7 @@ public static class SearchPage
         y = Section(content, "Keywords", y);
         y = Rows(content, "Keyword", keywords, KeywordRows, y, search.Search_Template_Click);
         var rt = content.rectTransform;
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
+        AlongTop(rt);
         rt.sizeDelta = new Vector2(0f, -y + 24f);
         rt.anchoredPosition = Vector2.Zero;
         return scroll;
@@ -134,9 +129,7 @@ public static class SearchPage
     {
         var label = SceneParts.Label(content.transform, title, title, 34f, new Vector2(-64f, SectionTitleHeight), Vector2.Zero, bold: true, color: Dim);
         var rt = label.rectTransform;
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
+        AlongTop(rt);
         rt.anchoredPosition = new Vector2(0f, y);
         label.alignment = TextAnchor.MiddleLeft;
         return y - SectionTitleHeight;
@@ -152,9 +145,7 @@ public static class SearchPage
         {
             var row = SceneParts.Child(content.transform, $"{kind}Row{r}", new Vector2(0f, RowHeight), Vector2.Zero);
             var rt = row.rectTransform;
-            rt.anchorMin = new Vector2(0f, 1f);
-            rt.anchorMax = new Vector2(1f, 1f);
-            rt.pivot = new Vector2(0.5f, 1f);
+            AlongTop(rt);
             rt.anchoredPosition = new Vector2(0f, y - r * RowHeight);
             var (scroll, rowContent) = Scroll(row, "Row", horizontal: true);
             rows[r] = rowContent;
@@ -178,6 +169,14 @@ public static class SearchPage
             rt.anchoredPosition = Vector2.Zero;
         }
         return y - rowCount * RowHeight;
+    }
+
+    /// <summary>Spans the parent's width, hanging from its top edge.</summary>
+    private static void AlongTop(RectTransform rt)
+    {
+        rt.anchorMin = new Vector2(0f, 1f);
+        rt.anchorMax = new Vector2(1f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
     }
 
     /// <summary>A pill button with the word, as wide as the word needs, its left edge at x.</summary>
