@@ -33,13 +33,8 @@ public static class MenuBenchmark
 
     private static int Measure(int levels, string assets, string data, bool report)
     {
-        var previousSink = Debug.Sink;
         using var host = new TestHost(540, 960);
-        Debug.Sink = new QuietSink();
-        Application.persistentDataPath = data;
-        using var log = new DebugLog();
-        using var prefs = new PreferenceStore(data, log);
-        PlayerPrefs.Use(prefs);
+        using var game = new BenchData(data);
         var scene = GamePlayScene.Build(null, assets);
         var menu = scene.menu.menu;
         var list = scene.menu.listLevel;
@@ -54,10 +49,10 @@ public static class MenuBenchmark
             clock.Restart();
             host.Frame();
             loadMs = clock.Elapsed.TotalMilliseconds;
-            if (Time() > 30f) return Fail("the menu was never filled", previousSink);
+            if (Time() > 30f) return Fail("the menu was never filled");
         }
         while (host.World.Find("LoadDestroy") != null) host.Frame();
-        if (list.Data.Count != levels) return Fail($"the menu lists {list.Data.Count} levels, not {levels}", previousSink);
+        if (list.Data.Count != levels) return Fail($"the menu lists {list.Data.Count} levels, not {levels}");
         // Covers are painted off the main thread as cards ask for them, while the list scrolls, as in the window.
 
         int[] tabs = [1, 2, 3, 0];
@@ -79,7 +74,6 @@ public static class MenuBenchmark
         if (report)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"menu levels={levels} load_ms={loadMs:0.00} tab_us={tabUs:0.0} scroll_alloc_bytes_per_frame={perFrame:0} cards_created={list.CreatedViewCount}"));
-        Debug.Sink = previousSink;
         return 0;
 
         float Time() => Platform.Timing.Time.time;
@@ -95,9 +89,8 @@ public static class MenuBenchmark
         }
     }
 
-    private static int Fail(string why, ILogSink previousSink)
+    private static int Fail(string why)
     {
-        Debug.Sink = previousSink;
         Console.Error.WriteLine("menu benchmark: " + why);
         return 1;
     }
