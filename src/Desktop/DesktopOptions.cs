@@ -120,7 +120,7 @@ public sealed record DesktopOptions
                     options = options with { ScreenshotPath = Path.GetFullPath(value) };
                     break;
                 case "--frames":
-                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    if (!TryDigits(value, out int frames) || frames < 1)
                         return (options, $"--frames needs a whole number of at least 1, not '{value}'.");
                     options = options with { Frames = frames };
                     framesGiven = true;
@@ -145,12 +145,12 @@ public sealed record DesktopOptions
                     options = options with { DataDir = Path.GetFullPath(value) };
                     break;
                 case "--level":
-                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) || value.Length > 4)
+                    if (!TryDigits(value, out int level) || value.Length > 4)
                         return (options, $"--level needs a level id (a whole number from 0), not '{value}'.");
                     options = options with { Level = level };
                     break;
                 case "--audio-latency":
-                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int latency) || latency > MaxAudioLatencyMs)
+                    if (!TryDigits(value, out int latency) || latency > MaxAudioLatencyMs)
                         return (options, $"--audio-latency needs a whole number of milliseconds from 0 to {MaxAudioLatencyMs}, not '{value}'.");
                     options = options with { AudioLatencyMs = latency };
                     break;
@@ -179,13 +179,15 @@ public sealed record DesktopOptions
     {
         int x = value.IndexOf('x');
         if (x <= 0) return null;
-        var digits = System.Globalization.NumberStyles.None;
-        var culture = System.Globalization.CultureInfo.InvariantCulture;
-        if (!int.TryParse(value.AsSpan(0, x), digits, culture, out int width)) return null;
-        if (!int.TryParse(value.AsSpan(x + 1), digits, culture, out int height)) return null;
+        if (!TryDigits(value.AsSpan(0, x), out int width)) return null;
+        if (!TryDigits(value.AsSpan(x + 1), out int height)) return null;
         if (width < MinWindowWidth || height < MinWindowHeight || width > MaxWindowSide || height > MaxWindowSide) return null;
         return (width, height);
     }
+
+    /// <summary>A whole number written in plain digits only: no sign, spaces or separators.</summary>
+    private static bool TryDigits(ReadOnlySpan<char> value, out int number) =>
+        int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out number);
 
     private static bool TryReadFill(string value, out AdFill fill)
     {

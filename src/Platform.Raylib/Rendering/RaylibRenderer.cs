@@ -51,8 +51,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         clips.Clear();
         var commands = list.Commands;
         int first = Occlusion.FirstVisible(list, GetScreenWidth(), GetScreenHeight());
-        for (int i = 0; i < first; i++)
-            if (commands[i].sprite is { } hidden) textures.Touch(hidden);
+        textures.KeepHidden(commands[..first]);
         for (int i = first; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];

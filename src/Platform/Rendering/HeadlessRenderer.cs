@@ -17,8 +17,7 @@ public sealed class HeadlessRenderer : IRenderer, IDisposable
         Textures.BeginFrame();
         var commands = list.Commands;
         int first = Occlusion.FirstVisible(list, Input.Screen.width, Input.Screen.height);
-        for (int i = 0; i < first; i++)
-            if (commands[i].sprite is { } hidden) Textures.Touch(hidden);
+        Textures.KeepHidden(commands[..first]);
         for (int i = first; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];

@@ -62,10 +62,11 @@ public sealed class TextureStore : IDisposable
         return entry.texture;
     }
 
-    /// <summary>Counts a sprite as drawn without drawing it (it is hidden this frame), so its texture is kept.</summary>
-    public void Touch(Sprite sprite)
+    /// <summary>Counts the sprites of commands hidden this frame as drawn, so their textures are kept.</summary>
+    public void KeepHidden(ReadOnlySpan<DrawCommand> hidden)
     {
-        if (entries.TryGetValue(sprite, out var entry)) entry.lastUsed = frame;
+        foreach (ref readonly var command in hidden)
+            if (command.sprite is { } sprite && entries.TryGetValue(sprite, out var entry)) entry.lastUsed = frame;
     }
 
     /// <summary>Whether the sprite's texture holds its pixels as they are now.</summary>

@@ -7,7 +7,9 @@ namespace Tapline.Content.Synth.Vorbis;
 /// </summary>
 internal sealed class BlockEncoder
 {
-    public const int LongBlock = 2048;
+    /// <summary>The long block's size as a power of two, as the identification header gives it.</summary>
+    public const int LongExponent = 11;
+    public const int LongBlock = 1 << LongExponent;
     public const int Lines = LongBlock / 2;
     /// <summary>How far under the masking level the noise is put, in dB.</summary>
     private const float MaskOffset = 34f;
@@ -47,13 +49,17 @@ internal sealed class BlockEncoder
     /// <summary>Floor heights kept per block and channel: <see cref="HeightsPerBlock"/> bytes a block.</summary>
     public int HeightsPerBlock => 2 * heights.Length;
 
+    /// <summary>Room for the floor heights of a song of <paramref name="blocks"/> blocks, as <see cref="Encode"/> keeps them.</summary>
+    public byte[] HeightsFor(int blocks) => new byte[blocks * HeightsPerBlock];
+
     /// <summary>
     /// Codes block k, which covers samples (k − 1)·n/2 … (k + 1)·n/2, into <paramref name="bits"/>. While
-    /// the books count, the floor heights are weighed and kept in <paramref name="kept"/>; once they write,
-    /// the kept heights are used again, so both passes code the very same values.
+    /// the books count, the floor heights are weighed and kept in the song's <paramref name="heightsKept"/>;
+    /// once they write, the kept heights are used again, so both passes code the very same values.
     /// </summary>
-    public void Encode(StereoBuffer buffer, int k, bool followsLast, Span<byte> kept, BitWriter bits)
+    public void Encode(StereoBuffer buffer, int k, bool followsLast, byte[] heightsKept, BitWriter bits)
     {
+        var kept = heightsKept.AsSpan(k * HeightsPerBlock, HeightsPerBlock);
         var counting = books[0].Counting;
         var start = (k - 1) * Lines;
         for (var ch = 0; ch < 2; ch++)

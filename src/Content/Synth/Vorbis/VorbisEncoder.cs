@@ -14,7 +14,6 @@ public static class VorbisEncoder
     public const string Vendor = "Tapline";
     private const int StreamSerial = 0x54415031;
     private const int ShortExponent = 8;
-    private const int LongExponent = 11;
     private const int Lines = BlockEncoder.Lines;
     /// <summary>Blocks counted by one worker at least; a short song is counted by one alone.</summary>
     private const int BlocksPerWorker = 512;
@@ -39,13 +38,13 @@ public static class VorbisEncoder
         var blocks = (buffer.Frames + Lines - 1) / Lines + 1;
         var coder = new BlockEncoder(buffer.SampleRate);
         // The floor heights of every block, weighed while counting and used again while writing.
-        var kept = new byte[blocks * coder.HeightsPerBlock];
+        var kept = coder.HeightsFor(blocks);
         Count(buffer, blocks, coder, kept);
         coder.BuildBooks();
 
         var bits = new BitWriter();
         var pages = new OggPageWriter(output, StreamSerial);
-        VorbisHeaders.Identification(bits, 2, buffer.SampleRate, ShortExponent, LongExponent);
+        VorbisHeaders.Identification(bits, 2, buffer.SampleRate, ShortExponent, BlockEncoder.LongExponent);
         pages.Add(bits.Written, 0);
         pages.Flush();
         VorbisHeaders.Comment(bits, Vendor, ("TITLE", title), ("ARTIST", artist));
@@ -56,7 +55,7 @@ public static class VorbisEncoder
         pages.Flush();
         for (var k = 0; k < blocks; k++)
         {
-            coder.Encode(buffer, k, k > 0, Kept(kept, coder, k), bits);
+            coder.Encode(buffer, k, k > 0, kept, bits);
             pages.Add(bits.Written, Math.Min((long)k * Lines, buffer.Frames));
         }
         pages.Flush(endOfStream: true);
@@ -74,10 +73,8 @@ public static class VorbisEncoder
             var bits = new BitWriter();
             var from = (int)((long)blocks * w / workers);
             var to = (int)((long)blocks * (w + 1) / workers);
-            for (var k = from; k < to; k++) own.Encode(buffer, k, k > from, Kept(kept, own, k), bits);
+            for (var k = from; k < to; k++) own.Encode(buffer, k, k > from, kept, bits);
         });
         for (var w = 1; w < workers; w++) coder.AddCounts(coders[w]);
     }
-
-    private static Span<byte> Kept(byte[] kept, BlockEncoder coder, int k) => kept.AsSpan(k * coder.HeightsPerBlock, coder.HeightsPerBlock);
 }

@@ -33,13 +33,19 @@ internal static class AdParts
         return image;
     }
 
-    public static Text Label(Transform parent, string name, string content, float size, Vector2 box, Vector2 position, bool bold = false)
+    /// <param name="oneLine">Kept on one line, shrunk to fit its box: for the promo's own texts, whose length is not known.</param>
+    public static Text Label(Transform parent, string name, string content, float size, Vector2 box, Vector2 position, bool bold = false, bool oneLine = false)
     {
         var text = Child(parent, name, box, position).AddComponent<Text>();
         text.text = content;
         text.fontSize = size;
         text.bold = bold;
         text.color = Color.white;
+        if (oneLine)
+        {
+            text.wrap = false;
+            text.bestFit = true;
+        }
         return text;
     }
 }

@@ -65,13 +65,8 @@ internal sealed class AdScreen : Component
         var image = AdParts.Solid(art, promo?.picture != null ? Color.white : Accent);
         image.sprite = promo?.picture;
         screen.picture = art.transform;
-        var title = AdParts.Label(root.transform, "Title", promo?.title ?? "Something new to try", 44f, new Vector2(640f, 70f), new Vector2(0f, -190f), bold: true);
-        title.wrap = false;
-        title.bestFit = true;
-        var line = AdParts.Label(root.transform, "Line", promo?.line ?? "", 30f, new Vector2(640f, 50f), new Vector2(0f, -250f));
-        line.color = Muted;
-        line.wrap = false;
-        line.bestFit = true;
+        AdParts.Label(root.transform, "Title", promo?.title ?? "Something new to try", 44f, new Vector2(640f, 70f), new Vector2(0f, -190f), bold: true, oneLine: true);
+        AdParts.Label(root.transform, "Line", promo?.line ?? "", 30f, new Vector2(640f, 50f), new Vector2(0f, -250f), oneLine: true).color = Muted;
         // A plain line, not a box: the close button is the ad's only button.
         if (kind == AdKind.RewardedVideo)
             AdParts.Label(root.transform, "Note", "Watch to the end for your reward", 30f, new Vector2(640f, 50f), new Vector2(0f, -380f)).color = Muted;

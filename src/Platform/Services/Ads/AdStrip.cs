@@ -50,16 +50,11 @@ internal sealed class AdStrip : Component
         float textX = tall ? 0f : pictureSide * 0.5f + 8f;
         float textWidth = tall ? size.X - 40f : size.X - pictureSide - 120f;
         strip.title = AdParts.Label(box.transform, "Title", "", tall ? 36f : 28f,
-            new Vector2(textWidth, 44f), tall ? new Vector2(0f, -130f) : new Vector2(textX - 40f, 16f), bold: true);
+            new Vector2(textWidth, 44f), tall ? new Vector2(0f, -130f) : new Vector2(textX - 40f, 16f), bold: true, oneLine: true);
         strip.title.color = Color.FromHex(0x14142B);
         strip.line = AdParts.Label(box.transform, "Line", "", tall ? 28f : 22f,
-            new Vector2(textWidth, 36f), tall ? new Vector2(0f, -180f) : new Vector2(textX - 40f, -20f));
+            new Vector2(textWidth, 36f), tall ? new Vector2(0f, -180f) : new Vector2(textX - 40f, -20f), oneLine: true);
         strip.line.color = Color.FromHex(0x5A607A);
-        foreach (var text in new[] { strip.title, strip.line })
-        {
-            text.wrap = false;
-            text.bestFit = true;
-        }
 
         var tag = AdParts.Child(box.transform, "Tag", new Vector2(52f, 30f), new Vector2(size.X * 0.5f - 34f, size.Y * 0.5f - 23f));
         AdParts.Solid(tag, Color.FromHex(0xFFD23F));
