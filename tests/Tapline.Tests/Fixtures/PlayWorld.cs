@@ -101,6 +101,19 @@ internal sealed class PlayWorld : IDisposable
 
     public void TapStart() => Host.Click(Host.Find("GAMEPLAY/UIGame/STARTSCENE/ButtonStart"));
 
+    /// <summary>
+    /// Plays a chart of one three-second long tile and steps until its bottom edge is just below the tap line,
+    /// where a press holds it.
+    /// </summary>
+    public InfoNode LongTileAtTapLine()
+    {
+        LoadChart(ChartText.Quick((-90, 1f, 3f, false)));
+        TapStart();
+        var tile = Tile(0);
+        RunUntilTileAt(tile, Judge.yLineTap - 40f);
+        return tile;
+    }
+
     /// <summary>Presses the mouse on a world point for one frame, as a player's click would.</summary>
     public void MouseDown(Vector2 world)
     {
