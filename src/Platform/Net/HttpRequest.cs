@@ -132,8 +132,15 @@ public sealed class HttpRequest : IDisposable
 
     private async Task RunAsync(Uri uri, CancellationToken aborted)
     {
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+        using var stalled = new CancellationTokenSource();
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(aborted, stalled.Token);
         if (options.Timeout is { } whole) limit.CancelAfter(whole);
+        // Each call pushes the stall limit back: it runs from the last sign of life.
+        void Alive()
+        {
+            if (options.StallTimeout is { } stall) stalled.CancelAfter(stall);
+        }
+        Alive();
         long code = 0;
         try
         {
@@ -142,6 +149,7 @@ public sealed class HttpRequest : IDisposable
                 using var message = new HttpRequestMessage(HttpMethod.Get, uri);
                 message.Options.Set(ConnectTimeoutKey, options.ConnectTimeout);
                 using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                Alive();
                 code = (long)response.StatusCode;
                 if (IsRedirect(response.StatusCode) && response.Headers.Location is { } location)
                 {
@@ -151,7 +159,7 @@ public sealed class HttpRequest : IDisposable
                     uri = next;
                     continue;
                 }
-                var body = await ReadBodyAsync(response, limit.Token).ConfigureAwait(false);
+                var body = await ReadBodyAsync(response, Alive, limit.Token).ConfigureAwait(false);
                 Publish(new Outcome(code, body, null));
                 return;
             }
@@ -159,6 +167,10 @@ public sealed class HttpRequest : IDisposable
         catch (OperationCanceledException) when (aborted.IsCancellationRequested)
         {
             // Dispose already published the aborted outcome.
+        }
+        catch (OperationCanceledException) when (stalled.IsCancellationRequested && options.StallTimeout is { } stall)
+        {
+            Publish(Outcome.Failed(code, $"The server sent nothing for {Seconds(stall)}."));
         }
         catch (OperationCanceledException) when (limit.IsCancellationRequested && options.Timeout is { } timeout)
         {
@@ -170,7 +182,7 @@ public sealed class HttpRequest : IDisposable
         }
     }
 
-    private async Task<byte[]> ReadBodyAsync(HttpResponseMessage response, CancellationToken token)
+    private async Task<byte[]> ReadBodyAsync(HttpResponseMessage response, Action alive, CancellationToken token)
     {
         var length = response.Content.Headers.ContentLength;
         if (length > options.MaxBodyBytes) throw new RefusedException($"The body of {length} bytes is over the cap of {options.MaxBodyBytes}.");
@@ -187,6 +199,7 @@ public sealed class HttpRequest : IDisposable
             if (body.Length + read > Array.MaxLength) throw new RefusedException($"The body grew past {Array.MaxLength} bytes, too large to hold in memory.");
             body.Write(buffer, 0, read);
             Interlocked.Add(ref received, read);
+            alive();
         }
         if (length is { } declared && body.Length != declared)
             throw new RefusedException($"The body ended after {body.Length} of {declared} bytes.");

@@ -11,6 +11,12 @@ public sealed record HttpRequestSettings
     /// <summary>Whole-request limit; null leaves the caller to decide when to give up (and dispose).</summary>
     public TimeSpan? Timeout { get; init; }
 
+    /// <summary>
+    /// How long the server may send nothing, neither the answer's head nor a byte of its body, before the
+    /// request fails; a slow transfer that keeps coming is never cut. Null waits as long as the caller does.
+    /// </summary>
+    public TimeSpan? StallTimeout { get; init; }
+
     /// <summary>A body larger than this fails the request instead of being kept in memory.</summary>
     public long MaxBodyBytes { get; init; } = 64L * 1024 * 1024;
 

@@ -48,6 +48,8 @@ public sealed class ContentBundler : Component
     public Metadata metaData = new();
     public int idLevel;
     public string? strData;
+    private static readonly HttpRequestSettings PreviewRequest = new() { StallTimeout = TimeSpan.FromSeconds(30) };
+
     public int countTimeMax = 100;
     public int countTime;
     public bool isDownloadComplete;
@@ -173,7 +175,9 @@ public sealed class ContentBundler : Component
         this.HeadLevelClick = HeadLevelClick;
         var id = idLevel;
         var ticket = ++musicTicket;
-        var request = headRequest = HttpRequest.Get(ArchiveUrl(id)).Send();
+        // A preview has no poll budget of its own: a server that goes quiet fails it rather than leaving
+        // the card's fetch overlay up for good.
+        var request = headRequest = HttpRequest.Get(ArchiveUrl(id), PreviewRequest).Send();
         while (!request.isDone)
         {
             HeadLevelClick.OnDownload(1f - request.progress);

@@ -135,6 +135,25 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_stall_limit_fails_a_server_that_goes_quiet_but_never_a_slow_transfer_that_keeps_coming()
+    {
+        var stall = new HttpRequestSettings { StallTimeout = TimeSpan.FromMilliseconds(300) };
+        server.Never("held");
+        var body = new byte[4000];
+        Random.Shared.NextBytes(body);
+        // About a second in all, with no gap as long as the limit.
+        server.Trickle("slow", body, chunk: 400, pause: TimeSpan.FromMilliseconds(100));
+
+        using var held = Finish(HttpRequest.Get(server.Url("held"), stall).Send());
+        using var slow = Finish(HttpRequest.Get(server.Url("slow"), stall).Send());
+
+        Assert.True(held.isNetworkError);
+        Assert.Equal("The server sent nothing for 0.3 s.", held.error);
+        Assert.False(slow.isNetworkError, slow.error);
+        Assert.Equal(body, slow.bytes);
+    }
+
+    [Fact]
     public void A_connection_that_cannot_be_opened_in_time_fails_with_a_timeout()
     {
         // A listener that never accepts and has a full backlog leaves further connects unanswered on Linux;
