@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Tapline.Game.Scenes;
 using Tapline.Game.Scripts.GameMenu;
 using Tapline.Platform.Diagnostics;
@@ -24,45 +23,18 @@ public static class MenuBenchmark
 
     public static int Run(IReadOnlyList<string> args)
     {
-        int levels = 109;
-        if (args.Count == 2 && args[0] == "--levels"
-            && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 1_000_000)
-            levels = n;
-        else if (args.Count != 0)
-        {
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
-        string root = Path.Combine(Path.GetTempPath(), "tapline-menu-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            string assets = PrepareAssets(Path.Combine(root, "assets"), levels);
+        if (!CatalogBench.TryReadLevels(args, 109, Usage, out int levels)) return 2;
+        return CatalogBench.Run("menu", levels, (assets, root) =>
             // A first boot, unmeasured, compiles the game's code, so the numbers are those of a warm process.
-            if (Measure(levels, assets, Folder(root, "warm-up"), report: false) != 0) return 1;
-            return Measure(levels, assets, Folder(root, "data"), report: true);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
-    }
-
-    private static string Folder(string root, string name)
-    {
-        var folder = Path.Combine(root, name);
-        Directory.CreateDirectory(folder);
-        return folder;
+            Measure(levels, assets, CatalogBench.Folder(root, "warm-up"), report: false) != 0
+                ? 1
+                : Measure(levels, assets, CatalogBench.Folder(root, "data"), report: true));
     }
 
     private static int Measure(int levels, string assets, string data, bool report)
     {
-        var previousSink = Debug.Sink;
         using var host = new TestHost(540, 960);
-        Debug.Sink = new QuietSink();
-        Application.persistentDataPath = data;
-        using var log = new DebugLog();
-        using var prefs = new PreferenceStore(data, log);
-        PlayerPrefs.Use(prefs);
+        using var game = new BenchData(data);
         var scene = GamePlayScene.Build(null, assets);
         var menu = scene.menu.menu;
         var list = scene.menu.listLevel;
@@ -77,10 +49,10 @@ public static class MenuBenchmark
             clock.Restart();
             host.Frame();
             loadMs = clock.Elapsed.TotalMilliseconds;
-            if (Time() > 30f) return Fail("the menu was never filled", previousSink);
+            if (Time() > 30f) return Fail("the menu was never filled");
         }
         while (host.World.Find("LoadDestroy") != null) host.Frame();
-        if (list.Data.Count != levels) return Fail($"the menu lists {list.Data.Count} levels, not {levels}", previousSink);
+        if (list.Data.Count != levels) return Fail($"the menu lists {list.Data.Count} levels, not {levels}");
         // Covers are painted off the main thread as cards ask for them, while the list scrolls, as in the window.
 
         int[] tabs = [1, 2, 3, 0];
@@ -102,7 +74,6 @@ public static class MenuBenchmark
         if (report)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"menu levels={levels} load_ms={loadMs:0.00} tab_us={tabUs:0.0} scroll_alloc_bytes_per_frame={perFrame:0} cards_created={list.CreatedViewCount}"));
-        Debug.Sink = previousSink;
         return 0;
 
         float Time() => Platform.Timing.Time.time;
@@ -118,35 +89,9 @@ public static class MenuBenchmark
         }
     }
 
-    /// <summary>A copy of the shipped assets whose catalog repeats the shipped levels up to <paramref name="levels"/>.</summary>
-    internal static string PrepareAssets(string folder, int levels)
+    private static int Fail(string why)
     {
-        string shipped = ServicesBuilder.DefaultAssetsFolder;
-        var builtIn = Path.Combine(folder, ServicesBuilder.BuiltInFolder);
-        Directory.CreateDirectory(builtIn);
-        foreach (var file in Directory.GetFiles(Path.Combine(shipped, ServicesBuilder.BuiltInFolder)))
-            File.Copy(file, Path.Combine(builtIn, Path.GetFileName(file)));
-        var catalog = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, ServicesBuilder.CatalogFile)))!;
-        var source = catalog["Level"]!.AsArray();
-        var repeated = new JsonArray();
-        for (int i = 0; i < levels; i++) repeated.Add(source[i % source.Count]!.DeepClone());
-        File.WriteAllText(Path.Combine(folder, ServicesBuilder.CatalogFile), new JsonObject { ["Level"] = repeated }.ToJsonString());
-        return folder;
-    }
-
-    private static int Fail(string why, ILogSink previousSink)
-    {
-        Debug.Sink = previousSink;
         Console.Error.WriteLine("menu benchmark: " + why);
         return 1;
-    }
-
-    /// <summary>Keeps warnings and errors; the game's info lines would only cost time.</summary>
-    internal sealed class QuietSink : ILogSink
-    {
-        public void Write(LogLevel level, string message)
-        {
-            if (level >= LogLevel.Warning) Console.Error.WriteLine($"[{level}] {message}");
-        }
     }
 }

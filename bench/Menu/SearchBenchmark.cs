@@ -23,80 +23,49 @@ public static class SearchBenchmark
 
     public static int Run(IReadOnlyList<string> args)
     {
-        int levels = 10000;
-        if (args.Count == 2 && args[0] == "--levels"
-            && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 1_000_000)
-            levels = n;
-        else if (args.Count != 0)
-        {
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
-        string root = Path.Combine(Path.GetTempPath(), "tapline-search-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            string assets = MenuBenchmark.PrepareAssets(Path.Combine(root, "assets"), levels);
-            var data = Path.Combine(root, "data");
-            Directory.CreateDirectory(data);
-            return Measure(levels, assets, data);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        if (!CatalogBench.TryReadLevels(args, 10000, Usage, out int levels)) return 2;
+        return CatalogBench.Run("search", levels, (assets, root) => Measure(levels, assets, CatalogBench.Folder(root, "data")));
     }
 
     private static int Measure(int levels, string assets, string data)
     {
-        var previousSink = Debug.Sink;
-        Debug.Sink = new MenuBenchmark.QuietSink();
-        try
+        using var host = new TestHost(540, 960);
+        using var game = new BenchData(data);
+        var scene = GamePlayScene.Build(null, assets);
+        if (!host.RunUntil(() => host.World.Find("LoadDestroy") == null, 30f))
+            return Fail("the boot never ended");
+        scene.menu.menu.ButtonMenuBottom(2);
+        host.Frame();
+        var search = SearchManager.instance!;
+        var box = search.inputSearchBox!;
+        if (CatalogSize() != levels) return Fail($"the catalog holds {CatalogSize()} levels, not {levels}");
+
+        var keystrokes = new List<string>();
+        foreach (var word in Words)
+            for (int i = 1; i <= word.Length; i++) keystrokes.Add(word[..i]);
+        // One pass unmeasured compiles the code and lower-cases the catalog once.
+        foreach (var text in keystrokes) box.text = text;
+        box.text = "";
+
+        var times = new List<double>(keystrokes.Count * Rounds);
+        var clock = new Stopwatch();
+        long allocated = 0;
+        for (int round = 0; round < Rounds; round++)
         {
-            using var host = new TestHost(540, 960);
-            Application.persistentDataPath = data;
-            using var log = new DebugLog();
-            using var prefs = new PreferenceStore(data, log);
-            PlayerPrefs.Use(prefs);
-            var scene = GamePlayScene.Build(null, assets);
-            if (!host.RunUntil(() => host.World.Find("LoadDestroy") == null, 30f))
-                return Fail("the boot never ended");
-            scene.menu.menu.ButtonMenuBottom(2);
-            host.Frame();
-            var search = SearchManager.instance!;
-            var box = search.inputSearchBox!;
-            if (CatalogSize() != levels) return Fail($"the catalog holds {CatalogSize()} levels, not {levels}");
-
-            var keystrokes = new List<string>();
-            foreach (var word in Words)
-                for (int i = 1; i <= word.Length; i++) keystrokes.Add(word[..i]);
-            // One pass unmeasured compiles the code and lower-cases the catalog once.
-            foreach (var text in keystrokes) box.text = text;
-            box.text = "";
-
-            var times = new List<double>(keystrokes.Count * Rounds);
-            var clock = new Stopwatch();
-            long allocated = 0;
-            for (int round = 0; round < Rounds; round++)
+            foreach (var text in keystrokes)
             {
-                foreach (var text in keystrokes)
-                {
-                    long before = GC.GetAllocatedBytesForCurrentThread();
-                    clock.Restart();
-                    box.text = text;
-                    times.Add(clock.Elapsed.TotalMicroseconds);
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                }
-                box.text = "";
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                box.text = text;
+                times.Add(clock.Elapsed.TotalMicroseconds);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            times.Sort();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"search levels={levels} median_us={times[times.Count / 2]:0.0} p99_us={times[(int)(times.Count * 0.99)]:0.0} alloc_bytes_per_search={allocated / (double)times.Count:0}"));
-            return 0;
+            box.text = "";
         }
-        finally
-        {
-            Debug.Sink = previousSink;
-        }
+        times.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"search levels={levels} median_us={times[times.Count / 2]:0.0} p99_us={times[(int)(times.Count * 0.99)]:0.0} alloc_bytes_per_search={allocated / (double)times.Count:0}"));
+        return 0;
 
         static int CatalogSize() => Game.Scripts.Config.DataManager.arrLevel.Length;
     }

@@ -52,13 +52,8 @@ public static class PlayBenchmark
 
     private static int Play(int level, string data, string? assets)
     {
-        var previousSink = Debug.Sink;
         using var host = new TestHost(720, 1280);
-        Debug.Sink = new QuietSink();
-        Application.persistentDataPath = data;
-        using var log = new DebugLog();
-        using var prefs = new PreferenceStore(data, log);
-        PlayerPrefs.Use(prefs);
+        using var game = new BenchData(data);
         var scene = GamePlayScene.Build(new PlayStart(level, autoplay: true), assets);
         scene.play.spawnNode.runClock.logDrift = false;
         string cache = scene.services.contentBundler.CachePath(level);
@@ -82,7 +77,7 @@ public static class PlayBenchmark
             Console.Error.WriteLine($"Level {level}: the warm-up play did not finish");
             return 1;
         }
-        if (!WaitForStartUpWork(host, scene.services.headList, prefs))
+        if (!WaitForStartUpWork(host, scene.services.headList, game.Prefs))
         {
             Console.Error.WriteLine("The game's start-up work did not finish");
             return 1;
@@ -113,7 +108,6 @@ public static class PlayBenchmark
         times.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"play level={level} notes={notes} result={result} stars={judge.iStar} perfect={judge.countPerfect} great={judge.countGreat} coll={judge.countColl} frames={times.Count} update_us_median={Percentile(times, 0.5):0.0} update_us_p99={Percentile(times, 0.99):0.0} alloc_bytes_per_frame={(measured > 0 ? allocated / (double)measured : 0):0} gc={gc}"));
-        Debug.Sink = previousSink;
         return result == "win" ? 0 : 1;
     }
 
@@ -151,13 +145,4 @@ public static class PlayBenchmark
 
     private static double Percentile(List<double> sorted, double q) =>
         sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
-
-    /// <summary>Keeps warnings and errors; the play's own info and debug lines would only cost time.</summary>
-    private sealed class QuietSink : ILogSink
-    {
-        public void Write(LogLevel level, string message)
-        {
-            if (level >= LogLevel.Warning) Console.Error.WriteLine($"[{level}] {message}");
-        }
-    }
 }

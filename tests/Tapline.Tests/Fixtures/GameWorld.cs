@@ -15,18 +15,13 @@ namespace Tapline.Tests.Fixtures;
 internal sealed class GameWorld : IDisposable
 {
     private readonly TempFolder assets = new();
-    private readonly ILogSink previousSink = Debug.Sink;
+    private readonly GameData data;
 
     public GameWorld(string? catalog = null, int builtIn = 3, TempFolder? data = null)
     {
-        Data = data ?? new TempFolder();
-        OwnsData = data == null;
         LevelFixtures.WriteAssets(assets.Path, catalog ?? LevelFixtures.Catalog(10), builtIn);
-        Debug.Sink = Log;
+        this.data = new GameData(data);
         Capture = Log.Capture();
-        Application.persistentDataPath = Data.Path;
-        Prefs = new PreferenceStore(Data.Path, Log);
-        PlayerPrefs.Use(Prefs);
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
@@ -36,15 +31,13 @@ internal sealed class GameWorld : IDisposable
 
     public TestHost Host { get; } = new();
 
-    public TempFolder Data { get; }
+    public TempFolder Data => data.Folder;
 
-    private bool OwnsData { get; }
-
-    public DebugLog Log { get; } = new();
+    public DebugLog Log => data.Log;
 
     public LogCapture Capture { get; }
 
-    public PreferenceStore Prefs { get; }
+    public PreferenceStore Prefs => data.Prefs;
 
     public ServicesScene Services { get; }
 
@@ -56,12 +49,9 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Prefs.Dispose();
         Capture.Dispose();
-        Debug.Sink = previousSink;
-        Log.Dispose();
+        data.Dispose();
         assets.Dispose();
-        if (OwnsData) Data.Dispose();
     }
 }
 

@@ -21,9 +21,7 @@ namespace Tapline.Tests.Fixtures;
 /// </summary>
 internal sealed class MenuWorld : IDisposable
 {
-    private readonly ILogSink previousSink = Debug.Sink;
-
-    private readonly bool ownsData;
+    private readonly GameData data;
 
     /// <param name="unlocked">Levels stored as unlocked beyond the first three before the game starts.</param>
     public MenuWorld(params int[] unlocked) : this(null, null, unlocked) { }
@@ -40,13 +38,8 @@ internal sealed class MenuWorld : IDisposable
     private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked)
     {
         Host = new TestHost(540, 960);
-        ownsData = data == null;
-        Data = data ?? new TempFolder();
-        Debug.Sink = Log;
+        this.data = new GameData(data);
         Capture = Log.Capture();
-        Application.persistentDataPath = Data.Path;
-        Prefs = new PreferenceStore(Data.Path, Log);
-        PlayerPrefs.Use(Prefs);
         foreach (var id in unlocked) Prefs.SetInt("KEY_LEVEL" + id, 1);
         if (!ratePrompt && !Prefs.HasKey("KEY_RATE"))
         {
@@ -63,13 +56,13 @@ internal sealed class MenuWorld : IDisposable
 
     public TestHost Host { get; }
 
-    public TempFolder Data { get; }
+    public TempFolder Data => data.Folder;
 
-    public DebugLog Log { get; } = new();
+    public DebugLog Log => data.Log;
 
     public LogCapture Capture { get; }
 
-    public PreferenceStore Prefs { get; }
+    public PreferenceStore Prefs => data.Prefs;
 
     public FaultyServer Server { get; } = new();
 
@@ -154,10 +147,7 @@ internal sealed class MenuWorld : IDisposable
     {
         Host.Dispose();
         Server.Dispose();
-        Prefs.Dispose();
         Capture.Dispose();
-        Debug.Sink = previousSink;
-        Log.Dispose();
-        if (ownsData) Data.Dispose();
+        data.Dispose();
     }
 }

@@ -21,18 +21,15 @@ namespace Tapline.Tests.Fixtures;
 /// </summary>
 internal sealed class PlayWorld : IDisposable
 {
-    private readonly ILogSink previousSink = Debug.Sink;
+    private readonly GameData data;
 
     /// <param name="cachedArchive">Written as the level's cache file before the scene opens it.</param>
     public PlayWorld(int width = 540, int height = 960, int? level = 0, bool autoplay = false, float latency = 0f, byte[]? cachedArchive = null)
     {
         Host = new TestHost(width, height);
-        Debug.Sink = Log;
+        data = new GameData();
         Capture = Log.Capture();
-        Application.persistentDataPath = Data.Path;
         if (cachedArchive != null) File.WriteAllBytes(CacheFile(level ?? 0), cachedArchive);
-        Prefs = new PreferenceStore(Data.Path, Log);
-        PlayerPrefs.Use(Prefs);
         if (latency != 0f) Prefs.SetFloat("KEY_LATENCY", latency);
         AdMediation.service = Ads;
         Scene = GamePlayScene.Build(new PlayStart(level, autoplay));
@@ -44,13 +41,13 @@ internal sealed class PlayWorld : IDisposable
 
     public TestHost Host { get; }
 
-    public TempFolder Data { get; } = new();
+    public TempFolder Data => data.Folder;
 
-    public DebugLog Log { get; } = new();
+    public DebugLog Log => data.Log;
 
     public LogCapture Capture { get; }
 
-    public PreferenceStore Prefs { get; }
+    public PreferenceStore Prefs => data.Prefs;
 
     public GamePlaySceneParts Scene { get; }
 
@@ -104,6 +101,19 @@ internal sealed class PlayWorld : IDisposable
 
     public void TapStart() => Host.Click(Host.Find("GAMEPLAY/UIGame/STARTSCENE/ButtonStart"));
 
+    /// <summary>
+    /// Plays a chart of one three-second long tile and steps until its bottom edge is just below the tap line,
+    /// where a press holds it.
+    /// </summary>
+    public InfoNode LongTileAtTapLine()
+    {
+        LoadChart(ChartText.Quick((-90, 1f, 3f, false)));
+        TapStart();
+        var tile = Tile(0);
+        RunUntilTileAt(tile, Judge.yLineTap - 40f);
+        return tile;
+    }
+
     /// <summary>Presses the mouse on a world point for one frame, as a player's click would.</summary>
     public void MouseDown(Vector2 world)
     {
@@ -134,10 +144,7 @@ internal sealed class PlayWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Prefs.Dispose();
         Capture.Dispose();
-        Debug.Sink = previousSink;
-        Log.Dispose();
-        Data.Dispose();
+        data.Dispose();
     }
 }

@@ -12,32 +12,18 @@ namespace Tapline.Tests.Content.Build;
 public sealed class ShippedContentTests : IDisposable
 {
     private readonly TestHost host = new();
-    private readonly TempFolder data = new();
-    private readonly DebugLog log = new();
-    private readonly PreferenceStore prefs;
-    private readonly ILogSink previousSink = Debug.Sink;
-
-    public ShippedContentTests()
-    {
-        Debug.Sink = log;
-        Application.persistentDataPath = data.Path;
-        prefs = new PreferenceStore(data.Path, log);
-        PlayerPrefs.Use(prefs);
-    }
+    private readonly GameData data = new();
 
     public void Dispose()
     {
         host.Dispose();
-        prefs.Dispose();
-        Debug.Sink = previousSink;
-        log.Dispose();
         data.Dispose();
     }
 
     [Fact]
     public void The_shipped_catalog_reads_cleanly_and_every_built_in_level_plays_without_a_file_or_a_request()
     {
-        using var capture = log.Capture();
+        using var capture = data.Log.Capture();
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var services = ServicesBuilder.Build(canvas.transform);
@@ -54,6 +40,6 @@ public sealed class ShippedContentTests : IDisposable
             Assert.True(services.musicManager.aSource!.clip!.length > 10f);
         }
         Assert.DoesNotContain(capture.Lines, line => line.level == LogLevel.Error);
-        Assert.Empty(Directory.GetFiles(data.Path, "metadata_*"));
+        Assert.Empty(Directory.GetFiles(data.Folder.Path, "metadata_*"));
     }
 }

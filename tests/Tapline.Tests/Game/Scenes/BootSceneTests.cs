@@ -14,30 +14,17 @@ namespace Tapline.Tests.Game.Scenes;
 public sealed class BootSceneTests : IDisposable
 {
     private readonly TestHost host = new(540, 960);
-    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("tapline-boot-");
-    private readonly PreferenceStore prefs;
-    private readonly DebugLog log = new();
-    private readonly LogCapture capture;
-    private readonly ILogSink previousSink = Debug.Sink;
-
     // Each test starts from a first launch, whatever earlier tests stored.
-    public BootSceneTests()
-    {
-        Debug.Sink = log;
-        capture = log.Capture();
-        Application.persistentDataPath = data.FullName;
-        prefs = new PreferenceStore(data.FullName, log);
-        PlayerPrefs.Use(prefs);
-    }
+    private readonly GameData data = new();
+    private readonly LogCapture capture;
+
+    public BootSceneTests() => capture = data.Log.Capture();
 
     public void Dispose()
     {
         host.Dispose();
-        prefs.Dispose();
         capture.Dispose();
-        Debug.Sink = previousSink;
-        log.Dispose();
-        data.Delete(recursive: true);
+        data.Dispose();
     }
 
     private Tapline.Platform.Core.GameObject Overlay => host.Find("LoaderCanvas/BootOverlay");
@@ -146,34 +133,34 @@ public sealed class BootSceneTests : IDisposable
     [Fact]
     public void A_boot_that_starts_a_level_on_the_launch_that_would_ask_for_a_rating_asks_on_the_next_menu_instead()
     {
-        prefs.SetInt("KEY_OPENGAME", 2);
-        prefs.SetInt("KEY_RATE", new DataManager().VersionRate);
-        prefs.SetInt("KEY_AUTORATE", 1);
+        data.Prefs.SetInt("KEY_OPENGAME", 2);
+        data.Prefs.SetInt("KEY_RATE", new DataManager().VersionRate);
+        data.Prefs.SetInt("KEY_AUTORATE", 1);
         AdMediation.service = new FakeAds();
         GameEntry.Install(host.World, new PlayStart(0, false));
 
         Assert.True(host.RunUntil(() => SpawnNode.instance?.isLevelReady == true, 3f));
         var rate = host.Find("Canvas/RATE");
         Assert.False(rate.activeSelf);
-        Assert.Equal(1, prefs.GetInt("KEY_AUTORATE"));
+        Assert.Equal(1, data.Prefs.GetInt("KEY_AUTORATE"));
 
         // Back on the menu, the home page shows for the second time as the player sees it.
         host.Find("MenuCanvas/GAMEMENU").SetActive(true);
         Assert.True(rate.activeSelf);
-        Assert.Equal(2, prefs.GetInt("KEY_AUTORATE"));
+        Assert.Equal(2, data.Prefs.GetInt("KEY_AUTORATE"));
     }
 
     [Fact]
     public void A_stored_current_level_outside_the_catalog_falls_back_to_level_0_with_a_log_line()
     {
-        prefs.SetInt("KEY_OPENGAME", 2);
-        prefs.SetInt("KEY_LEVEL_SELECTED", 999);
+        data.Prefs.SetInt("KEY_OPENGAME", 2);
+        data.Prefs.SetInt("KEY_LEVEL_SELECTED", 999);
         AdMediation.service = new FakeAds { appOpenReady = true };
         GameEntry.Install(host.World);
 
         Assert.True(host.RunUntil(() => GameMenuManager.instance!.listLevel!.Data.Count > 0, 2f));
         Assert.Equal(0, DataManager.instance!.idLevelPlay);
-        Assert.Equal(0, prefs.GetInt("KEY_LEVEL_SELECTED"));
+        Assert.Equal(0, data.Prefs.GetInt("KEY_LEVEL_SELECTED"));
         Assert.Equal(0, ListLevel.idLevelChoose);
         Assert.True(capture.Contains("level 0 is current instead"));
     }

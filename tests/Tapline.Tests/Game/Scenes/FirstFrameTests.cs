@@ -14,27 +14,14 @@ namespace Tapline.Tests.Game.Scenes;
 public sealed class FirstFrameTests : IDisposable
 {
     private readonly TestHost host = new(540, 960);
-    private readonly TempFolder data = new();
-    private readonly DebugLog log = new();
-    private readonly PreferenceStore prefs;
-    private readonly ILogSink previousSink = Debug.Sink;
+    private readonly GameData data = new();
 
-    public FirstFrameTests()
-    {
-        Warmup.Reset();
-        Debug.Sink = log;
-        Application.persistentDataPath = data.Path;
-        prefs = new PreferenceStore(data.Path, log);
-        PlayerPrefs.Use(prefs);
-    }
+    public FirstFrameTests() => Warmup.Reset();
 
     public void Dispose()
     {
         Warmup.Reset();
         host.Dispose();
-        prefs.Dispose();
-        Debug.Sink = previousSink;
-        log.Dispose();
         data.Dispose();
     }
 

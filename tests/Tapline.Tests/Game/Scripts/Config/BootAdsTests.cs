@@ -13,25 +13,11 @@ namespace Tapline.Tests.Game.Scripts.Config;
 public sealed class BootAdsTests : IDisposable
 {
     private readonly TestHost host = new(540, 960);
-    private readonly TempFolder data = new();
-    private readonly PreferenceStore prefs;
-    private readonly DebugLog log = new();
-    private readonly ILogSink previousSink = Debug.Sink;
-
-    public BootAdsTests()
-    {
-        Debug.Sink = log;
-        Application.persistentDataPath = data.Path;
-        prefs = new PreferenceStore(data.Path, log);
-        PlayerPrefs.Use(prefs);
-    }
+    private readonly GameData data = new();
 
     public void Dispose()
     {
         host.Dispose();
-        prefs.Dispose();
-        Debug.Sink = previousSink;
-        log.Dispose();
         data.Dispose();
     }
 

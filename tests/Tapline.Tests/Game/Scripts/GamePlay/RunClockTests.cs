@@ -157,10 +157,7 @@ public class RunClockTests
     public void A_song_that_stalls_mid_hold_stops_the_tiles_and_the_hold_bar_together_and_they_resume_together()
     {
         using var world = new PlayWorld(540, 960);
-        world.LoadChart(ChartText.Quick((-90, 1f, 3f, false)));
-        world.TapStart();
-        var tile = world.Tile(0);
-        world.RunUntilTileAt(tile, world.Judge.yLineTap - 40f);
+        var tile = world.LongTileAtTapLine();
         world.Host.Input.KeyDown(KeyCode.F);
         world.Host.Frame();
         world.Host.Seconds(0.2f);

@@ -49,10 +49,7 @@ public class TouchTests
     public void A_long_tile_released_halfway_keeps_its_bar_and_is_recycled_without_a_miss()
     {
         using var world = new PlayWorld(540, 960);
-        world.LoadChart(ChartText.Quick((-90, 1f, 3f, false)));
-        world.TapStart();
-        var tile = world.Tile(0);
-        world.RunUntilTileAt(tile, world.Judge.yLineTap - 40f);
+        var tile = world.LongTileAtTapLine();
         world.Host.Input.KeyDown(KeyCode.F);
         world.Host.Frame();
         Assert.True(tile.isTouchDown);
@@ -112,10 +109,7 @@ public class TouchTests
     public void A_press_and_release_in_one_frame_touch_and_release_a_long_tile(TapBy by)
     {
         using var world = new PlayWorld(540, 960);
-        world.LoadChart(ChartText.Quick((-90, 1f, 3f, false)));
-        world.TapStart();
-        var tile = world.Tile(0);
-        world.RunUntilTileAt(tile, world.Judge.yLineTap - 40f);
+        var tile = world.LongTileAtTapLine();
 
         if (by == TapBy.Mouse)
         {

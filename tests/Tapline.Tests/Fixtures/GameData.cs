@@ -1,0 +1,41 @@
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Services;
+using Tapline.Platform.Storage;
+
+namespace Tapline.Tests.Fixtures;
+
+/// <summary>
+/// What the game reads and writes outside its scenes, made fresh for one test: a data folder as the
+/// persistent data path, preferences stored in it, and a log that takes the game's lines until disposed.
+/// </summary>
+internal sealed class GameData : IDisposable
+{
+    private readonly ILogSink previousSink = Debug.Sink;
+
+    private readonly bool ownsFolder;
+
+    /// <param name="folder">The data folder of an earlier game, for a restart; the caller keeps and deletes it.</param>
+    public GameData(TempFolder? folder = null)
+    {
+        ownsFolder = folder == null;
+        Folder = folder ?? new TempFolder();
+        Debug.Sink = Log;
+        Application.persistentDataPath = Folder.Path;
+        Prefs = new PreferenceStore(Folder.Path, Log);
+        PlayerPrefs.Use(Prefs);
+    }
+
+    public TempFolder Folder { get; }
+
+    public DebugLog Log { get; } = new();
+
+    public PreferenceStore Prefs { get; }
+
+    public void Dispose()
+    {
+        Prefs.Dispose();
+        Debug.Sink = previousSink;
+        Log.Dispose();
+        if (ownsFolder) Folder.Dispose();
+    }
+}
