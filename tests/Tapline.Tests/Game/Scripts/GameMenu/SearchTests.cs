@@ -68,6 +68,21 @@ public sealed class SearchTests : IDisposable
     }
 
     [Fact]
+    public void A_narrowed_search_opens_its_results_at_the_first_match()
+    {
+        world.Click(world.Host.Find(Page + "/SearchBar/SearchBox"));
+        Type("e");
+        var content = Search.ListResult!.scrollRect!.content!;
+        Search.ListResult.ScrollTo(Listed().Length - 1);
+        Assert.NotEqual(0f, content.anchoredPosition.Y);
+
+        Type("r");
+        Assert.True(Listed().Length > 3, "the narrowed search should still fill more than a screen's top");
+        Assert.Equal(0f, content.anchoredPosition.Y);
+        Assert.Equal(DataManager.listNameSong[Listed()[0]], MenuWorld.Card(Search.ListResult, Listed()[0]).NAMESONG!.text);
+    }
+
+    [Fact]
     public void An_artist_button_searches_the_whole_keyword_in_singers_and_shows_its_first_piece_as_title()
     {
         DataManager.listSinger[7] = "ALPHA/BETA Crew";
