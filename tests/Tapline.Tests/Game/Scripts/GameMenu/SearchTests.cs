@@ -83,6 +83,30 @@ public sealed class SearchTests : IDisposable
     }
 
     [Fact]
+    public void A_search_that_finds_nothing_says_so_in_place_of_the_results()
+    {
+        bool Says(string text) => world.Host.DrawnTexts().Any(t => t.StartsWith("Nothing matched", StringComparison.Ordinal) && t.Contains(text, StringComparison.Ordinal));
+        world.Click(world.Host.Find(Page + "/SearchBar/SearchBox"));
+        world.Host.Frame();
+        // Nothing searched yet: nothing to say.
+        Assert.False(Says(""));
+
+        Type("qzx");
+        Assert.Empty(Listed());
+        Assert.True(Says("\u201Cqzx\u201D"));
+
+        world.Click(world.Host.Find(Page + "/SearchBar/SearchBox/ButtonX"));
+        world.Host.Frame();
+        Assert.NotEmpty(Listed());
+        Assert.False(Says(""));
+
+        Search.Search_Fandom_Click("Nobody/Here");
+        world.Host.Frame();
+        Assert.Empty(Listed());
+        Assert.True(Says("\u201CNobody/Here\u201D"));
+    }
+
+    [Fact]
     public void An_artist_button_searches_the_whole_keyword_in_singers_and_shows_its_first_piece_as_title()
     {
         DataManager.listSinger[7] = "ALPHA/BETA Crew";
