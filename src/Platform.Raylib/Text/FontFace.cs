@@ -25,9 +25,6 @@ public sealed class FontFace : IGlyphMetrics, IDisposable
     /// <summary>Atlas pixels per em.</summary>
     public float EmPixels { get; }
 
-    /// <summary>Whether characters were met that are not baked yet.</summary>
-    public bool HasMissing => table.HasMissing;
-
     /// <summary>The texture of an atlas page.</summary>
     public Texture2D Page(int page) => pages[page];
 

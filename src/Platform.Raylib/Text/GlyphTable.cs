@@ -26,9 +26,6 @@ public sealed class GlyphTable
 
     public GlyphTable() => Array.Fill(basic, Unknown);
 
-    /// <summary>Whether characters were asked for that are not baked yet.</summary>
-    public bool HasMissing => missing.Count > 0;
-
     /// <summary>The glyph to draw for a character: its own, a blank while it is being baked, or the replacement mark.</summary>
     public ref readonly GlyphMetric this[int codepoint] => ref glyphs[Index(codepoint)];
 
