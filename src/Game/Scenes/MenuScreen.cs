@@ -58,7 +58,7 @@ public static class MenuScreen
         var settingsPage = Page(column.transform, "Settings");
         var settings = SettingsPage.Build(settingsPage);
         HouseAdPanel.Build(settingsPage);
-        OffsetWizardPanel.Build(settingsPage);
+        settings.OFFSETWIZARD = OffsetWizardPanel.Build(settingsPage).gameObject;
         settingsPage.SetActive(false);
         menu.lstSceneBot = [home, mine, searchPage, settingsPage];
         BottomTabs(column.transform, menu);
