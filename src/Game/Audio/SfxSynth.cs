@@ -11,7 +11,7 @@ public sealed class SfxSynth
 {
     public const int SampleRate = 44100;
 
-    /// <summary>The loudest a song gets: the catalog's loudest song decodes to a peak of 0.596.</summary>
+    /// <summary>The loudest a song gets: the loudest of the catalog's songs decodes to a peak of 0.59.</summary>
     public const float SongPeak = 0.6f;
 
     /// <summary>An effect's peak, so one at its loudest over a song at its loudest still stays under full scale.</summary>
