@@ -22,6 +22,8 @@ public static class PausePanel
         var pause = play.playArea.AddComponent(new PauseManager());
 
         var button = SceneParts.CornerButton(field, "ButtonPause", "icon/pause", pause.ButtonPause_Click);
+        // Under the panels: in the frame a run stops, the panel that opens covers the button until it hides.
+        button.transform.SetSiblingIndex(play.gamePlayManager.STARTSCENE!.transform.GetSiblingIndex());
         button.SetActive(false);
         play.playManager.ButtonPause = button.GetComponent<Image>();
 
