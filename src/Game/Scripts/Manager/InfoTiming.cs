@@ -37,7 +37,9 @@ public sealed class InfoTiming : Component
         if (txtLate != null) txtLate.text = "Late " + timings.late.ToString(CultureInfo.InvariantCulture);
         if (txtMean != null)
             txtMean.text = timings.count == 0 ? "No taps" : "Mean " + Signed((int)MathF.Round(timings.meanMs)) + " ms";
-        correctionMs = MathF.Round(timings.meanMs);
+        // What the shift can really do: the offset has a limit, and the pill offers no more than fits under it.
+        float stored = GamePlay.TimingOffset.stored;
+        correctionMs = MathF.Round(GamePlay.TimingOffset.Clamp(stored + MathF.Round(timings.meanMs)) - stored);
         bool offer = timings.count >= AdjustTaps && MathF.Abs(correctionMs) >= AdjustMinMs;
         ButtonAdjust?.SetActive(offer);
         txtShifted?.gameObject.SetActive(false);
@@ -63,11 +65,7 @@ public sealed class InfoTiming : Component
         GamePlay.TimingOffset.Store(before + correctionMs);
         ButtonAdjust?.SetActive(false);
         if (txtShifted == null) return;
-        // The offset has a limit; the words say what really changed.
-        int moved = (int)MathF.Round(GamePlay.TimingOffset.stored - before);
-        txtShifted.text = moved == 0
-            ? "Timing already at " + Signed((int)MathF.Round(before)) + " ms"
-            : "Timing shifted by " + Signed(moved) + " ms";
+        txtShifted.text = "Timing shifted by " + Signed((int)MathF.Round(GamePlay.TimingOffset.stored - before)) + " ms";
         txtShifted.gameObject.SetActive(true);
     }
 

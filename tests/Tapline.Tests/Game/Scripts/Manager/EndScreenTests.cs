@@ -112,11 +112,12 @@ public sealed class EndScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 18f, "Timing shifted by +18 ms", 18f)]
-    [InlineData(-135f, -18f, "Timing shifted by -18 ms", -153f)]
-    [InlineData(290f, 18f, "Timing shifted by +10 ms", 300f)]
-    [InlineData(300f, 18f, "Timing already at +300 ms", 300f)]
-    public void Shift_timing_sits_inside_the_timing_card_and_says_what_it_did(float storedMs, float meanMs, string said, float after)
+    [InlineData(0f, 18f, "Shift timing +18 ms", "Timing shifted by +18 ms", 18f)]
+    [InlineData(-135f, -18f, "Shift timing -18 ms", "Timing shifted by -18 ms", -153f)]
+    [InlineData(290f, 18f, "Shift timing +10 ms", "Timing shifted by +10 ms", 300f)]
+    [InlineData(-200f, -1354f, "Shift timing -100 ms", "Timing shifted by -100 ms", -300f)]
+    public void Shift_timing_sits_inside_the_timing_card_offers_what_fits_under_the_limit_and_says_what_it_did(
+        float storedMs, float meanMs, string offered, string said, float after)
     {
         world.Prefs.SetFloat(Tapline.Game.Scripts.GamePlay.TimingOffset.Key, storedMs);
         Taps(40, meanMs);
@@ -125,6 +126,7 @@ public sealed class EndScreenTests : IDisposable
         var card = world.Host.Snapshot().Find("GAMEPLAY/UIGame/ENDGAME/Timing")!;
         var pill = world.Host.Snapshot().Find("GAMEPLAY/UIGame/ENDGAME/Timing/ButtonAdjust")!;
         Assert.True(Inside(pill, card), $"the pill {pill} spills over the card {card}");
+        Assert.True(Inside(Shown(offered), pill));
 
         world.Host.Click("GAMEPLAY/UIGame/ENDGAME/Timing/ButtonAdjust");
         world.Host.Frame();
@@ -138,6 +140,15 @@ public sealed class EndScreenTests : IDisposable
         world.Judge.ShowEndGame(true);
         world.Host.Frame();
         Assert.DoesNotContain(world.Host.Snapshot().elements, e => e.text == said);
+    }
+
+    [Fact]
+    public void At_the_offsets_limit_no_shift_further_that_way_is_offered()
+    {
+        world.Prefs.SetFloat(Tapline.Game.Scripts.GamePlay.TimingOffset.Key, 300f);
+        Taps(40, 18f);
+        world.Judge.ShowEndGame(true);
+        Assert.False(world.Host.Find("GAMEPLAY/UIGame/ENDGAME/Timing/ButtonAdjust").activeSelf);
     }
 
     [Fact]
