@@ -12,7 +12,8 @@ namespace Tapline.Game.Scripts.Manager;
 
 /// <summary>
 /// Moves the player between the menu, the play screen and the end screen behind the loading overlay:
-/// start a level, replay it, go home from the end screen, and go home after a level could not be fetched.
+/// start a level, replay it, go home from the end screen or from a run left midway, and go home after a level
+/// could not be fetched.
 /// The component sits on the overlay's own panel, which is on only during a transition.
 /// </summary>
 public sealed class LoaderManager : Component
