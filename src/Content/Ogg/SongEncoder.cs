@@ -9,7 +9,7 @@ namespace Tapline.Content.Ogg;
 /// </summary>
 public static class SongEncoder
 {
-    /// <summary>The VBR quality: about 0.9 MB a minute for our songs, every attack kept.</summary>
+    /// <summary>The VBR quality: 95–155 kb/s for our songs (about 0.95 MB a minute, 1.15 at most), every attack kept.</summary>
     public const float Quality = 0.5f;
 
     private const int StreamSerial = 0x54415031;
