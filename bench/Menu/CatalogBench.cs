@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tapline.Levels;
 using Tapline.Game.Scenes;
+using Tapline.Levels;
 
 namespace Tapline.Bench.Menu;
 
