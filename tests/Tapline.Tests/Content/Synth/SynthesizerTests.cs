@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Tapline.Content.Build;
 using Tapline.Content.Synth;
 
