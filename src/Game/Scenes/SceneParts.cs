@@ -86,7 +86,19 @@ internal static class SceneParts
         return text;
     }
 
-    /// <summary>Anchors an element to a point of its parent (0–1 on each axis) with its pivot there too.</summary>
+    /// <summary>
+    /// A small round-cornered icon button at the play field's top-left, beside the star line: the pause button of a
+    /// run and the back button of the panels over the field share the place.
+    /// </summary>
+    public static GameObject CornerButton(Transform panel, string name, string icon, Action onClick)
+    {
+        var button = Child(panel, name, new Vector2(84f, 84f), new Vector2(-294f, 588f));
+        Picture(button, "ui/button", Color.white.WithAlpha(0.9f), ImageType.Sliced).raycastTarget = true;
+        Picture(Child(button.transform, "Icon", new Vector2(56f, 56f), Vector2.Zero), icon);
+        button.AddComponent<Button>().AddListener(onClick);
+        return button;
+    }
+
     /// <summary>
     /// Fits the scroll view to the area: a clipping viewport that takes the drags between its items, and the
     /// content under it.
@@ -108,6 +120,7 @@ internal static class SceneParts
         target.rectTransform.anchoredPosition = new Vector2(0f, -down);
     }
 
+    /// <summary>Anchors an element to a point of its parent (0–1 on each axis) with its pivot there too.</summary>
     public static void Anchor(GameObject target, Vector2 anchor)
     {
         var rt = target.rectTransform;
