@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tapline.Content.Build;
+using Tapline.Content.Ogg;
 using Tapline.Content.Synth;
-using Tapline.Content.Synth.Vorbis;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Tapline.Bench.Content;
@@ -45,7 +45,7 @@ public static class LevelBuildCommand
         using var song = level.RenderSong(pooled: false);
         var rendered = clock.Elapsed.TotalMilliseconds;
         var hash = RenderHash(song);
-        var encoded = VorbisEncoder.Encode(song, level.Plan.Name, level.Plan.Singer);
+        var encoded = SongEncoder.Encode(song, level.Plan.Name, level.Plan.Singer);
         var encodedAt = clock.Elapsed.TotalMilliseconds;
         var archive = ArchiveWriter.Pack(id, encoded, level.ChartBytes());
         var total = clock.Elapsed.TotalMilliseconds;
