@@ -23,7 +23,7 @@ public static class EndScreen
     /// <param name="covers">The cover list the level cards show.</param>
     public static EndGameManager Build(GameObject panel, HeadList covers)
     {
-        SceneParts.Picture(SceneParts.WindowBackdrop(panel.transform), "bg/main").raycastTarget = true;
+        SceneParts.Sky(SceneParts.WindowBackdrop(panel.transform), "bg/main").raycastTarget = true;
 
         var title = SceneParts.Child(panel.transform, "Result", new Vector2(660f, 400f), new Vector2(0f, 420f));
         SceneParts.Picture(title, "ui/panel", Color.white.WithAlpha(0.94f), ImageType.Sliced);

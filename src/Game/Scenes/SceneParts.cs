@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapline.Game.Art;
+using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Rendering;
@@ -63,6 +64,20 @@ internal static class SceneParts
         image.color = tint ?? Color.white;
         image.blend = blend;
         image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A sky picture with its stars drawn over it as dots, so a stretched sky keeps them round.</summary>
+    public static Image Sky(GameObject target, string art)
+    {
+        var image = Picture(target, art);
+        Stretched(target.transform, "Stars").AddComponent(new StarField
+        {
+            stars = BackgroundArt.StarsOf(art),
+            dot = ArtBook.Get("bg/star"),
+            glow = ArtBook.Get("bg/star_glow"),
+            sky = image,
+        });
         return image;
     }
 
