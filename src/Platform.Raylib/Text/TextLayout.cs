@@ -43,9 +43,13 @@ public sealed class TextLayout
         if (itemCount == 0) return;
 
         float size = fontSize;
-        bool wrapped = bestFit ? fitLines > 1 : wrap;
+        bool wrapped = wrap && !bestFit;
         if (bestFit) size = FitSize(fontSize, width, height, lineEm);
-        if (bestFit && fitLines > 1 && size < fontSize) size = FitWrapped(size, fontSize, width, height, lineEm, fitLines);
+        if (bestFit && fitLines > 1 && size < fontSize && FitWrapped(size, fontSize, width, height, lineEm, fitLines) is { } larger)
+        {
+            size = larger;
+            wrapped = true;
+        }
         BreakLines(wrapped ? width / size : float.PositiveInfinity);
         Size = size;
         LineHeight = lineEm * size;
@@ -100,22 +104,23 @@ public sealed class TextLayout
     }
 
     /// <summary>
-    /// The largest size from <paramref name="low"/> (the one-line fit) up to <paramref name="high"/> at which the
-    /// text, wrapped at its spaces onto at most <paramref name="fitLines"/> lines, fits the box; no word is split.
+    /// The largest size above <paramref name="low"/> (the one-line fit) and up to <paramref name="high"/> at which the
+    /// text, wrapped at its spaces onto at most <paramref name="fitLines"/> lines, fits the box with no word split;
+    /// null when none is larger than the one-line fit.
     /// </summary>
-    private float FitWrapped(float low, float high, float width, float height, float lineEm, int fitLines)
+    private float? FitWrapped(float low, float high, float width, float height, float lineEm, int fitLines)
     {
         float word = WidestWord();
         if (word > 0f) high = MathF.Min(high, width / word);
-        if (high <= low) return low;
-        for (int step = 0; step < 16; step++)
+        float? best = null;
+        for (int step = 0; step < 16 && high > low; step++)
         {
             float size = (low + high) * 0.5f;
             BreakLines(width / size);
-            if (lineCount <= fitLines && lineCount * lineEm * size <= height) low = size;
+            if (lineCount <= fitLines && lineCount * lineEm * size <= height) best = low = size;
             else high = size;
         }
-        return low;
+        return best;
     }
 
     private float WidestWord()
