@@ -15,6 +15,9 @@ public sealed class PngMutator(Random random, Mutator bytes)
     private static readonly byte[] Depths = [0, 1, 2, 3, 4, 8, 16, 255];
     private static readonly byte[] ColourTypes = [0, 1, 2, 3, 4, 5, 6, 7, 255];
 
+    // Far more than the rows of any seed; a stream that unpacks past it is cut there.
+    private const int MaxRows = 16 * 1024 * 1024;
+
     public byte[] Mutate(byte[] seed)
     {
         var chunks = Split(seed);
@@ -65,11 +68,13 @@ public sealed class PngMutator(Random random, Mutator bytes)
             using var packed = new MemoryStream(chunks.Where(c => c.type == "IDAT").SelectMany(c => c.body).ToArray());
             using var zlib = new ZLibStream(packed, CompressionMode.Decompress);
             using var unpacked = new MemoryStream();
-            zlib.CopyTo(unpacked);
+            var buffer = new byte[64 * 1024];
+            for (int read; unpacked.Length < MaxRows && (read = zlib.Read(buffer)) > 0;) unpacked.Write(buffer, 0, read);
             rows = unpacked.ToArray();
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
+            // An earlier change of this input broke the stream: the rows are left as they are.
             return;
         }
         if (rows.Length > 0 && random.Next(3) == 0) rows[random.Next(rows.Length)] = (byte)random.Next(256);
