@@ -154,7 +154,11 @@ public static class PlayScreen
         var panel = SceneParts.Stretched(field, "STARTSCENE");
         var card = SceneParts.Child(panel.transform, "Title", new Vector2(640f, 200f), new Vector2(0f, 300f));
         SceneParts.Picture(card, "ui/panel", Color.white.WithAlpha(0.9f), ImageType.Sliced);
-        name = SceneParts.Label(card.transform, "Name", "", 42f, new Vector2(600f, 70f), new Vector2(0f, 30f), bold: true);
+        // A long title wraps onto a second line above where one line sits, then shrinks if it must.
+        name = SceneParts.Label(card.transform, "Name", "", 42f, new Vector2(600f, 90f), new Vector2(0f, 50f), bold: true);
+        name.alignment = TextAnchor.LowerCenter;
+        name.bestFit = true;
+        name.fitLines = 2;
         singer = SceneParts.Label(card.transform, "Singer", "", 28f, new Vector2(600f, 50f), new Vector2(0f, -42f),
             color: PlayEffects.Ice.WithAlpha(0.8f));
 
