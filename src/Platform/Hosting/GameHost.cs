@@ -19,15 +19,14 @@ public sealed class GameHost : IDisposable
 
     public GameHost(IInputSource input, IAudioBackend audio)
     {
+        World = new World();
         Application.Reset();
         BackgroundWork.inline = false;
         Haptics.Reset();
         AdMediation.Reset();
         AudioListener.Reset();
         Clipboard.Reset();
-        Rng.Seed(1);
         Textures.Reset();
-        World = new World();
         AudioSource.Backend = audio;
         World.AddSystem(FrameStage.Input, new InputSystem(input));
         Events = new EventSystem(World);

@@ -30,7 +30,7 @@ public sealed class ContentBundler : Component
 {
     private static readonly WaitForSeconds HalfSecond = new(0.5f);
 
-    public static ContentBundler? instance;
+    public static ContentBundler? instance => SingleInstance.Of<ContentBundler>();
 
     public string urlABN_Android = BuildSettings.contentBaseUrl;
     public string urlABN_IOS = BuildSettings.contentBaseUrl;
@@ -64,7 +64,7 @@ public sealed class ContentBundler : Component
 
     protected override void Awake()
     {
-        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        SingleInstance.Claim(this);
         urlABN = urlABN_Android;
     }
 

@@ -25,9 +25,9 @@ public sealed class LifecycleTests : IDisposable
 
     private sealed class Manager : Component
     {
-        public static Manager? instance;
+        public static Manager? instance => SingleInstance.Of<Manager>();
 
-        protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+        protected override void Awake() => SingleInstance.Claim(this);
     }
 
     [Fact]
