@@ -34,23 +34,22 @@ public sealed class GameObject
 
     public bool activeSelf { get; private set; } = true;
 
-    public bool activeInHierarchy
-    {
-        get
-        {
-            long epoch = world.activationEpoch;
-            if (activeAt == epoch) return activeThen;
-            activeThen = activeSelf && !destroyed && (transform.parent?.gameObject.activeInHierarchy ?? true);
-            activeAt = epoch;
-            return activeThen;
-        }
-    }
+    /// <summary>Whether the object and every ancestor are switched on and the object is not destroyed.</summary>
+    /// <remarks>
+    /// Kept on every object and handed down whenever an object is switched on or off, destroyed or moved, so the
+    /// walks of every frame read a field instead of asking each ancestor.
+    /// </remarks>
+    public bool activeInHierarchy { get; private set; } = true;
 
-    // Whether an object is active in the hierarchy is kept until any object of its world is switched on or
-    // off, destroyed or moved to another parent: the walks of every frame then ask each object once, not once
-    // per ancestor.
-    private long activeAt = -1;
-    private bool activeThen;
+    /// <summary>Works out <see cref="activeInHierarchy"/> from the parent's and hands it down to the children.</summary>
+    internal void RefreshActive()
+    {
+        bool active = activeSelf && !destroyed && (transform.parent?.gameObject.activeInHierarchy ?? true);
+        if (active == activeInHierarchy) return;
+        activeInHierarchy = active;
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.RefreshActive();
+    }
 
     /// <summary>Changes whenever a component is added, so what another layer keeps about them can tell it is out of date.</summary>
     internal int componentVersion { get; private set; }
@@ -157,7 +156,7 @@ public sealed class GameObject
         if (activeSelf == value || destroyed) return;
         bool wasActive = activeInHierarchy;
         activeSelf = value;
-        world.ActivationChanged();
+        RefreshActive();
         bool isActive = activeInHierarchy;
         if (wasActive == isActive) return;
         if (isActive) PropagateEnable();
@@ -198,7 +197,7 @@ public sealed class GameObject
         foreach (var component in components)
             component.RunDestroy();
         destroyed = true;
-        world.ActivationChanged();
+        RefreshActive();
         if (ownClock is IFrameBasedClock carried) world.Drop(carried);
         transform.SetParent(null);
         world.Forget(this);

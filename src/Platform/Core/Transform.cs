@@ -110,9 +110,9 @@ public class Transform : Component
         if (parent != null) parent.childList.Remove(this);
         else gameObject.world.RemoveRoot(gameObject);
         parent = newParent;
-        gameObject.world.ActivationChanged();
         if (newParent != null) newParent.childList.Add(this);
         else if (!gameObject.isDestroyed) gameObject.world.AddRoot(gameObject);
+        gameObject.RefreshActive();
         Changed();
         gameObject.PushClock();
         if (worldPositionStays) position = worldPosition;

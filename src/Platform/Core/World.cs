@@ -27,7 +27,6 @@ public sealed class World : IDisposable
     private readonly List<int> carriedCounts = new();
     private string? pendingScene;
     private bool building;
-    private long activation;
 
     public World()
     {
@@ -52,11 +51,6 @@ public sealed class World : IDisposable
 
     /// <summary>The single-instance managers registered in this world.</summary>
     internal SingleInstances Instances { get; } = new();
-
-    /// <summary>Changes whenever an object of this world is switched on or off, destroyed or moved.</summary>
-    internal long activationEpoch => Volatile.Read(ref activation);
-
-    internal void ActivationChanged() => Interlocked.Increment(ref activation);
 
     public IReadOnlyList<GameObject> Roots => roots;
 
