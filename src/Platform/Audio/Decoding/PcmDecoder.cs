@@ -1,0 +1,43 @@
+namespace Tapline.Platform.Audio.Decoding;
+
+/// <summary>
+/// Turns an encoded song into interleaved float samples in managed code, so no byte of a file that may
+/// come from a server, a damaged disk or a player's folder reaches a native decoder.
+/// </summary>
+public abstract class PcmDecoder : IDisposable
+{
+    public abstract int SampleRate { get; }
+
+    public abstract int Channels { get; }
+
+    /// <summary>Fills the buffer with whole frames of interleaved samples; the frames read, 0 at the end.</summary>
+    /// <exception cref="InvalidDataException">The stream is damaged at this point.</exception>
+    public abstract int Read(Span<float> interleaved);
+
+    /// <summary>Moves to a frame from the start; the next read begins there.</summary>
+    /// <exception cref="InvalidDataException">The stream is damaged at that point.</exception>
+    public abstract void Seek(long frame);
+
+    /// <summary>A decoder over the bytes of a clip of that format.</summary>
+    /// <exception cref="InvalidDataException">The headers do not open.</exception>
+    public static PcmDecoder Open(AudioFormat format, byte[] data) => format switch
+    {
+        AudioFormat.Ogg => new VorbisDecoder(data),
+        AudioFormat.Mp3 => new Mp3Decoder(data),
+        _ => new WavDecoder(data),
+    };
+
+    public abstract void Dispose();
+
+    /// <summary>
+    /// Whether an exception out of a library decoder means bad bytes: such decoders index, divide and cast
+    /// on what the file says, so damage surfaces as any of these.
+    /// </summary>
+    protected static bool IsDamage(Exception e) =>
+        e is InvalidDataException or IndexOutOfRangeException or ArgumentException or InvalidOperationException
+            or NullReferenceException or OverflowException or DivideByZeroException or EndOfStreamException
+            or NotSupportedException or IOException or InvalidCastException or FormatException;
+
+    protected static InvalidDataException Damaged(string what, Exception e) =>
+        e as InvalidDataException ?? new InvalidDataException($"The {what} stream is damaged ({e.GetType().Name}: {e.Message})", e);
+}
