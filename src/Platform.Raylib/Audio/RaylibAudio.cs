@@ -48,6 +48,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public float OutputLatency => latency;
 
+    /// <summary>
+    /// Whether the device has begun to ask for samples. A sound server can take a second or two after the
+    /// device opens; until then songs keep their playheads at their start, as nothing has been heard.
+    /// </summary>
+    public bool IsPulling => open && MixerLeadProbe.BlocksSeen > 0;
+
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         if (!open) return new HeadlessVoice(clip);

@@ -4,6 +4,7 @@ using Tapline.Game.Scripts.GameMenu;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
+using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
@@ -35,9 +36,12 @@ internal sealed class MenuWorld : IDisposable
     /// last showing, so the popup never covers the menu of a test about something else.</param>
     public MenuWorld(bool ratePrompt) : this(null, null, ratePrompt, []) { }
 
-    private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked)
+    /// <summary>The game on a real audio backend: it then plays in real time, its songs heard by the device.</summary>
+    public static MenuWorld OnDevice(AdFill localAds, IAudioBackend audio) => new(localAds, null, false, [], audio);
+
+    private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked, IAudioBackend? audio = null)
     {
-        Host = new TestHost(540, 960);
+        Host = new TestHost(540, 960, audio: audio);
         this.data = new GameData(data);
         Capture = Log.Capture();
         foreach (var id in unlocked) Prefs.SetInt("KEY_LEVEL" + id, 1);

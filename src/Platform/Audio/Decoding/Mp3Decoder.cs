@@ -5,20 +5,13 @@ namespace Tapline.Platform.Audio.Decoding;
 /// <summary>MPEG audio, through NLayer.</summary>
 internal sealed class Mp3Decoder : PcmDecoder
 {
-    private readonly MpegFile file;
+    private readonly byte[] data;
+    private MpegFile file;
 
     public Mp3Decoder(byte[] data)
     {
-        try
-        {
-            file = new MpegFile(new MemoryStream(data, writable: false));
-            if (file.Channels is < 1 or > 2 || file.SampleRate <= 0)
-                throw new InvalidDataException($"The MPEG stream has {file.Channels} channels at {file.SampleRate} Hz.");
-        }
-        catch (Exception e) when (IsDamage(e))
-        {
-            throw Damaged("MPEG", e);
-        }
+        this.data = data;
+        file = OpenFile();
         Channels = file.Channels;
         SampleRate = file.SampleRate;
     }
@@ -39,17 +32,28 @@ internal sealed class Mp3Decoder : PcmDecoder
         }
     }
 
-    public override void Seek(long frame)
+    public override void Seek(long frame) => SkipFromStart(frame);
+
+    public override void Dispose() => file.Dispose();
+
+    protected override void Rewind()
+    {
+        file.Dispose();
+        file = OpenFile();
+    }
+
+    private MpegFile OpenFile()
     {
         try
         {
-            file.Time = TimeSpan.FromSeconds(frame / (double)SampleRate);
+            var opened = new MpegFile(new MemoryStream(data, writable: false));
+            if (opened.Channels is < 1 or > 2 || opened.SampleRate <= 0)
+                throw new InvalidDataException($"The MPEG stream has {opened.Channels} channels at {opened.SampleRate} Hz.");
+            return opened;
         }
         catch (Exception e) when (IsDamage(e))
         {
             throw Damaged("MPEG", e);
         }
     }
-
-    public override void Dispose() => file.Dispose();
 }

@@ -15,8 +15,28 @@ public abstract class PcmDecoder : IDisposable
     public abstract int Read(Span<float> interleaved);
 
     /// <summary>Moves to a frame from the start; the next read begins there.</summary>
-    /// <exception cref="InvalidDataException">The stream is damaged at that point.</exception>
+    /// <exception cref="InvalidDataException">The stream is damaged before that point.</exception>
     public abstract void Seek(long frame);
+
+    /// <summary>
+    /// Seeks by decoding from the first frame and dropping what comes before the one asked for: exact, and safe
+    /// on any stream, at the cost of decoding the skipped part (a thousandth of its length or so).
+    /// </summary>
+    /// <remarks>The library decoders' own seeks are not used: they hang or throw on some positions of sound files.</remarks>
+    protected void SkipFromStart(long frame)
+    {
+        Rewind();
+        Span<float> scratch = stackalloc float[1024 * Channels];
+        while (frame > 0)
+        {
+            int read = Read(scratch[..(int)Math.Min(scratch.Length, frame * Channels)]);
+            if (read == 0) return;
+            frame -= read;
+        }
+    }
+
+    /// <summary>Opens the stream again at its first frame.</summary>
+    protected abstract void Rewind();
 
     /// <summary>A decoder over the bytes of a clip of that format.</summary>
     /// <exception cref="InvalidDataException">The headers do not open.</exception>

@@ -5,20 +5,13 @@ namespace Tapline.Platform.Audio.Decoding;
 /// <summary>Vorbis in Ogg, through NVorbis.</summary>
 internal sealed class VorbisDecoder : PcmDecoder
 {
-    private readonly VorbisReader reader;
+    private readonly byte[] data;
+    private VorbisReader reader;
 
     public VorbisDecoder(byte[] data)
     {
-        try
-        {
-            reader = new VorbisReader(new MemoryStream(data, writable: false), closeOnDispose: true);
-            if (reader.Channels is < 1 or > 2 || reader.SampleRate <= 0)
-                throw new InvalidDataException($"The Vorbis stream has {reader.Channels} channels at {reader.SampleRate} Hz.");
-        }
-        catch (Exception e) when (IsDamage(e))
-        {
-            throw Damaged("Vorbis", e);
-        }
+        this.data = data;
+        reader = OpenReader();
         Channels = reader.Channels;
         SampleRate = reader.SampleRate;
     }
@@ -40,17 +33,28 @@ internal sealed class VorbisDecoder : PcmDecoder
         }
     }
 
-    public override void Seek(long frame)
+    public override void Seek(long frame) => SkipFromStart(frame);
+
+    public override void Dispose() => reader.Dispose();
+
+    protected override void Rewind()
+    {
+        reader.Dispose();
+        reader = OpenReader();
+    }
+
+    private VorbisReader OpenReader()
     {
         try
         {
-            reader.SamplePosition = frame;
+            var opened = new VorbisReader(new MemoryStream(data, writable: false), closeOnDispose: true);
+            if (opened.Channels is < 1 or > 2 || opened.SampleRate <= 0)
+                throw new InvalidDataException($"The Vorbis stream has {opened.Channels} channels at {opened.SampleRate} Hz.");
+            return opened;
         }
         catch (Exception e) when (IsDamage(e))
         {
             throw Damaged("Vorbis", e);
         }
     }
-
-    public override void Dispose() => reader.Dispose();
 }

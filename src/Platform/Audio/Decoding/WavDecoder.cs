@@ -34,6 +34,8 @@ internal sealed class WavDecoder : PcmDecoder
 
     public override void Dispose() { }
 
+    protected override void Rewind() => frame = 0;
+
     private float Sample(ReadOnlySpan<byte> bytes) => header.BitsPerSample switch
     {
         8 => (bytes[0] - 128) / 128f,
