@@ -10,6 +10,7 @@ namespace Tapline.Bench;
 /// "search [--levels N]" types words into the search box over a catalog of N levels and prints its speed line.
 /// "fuzz --seconds N [--seed S]" feeds mutated real files to the game's readers for N seconds and
 /// prints its result line. "check-shot FILE" fails unless a screenshot is a readable PNG that is not blank.
+/// "song-onsets --assets DIR --content DIR" prints where aubio hears each shipped song's notes against its tiles.
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "search") return Menu.SearchBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fuzz") return Fuzz.FuzzCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "check-shot") return ShotCheckCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "song-onsets") return Content.SongOnsetsCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 using Tapline.Content.Build;
+using Tapline.Content.Ogg;
 using Tapline.Content.Synth;
-using Tapline.Content.Synth.Vorbis;
 using Tapline.Game.Audio;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
@@ -194,14 +194,14 @@ public sealed class ReaderFuzz : IDisposable
         if (!condition) throw new InvalidOperationException(problem);
     }
 
-    /// <summary>A second of the pipeline's own Vorbis encoding.</summary>
+    /// <summary>A second of a tone, encoded as the pipeline encodes its songs.</summary>
     private static byte[] ShortSong()
     {
         const int rate = 44100;
         var buffer = new StereoBuffer(rate, rate);
         for (var i = 0; i < buffer.Frames; i++)
             buffer.Left[i] = buffer.Right[i] = (float)(0.2 * Math.Sin(2 * Math.PI * 440 * i / rate));
-        return VorbisEncoder.Encode(buffer, "Fuzz", "Tapline");
+        return SongEncoder.Encode(buffer, "Fuzz", "Tapline");
     }
 
     /// <summary>Fifty constant-rate MPEG-1 layer III frames (128 kbit/s, 44.1 kHz) behind an ID3v2 tag.</summary>

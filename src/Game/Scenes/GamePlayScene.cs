@@ -41,8 +41,9 @@ public static class GamePlayScene
         var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
         menu.panel.SetActive(false);
         var rate = RateScreen.Build(messages.transform);
-        // A level asked for at start opens straight from the boot: the menu behind the overlay is never seen.
-        menu.home.AddComponent(new AutoShowRate { RATE = rate, skipNextShowing = start?.level != null });
+        // The prompt counts the menu coming up, after the boot and after each run, not every return to its home
+        // page. A level asked for at start opens straight from the boot: the menu behind the overlay is never seen.
+        menu.panel.AddComponent(new AutoShowRate { RATE = rate, skipNextShowing = start?.level != null });
         GameManager? gameManager = null;
         var linkFail = ErrorPanel.Build(messages.transform, "LINKFAIL", "Link not opened",
             "Nothing on this computer could open that page.\nPlease try again later.", "Close", () => gameManager?.ButtonCloseLinkFail());

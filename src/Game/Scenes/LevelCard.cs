@@ -57,6 +57,7 @@ public static class LevelCard
         var spinner = SceneParts.Child(shade.transform, "Spinner", new Vector2(64f, 64f), Vector2.Zero);
         SceneParts.Picture(spinner, "icon/replay");
         spinner.AddComponent<RotationLoop>();
+        card.Spinner = spinner;
         shade.SetActive(false);
         var preview = SceneParts.Child(head.transform, "STATUSHEAD", new Vector2(64f, 64f), new Vector2(Cover * 0.5f - 26f, -Cover * 0.5f + 26f));
         card.STATUSHEAD = SceneParts.Picture(preview, "icon/preview_off");

@@ -62,7 +62,7 @@ public static class MenuScreen
         settingsPage.SetActive(false);
         menu.lstSceneBot = [home, mine, searchPage, settingsPage];
         BottomTabs(column.transform, menu);
-        return new MenuScreenParts(panel, menu, menu.listLevel, unlocked, favourites, search, home, settings);
+        return new MenuScreenParts(panel, menu, menu.listLevel, unlocked, favourites, search, settings);
     }
 
     private static void Header(Transform column, GameMenuManager menu)
@@ -250,5 +250,4 @@ public sealed record MenuScreenParts(
     ListLevelSearch unlocked,
     ListLevelSearch favourites,
     SearchManager search,
-    GameObject home,
     SettingManager settings);

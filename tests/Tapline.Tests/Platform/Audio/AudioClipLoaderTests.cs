@@ -79,13 +79,17 @@ public sealed class AudioClipLoaderTests
     }
 
     [Fact]
-    public void A_song_cut_short_or_broken_midway_is_refused_though_its_headers_are_sound()
+    public void A_song_cut_short_is_measured_by_what_decodes_and_one_broken_midway_is_refused()
     {
         var whole = AudioFixture.Ogg(3f);
-        Assert.NotNull(AudioClipLoader.Load("song_8", whole));
+        Assert.Equal(3f, AudioClipLoader.Load("song_8", whole)!.length, 0.001f);
 
-        Assert.Null(AudioClipLoader.Load("song_8", whole[..(whole.Length / 2)], out var cutError));
-        Assert.NotNull(cutError);
+        // Cut inside its last page, as a download broken off leaves it: the pages before it still play.
+        int lastPage = whole.AsSpan().LastIndexOf("OggS"u8);
+        var cut = AudioClipLoader.Load("song_8", whole[..((lastPage + whole.Length) / 2)]);
+        Assert.NotNull(cut);
+        Assert.InRange(cut.length, 0.5f, 2.99f);
+
         var broken = (byte[])whole.Clone();
         for (int i = whole.Length / 3; i < whole.Length / 3 + 64; i++) broken[i] ^= 0x5A;
         Assert.Null(AudioClipLoader.Load("song_9", broken, out var brokenError));
