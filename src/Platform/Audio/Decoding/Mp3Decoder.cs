@@ -24,7 +24,9 @@ internal sealed class Mp3Decoder : PcmDecoder
     {
         try
         {
-            return file.ReadSamples(interleaved[..(interleaved.Length / Channels * Channels)]) / Channels;
+            int samples = file.ReadSamples(interleaved[..(interleaved.Length / Channels * Channels)]);
+            Limit(interleaved[..samples]);
+            return samples / Channels;
         }
         catch (Exception e) when (IsDamage(e))
         {

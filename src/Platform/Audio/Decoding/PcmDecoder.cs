@@ -58,6 +58,12 @@ public abstract class PcmDecoder : IDisposable
             or NullReferenceException or OverflowException or DivideByZeroException or EndOfStreamException
             or NotSupportedException or IOException or InvalidCastException or FormatException;
 
+    /// <summary>Keeps samples within full scale and drops what is not a number, which some streams decode to.</summary>
+    protected static void Limit(Span<float> samples)
+    {
+        foreach (ref float sample in samples) sample = float.IsFinite(sample) ? Math.Clamp(sample, -1f, 1f) : 0f;
+    }
+
     protected static InvalidDataException Damaged(string what, Exception e) =>
         e as InvalidDataException ?? new InvalidDataException($"The {what} stream is damaged ({e.GetType().Name}: {e.Message})", e);
 }

@@ -26,6 +26,7 @@ internal sealed class WavDecoder : PcmDecoder
         var source = data.AsSpan(header.DataOffset + (int)(frame * header.BlockAlign), frames * header.BlockAlign);
         for (int i = 0; i < frames * Channels; i++)
             interleaved[i] = Sample(source.Slice(i * bytesPerSample, bytesPerSample));
+        if (header.IsFloat) Limit(interleaved[..(frames * Channels)]);
         frame += frames;
         return frames;
     }
@@ -41,9 +42,7 @@ internal sealed class WavDecoder : PcmDecoder
         8 => (bytes[0] - 128) / 128f,
         16 => BinaryPrimitives.ReadInt16LittleEndian(bytes) / 32768f,
         24 => ((bytes[0] | bytes[1] << 8 | (sbyte)bytes[2] << 16)) / 8388608f,
-        _ when header.IsFloat => Finite(BinaryPrimitives.ReadSingleLittleEndian(bytes)),
+        _ when header.IsFloat => BinaryPrimitives.ReadSingleLittleEndian(bytes),
         _ => BinaryPrimitives.ReadInt32LittleEndian(bytes) / 2147483648f,
     };
-
-    private static float Finite(float sample) => float.IsFinite(sample) ? Math.Clamp(sample, -1f, 1f) : 0f;
 }
