@@ -36,10 +36,14 @@ internal sealed class MenuWorld : IDisposable
     /// last showing, so the popup never covers the menu of a test about something else.</param>
     public MenuWorld(bool ratePrompt) : this(null, null, ratePrompt, []) { }
 
-    /// <summary>The game on a real audio backend: it then plays in real time, its songs heard by the device.</summary>
-    public static MenuWorld OnDevice(AdFill localAds, IAudioBackend audio) => new(localAds, null, false, [], audio);
+    /// <param name="localAds">Runs the local ad service with this fill.</param>
+    /// <param name="strip">A banner or medium rectangle asked for before the game starts, as the desktop's --banner does.</param>
+    public MenuWorld(AdFill localAds, AdKind strip) : this(localAds, null, false, [], strip) { }
 
-    private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked, IAudioBackend? audio = null)
+    /// <summary>The game on a real audio backend: it then plays in real time, its songs heard by the device.</summary>
+    public static MenuWorld OnDevice(AdFill localAds, IAudioBackend audio) => new(localAds, null, false, [], audio: audio);
+
+    private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked, AdKind? strip = null, IAudioBackend? audio = null)
     {
         Host = new TestHost(540, 960, audio: audio);
         this.data = new GameData(data);
@@ -52,6 +56,8 @@ internal sealed class MenuWorld : IDisposable
         }
         if (localAds is { } fill) LocalAds = LocalAdMediation.Install(Host.World, fill);
         else AdMediation.service = Ads;
+        if (strip == AdKind.Banner) AdMediation.service.ShowBanner(AdPosition.Top, BannerType.Standard);
+        else if (strip == AdKind.MRec) AdMediation.service.ShowMRec(AdPosition.Top);
         GameEntry.Install(Host.World);
         ContentBundler.instance!.urlABN = Server.BaseUrl;
         // With no app-open ad ever ready the boot waits its full 5 s for one.

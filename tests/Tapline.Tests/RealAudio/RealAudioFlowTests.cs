@@ -57,6 +57,9 @@ public sealed class RealAudioFlowTests : IDisposable
         Assert.True(world.Host.RunUntil(() => world.ContinuePanel().activeSelf, 30f), "no continue offer came");
         float pausedAt = world.Music.time;
         Assert.True(pausedAt > 1.5f, $"the song stopped at {pausedAt:0.00} s");
+        // Presses are ignored for a moment after the offer comes up.
+        world.Host.Seconds(1f);
+        Assert.InRange(world.Music.time, pausedAt - 0.02f, pausedAt + 0.02f);
 
         world.Click(world.Offer().ButtonContinues!.gameObject);
         Assert.Equal(AdKind.RewardedVideo, world.Service().Showing);
@@ -101,6 +104,30 @@ public sealed class RealAudioFlowTests : IDisposable
 
         world.OpenLevel(1);
         Assert.Equal("song_1", world.Music.clip?.name);
+        PlayAndLose();
+    }
+
+    [RealAudioFact]
+    public void A_paused_run_resumes_where_it_stood_and_a_restart_plays_the_song_from_its_start()
+    {
+        world.OpenLevel(0);
+        world.TapStart();
+        Autoplay(2f);
+        world.PressEscape();
+        float pausedAt = world.Music.time;
+        world.Host.Seconds(1f);
+        Assert.False(world.Music.isPlaying);
+        Assert.InRange(world.Music.time, pausedAt - 0.02f, pausedAt + 0.02f);
+
+        world.Host.Click("GAMEPLAY/UIGame/PAUSE/Card/ButtonResume");
+        Assert.True(world.Host.RunUntil(() => world.Music.isPlaying, 4f), "the song never resumed after the count-in");
+        Assert.InRange(world.Music.time, pausedAt - 0.02f, pausedAt + 0.15f);
+        AssertTilesFollowTheSong(1.5f);
+
+        world.PressEscape();
+        world.Host.Find("GAMEPLAY/UIGame").GetComponent<Autoplayer>()!.enabled = false;
+        world.Host.Click("GAMEPLAY/UIGame/PAUSE/Card/ButtonRestart");
+        Assert.True(world.Host.RunUntil(() => !world.Overlay.activeSelf && world.StartPanel.activeInHierarchy, 3f), "the restart never reached its start panel");
         PlayAndLose();
     }
 
