@@ -123,7 +123,7 @@ public sealed class ReaderFuzz : IDisposable
 
     private static void ReadCatalog(byte[] input)
     {
-        var levels = CatalogReader.Read(Encoding.UTF8.GetString(input), out var error);
+        var levels = InfoDataLevel.ReadCatalog(Encoding.UTF8.GetString(input), out var error);
         if (levels == null)
         {
             Require(error != null, "a refused catalog gives no reason");

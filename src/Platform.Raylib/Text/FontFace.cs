@@ -39,18 +39,16 @@ public sealed class FontFace : IGlyphMetrics, IDisposable
     }
 
     /// <summary>Uploads a baked page (on the main thread) and draws its characters from now on; frees its picture.</summary>
+    /// <remarks>What the page's font lacked stays unknown: another font on the machine may have it, once it is met.</remarks>
     public void Add(BakedPage baked)
     {
-        if (baked.atlas is { } image)
-        {
-            var texture = LoadTextureFromImage(image);
-            UnloadImage(image);
-            SetTextureFilter(texture, TextureFilter.Bilinear);
-            SetTextureWrap(texture, TextureWrap.Clamp);
-            pages.Add(texture);
-            table.Add(baked.codepoints, baked.glyphs, pages.Count - 1);
-        }
-        table.AddAbsent(baked.absent);
+        if (baked.atlas is not { } image) return;
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        pages.Add(texture);
+        table.Add(baked.codepoints, baked.glyphs, pages.Count - 1);
     }
 
     /// <summary>Marks characters that no font on the machine has.</summary>

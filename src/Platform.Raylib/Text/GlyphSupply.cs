@@ -40,7 +40,9 @@ public sealed class GlyphSupply
         {
             try
             {
-                pages.Add(GlyphBaker.Bake(source, list.ToArray(), own.Metrics));
+                var page = GlyphBaker.Bake(source, list.ToArray(), own.Metrics);
+                pages.Add(page);
+                absent.AddRange(page.absent);
             }
             catch (InvalidDataException e)
             {
