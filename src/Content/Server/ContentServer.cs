@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -34,6 +35,7 @@ public sealed class ContentServer : IDisposable
     private readonly DebugLog log;
     private readonly ContentServerOptions options;
     private readonly ArchiveBuilds? builds;
+    private readonly ConnectionSlots slots;
     private readonly Lock gate = new();
     private WebApplication? app;
     private bool disposed;
@@ -49,6 +51,7 @@ public sealed class ContentServer : IDisposable
         this.log = log;
         this.options = options ?? new ContentServerOptions();
         builds = builder == null ? null : new ArchiveBuilds(builder, this.options.MaxBuildsAtOnce, log);
+        slots = new ConnectionSlots(this.options.MaxWaitingConnections, log);
     }
 
     public int Port { get; private set; }
@@ -132,7 +135,16 @@ public sealed class ContentServer : IDisposable
             limits.KeepAliveTimeout = options.IdleTimeout;
             limits.MinRequestBodyDataRate = new MinDataRate(options.MinBytesPerSecond, options.SlowClientGrace);
             limits.MinResponseDataRate = new MinDataRate(options.MinBytesPerSecond, options.SlowClientGrace);
-            kestrel.Listen(options.Host, options.Port, listen => listen.Protocols = HttpProtocols.Http1);
+            kestrel.Listen(options.Host, options.Port, listen =>
+            {
+                listen.Protocols = HttpProtocols.Http1;
+                listen.Use(next => connection => slots.RunAsync(connection, next));
+                listen.Use(next => connection =>
+                {
+                    if (options.SendBufferBytes > 0) connection.Features.Get<IConnectionSocketFeature>()?.Socket.SendBufferSize = options.SendBufferBytes;
+                    return next(connection);
+                });
+            });
         });
         return builder.Build();
     }
@@ -147,6 +159,10 @@ public sealed class ContentServer : IDisposable
             log.Info($"{method} {target} {context.Response.StatusCode} {bytes}");
             return Task.CompletedTask;
         });
+        using var busy = context.Features.GetRequiredFeature<ConnectionSlots.Slot>().Serve();
+        var body = new SendTimeoutStream(context.Response.Body, options.SendTimeout, () => CutStalled(context, method, target));
+        context.Response.RegisterForDisposeAsync(body);
+        context.Response.Body = body;
         try
         {
             await AnswerAsync(context, method, target).ConfigureAwait(false);
@@ -155,6 +171,12 @@ public sealed class ContentServer : IDisposable
         {
             log.Debug($"Content server client left during {method} {target}");
         }
+    }
+
+    private void CutStalled(HttpContext context, string method, string target)
+    {
+        log.Debug($"Content server cut a client that took no bytes of {method} {target} for {options.SendTimeout.TotalSeconds:0.#} s");
+        context.Abort();
     }
 
     private async Task AnswerAsync(HttpContext context, string method, string target)

@@ -104,4 +104,64 @@ public sealed class ContentServerLimitsTests : IDisposable
         var stalledGot = await DrainAsync(stalled[0], TimeSpan.FromSeconds(10));
         Assert.True(stalledGot < big.Length, $"a client that stopped reading got {stalledGot} of {big.Length} bytes");
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(100, true)]
+    [InlineData(1024 * 1024, false)]
+    public async Task A_reader_that_takes_no_bytes_for_the_send_timeout_is_cut_while_one_that_keeps_reading_is_not(int bytesPerSecond, bool cut)
+    {
+        // The minimum rate as shipped: alone, it counts what the system queued for the client as read and
+        // would keep a stalled client for minutes.
+        var options = new ContentServerOptions { SendTimeout = TimeSpan.FromSeconds(1) };
+        using var server = new ContentServer(root.Path, log, options);
+        server.Start();
+        var stream = await OpenAsync(server, "GET /metadata_60 HTTP/1.1\r\nHost: x\r\n\r\n");
+
+        long got = 0;
+        var buffer = new byte[64 * 1024];
+        var reading = Stopwatch.StartNew();
+        while (reading.Elapsed < TimeSpan.FromSeconds(3))
+        {
+            await Task.Delay(20);
+            var want = (int)Math.Min(buffer.Length, bytesPerSecond * reading.Elapsed.TotalSeconds - got);
+            if (want > 0) got += await stream.ReadAsync(buffer.AsMemory(0, want));
+        }
+
+        if (!cut)
+        {
+            Assert.True(got > bytesPerSecond * 2.5, $"reading {bytesPerSecond} B/s got only {got} bytes in 3 s");
+            Assert.True(await stream.ReadAsync(buffer) > 0, "a client that kept reading was cut");
+            return;
+        }
+        var rest = await DrainAsync(stream, TimeSpan.FromSeconds(10));
+        Assert.True(got + rest < big.Length, $"a client reading {bytesPerSecond} B/s was not cut: it got {got + rest} of {big.Length} bytes");
+    }
+
+    [Fact]
+    public async Task Silent_sockets_that_fill_the_slots_make_room_for_clients_with_a_request()
+    {
+        var options = new ContentServerOptions { MaxConnections = 64 };
+        using var server = new ContentServer(root.Path, log, options);
+        server.Start();
+
+        var answered = 0;
+        for (var probe = 0; probe < 12; probe++)
+        {
+            for (var i = 0; i < 40; i++) await OpenAsync(server, "");
+            var client = await OpenAsync(server, "GET /metadata_12 HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n");
+            using var reader = new StreamReader(client, Encoding.Latin1);
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            try
+            {
+                if ((await reader.ReadToEndAsync(timeout.Token)).StartsWith("HTTP/1.1 200", StringComparison.Ordinal)) answered++;
+            }
+            catch (Exception e) when (e is IOException or OperationCanceledException)
+            {
+                // Refused: the count below says how many.
+            }
+        }
+
+        Assert.Equal(12, answered);
+    }
 }
