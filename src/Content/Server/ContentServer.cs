@@ -44,13 +44,19 @@ public sealed class ContentServer : IDisposable
     /// <param name="options">Address, port (0 picks a free one: read <see cref="Port"/> after <see cref="Start"/>) and limits.</param>
     /// <param name="builder">Makes the bytes of a missing file from its relative path, or returns null when there is no such file.</param>
     public ContentServer(string folder, DebugLog log, ContentServerOptions? options = null, Func<string, byte[]?>? builder = null)
+        : this(folder, log, options, builder, (path, bytes) => AtomicFile.Write(path, bytes))
+    {
+    }
+
+    /// <param name="save">Writes a built file whole, as <see cref="AtomicFile.Write(string, ReadOnlySpan{byte})"/> does.</param>
+    internal ContentServer(string folder, DebugLog log, ContentServerOptions? options, Func<string, byte[]?>? builder, Action<string, byte[]> save)
     {
         root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
         Directory.CreateDirectory(root);
         realRoot = RealPath.Of(root) ?? root;
         this.log = log;
         this.options = options ?? new ContentServerOptions();
-        builds = builder == null ? null : new ArchiveBuilds(builder, this.options.MaxBuildsAtOnce, log);
+        builds = builder == null ? null : new ArchiveBuilds(builder, save, this.options.MaxBuildsAtOnce, log);
         slots = new ConnectionSlots(this.options.MaxWaitingConnections, log);
     }
 
@@ -71,6 +77,7 @@ public sealed class ContentServer : IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             if (app != null) return;
+            if (builds != null) DeleteLeftovers();
             var starting = Build();
             starting.Run(HandleAsync);
             try
@@ -115,6 +122,20 @@ public sealed class ContentServer : IDisposable
         }
         ((IDisposable)app).Dispose();
         app = null;
+    }
+
+    // The server writes its builds into the folder, so half-written files there are its own, from a run that died.
+    private void DeleteLeftovers()
+    {
+        try
+        {
+            var deleted = AtomicFile.DeleteLeftoversIn(root, "*", ContentPath.MaxSegments - 1);
+            if (deleted > 0) log.Info($"Content server removed {deleted} temporary file(s) of interrupted builds in {root}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Content server could not remove the temporary files of interrupted builds in {root}: {e.Message}");
+        }
     }
 
     private WebApplication Build()
@@ -200,6 +221,11 @@ public sealed class ContentServer : IDisposable
         if (found == ArchiveBuilds.Outcome.Failed)
         {
             await SendStatusAsync(context, StatusCodes.Status500InternalServerError, "Internal Server Error").ConfigureAwait(false);
+            return;
+        }
+        if (found == ArchiveBuilds.Outcome.DiskFull)
+        {
+            await SendStatusAsync(context, StatusCodes.Status507InsufficientStorage, "Insufficient Storage").ConfigureAwait(false);
             return;
         }
         if (found == ArchiveBuilds.Outcome.Missing)
