@@ -57,7 +57,7 @@ public sealed class ContentServer : IDisposable
         this.log = log;
         this.options = options ?? new ContentServerOptions();
         builds = builder == null ? null : new ArchiveBuilds(builder, save, this.options.MaxBuildsAtOnce, log);
-        slots = new ConnectionSlots(this.options.MaxWaitingConnections, log);
+        slots = new ConnectionSlots(this.options.MaxConnections, this.options.MaxWaitingConnections, log);
     }
 
     public int Port { get; private set; }
@@ -148,7 +148,8 @@ public sealed class ContentServer : IDisposable
         {
             kestrel.AddServerHeader = false;
             var limits = kestrel.Limits;
-            limits.MaxConcurrentConnections = options.MaxConnections;
+            // The slots count connections themselves: Kestrel's own count holds a cut connection until its
+            // socket is closed, and would refuse new clients while a flood of cut ones winds down.
             limits.MaxRequestHeadersTotalSize = options.MaxHeaderBytes;
             limits.MaxRequestLineSize = options.MaxHeaderBytes;
             limits.MaxRequestBodySize = 16 * 1024;

@@ -113,7 +113,7 @@ public sealed class ContentServerLimitsTests : IDisposable
     {
         // The minimum rate as shipped: alone, it counts what the system queued for the client as read and
         // would keep a stalled client for minutes.
-        var options = new ContentServerOptions { SendTimeout = TimeSpan.FromSeconds(1) };
+        var options = new ContentServerOptions { SendTimeout = TimeSpan.FromSeconds(0.5) };
         using var server = new ContentServer(root.Path, log, options);
         server.Start();
         var stream = await OpenAsync(server, "GET /metadata_60 HTTP/1.1\r\nHost: x\r\n\r\n");
@@ -121,7 +121,7 @@ public sealed class ContentServerLimitsTests : IDisposable
         long got = 0;
         var buffer = new byte[64 * 1024];
         var reading = Stopwatch.StartNew();
-        while (reading.Elapsed < TimeSpan.FromSeconds(3))
+        while (reading.Elapsed < TimeSpan.FromSeconds(1.5))
         {
             await Task.Delay(20);
             var want = (int)Math.Min(buffer.Length, bytesPerSecond * reading.Elapsed.TotalSeconds - got);
@@ -130,7 +130,7 @@ public sealed class ContentServerLimitsTests : IDisposable
 
         if (!cut)
         {
-            Assert.True(got > bytesPerSecond * 2.5, $"reading {bytesPerSecond} B/s got only {got} bytes in 3 s");
+            Assert.True(got > bytesPerSecond * 1.2, $"reading {bytesPerSecond} B/s got only {got} bytes in 1.5 s");
             Assert.True(await stream.ReadAsync(buffer) > 0, "a client that kept reading was cut");
             return;
         }
@@ -163,5 +163,46 @@ public sealed class ContentServerLimitsTests : IDisposable
         }
 
         Assert.Equal(12, answered);
+    }
+
+    [Fact]
+    public async Task A_connection_is_refused_only_while_every_slot_serves_a_request_and_gets_one_when_a_request_ends()
+    {
+        var options = new ContentServerOptions { MaxConnections = 4 };
+        using var server = new ContentServer(root.Path, log, options);
+        server.Start();
+        for (var i = 0; i < 4; i++)
+        {
+            var download = await OpenAsync(server, "GET /metadata_60 HTTP/1.1\r\nHost: x\r\n\r\n");
+            // The answer has begun: the request holds its slot while the client reads no further.
+            Assert.True(await download.ReadAsync(new byte[16]) > 0);
+        }
+
+        var refused = await RawAnswerAsync(server);
+        clients[0].Dispose();
+        var answer = "";
+        Poll.Until(() =>
+        {
+            answer = RawAnswerAsync(server).GetAwaiter().GetResult();
+            return answer.Length > 0;
+        }, "a slot comes free");
+
+        Assert.Equal("", refused);
+        Assert.StartsWith("HTTP/1.1 200", answer);
+    }
+
+    /// <summary>The whole answer to a request on a new connection; empty when the connection is refused.</summary>
+    private async Task<string> RawAnswerAsync(ContentServer server)
+    {
+        try
+        {
+            var stream = await OpenAsync(server, "GET /metadata_12 HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n");
+            using var reader = new StreamReader(stream, Encoding.Latin1);
+            return await reader.ReadToEndAsync();
+        }
+        catch (Exception e) when (e is IOException or SocketException)
+        {
+            return "";
+        }
     }
 }
