@@ -22,7 +22,9 @@ namespace Tapline.Content.Server;
 /// <remarks>
 /// HTTP/1.1 with keep-alive, GET and HEAD only, byte ranges, and ETag / Last-Modified validators for
 /// conditional requests. Request targets must be made of safe names exactly as sent (no encoding, no dot
-/// segments), and a file is served only when its real path, links followed, is inside the folder. A missing
+/// segments), and a file is served only when its real path, symbolic links followed, is inside the folder;
+/// a hard link is a name of the file itself and cannot be told apart, so the folder must hold only what is
+/// meant to be served. Connections are held to <see cref="ContentServerOptions"/>' limits. A missing
 /// file can be built on its first request by the optional builder (see <see cref="ArchiveBuilds"/>). Each
 /// request is logged as "METHOD PATH STATUS BYTES" when its answer starts.
 /// </remarks>

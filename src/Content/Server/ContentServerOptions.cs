@@ -50,7 +50,10 @@ public sealed record ContentServerOptions
     public TimeSpan SendTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
     /// <summary>The system's send buffer of each connection, which bounds what a client that stops reading leaves queued.</summary>
-    /// <remarks>Left alone, the system grows it to megabytes a connection, which is memory held for clients that read nothing.</remarks>
+    /// <remarks>
+    /// Left to the system (0), it grows to megabytes a connection: memory held for clients that read nothing,
+    /// and bytes the minimum rate counts as read.
+    /// </remarks>
     public int SendBufferBytes { get; init; } = 128 * 1024;
 
     public int MaxBuildsAtOnce { get; init; } = 2;
