@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tapline.Content.Build;
+using Tapline.Content.Ogg;
 using Tapline.Content.Synth;
-using Tapline.Content.Synth.Vorbis;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.Other;
 using Tapline.Levels;
@@ -84,7 +84,7 @@ public class LevelLoadBenchmark
             buffer.Left[i] = (float)(0.2 * tone * tremolo + 0.02 * (random.NextDouble() - 0.5));
             buffer.Right[i] = (float)(0.2 * tone * (1.6 - tremolo) + 0.02 * (random.NextDouble() - 0.5));
         }
-        return VorbisEncoder.Encode(buffer, "Benchmark", "Tapline");
+        return SongEncoder.Encode(buffer, "Benchmark", "Tapline");
     }
 
     private static byte[] Chart() =>

@@ -8,8 +8,10 @@ namespace Tapline.Bench;
 /// and prints its result line. "frames FILE" reads a desktop frame log and prints the run's frame line.
 /// "menu [--levels N]" boots the menu over a catalog of N levels and prints its speed line.
 /// "search [--levels N]" types words into the search box over a catalog of N levels and prints its speed line.
+/// "level-build --level ID" builds a level as the embedded server does and prints the time of each stage.
 /// "fuzz --seconds N [--seed S]" feeds mutated real files to the game's readers for N seconds and
 /// prints its result line. "check-shot FILE" fails unless a screenshot is a readable PNG that is not blank.
+/// "song-onsets --assets DIR --content DIR" prints where aubio hears each shipped song's notes against its tiles.
 /// </summary>
 public static class Program
 {
@@ -19,8 +21,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames") return FrameLogCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "menu") return Menu.MenuBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "search") return Menu.SearchBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "level-build") return Content.LevelBuildCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fuzz") return Fuzz.FuzzCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "check-shot") return ShotCheckCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "song-onsets") return Content.SongOnsetsCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,11 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Tapline.Content.Build;
+using Tapline.Content.Ogg;
 using Tapline.Content.Synth;
-using Tapline.Content.Synth.Vorbis;
 
 namespace Tapline.Bench.Content;
 
-/// <summary>One level's rendered song through the Vorbis encoder, as a level build does it.</summary>
+/// <summary>One level's rendered song through the song encoder, as a level build does it.</summary>
 [MemoryDiagnoser]
 public class SongEncodeBenchmark
 {
@@ -23,5 +23,5 @@ public class SongEncodeBenchmark
     public void Cleanup() => song.Dispose();
 
     [Benchmark]
-    public int EncodeLevelFive() => VorbisEncoder.Encode(song, level.Plan.Name, level.Plan.Singer).Length;
+    public int EncodeLevelFive() => SongEncoder.Encode(song, level.Plan.Name, level.Plan.Singer).Length;
 }

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 using Tapline.Content.Build;
+using Tapline.Content.Ogg;
 using Tapline.Content.Synth;
-using Tapline.Content.Synth.Vorbis;
 using Tapline.Game.Audio;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
@@ -10,14 +10,16 @@ using Tapline.Levels;
 using Tapline.Platform.Assets;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Graphics;
 using Tapline.Platform.Storage;
 
 namespace Tapline.Bench.Fuzz;
 
 /// <summary>
 /// Feeds mutated copies of real files to the readers of outside input: the chart, the catalog, the level
-/// archive (with the song inside it), a song on its own, and the preference file. A reader passes when
-/// it neither throws nor hangs and whatever it accepts is sound (finite values, a playable clip).
+/// archive (with the song inside it), a song on its own, the preference file and the house ad's logo. A
+/// reader passes when it neither throws nor hangs and whatever it accepts is sound (finite values, a
+/// playable clip, a picture within its size).
 /// </summary>
 public sealed class ReaderFuzz : IDisposable
 {
@@ -35,7 +37,8 @@ public sealed class ReaderFuzz : IDisposable
     private volatile string? inFlight;
 
     /// <param name="assetsFolder">The game's shipped assets: "catalog.json" and the built-in levels.</param>
-    public ReaderFuzz(string assetsFolder)
+    /// <param name="picturesFolder">PNG files another encoder wrote, seeds of the logo beside our own.</param>
+    public ReaderFuzz(string assetsFolder, string picturesFolder)
     {
         work = Path.Combine(Path.GetTempPath(), "tapline-fuzz-" + Guid.NewGuid().ToString("N"));
         preferenceFolder = Path.Combine(work, "prefs");
@@ -54,6 +57,7 @@ public sealed class ReaderFuzz : IDisposable
             new("archive", [ArchiveWriter.Pack(ArchiveId, ogg, charts[0]), ArchiveWriter.Pack(ArchiveId, wav, charts[0])], Text: false, Zip: true, ReadArchive),
             new("song", [ogg, wav, Mp3Frames()], Text: false, Zip: false, ReadSong),
             new("prefs", [PreferenceFile()], Text: true, Zip: false, ReadPreferences),
+            new("logo", [HouseAdFiles.Logo(), .. Directory.GetFiles(picturesFolder, "*.png").Order().Select(File.ReadAllBytes)], Text: false, Zip: false, ReadLogo, Png: true),
         ];
     }
 
@@ -65,6 +69,7 @@ public sealed class ReaderFuzz : IDisposable
     {
         var random = new Random(seed);
         var mutator = new Mutator(random);
+        var pictures = new PngMutator(random, mutator);
         var inputs = targets.ToDictionary(t => t.Name, _ => 0);
         var failures = new List<FuzzFailure>();
         var slowest = (target: "", ms: 0.0);
@@ -73,7 +78,8 @@ public sealed class ReaderFuzz : IDisposable
         {
             foreach (var target in targets)
             {
-                var input = mutator.Mutate(target.Seeds[random.Next(target.Seeds.Count)], target.Text, target.Zip);
+                var original = target.Seeds[random.Next(target.Seeds.Count)];
+                var input = target.Png ? pictures.Mutate(original) : mutator.Mutate(original, target.Text, target.Zip);
                 inFlight = target.Name;
                 var started = clock.Elapsed;
                 try
@@ -116,7 +122,7 @@ public sealed class ReaderFuzz : IDisposable
 
     private static void ReadCatalog(byte[] input)
     {
-        var levels = CatalogReader.Read(Encoding.UTF8.GetString(input), out var error);
+        var levels = InfoDataLevel.ReadCatalog(Encoding.UTF8.GetString(input), out var error);
         if (levels == null)
         {
             Require(error != null, "a refused catalog gives no reason");
@@ -158,6 +164,19 @@ public sealed class ReaderFuzz : IDisposable
         Require(latency is >= 0f and <= DataManager.MaxLatency, "a stored latency reaches the game out of range");
     }
 
+    // The same decoding as the house ad's download, with its size cap.
+    private static void ReadLogo(byte[] input)
+    {
+        var picture = PngCodec.Decode(input, "logo", AdsSystem.LogoMaxSide, out var error);
+        if (picture == null)
+        {
+            Require(error != null, "a refused picture gives no reason");
+            return;
+        }
+        Require(picture.width <= AdsSystem.LogoMaxSide && picture.height <= AdsSystem.LogoMaxSide, "an accepted picture is over its size");
+        Require(picture.pixels.Length == picture.width * picture.height * 4, "an accepted picture's pixels do not match its size");
+    }
+
     private static void RequirePlayable(AudioClip clip)
     {
         Require(AudioClipLoader.IsPlayable(clip, out _), "an accepted song is not one the backend decodes safely");
@@ -169,14 +188,14 @@ public sealed class ReaderFuzz : IDisposable
         if (!condition) throw new InvalidOperationException(problem);
     }
 
-    /// <summary>A second of the pipeline's own Vorbis encoding.</summary>
+    /// <summary>A second of a tone, encoded as the pipeline encodes its songs.</summary>
     private static byte[] ShortSong()
     {
         const int rate = 44100;
         var buffer = new StereoBuffer(rate, rate);
         for (var i = 0; i < buffer.Frames; i++)
             buffer.Left[i] = buffer.Right[i] = (float)(0.2 * Math.Sin(2 * Math.PI * 440 * i / rate));
-        return VorbisEncoder.Encode(buffer, "Fuzz", "Tapline");
+        return SongEncoder.Encode(buffer, "Fuzz", "Tapline");
     }
 
     /// <summary>Fifty constant-rate MPEG-1 layer III frames (128 kbit/s, 44.1 kHz) behind an ID3v2 tag.</summary>
@@ -213,5 +232,5 @@ public sealed class ReaderFuzz : IDisposable
         return file;
     }
 
-    private sealed record Target(string Name, List<byte[]> Seeds, bool Text, bool Zip, Action<byte[]> Read);
+    private sealed record Target(string Name, List<byte[]> Seeds, bool Text, bool Zip, Action<byte[]> Read, bool Png = false);
 }

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Tapline.Content.Build;
 using Tapline.Game.Scenes;
 using Tapline.Levels;
@@ -34,10 +33,10 @@ public static class LongLevel
 
     private static void ScalePlayTime(string catalogPath, int level, double factor)
     {
-        var catalog = JsonNode.Parse(File.ReadAllText(catalogPath))!;
-        var entry = catalog["Level"]![level]!;
-        entry["speed"] = (float)(entry["speed"]!.GetValue<double>() * factor);
-        File.WriteAllText(catalogPath, catalog.ToJsonString());
+        var catalog = CatalogJson.Read(File.ReadAllText(catalogPath), out var error)
+            ?? throw new InvalidDataException("The catalog cannot be read: " + error);
+        catalog[level] = catalog[level] with { PlayTime = (float)(catalog[level].PlayTime * factor) };
+        File.WriteAllBytes(catalogPath, CatalogJson.Write(catalog));
     }
 
     private static void CopyFolder(string from, string to)

@@ -6,6 +6,8 @@ using Tapline.Game.Scenes;
 using Tapline.Game.Scripts;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.DataAble;
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
 using Tapline.Platform.Services;
@@ -20,6 +22,8 @@ namespace Tapline.Bench.Play;
 public static class PlayBenchmark
 {
     private const int WarmupFrames = 60;
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan QuietTime = TimeSpan.FromSeconds(0.5);
     private static readonly TimeSpan StartUpLimit = TimeSpan.FromSeconds(60);
 
     public static int Run(IReadOnlyList<string> args)
@@ -71,7 +75,6 @@ public static class PlayBenchmark
         int notes = spawn.lstInfoDataNode.Count - 1;
         float limit = DataManager.arrLevel[level].timesong * 1.3f + 10f;
         int maxFrames = (int)(limit * 60f);
-        // A first play brings the code to its steady, fully compiled state; the replay is measured.
         if (!host.RunUntil(() => end.activeSelf, limit))
         {
             Console.Error.WriteLine($"Level {level}: the warm-up play did not finish");
@@ -82,9 +85,12 @@ public static class PlayBenchmark
             Console.Error.WriteLine("The game's start-up work did not finish");
             return 1;
         }
-        end.SetActive(false);
-        spawn.SetupEndGame();
-        spawn.StartCoroutine(spawn.Replay());
+        if (!WarmUp(host, spawn, end, limit))
+        {
+            Console.Error.WriteLine($"Level {level}: a warm-up replay did not finish");
+            return 1;
+        }
+        Replay(spawn, end);
         var times = new List<double>(maxFrames);
         long allocated = 0;
         int measured = 0;
@@ -109,6 +115,39 @@ public static class PlayBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"play level={level} notes={notes} result={result} stars={judge.iStar} perfect={judge.countPerfect} great={judge.countGreat} coll={judge.countColl} frames={times.Count} update_us_median={Percentile(times, 0.5):0.0} update_us_p99={Percentile(times, 0.99):0.0} alloc_bytes_per_frame={(measured > 0 ? allocated / (double)measured : 0):0} gc={gc}"));
         return result == "win" ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Replays the level until the code has reached its steady state: at least <see cref="WarmUpTime"/> of replays and
+    /// none of the last <see cref="QuietTime"/> of them compiling a method. A level's play is over in a tenth of a
+    /// second here, too soon for the runtime's tiered compiler, which holds back its optimized code while methods are
+    /// still being compiled for the first time; a replay measured before that runs partly unoptimized.
+    /// </summary>
+    private static bool WarmUp(TestHost host, SpawnNode spawn, GameObject end, float limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var quietFrom = TimeSpan.Zero;
+        while (clock.Elapsed < StartUpLimit)
+        {
+            Replay(spawn, end);
+            if (!host.RunUntil(() => end.activeSelf, limit)) return false;
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                compiled = now;
+                quietFrom = clock.Elapsed;
+            }
+            else if (clock.Elapsed >= WarmUpTime && clock.Elapsed - quietFrom >= QuietTime) return true;
+        }
+        return true;
+    }
+
+    private static void Replay(SpawnNode spawn, GameObject end)
+    {
+        end.SetActive(false);
+        spawn.SetupEndGame();
+        spawn.StartCoroutine(spawn.Replay());
     }
 
     private static bool TryPrepareLongLevel(int level, int notes, string root, string data, out string? assets)

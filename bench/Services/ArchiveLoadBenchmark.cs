@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using BenchmarkDotNet.Attributes;
+using Tapline.Content.Ogg;
 using Tapline.Content.Synth;
-using Tapline.Content.Synth.Vorbis;
 using Tapline.Levels;
 using Tapline.Platform.Assets;
 using Tapline.Platform.Diagnostics;
@@ -57,6 +57,6 @@ public class ArchiveLoadBenchmark
             song.Left[i] = 0.2f * MathF.Sin(t * 440f * 2 * MathF.PI) * MathF.Exp(-(t % 0.5f) * 6);
             song.Right[i] = 0.2f * MathF.Sin(t * 660f * 2 * MathF.PI) * MathF.Exp(-(t % 0.25f) * 8);
         }
-        return VorbisEncoder.Encode(song, "Benchmark", "Tapline");
+        return SongEncoder.Encode(song, "Benchmark", "Tapline");
     }
 }

@@ -1,8 +1,8 @@
 using Tapline.Content.Catalog;
 using Tapline.Content.Charts;
 using Tapline.Content.Music;
+using Tapline.Content.Ogg;
 using Tapline.Content.Synth;
-using Tapline.Content.Synth.Vorbis;
 
 namespace Tapline.Content.Build;
 
@@ -38,6 +38,6 @@ public sealed class LevelContent
     public byte[] EncodeSong(bool pooled = true)
     {
         using var song = RenderSong(pooled: pooled);
-        return VorbisEncoder.Encode(song, Plan.Name, Plan.Singer);
+        return SongEncoder.Encode(song, Plan.Name, Plan.Singer);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tapline.Content.Music;
 
 namespace Tapline.Content.Synth;
@@ -33,65 +34,72 @@ public static class Instruments
     /// </summary>
     private static void Lead(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
-        var envelope = Oscillator.Envelope(buffer.SampleRate, LeadAttack, note.Length, StringRelease, note.Damp, DampTime);
+        var envelope = Oscillator.Envelope(buffer, slice, buffer.FrameAt(note.Start), LeadAttack, note.Length, StringRelease, note.Damp, DampTime);
         Strings(buffer, slice, note, envelope);
         Hammer(buffer, slice, note);
     }
 
     /// <summary>A struck string: bright partials that fade faster than the fundamental, slightly stretched.</summary>
     private static void Piano(StereoBuffer buffer, Slice slice, SynthEvent note) =>
-        Strings(buffer, slice, note, Oscillator.Envelope(buffer.SampleRate, 0.004, note.Length, StringRelease));
+        Strings(buffer, slice, note, Oscillator.Envelope(buffer, slice, buffer.FrameAt(note.Start), 0.004, note.Length, StringRelease));
 
-    private static void Strings(StereoBuffer buffer, Slice slice, SynthEvent note, ReadOnlySpan<float> envelope)
+    private static void Strings(StereoBuffer buffer, Slice slice, SynthEvent note, NoteEnvelope envelope)
     {
+        if (envelope.IsEmpty) return;
         var f = Oscillator.Frequency(note.Midi);
         var (gl, gr) = Oscillator.PanGains(note.Pan);
-        var start = buffer.FrameAt(note.Start);
         var baseDecay = 1.4 * Math.Pow(262 / f, 0.45);
         var brightness = 0.5 + note.Velocity * 0.5;
-        for (var h = 1; h <= 8; h++)
+        Span<Partial> partials = stackalloc Partial[8];
+        for (var h = 1; h <= partials.Length; h++)
         {
             var partial = f * h * Math.Sqrt(1 + 0.0004 * h * h);
             var amplitude = note.Velocity * 0.3 / Math.Pow(h, 1.6) * (h == 1 ? 1 : brightness);
-            Oscillator.AddPartial(buffer, slice, start, envelope.Length, partial, amplitude, baseDecay / (1 + 0.6 * (h - 1)), envelope, gl, gr);
+            partials[h - 1] = new Partial(partial, amplitude, baseDecay / (1 + 0.6 * (h - 1)), gl, gr);
         }
+        Oscillator.AddPartials(buffer, slice, buffer.FrameAt(note.Start), envelope, partials);
     }
 
     private static void Bass(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
-        var rate = buffer.SampleRate;
-        var f = Oscillator.Frequency(note.Midi);
-        var envelope = Oscillator.Envelope(rate, 0.008, note.Length, 0.06);
         var start = buffer.FrameAt(note.Start);
-        double[] levels = [1, 0.5, 0.22, 0.1];
+        var envelope = Oscillator.Envelope(buffer, slice, start, 0.008, note.Length, 0.06);
+        if (envelope.IsEmpty) return;
+        var f = Oscillator.Frequency(note.Midi);
+        ReadOnlySpan<double> levels = [1, 0.5, 0.22, 0.1];
+        Span<Partial> partials = stackalloc Partial[levels.Length];
         for (var h = 1; h <= levels.Length; h++)
-        {
-            Oscillator.AddPartial(buffer, slice, start, envelope.Length, f * h, note.Velocity * 0.32 * levels[h - 1], 1.1 / h, envelope, 0.7f, 0.7f);
-        }
+            partials[h - 1] = new Partial(f * h, note.Velocity * 0.32 * levels[h - 1], 1.1 / h, 0.7f, 0.7f);
+        Oscillator.AddPartials(buffer, slice, start, envelope, partials);
     }
 
     /// <summary>Three slightly detuned voices per tone, spread left and right, swelling in slowly.</summary>
     private static void Pad(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
-        var rate = buffer.SampleRate;
-        var f = Oscillator.Frequency(note.Midi);
-        var envelope = Oscillator.Envelope(rate, 0.35, note.Length, 0.45);
         var start = buffer.FrameAt(note.Start);
-        (double Cents, float Left, float Right)[] spread = [(-7, 0.85f, 0.25f), (0, 0.55f, 0.55f), (7, 0.25f, 0.85f)];
-        foreach (var (cents, left, right) in spread)
+        var envelope = Oscillator.Envelope(buffer, slice, start, 0.35, note.Length, 0.45);
+        if (envelope.IsEmpty) return;
+        var f = Oscillator.Frequency(note.Midi);
+        ReadOnlySpan<(double Cents, float Left, float Right)> spread = [(-7, 0.85f, 0.25f), (0, 0.55f, 0.55f), (7, 0.25f, 0.85f)];
+        Span<Partial> partials = stackalloc Partial[spread.Length * 2];
+        for (var v = 0; v < spread.Length; v++)
         {
+            var (cents, left, right) = spread[v];
             var detuned = f * Math.Pow(2, cents / 1200);
-            Oscillator.AddPartial(buffer, slice, start, envelope.Length, detuned, note.Velocity * PadLevel, 0, envelope, left, right);
-            Oscillator.AddPartial(buffer, slice, start, envelope.Length, detuned * 2, note.Velocity * PadLevel * 0.28, 0, envelope, left, right);
+            partials[2 * v] = new Partial(detuned, note.Velocity * PadLevel, 0, left, right);
+            partials[2 * v + 1] = new Partial(detuned * 2, note.Velocity * PadLevel * 0.28, 0, left, right);
         }
+        Oscillator.AddPartials(buffer, slice, start, envelope, partials);
     }
 
     /// <summary>A sine that drops in pitch as it fades.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Kick(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
         var rate = buffer.SampleRate;
         var start = buffer.FrameAt(note.Start);
         var end = Math.Min(slice.To, Math.Min(buffer.Frames, start + (int)(0.3 * rate)));
+        if (end <= slice.From) return;
         var phase = 0.0;
         for (var i = start; i < end; i++)
         {
@@ -105,12 +113,14 @@ public static class Instruments
     }
 
     /// <summary>High-passed noise that rises with the tone and fades within some 30 ms, seeded by the note's place in the song.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Hammer(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
         var rate = buffer.SampleRate;
         var start = buffer.FrameAt(note.Start);
         var noise = new Rng(0x4A3E5UL + (ulong)start);
         var end = Math.Min(slice.To, Math.Min(buffer.Frames, start + (int)(HammerDecay * 5 * rate)));
+        if (end <= slice.From) return;
         var riseFrames = HammerRise * rate;
         var (gl, gr) = Oscillator.PanGains(note.Pan);
         var previous = 0.0;
@@ -127,12 +137,14 @@ public static class Instruments
     }
 
     /// <summary>A short burst of high-passed noise.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Hat(StereoBuffer buffer, Slice slice, SynthEvent note)
     {
         var rate = buffer.SampleRate;
         var start = buffer.FrameAt(note.Start);
         var noise = new Rng(0x4A7UL + (ulong)start);
         var end = Math.Min(slice.To, Math.Min(buffer.Frames, start + (int)(0.06 * rate)));
+        if (end <= slice.From) return;
         var (gl, gr) = Oscillator.PanGains(note.Pan);
         var previous = 0.0;
         for (var i = start; i < end; i++)

@@ -1,9 +1,12 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+
 namespace Tapline.Content.Synth;
 
 /// <summary>
 /// A small room: four damped comb filters and two all-pass stages per channel, with slightly
-/// different delays left and right so the tail spreads across the stereo field. It runs through the
-/// song once, frame by frame, keeping only its delay lines.
+/// different delays left and right so the tail spreads across the stereo field. Each side runs through the
+/// song once, frame by frame, keeping only its delay lines; the two sides run side by side.
 /// </summary>
 public static class Reverb
 {
@@ -15,57 +18,72 @@ public static class Reverb
 
     public static void Apply(StereoBuffer buffer, float wet)
     {
-        var left = new Room(buffer.SampleRate, 0);
-        var right = new Room(buffer.SampleRate, StereoSpread);
-        for (var i = 0; i < buffer.Frames; i++)
+        // Both sides hear the dry mix, taken before either is changed.
+        var dry = ArrayPool<float>.Shared.Rent(buffer.Frames);
+        try
         {
-            // Both sides hear the dry mix of this frame, read before either is changed.
-            var input = (buffer.Left[i] + buffer.Right[i]) * 0.5f;
-            buffer.Left[i] += left.Next(input) * wet;
-            buffer.Right[i] += right.Next(input) * wet;
+            for (var i = 0; i < buffer.Frames; i++) dry[i] = (buffer.Left[i] + buffer.Right[i]) * 0.5f;
+            var input = new ReadOnlyMemory<float>(dry, 0, buffer.Frames);
+            Parallel.Invoke(
+                () => new Room(buffer.SampleRate, 0).Add(input.Span, buffer.Left.AsSpan(0, buffer.Frames), wet),
+                () => new Room(buffer.SampleRate, StereoSpread).Add(input.Span, buffer.Right.AsSpan(0, buffer.Frames), wet));
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(dry);
         }
     }
 
-    /// <summary>One side's delay lines and where each stands.</summary>
-    private sealed class Room
+    /// <summary>One side's delay lines.</summary>
+    private sealed class Room(int rate, int spread)
     {
-        private readonly float[][] combs;
-        private readonly int[] combIndex;
-        private readonly float[] combFiltered;
-        private readonly float[][] allPasses;
-        private readonly int[] allPassIndex;
+        private readonly float[] comb0 = Line(CombDelays[0], rate, spread);
+        private readonly float[] comb1 = Line(CombDelays[1], rate, spread);
+        private readonly float[] comb2 = Line(CombDelays[2], rate, spread);
+        private readonly float[] comb3 = Line(CombDelays[3], rate, spread);
+        private readonly float[] allPass0 = Line(AllPassDelays[0], rate, spread);
+        private readonly float[] allPass1 = Line(AllPassDelays[1], rate, spread);
 
-        public Room(int rate, int spread)
+        /// <summary>Adds the room's answer to <paramref name="input"/>, scaled by <paramref name="wet"/>, to <paramref name="output"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Add(ReadOnlySpan<float> input, Span<float> output, float wet)
         {
-            var scale = rate / 44100.0;
-            combs = CombDelays.Select(d => new float[(int)((d + spread) * scale)]).ToArray();
-            combIndex = new int[combs.Length];
-            combFiltered = new float[combs.Length];
-            allPasses = AllPassDelays.Select(d => new float[(int)((d + spread) * scale)]).ToArray();
-            allPassIndex = new int[allPasses.Length];
+            int i0 = 0, i1 = 0, i2 = 0, i3 = 0, a0 = 0, a1 = 0;
+            float f0 = 0, f1 = 0, f2 = 0, f3 = 0;
+            for (var i = 0; i < input.Length; i++)
+            {
+                var sound = input[i];
+                var tail = 0f;
+                tail += Comb(comb0, ref i0, ref f0, sound);
+                tail += Comb(comb1, ref i1, ref f1, sound);
+                tail += Comb(comb2, ref i2, ref f2, sound);
+                tail += Comb(comb3, ref i3, ref f3, sound);
+                tail = AllPass(allPass0, ref a0, tail);
+                tail = AllPass(allPass1, ref a1, tail);
+                output[i] += tail * wet;
+            }
         }
 
-        public float Next(float input)
+        /// <summary>The comb's delayed sound; the line takes the input and the damped feedback in its place.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static float Comb(float[] line, ref int index, ref float filtered, float input)
         {
-            var tail = 0f;
-            for (var c = 0; c < combs.Length; c++)
-            {
-                var line = combs[c];
-                var delayed = line[combIndex[c]];
-                tail += delayed;
-                combFiltered[c] = delayed * (1 - Damping) + combFiltered[c] * Damping;
-                line[combIndex[c]] = input * 0.25f + combFiltered[c] * Feedback;
-                if (++combIndex[c] == line.Length) combIndex[c] = 0;
-            }
-            for (var a = 0; a < allPasses.Length; a++)
-            {
-                var line = allPasses[a];
-                var delayed = line[allPassIndex[a]];
-                line[allPassIndex[a]] = tail + delayed * 0.5f;
-                tail = delayed - tail;
-                if (++allPassIndex[a] == line.Length) allPassIndex[a] = 0;
-            }
-            return tail;
+            var delayed = line[index];
+            filtered = delayed * (1 - Damping) + filtered * Damping;
+            line[index] = input * 0.25f + filtered * Feedback;
+            if (++index == line.Length) index = 0;
+            return delayed;
         }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static float AllPass(float[] line, ref int index, float input)
+        {
+            var delayed = line[index];
+            line[index] = input + delayed * 0.5f;
+            if (++index == line.Length) index = 0;
+            return delayed - input;
+        }
+
+        private static float[] Line(int delay, int rate, int spread) => new float[(int)((delay + spread) * (rate / 44100.0))];
     }
 }

@@ -4,7 +4,9 @@ namespace Tapline.Game.Art;
 
 /// <summary>
 /// Play backgrounds, painted at half the 720 × 1280 frame and stretched: they are soft gradients and
-/// glows, so the stretch costs nothing visible while painting and memory stay a quarter.
+/// glows, so the stretch costs nothing visible while painting and memory stay a quarter. Their stars are
+/// not painted in: a stretch would pull them into smears on a wide window, so each sky lists its stars
+/// and they are drawn as round dots over it (<see cref="StarsOf"/>).
 /// </summary>
 public static class BackgroundArt
 {
@@ -13,6 +15,23 @@ public static class BackgroundArt
 
     /// <summary>The first run background is two frames tall so the first convert can scroll it.</summary>
     public const int LongHeight = 1280;
+
+    /// <summary>Where a glowing star's glow ends, in radii of the star.</summary>
+    public const float GlowReach = 6f;
+
+    /// <summary>Half the width of a star's dot picture, in radii of the star.</summary>
+    public const float DotReach = 4f;
+
+    private const float MagentaHorizon = Height * 0.68f;
+
+    private static readonly Dictionary<string, Star[]> skies = new(StringComparer.Ordinal)
+    {
+        ["bg/main"] = Stars(Height, (0f, Height * 0.8f, 110, 1)),
+        ["bg/long"] = Stars(LongHeight, (LongHeight - Height, LongHeight - Height * 0.2f, 110, 1), (0f, LongHeight - Height + 40f, 170, 2)),
+        ["bg/3"] = Stars(Height, (0f, MagentaHorizon - 80f, 70, 3)),
+        ["bg/4"] = Stars(Height, (0f, Height * 0.8f, 90, 4)),
+        ["bg/win"] = Stars(Height, (0f, Height * 0.4f, 40, 6)),
+    };
 
     public static IEnumerable<ArtEntry> Entries() =>
     [
@@ -23,7 +42,58 @@ public static class BackgroundArt
         new("bg/win", Win),
         new("bg/black", Vignette),
         new("bg/sharke", Pulse),
+        new("bg/star", StarDot),
+        new("bg/star_glow", StarGlow),
     ];
+
+    /// <summary>The stars of a sky picture by its name; none for a picture without stars.</summary>
+    public static Star[] StarsOf(string name) => skies.GetValueOrDefault(name) ?? [];
+
+    /// <summary>
+    /// A star's dot: a white disc a quarter of the picture's width across (<see cref="DotReach"/>), so a star a pixel
+    /// wide is drawn on a few pixels and its edge stays soft.
+    /// </summary>
+    private static Sprite StarDot()
+    {
+        var c = new Canvas(32, 32);
+        c.Fill(new CircleShape(16f, 16f, 16f / DotReach), Rgba.White);
+        return c.ToSprite("bg/star").WithMipmaps();
+    }
+
+    /// <summary>The ice-blue glow of a bright star, fading out to <see cref="GlowReach"/> radii from its centre.</summary>
+    private static Sprite StarGlow()
+    {
+        const float half = 32f;
+        var c = new Canvas(64, 64);
+        // The falloff of a painted glow, k³(0.35 + 0.65 k²) over the five radii past the star's edge.
+        var stops = new List<(float, Rgba)> { (0f, Look.Ice), (1f / GlowReach, Look.Ice) };
+        for (int i = 1; i <= 4; i++)
+        {
+            float k = 1f - i / 4f;
+            stops.Add(((1f + i / 4f * (GlowReach - 1f)) / GlowReach, Look.Ice.WithAlpha(k * k * k * (0.35f + 0.65f * k * k))));
+        }
+        c.Fill(new CircleShape(half, half, half), new RadialGradient(half, half, half, new Gradient(stops.ToArray())));
+        return c.ToSprite("bg/star_glow").WithMipmaps();
+    }
+
+    /// <summary>Stars in bands of a picture this tall (top, bottom, count, seed), dimmer toward the bottom of each.</summary>
+    private static Star[] Stars(float pictureHeight, params (float top, float bottom, int count, int seed)[] bands)
+    {
+        var stars = new List<Star>();
+        foreach (var (top, bottom, count, seed) in bands)
+        {
+            var rng = new ArtRandom(seed * 7919 + 13);
+            for (int i = 0; i < count; i++)
+            {
+                float x = rng.Range(0f, Width), y = rng.Range(top, bottom);
+                float fade = 1f - (y - top) / (bottom - top) * 0.6f;
+                float r = rng.Next() < 0.9f ? rng.Range(0.4f, 0.9f) : rng.Range(1f, 1.6f);
+                float alpha = rng.Range(0.35f, 0.95f) * fade;
+                stars.Add(new Star(x / Width, y / pictureHeight, r, alpha, r > 1f ? 0.35f * fade : 0f));
+            }
+        }
+        return stars.ToArray();
+    }
 
     private static Sprite Main()
     {
@@ -40,23 +110,8 @@ public static class BackgroundArt
             new Gradient((0f, Look.NightTop), (0.5f, Look.NightMid), (0.82f, Look.NightLow), (1f, Look.Horizon))));
         c.Fill(new RoundRectShape(0f, top, Width, h, 0f), new RadialGradient(Width * 0.5f, bottom, Width * 1.1f, h * 0.45f,
             new Gradient(Look.Magenta.WithAlpha(0.32f), Look.Magenta.WithAlpha(0f))), blend: BlendMode.Add);
-        Stars(c, top, bottom - h * 0.2f, 110, seed);
         Hills(c, bottom - h * 0.1f, bottom, Rgba.Hex(0x1A0B33), seed);
         Hills(c, bottom - h * 0.06f, bottom, Rgba.Hex(0x0C0620), seed + 7);
-    }
-
-    private static void Stars(Canvas c, float top, float bottom, int count, int seed)
-    {
-        var rng = new ArtRandom(seed * 7919 + 13);
-        for (int i = 0; i < count; i++)
-        {
-            float x = rng.Range(0f, Width), y = rng.Range(top, bottom);
-            float fade = 1f - (y - top) / (bottom - top) * 0.6f;
-            float r = rng.Next() < 0.9f ? rng.Range(0.4f, 0.9f) : rng.Range(1f, 1.6f);
-            var dot = new CircleShape(x, y, r);
-            if (r > 1f) c.Glow(dot, Look.Ice, r * 5f, 0.35f * fade);
-            c.Fill(dot, Rgba.White.WithAlpha(rng.Range(0.35f, 0.95f) * fade));
-        }
     }
 
     private static void Hills(Canvas c, float crest, float bottom, Rgba colour, int seed)
@@ -87,18 +142,16 @@ public static class BackgroundArt
         }
         clouds.Blur(24f);
         c.Draw(clouds, blend: BlendMode.Add);
-        Stars(c, 0f, split + 40f, 170, 2);
         return c.ToSprite("bg/long");
     }
 
     private static Sprite Magenta()
     {
         var c = new Canvas(Width, Height);
-        float horizon = Height * 0.68f;
+        const float horizon = MagentaHorizon;
         c.FillAll(LinearGradient.Vertical(0f, Height, new Gradient((0f, Rgba.Hex(0x0A0020)), (0.5f, Rgba.Hex(0x2A0648)), (0.68f, Rgba.Hex(0x7A1470)), (0.7f, Rgba.Hex(0x1A0434)), (1f, Rgba.Hex(0x0A0118)))));
         c.Fill(new RoundRectShape(0f, 0f, Width, horizon, 0f), new RadialGradient(Width * 0.5f, horizon, Width * 0.9f, Height * 0.35f,
             new Gradient(Look.Magenta.WithAlpha(0.55f), Look.Magenta.WithAlpha(0f))), blend: BlendMode.Add);
-        Stars(c, 0f, horizon - 80f, 70, 3);
         var grid = new Canvas(Width, Height);
         float vx = Width * 0.5f;
         for (int i = -9; i <= 9; i++)
@@ -122,7 +175,6 @@ public static class BackgroundArt
     {
         var c = new Canvas(Width, Height);
         c.FillAll(LinearGradient.Vertical(0f, Height, new Gradient((0f, Rgba.Hex(0x020A1E)), (0.55f, Rgba.Hex(0x04213A)), (1f, Rgba.Hex(0x061A2A)))));
-        Stars(c, 0f, Height * 0.8f, 90, 4);
         var ribbons = new Canvas(Width, Height);
         Rgba[] tints = [Look.Cyan, Rgba.Hex(0x3CFFB0), Look.Violet, Look.Cyan];
         for (int r = 0; r < 4; r++)
@@ -151,7 +203,6 @@ public static class BackgroundArt
         var sun = new CircleShape(Width * 0.5f, horizon, 70f).Intersect(new RoundRectShape(0f, 0f, Width, horizon, 0f));
         c.Glow(sun, Look.Gold, 60f, 0.6f);
         c.Fill(sun, LinearGradient.Vertical(horizon - 70f, horizon, new Gradient(Look.GoldLight, Rgba.Hex(0xFF7A3A))));
-        Stars(c, 0f, Height * 0.4f, 40, 6);
         Hills(c, horizon + 10f, Height, Rgba.Hex(0x22082E), 6);
         return c.ToSprite("bg/win");
     }

@@ -22,6 +22,7 @@ public static class IconArt
         new("icon/search", () => White("icon/search", new CircleShape(42f, 42f, 19f).Outline(8f).Union(new CapsuleShape(57f, 57f, 73f, 73f, 11f)))),
         new("icon/settings", () => White("icon/settings", Gear())),
         new("icon/back", () => White("icon/back", Path(11f, [(58f, 22f), (34f, 48f), (58f, 74f)]))),
+        new("icon/pause", () => White("icon/pause", new RoundRectShape(28f, 24f, 15f, 48f, 5f).Union(new RoundRectShape(53f, 24f, 15f, 48f, 5f)))),
         new("icon/close", () => White("icon/close", Path(11f, [(29f, 29f), (67f, 67f)], [(67f, 29f), (29f, 67f)]))),
         new("icon/music", () => White("icon/music", Note())),
         new("icon/gem", Gem),

@@ -32,7 +32,7 @@ public static class SfxBank
     private static SfxSynth Recipe(string name) => name switch
     {
         // A crisp tick: a bright decaying tone over a sliver of noise.
-        "Click" => new SfxSynth(0.05f).Tone(0f, 0.05f, 2100f, 1800f, 1f, 0.006f).Noise(0f, 0.01f, 0.6f, 0.002f, 9000f, 6000f, 2000f),
+        "Click" => new SfxSynth(0.05f).Tone(0f, 0.05f, 2100f, 1800f, 1f, 0.006f).Noise(0f, 0.01f, 2.2f, 0.002f, 9000f, 6000f, 2000f),
         // Tabs: two quick soft blips, up a fifth.
         "ClickStatus" => new SfxSynth(0.11f).Tone(0f, 0.05f, 880f, 880f, 1f, 0.014f, Wave.Triangle).Tone(0.045f, 0.065f, 1320f, 1320f, 0.9f, 0.018f, Wave.Triangle),
         // Start of play: a rising C major arpeggio of bells.
@@ -44,7 +44,7 @@ public static class SfxBank
         "GoldShow" => Sparkle(),
         "WinClap" => Claps(),
         // A box opening: a whoosh up into a major chord of bells.
-        "BoxReward" => new SfxSynth(0.9f).Noise(0f, 0.25f, 0.5f, 0.12f, 400f, 5000f, 300f, 0.08f).Tone(0f, 0.25f, 300f, 900f, 0.4f, 0.2f, Wave.Triangle)
+        "BoxReward" => new SfxSynth(0.9f).Noise(0f, 0.25f, 2.2f, 0.12f, 400f, 5000f, 300f, 0.08f).Tone(0f, 0.25f, 300f, 900f, 0.4f, 0.2f, Wave.Triangle)
             .Bell(0.22f, 523.25f, 0.5f, 0.16f).Bell(0.22f, 659.25f, 0.45f, 0.16f).Bell(0.22f, 783.99f, 0.45f, 0.16f),
         // Countdown: a dry wood block.
         "Count" => new SfxSynth(0.12f).Tone(0f, 0.12f, 900f, 860f, 1f, 0.02f).Tone(0f, 0.06f, 2470f, 2470f, 0.3f, 0.008f).Noise(0f, 0.008f, 0.4f, 0.002f, 5000f, 3000f, 800f),
@@ -55,11 +55,11 @@ public static class SfxBank
         // A star on the star line: a glass ping.
         "StarLine" => new SfxSynth(0.45f).Bell(0f, 1760f, 0.8f, 0.09f),
         // A missed tile: a falling buzz over a soft thump.
-        "Fail" => new SfxSynth(0.55f).Tone(0f, 0.55f, 220f, 98f, 1f, 0.2f, Wave.Saw).Noise(0f, 0.06f, 0.8f, 0.02f, 600f, 200f, 40f),
+        "Fail" => new SfxSynth(0.55f).Tone(0f, 0.55f, 220f, 98f, 1f, 0.2f, Wave.Saw).Noise(0f, 0.06f, 5f, 0.02f, 600f, 200f, 40f),
         // End of a run: G, C, E rolled, then ringing together.
         "EndGame" => Arpeggio(1.0f, [392f, 523.25f, 659.25f, 783.99f], 0.1f, 0.3f, Wave.Triangle),
         // The convert look switching on: a rising whoosh that lands on a ping.
-        "ModeOn" => new SfxSynth(0.65f).Noise(0f, 0.4f, 0.7f, 0.25f, 300f, 7000f, 200f, 0.25f).Tone(0f, 0.4f, 200f, 1200f, 0.4f, 0.3f, Wave.Triangle, 0.2f)
+        "ModeOn" => new SfxSynth(0.65f).Noise(0f, 0.4f, 1.8f, 0.25f, 300f, 7000f, 200f, 0.25f).Tone(0f, 0.4f, 200f, 1200f, 0.4f, 0.3f, Wave.Triangle, 0.2f)
             .Bell(0.38f, 1567.98f, 0.6f, 0.08f),
         _ => throw new ArgumentException($"No effect named '{name}'.", nameof(name)),
     };

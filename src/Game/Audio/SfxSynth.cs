@@ -11,8 +11,11 @@ public sealed class SfxSynth
 {
     public const int SampleRate = 44100;
 
-    // Leaves headroom so several overlapping effects do not clip the mix.
-    private const float PeakLevel = 0.7f;
+    /// <summary>The loudest a song gets: the loudest of the catalog's songs decodes to a peak of 0.59.</summary>
+    public const float SongPeak = 0.6f;
+
+    /// <summary>An effect's peak, so one at its loudest over a song at its loudest still stays under full scale.</summary>
+    public const float PeakLevel = 0.38f;
     private const float EdgeFadeSeconds = 0.004f;
 
     // Every voice ends on a short ramp; a voice cut off mid-swing would click.
@@ -67,7 +70,7 @@ public sealed class SfxSynth
         var start = Index(at);
         var count = Math.Min(Index(length), samples.Length - start);
         float first = 0f, low = 0f, high = 0f, previous = 0f;
-        var highCoefficient = Coefficient(highPass);
+        var highCoefficient = MathF.Exp(-2f * MathF.PI * highPass / SampleRate);
         for (var i = 0; i < count; i++)
         {
             var t = i / (float)SampleRate;
@@ -86,24 +89,24 @@ public sealed class SfxSynth
 
     public float NextRandom() => (float)random.NextDouble();
 
-    /// <summary>The finished effect: DC removed, peak normalized, edges faded so it never clicks.</summary>
+    /// <summary>The finished effect: DC removed, edges faded so it never clicks, then peak normalized.</summary>
     public byte[] ToWav()
     {
         var rendered = (float[])samples.Clone();
         RemoveDc(rendered);
-        var peak = 0f;
-        foreach (var s in rendered) peak = Math.Max(peak, MathF.Abs(s));
-        var gain = peak > 0f ? PeakLevel / peak : 0f;
         var fade = Index(EdgeFadeSeconds);
         var release = Math.Max(fade, (int)(rendered.Length * ReleaseShare));
-        var pcm = new byte[rendered.Length * 2];
+        var peak = 0f;
         for (var i = 0; i < rendered.Length; i++)
         {
             var fromEnd = rendered.Length - 1 - i;
-            var edge = Math.Min(Math.Min(1f, i / (float)fade), fromEnd >= release ? 1f : 0.5f - 0.5f * MathF.Cos(MathF.PI * fromEnd / release));
-            var value = Math.Clamp(rendered[i] * gain * edge, -1f, 1f);
-            BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 2), (short)MathF.Round(value * short.MaxValue));
+            rendered[i] *= Math.Min(Math.Min(1f, i / (float)fade), fromEnd >= release ? 1f : 0.5f - 0.5f * MathF.Cos(MathF.PI * fromEnd / release));
+            peak = Math.Max(peak, MathF.Abs(rendered[i]));
         }
+        var gain = peak > 0f ? PeakLevel / peak : 0f;
+        var pcm = new byte[rendered.Length * 2];
+        for (var i = 0; i < rendered.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(rendered[i] * gain, -1f, 1f) * short.MaxValue));
         return WavFile(pcm);
     }
 

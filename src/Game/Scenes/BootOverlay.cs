@@ -12,14 +12,14 @@ public static class BootOverlay
     public sealed record Parts(GameObject root, CanvasGroup cgLoader, Image BarOn, Text txtLoading);
 
     /// <summary>The pictures it shows: the window's first frame needs these and no others.</summary>
-    public static readonly string[] Pictures = ["bg/main", "fx/dot", "ui/bar_back", "ui/bar_fill"];
+    public static readonly string[] Pictures = ["bg/main", "bg/star", "bg/star_glow", "fx/dot", "ui/bar_back", "ui/bar_fill"];
 
     public static Parts Build(Transform canvas, string name = "BootOverlay")
     {
         var root = SceneParts.Stretched(canvas, name);
         var group = root.AddComponent<CanvasGroup>();
         // The backdrop takes presses, so nothing behind the overlay reacts while it loads.
-        SceneParts.Picture(root, "bg/main").raycastTarget = true;
+        SceneParts.Sky(root, "bg/main").raycastTarget = true;
 
         var glow = SceneParts.Child(root.transform, "TitleGlow", new Vector2(640, 640), new Vector2(0, 220));
         SceneParts.Picture(glow, "fx/dot", Color.FromHex(0xB04CFF, 0.35f));

@@ -7,9 +7,9 @@ using Tapline.Platform.UI;
 namespace Tapline.Game.Scenes;
 
 /// <summary>
-/// The continue offer on the play screen's continue panel: a dimmed field, the question, the countdown number,
-/// the ad button with the draining bar over it (laid over the start button's place on first showing) and the
-/// decline button under it.
+/// The continue offer on the play screen's continue panel: a dimmed field, the question, the countdown number in a
+/// draining ring, the ad button (laid over the start button's place on first showing), the decline button under it
+/// and a back button in the corner.
 /// </summary>
 public static class ContinueOffer
 {
@@ -27,18 +27,18 @@ public static class ContinueOffer
         SceneParts.Label(card.transform, "Message", "Watch a short video to play on from here", 28f, new Vector2(560f, 60f),
             new Vector2(0f, -50f), color: PlayEffects.Ice.WithAlpha(0.85f));
 
-        var ring = SceneParts.Child(panel.transform, "Ring", new Vector2(250f, 250f), new Vector2(0f, 40f));
-        SceneParts.Picture(ring, "fx/ring", PlayEffects.Gold.WithAlpha(0.8f));
+        // The countdown drains a gold ring around the number, over a faint track of the whole ring.
+        var track = SceneParts.Child(panel.transform, "Ring", new Vector2(250f, 250f), new Vector2(0f, 40f));
+        SceneParts.Picture(track, "fx/ring", PlayEffects.Gold.WithAlpha(0.22f));
+        var barObject = SceneParts.Child(panel.transform, "BarOn", new Vector2(250f, 250f), new Vector2(0f, 40f));
+        var bar = SceneParts.Picture(barObject, "fx/ring", PlayEffects.Gold, ImageType.Filled);
+        bar.fillMethod = FillMethod.Radial360;
         var count = SceneParts.Label(panel.transform, "txtCount", "5", 150f, new Vector2(260f, 200f), new Vector2(0f, 40f),
             bold: true, color: PlayEffects.GoldLight);
 
         var adButton = SceneParts.Child(panel.transform, "ButtonContinues", startButton.sizeDelta, startButton.anchoredPosition);
         SceneParts.Solid(adButton, new Color(0.05f, 0.04f, 0.14f, 0.92f), catchesPresses: true);
-        var barObject = SceneParts.Child(adButton.transform, "BarOn", startButton.sizeDelta, Vector2.Zero);
-        var bar = SceneParts.Picture(barObject, "ui/white", PlayEffects.Gold.WithAlpha(0.55f), ImageType.Filled);
-        bar.fillMethod = FillMethod.Horizontal;
         // The face, icon and label sit in the button's upper half: the decline button comes in under its middle.
-        // The face keeps the button looking like one once the bar behind it has drained.
         var face = SceneParts.Child(adButton.transform, "Face", new Vector2(620f, 120f), new Vector2(0f, 50f));
         SceneParts.Picture(face, "ui/button_primary", type: ImageType.Sliced);
         var icon = SceneParts.Child(face.transform, "Icon", new Vector2(76f, 76f), new Vector2(-250f, 0f));
@@ -63,6 +63,14 @@ public static class ContinueOffer
         });
         adButton.AddComponent<Button>().AddListener(offer.Button_AdsContinues_Click);
         nothank.AddComponent<Button>().AddListener(offer.Button_NoThank);
+        // The way out that is always there, also before the decline button shows: the run ends as declined.
+        SceneParts.CornerButton(panel.transform, "ButtonBack", "icon/back", offer.Button_NoThank);
+
+        // Over everything for a moment after the offer opens, so presses aimed at the tiles as the run stopped start nothing.
+        var guard = SceneParts.WindowBackdrop(panel.transform);
+        guard.name = "Guard";
+        SceneParts.Solid(guard, Color.clear, catchesPresses: true);
+        offer.Guard = guard;
         nothank.SetActive(false);
         return offer;
     }

@@ -23,13 +23,15 @@ public static class EndScreen
     /// <param name="covers">The cover list the level cards show.</param>
     public static EndGameManager Build(GameObject panel, HeadList covers)
     {
-        SceneParts.Picture(SceneParts.WindowBackdrop(panel.transform), "bg/main").raycastTarget = true;
+        SceneParts.Sky(SceneParts.WindowBackdrop(panel.transform), "bg/main").raycastTarget = true;
 
         var title = SceneParts.Child(panel.transform, "Result", new Vector2(660f, 400f), new Vector2(0f, 420f));
         SceneParts.Picture(title, "ui/panel", Color.white.WithAlpha(0.94f), ImageType.Sliced);
-        var name = SceneParts.Label(title.transform, "txtNameSong", "", 46f, new Vector2(600f, 70f), new Vector2(0f, 150f), bold: true);
+        // A long title wraps onto a second line above where one line sits, then shrinks if it must.
+        var name = SceneParts.Label(title.transform, "txtNameSong", "", 46f, new Vector2(600f, 78f), new Vector2(0f, 157f), bold: true);
+        name.alignment = TextAnchor.LowerCenter;
         name.bestFit = true;
-        name.wrap = false;
+        name.fitLines = 2;
         var singer = SceneParts.Label(title.transform, "txtSinger", "", 28f, new Vector2(600f, 44f), new Vector2(0f, 96f),
             color: PlayEffects.Ice.WithAlpha(0.85f));
         var stars = SceneParts.Child(title.transform, "StarEG", new Vector2(330f, 110f), new Vector2(0f, 10f));
@@ -66,8 +68,9 @@ public static class EndScreen
         button.AddComponent<Button>().AddListener(onClick);
         var glyph = SceneParts.Child(button.transform, "Icon", new Vector2(64f, 64f), Vector2.Zero);
         SceneParts.Picture(glyph, icon, name == "ButtonReplay" ? SceneParts.Ink : Color.white);
-        SceneParts.Label(parent, name + "Label", label, 26f, new Vector2(200f, 40f), new Vector2(x, 66f), bold: true,
-            color: PlayEffects.Ice.WithAlpha(0.85f));
+        // The caption is the button's too: a press on the word goes where the word says.
+        SceneParts.Label(button.transform, "Label", label, 26f, new Vector2(200f, 40f), new Vector2(0f, -84f), bold: true,
+            color: PlayEffects.Ice.WithAlpha(0.85f)).raycastTarget = true;
         return button;
     }
 
@@ -76,16 +79,17 @@ public static class EndScreen
     {
         var card = SceneParts.Child(parent, "Timing", new Vector2(660f, 190f), new Vector2(0f, -80f));
         SceneParts.Picture(card, "ui/card", type: ImageType.Sliced);
-        var title = SceneParts.Label(card.transform, "Title", "TIMING", 24f, new Vector2(200f, 36f), new Vector2(-215f, 70f),
+        // The left column stacks the title, the counts, the mean and the shift pill inside the card's 190 units.
+        var title = SceneParts.Label(card.transform, "Title", "TIMING", 24f, new Vector2(200f, 32f), new Vector2(-215f, 74f),
             bold: true, color: PlayEffects.Ice.WithAlpha(0.7f));
         title.alignment = TextAnchor.MiddleLeft;
-        var early = SceneParts.Label(card.transform, "txtEarly", "", 26f, new Vector2(200f, 36f), new Vector2(-215f, 28f), bold: true,
+        var early = SceneParts.Label(card.transform, "txtEarly", "", 26f, new Vector2(200f, 32f), new Vector2(-215f, 42f), bold: true,
             color: PlayEffects.Cyan);
         early.alignment = TextAnchor.MiddleLeft;
-        var late = SceneParts.Label(card.transform, "txtLate", "", 26f, new Vector2(200f, 36f), new Vector2(-215f, -12f), bold: true,
+        var late = SceneParts.Label(card.transform, "txtLate", "", 26f, new Vector2(200f, 32f), new Vector2(-215f, 10f), bold: true,
             color: PlayEffects.Magenta);
         late.alignment = TextAnchor.MiddleLeft;
-        var mean = SceneParts.Label(card.transform, "txtMean", "", 26f, new Vector2(200f, 36f), new Vector2(-215f, -52f), bold: true);
+        var mean = SceneParts.Label(card.transform, "txtMean", "", 26f, new Vector2(200f, 32f), new Vector2(-215f, -22f), bold: true);
         mean.alignment = TextAnchor.MiddleLeft;
         mean.wrap = false;
         mean.bestFit = true;
@@ -106,23 +110,32 @@ public static class EndScreen
         Axis(card.transform, "AxisEarly", "-" + edge + " ms", plotX - half + 60f, baseline, TextAnchor.MiddleLeft);
         Axis(card.transform, "AxisZero", "0", plotX, baseline, TextAnchor.MiddleCenter);
         Axis(card.transform, "AxisLate", "+" + edge + " ms", plotX + half - 60f, baseline, TextAnchor.MiddleRight);
-        var adjust = SceneParts.Child(card.transform, "ButtonAdjust", new Vector2(200f, 40f), new Vector2(-215f, -86f));
+        var adjust = SceneParts.Child(card.transform, "ButtonAdjust", new Vector2(210f, 40f), new Vector2(-210f, -62f));
         SceneParts.Picture(adjust, "ui/button", type: ImageType.Sliced).raycastTarget = true;
-        var adjustLabel = SceneParts.Label(adjust.transform, "Label", "", 18f, new Vector2(190f, 34f), Vector2.Zero, bold: true);
+        var adjustLabel = SceneParts.Label(adjust.transform, "Label", "", 20f, new Vector2(196f, 34f), Vector2.Zero, bold: true);
         adjustLabel.bestFit = true;
         adjustLabel.wrap = false;
         adjust.SetActive(false);
+        // Where the pill was, once pressed: what the shift did.
+        var shifted = SceneParts.Label(card.transform, "txtShifted", "", 20f, new Vector2(220f, 40f), new Vector2(-205f, -62f), bold: true,
+            color: PlayEffects.GoldLight);
+        shifted.alignment = TextAnchor.MiddleLeft;
+        shifted.wrap = false;
+        shifted.bestFit = true;
+        shifted.gameObject.SetActive(false);
         var timing = card.AddComponent(new InfoTiming
         {
             ButtonAdjust = adjust,
             txtAdjust = adjustLabel,
+            txtShifted = shifted,
             txtEarly = early,
             txtLate = late,
             txtMean = mean,
             lstBar = bars,
             heightBar = 110f,
             colorMiddle = PlayEffects.Gold,
-            colorSide = PlayEffects.Cyan,
+            colorEarly = PlayEffects.Cyan,
+            colorLate = PlayEffects.Magenta,
         });
         adjust.AddComponent<Button>().AddListener(timing.Adjust_Click);
         return timing;

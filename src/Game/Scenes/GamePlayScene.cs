@@ -35,14 +35,16 @@ public static class GamePlayScene
         var play = PlayScreen.Build();
         var offer = ContinueOffer.Build(play.gamePlayManager.CONTINUES!, play.gamePlayManager.STARTSCENE!, play.spawnNode.ButtonStart!);
         var end = EndScreen.Build(play.gamePlayManager.ENDGAME!, services.headList);
+        var pause = PausePanel.Build(play);
         var gamePlay = Panel("GAMEPLAY", play.bgManager.gameObject, play.playArea);
 
         var menuCanvas = ScreenCanvas("MenuCanvas", 10);
         var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
         menu.panel.SetActive(false);
         var rate = RateScreen.Build(messages.transform);
-        // A level asked for at start opens straight from the boot: the menu behind the overlay is never seen.
-        menu.home.AddComponent(new AutoShowRate { RATE = rate, skipNextShowing = start?.level != null });
+        // The prompt counts the menu coming up, after the boot and after each run, not every return to its home
+        // page. A level asked for at start opens straight from the boot: the menu behind the overlay is never seen.
+        menu.panel.AddComponent(new AutoShowRate { RATE = rate, skipNextShowing = start?.level != null });
         GameManager? gameManager = null;
         var linkFail = ErrorPanel.Build(messages.transform, "LINKFAIL", "Link not opened",
             "Nothing on this computer could open that page.\nPlease try again later.", "Close", () => gameManager?.ButtonCloseLinkFail());
@@ -101,12 +103,17 @@ public static class GamePlayScene
         if (services.dataManager.ErrorCatalog is { } catalog) EscapeTo(escape, catalog, "Card/Button");
         escape.panels.Add((bootOverlay.root, null));
         escape.panels.Add((overlay.root, null));
-        EscapeTo(escape, play.gamePlayManager.CONTINUES!, "ButtonNothank");
+        EscapeTo(escape, play.gamePlayManager.CONTINUES!, "ButtonBack");
         EscapeTo(escape, play.gamePlayManager.ENDGAME!, "ButtonHome");
+        // Esc on the pause panel resumes; in a run (or its count-in) it pauses, through the pause button that shows then.
+        EscapeTo(escape, pause.PAUSE!, "Card/ButtonResume");
+        EscapeTo(escape, play.gamePlayManager.STARTSCENE!, "ButtonBack");
+        var pauseButton = pause.ButtonPause!.GetComponent<Button>()!;
+        escape.panels.Add((pauseButton.gameObject, pauseButton));
         EscapeTo(escape, menu.panel, "Column/Search/ResultSearch/ButtonBack");
         // Whatever is painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
         new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(ArtBook.Painted()) });
-        return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end);
+        return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end, pause);
     }
 
     /// <summary>A root panel, off until the boot switches it on, holding the given objects.</summary>
@@ -144,4 +151,5 @@ public sealed record GamePlaySceneParts(
     LoaderManager loader,
     AdsManager ads,
     ContinuesManager continues,
-    EndGameManager endGame);
+    EndGameManager endGame,
+    PauseManager pause);

@@ -33,7 +33,7 @@ public static class MenuScreen
     {
         var panel = SceneParts.Stretched(canvas, "GAMEMENU");
         // The sky takes presses, so nothing under the menu reacts while it shows.
-        SceneParts.Picture(panel, "bg/main").raycastTarget = true;
+        SceneParts.Sky(panel, "bg/main").raycastTarget = true;
         var menu = panel.AddComponent<GameMenuManager>();
 
         var column = SceneParts.Stretched(panel.transform, "Column");
@@ -58,11 +58,11 @@ public static class MenuScreen
         var settingsPage = Page(column.transform, "Settings");
         var settings = SettingsPage.Build(settingsPage);
         HouseAdPanel.Build(settingsPage);
-        OffsetWizardPanel.Build(settingsPage);
+        settings.OFFSETWIZARD = OffsetWizardPanel.Build(settingsPage).gameObject;
         settingsPage.SetActive(false);
         menu.lstSceneBot = [home, mine, searchPage, settingsPage];
         BottomTabs(column.transform, menu);
-        return new MenuScreenParts(panel, menu, menu.listLevel, unlocked, favourites, search, home, settings);
+        return new MenuScreenParts(panel, menu, menu.listLevel, unlocked, favourites, search, settings);
     }
 
     private static void Header(Transform column, GameMenuManager menu)
@@ -250,5 +250,4 @@ public sealed record MenuScreenParts(
     ListLevelSearch unlocked,
     ListLevelSearch favourites,
     SearchManager search,
-    GameObject home,
     SettingManager settings);

@@ -8,8 +8,8 @@ namespace Tapline.Game.Scenes;
 
 /// <summary>
 /// The timing wizard over the settings page: a title and status, the line the marker crosses, a big tap pad, the
-/// two pass buttons, and accept, revert and ±1 ms once a pass has an offset to offer. A button under the house ad
-/// opens it.
+/// two pass buttons, and accept, revert and ±1 ms once a pass has an offset to offer. The settings card's wizard
+/// button opens it.
 /// </summary>
 public static class OffsetWizardPanel
 {
@@ -24,53 +24,53 @@ public static class OffsetWizardPanel
         var title = SceneParts.Label(root.transform, "Title", "Timing wizard", 44f, new Vector2(640f, 70f), Vector2.Zero, bold: true);
         SceneParts.PinTop(title.gameObject, 20f);
         wizard.txtTitle = title;
-        var status = SceneParts.Label(root.transform, "Status", "", 28f, new Vector2(620f, 110f), Vector2.Zero, color: SceneParts.Dim);
-        SceneParts.PinTop(status.gameObject, 96f);
+        var status = SceneParts.Label(root.transform, "Status", "", 28f, new Vector2(620f, 96f), Vector2.Zero, color: SceneParts.Dim);
+        SceneParts.PinTop(status.gameObject, 92f);
         wizard.txtStatus = status;
-        var offset = SceneParts.Label(root.transform, "Offset", "0 ms", 56f, new Vector2(400f, 80f), Vector2.Zero, bold: true);
-        SceneParts.PinTop(offset.gameObject, 212f);
+        var offset = SceneParts.Label(root.transform, "Offset", "0 ms", 56f, new Vector2(400f, 72f), Vector2.Zero, bold: true);
+        SceneParts.PinTop(offset.gameObject, 190f);
         wizard.txtOffset = offset;
+        var progress = SceneParts.Label(root.transform, "Progress", "", 28f, new Vector2(620f, 40f), Vector2.Zero, bold: true, color: SceneParts.Dim);
+        SceneParts.PinTop(progress.gameObject, 264f);
+        wizard.txtProgress = progress;
+        var track = SceneParts.Child(root.transform, "ProgressBar", new Vector2(620f, 14f), Vector2.Zero);
+        SceneParts.PinTop(track, 310f);
+        SceneParts.Picture(track, "ui/bar_back", type: ImageType.Sliced);
+        var fill = SceneParts.Picture(SceneParts.Stretched(track.transform, "Fill"), "ui/bar_fill", type: ImageType.Filled);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        wizard.progressBar = fill;
 
-        var pad = SceneParts.Child(root.transform, "Pad", new Vector2(620f, 260f), Vector2.Zero);
-        SceneParts.PinTop(pad, 310f);
+        var pad = SceneParts.Child(root.transform, "Pad", new Vector2(620f, 230f), Vector2.Zero);
+        SceneParts.PinTop(pad, 340f);
         SceneParts.Picture(pad, "ui/card", type: ImageType.Sliced).raycastTarget = true;
-        var line = SceneParts.Child(pad.transform, "Line", new Vector2(6f, 220f), Vector2.Zero);
+        var line = SceneParts.Child(pad.transform, "Line", new Vector2(6f, 194f), Vector2.Zero);
         SceneParts.Picture(line, "ui/white");
         var marker = SceneParts.Child(pad.transform, "Marker", new Vector2(48f, 48f), Vector2.Zero);
         SceneParts.Picture(marker, "ui/button_primary", type: ImageType.Sliced);
         marker.SetActive(false);
         wizard.marker = marker.rectTransform;
-        SceneParts.Label(pad.transform, "Hint", "TAP HERE", 26f, new Vector2(300f, 40f), new Vector2(0f, -104f), bold: true, color: SceneParts.Dim);
+        SceneParts.Label(pad.transform, "Hint", "TAP HERE", 26f, new Vector2(300f, 40f), new Vector2(0f, -90f), bold: true, color: SceneParts.Dim);
         var padButton = pad.AddComponent<Button>();
         padButton.pressedScale = 1f;
         padButton.AddListener(wizard.Tap);
 
-        Row(root.transform, "Passes", 594f,
+        Row(root.transform, "Passes", 590f,
             ("ButtonAudio", "Listen", wizard.StartAudio_Click),
             ("ButtonVisual", "Watch", wizard.StartVisual_Click));
-        wizard.ButtonNudges = Row(root.transform, "Nudges", 690f,
+        wizard.ButtonNudges = Row(root.transform, "Nudges", 686f,
             ("ButtonMinus", "−1 ms", () => wizard.Nudge_Click(-1)),
             ("ButtonPlus", "+1 ms", () => wizard.Nudge_Click(+1)));
         wizard.ButtonNudges.SetActive(false);
-        wizard.ButtonAccept = Row(root.transform, "Accept", 786f, ("ButtonAccept", "Accept", wizard.Accept_Click));
+        wizard.ButtonAccept = Row(root.transform, "Accept", 782f, ("ButtonAccept", "Accept", wizard.Accept_Click));
         wizard.ButtonAccept.SetActive(false);
-        Row(root.transform, "Leave", 882f,
+        Row(root.transform, "Leave", 878f,
             ("ButtonRevert", "Revert", wizard.Revert_Click),
             ("ButtonClose", "Close", () => root.SetActive(false)));
 
         root.AddComponent(wizard);
         root.SetActive(false);
 
-        var open = SceneParts.Child(page.transform, "ButtonWizard", new Vector2(660f, 88f), Vector2.Zero);
-        SceneParts.PinTop(open, SettingsPage.Slot + HouseAdPanel.Height + 24f);
-        SceneParts.Picture(open, "ui/button", type: ImageType.Sliced).raycastTarget = true;
-        SceneParts.Label(open.transform, "Label", "Timing wizard", 32f, new Vector2(600f, 60f), Vector2.Zero, bold: true);
-        open.AddComponent<Button>().AddListener(() =>
-        {
-            Scripts.Other.SfxManager.instance?.SFX_Click();
-            root.SetActive(true);
-        });
-        open.transform.SetSiblingIndex(root.transform.GetSiblingIndex());
         return wizard;
     }
 

@@ -29,7 +29,7 @@ internal static class PlayBackgrounds
         tallRect.anchorMax = new Vector2(1f, 0f);
         tallRect.pivot = new Vector2(0.5f, 0f);
         tallRect.sizeDelta = new Vector2(0f, 2560f);
-        SceneParts.Picture(tall, "bg/long");
+        SceneParts.Sky(tall, "bg/long");
 
         pulse = SceneParts.Stretched(frame.transform, "BGSharke");
         var second = Sky(pulse.transform, "BG3", "bg/3", rings: true);
@@ -57,7 +57,7 @@ internal static class PlayBackgrounds
     private static Image Sky(Transform parent, string name, string art, bool rings)
     {
         var sky = SceneParts.Stretched(parent, name);
-        var image = SceneParts.Picture(sky, art);
+        var image = SceneParts.Sky(sky, art);
         if (rings) SceneParts.Picture(SceneParts.Stretched(sky.transform, "Rings"), "bg/sharke", blend: BlendMode.Additive);
         sky.SetActive(false);
         return image;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapline.Game.Art;
+using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Rendering;
@@ -26,22 +27,10 @@ internal static class SceneParts
         return canvas;
     }
 
-    public static GameObject Child(Transform parent, string name, Vector2 size, Vector2 position)
-    {
-        var child = new GameObject(name);
-        child.transform.SetParent(parent);
-        child.rectTransform.sizeDelta = size;
-        child.rectTransform.anchoredPosition = position;
-        return child;
-    }
+    public static GameObject Child(Transform parent, string name, Vector2 size, Vector2 position) =>
+        UiParts.Child(parent, name, size, position);
 
-    public static GameObject Stretched(Transform parent, string name)
-    {
-        var child = new GameObject(name);
-        child.transform.SetParent(parent);
-        child.rectTransform.Stretch();
-        return child;
-    }
+    public static GameObject Stretched(Transform parent, string name) => UiParts.Stretched(parent, name);
 
     /// <summary>
     /// A child of a panel laid out in the play area that fills the whole window, so the panel's backdrop covers
@@ -66,27 +55,44 @@ internal static class SceneParts
         return image;
     }
 
-    public static Image Solid(GameObject target, Color color, bool catchesPresses = false)
+    /// <summary>A sky picture with its stars drawn over it as dots, so a stretched sky keeps them round.</summary>
+    public static Image Sky(GameObject target, string art)
     {
-        var image = target.AddComponent<Image>();
-        image.color = color;
-        image.raycastTarget = catchesPresses;
+        var image = Picture(target, art);
+        Stretched(target.transform, "Stars").AddComponent(new StarField
+        {
+            stars = BackgroundArt.StarsOf(art),
+            dot = ArtBook.Get("bg/star"),
+            glow = ArtBook.Get("bg/star_glow"),
+            sky = image,
+        });
         return image;
     }
 
+    public static Image Solid(GameObject target, Color color, bool catchesPresses = false) => UiParts.Solid(target, color, catchesPresses);
+
+    /// <summary>A label with the soft shadow every text of the game's screens carries.</summary>
     public static Text Label(Transform parent, string name, string content, float size, Vector2 box, Vector2 position,
         bool bold = false, Color? color = null)
     {
-        var text = Child(parent, name, box, position).AddComponent<Text>();
-        text.text = content;
-        text.fontSize = size;
-        text.bold = bold;
+        var text = UiParts.Label(parent, name, content, size, box, position, bold, color);
         text.shadow = true;
-        text.color = color ?? Color.white;
         return text;
     }
 
-    /// <summary>Anchors an element to a point of its parent (0–1 on each axis) with its pivot there too.</summary>
+    /// <summary>
+    /// A small round-cornered icon button at the play field's top-left, beside the star line: the pause button of a
+    /// run and the back button of the panels over the field share the place.
+    /// </summary>
+    public static GameObject CornerButton(Transform panel, string name, string icon, Action onClick)
+    {
+        var button = Child(panel, name, new Vector2(84f, 84f), new Vector2(-294f, 588f));
+        Picture(button, "ui/button", Color.white.WithAlpha(0.9f), ImageType.Sliced).raycastTarget = true;
+        Picture(Child(button.transform, "Icon", new Vector2(56f, 56f), Vector2.Zero), icon);
+        button.AddComponent<Button>().AddListener(onClick);
+        return button;
+    }
+
     /// <summary>
     /// Fits the scroll view to the area: a clipping viewport that takes the drags between its items, and the
     /// content under it.
@@ -108,6 +114,7 @@ internal static class SceneParts
         target.rectTransform.anchoredPosition = new Vector2(0f, -down);
     }
 
+    /// <summary>Anchors an element to a point of its parent (0–1 on each axis) with its pivot there too.</summary>
     public static void Anchor(GameObject target, Vector2 anchor)
     {
         var rt = target.rectTransform;

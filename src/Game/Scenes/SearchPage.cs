@@ -107,6 +107,12 @@ public static class SearchPage
             itemSize = LevelCard.Height,
             padding = new RectOffset(0, 0, 0, 24),
         });
+
+        var none = SceneParts.Label(area.transform, "NoMatch", "", 32f, new Vector2(600f, 200f), Vector2.Zero, color: SceneParts.Dim);
+        SceneParts.Anchor(none.gameObject, new Vector2(0.5f, 1f));
+        none.rectTransform.anchoredPosition = new Vector2(0f, -40f);
+        none.gameObject.SetActive(false);
+        search.txtNoMatch = none;
     }
 
     private static ScrollViewEx Home(GameObject home, SearchManager search, string[] singers, string[] keywords)

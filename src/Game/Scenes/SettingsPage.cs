@@ -9,8 +9,8 @@ using Tapline.Platform.UI;
 namespace Tapline.Game.Scenes;
 
 /// <summary>
-/// The menu's settings page: a glass card with the sound and vibration switches and the latency slider, then the
-/// reset, rate and privacy buttons. The card's rows are laid from the top; <see cref="Slot"/> gives the place
+/// The menu's settings page: a glass card with the sound and vibration switches, the latency slider and the timing
+/// offset with its wizard and reset, then the reset, rate and privacy buttons. The card's rows are laid from the top; <see cref="Slot"/> gives the place
 /// under them for the panels other screens add.
 /// </summary>
 public static class SettingsPage
@@ -18,7 +18,8 @@ public static class SettingsPage
     private const float RowHeight = 112f;
     private const float CardWidth = 660f;
     private const float Gap = 24f;
-    private const float CardHeight = RowHeight * 3 + 60f;
+    private const float CardHeight = RowHeight * 4 + 60f;
+    private const float RowWidth = CardWidth - 60f;
     private const float ButtonsHeight = 96f;
     private const float ButtonsTop = Gap + CardHeight + Gap;
 
@@ -42,7 +43,10 @@ public static class SettingsPage
         settings.CongtacSound = sound;
         settings.CongtacVib = vibration;
         (settings.sldLatency, settings.txtValueLatency) = Latency(card, 2);
+        var (wizard, resetOffset) = Offset(card, 3, out settings.txtValueOffset);
         page.AddComponent(settings);
+        wizard.AddListener(settings.Button_Wizard);
+        resetOffset.AddListener(settings.Button_ResetOffset);
         sound.gameObject.AddComponent<Button>().AddListener(settings.Button_Sound);
         vibration.gameObject.AddComponent<Button>().AddListener(settings.Button_Vibation);
 
@@ -70,7 +74,7 @@ public static class SettingsPage
 
     private static GameObject Row(GameObject card, string name, int index)
     {
-        var row = SceneParts.Child(card.transform, name, new Vector2(CardWidth - 60f, RowHeight), Vector2.Zero);
+        var row = SceneParts.Child(card.transform, name, new Vector2(RowWidth, RowHeight), Vector2.Zero);
         SceneParts.PinTop(row, 30f + index * RowHeight);
         return row;
     }
@@ -79,13 +83,38 @@ public static class SettingsPage
     private static Image Switch(GameObject card, string name, string icon, string title, int index)
     {
         var row = Row(card, name, index);
-        SceneParts.Picture(SceneParts.Child(row.transform, "Icon", new Vector2(56f, 56f), new Vector2(-(CardWidth - 60f) / 2f + 34f, 0f)), icon);
+        SceneParts.Picture(SceneParts.Child(row.transform, "Icon", new Vector2(56f, 56f), new Vector2(-RowWidth / 2f + 34f, 0f)), icon);
         var label = SceneParts.Label(row.transform, "Label", title, 36f, new Vector2(360f, 70f), new Vector2(-40f, 0f), bold: true);
         label.alignment = TextAnchor.MiddleLeft;
-        var toggle = SceneParts.Child(row.transform, "Congtac" + name, new Vector2(128f, 72f), new Vector2((CardWidth - 60f) / 2f - 70f, 0f));
+        var toggle = SceneParts.Child(row.transform, "Congtac" + name, new Vector2(128f, 72f), new Vector2(RowWidth / 2f - 70f, 0f));
         var image = SceneParts.Picture(toggle, "ui/switch_on");
         image.raycastTarget = true;
         return image;
+    }
+
+    /// <summary>The offset's label and value over a row of two buttons: the wizard that finds it and a reset.</summary>
+    private static (Button wizard, Button reset) Offset(GameObject card, int index, out Text value)
+    {
+        var row = Row(card, "Offset", index);
+        var label = SceneParts.Label(row.transform, "Label", "Timing offset", 32f, new Vector2(360f, 48f), new Vector2(-110f, 26f), bold: true);
+        label.alignment = TextAnchor.MiddleLeft;
+        value = SceneParts.Label(row.transform, "txtValueOffset", "0 ms", 32f, new Vector2(180f, 48f), new Vector2(RowWidth / 2f - 90f, 26f), bold: true, color: SceneParts.Dim);
+        value.alignment = TextAnchor.MiddleRight;
+        const float gap = 16f, resetWidth = 180f, height = 52f;
+        float wizardWidth = RowWidth - resetWidth - gap;
+        var wizard = SmallButton(row.transform, "ButtonWizard", "Timing wizard", new Vector2(wizardWidth, height), new Vector2(-RowWidth / 2f + wizardWidth / 2f, -28f));
+        var reset = SmallButton(row.transform, "ButtonResetOffset", "Reset", new Vector2(resetWidth, height), new Vector2(RowWidth / 2f - resetWidth / 2f, -28f));
+        return (wizard, reset);
+    }
+
+    private static Button SmallButton(Transform parent, string name, string text, Vector2 size, Vector2 position)
+    {
+        var button = SceneParts.Child(parent, name, size, position);
+        SceneParts.Picture(button, "ui/button", type: ImageType.Sliced).raycastTarget = true;
+        var label = SceneParts.Label(button.transform, "Label", text, 26f, size - new Vector2(24f, 8f), Vector2.Zero, bold: true);
+        label.bestFit = true;
+        label.wrap = false;
+        return button.AddComponent<Button>();
     }
 
     private static (Slider slider, Text value) Latency(GameObject card, int index)
@@ -93,7 +122,7 @@ public static class SettingsPage
         var row = Row(card, "Latency", index);
         var label = SceneParts.Label(row.transform, "Label", "Input latency", 32f, new Vector2(360f, 48f), new Vector2(-110f, 26f), bold: true);
         label.alignment = TextAnchor.MiddleLeft;
-        var value = SceneParts.Label(row.transform, "txtValueLatency", "0s", 32f, new Vector2(140f, 48f), new Vector2((CardWidth - 60f) / 2f - 70f, 26f), bold: true, color: SceneParts.Dim);
+        var value = SceneParts.Label(row.transform, "txtValueLatency", "0s", 32f, new Vector2(140f, 48f), new Vector2(RowWidth / 2f - 70f, 26f), bold: true, color: SceneParts.Dim);
         value.alignment = TextAnchor.MiddleRight;
 
         var track = SceneParts.Child(row.transform, "sldLatency", new Vector2(CardWidth - 100f, 28f), new Vector2(0f, -28f));

@@ -127,7 +127,7 @@ public sealed class DesktopRunner
             if (frame == 1)
             {
                 frameLog?.Event(FrameLog.FirstFrame);
-                fonts.StartFull();
+                fonts.StartCommon();
             }
             if (last) break;
         }

@@ -5,6 +5,6 @@ public interface IGlyphMetrics
 {
     FontMetrics Metrics { get; }
 
-    /// <summary>Advance of a character; characters the face lacks measure as its replacement glyph.</summary>
+    /// <summary>Advance of a character; a character not baked yet measures as the replacement mark until it is.</summary>
     float Advance(int codepoint);
 }

@@ -32,7 +32,7 @@ public sealed class TextPainter : IDisposable
         float width = across.Length(), height = down.Length();
         if (width <= 0f || height <= 0f) return;
         var face = text.bold ? bold : regular;
-        layout.Build(text.Runs, text.spriteSet, face, command.fontSize, width, height, text.alignment, text.wrap, text.bestFit);
+        layout.Build(text.Runs, text.spriteSet, face, command.fontSize, width, height, text.alignment, text.wrap, text.bestFit, text.fitLines);
         if (layout.Count == 0) return;
         var frame = new Frame(command.p1, across / width, down / height);
 
@@ -54,8 +54,6 @@ public sealed class TextPainter : IDisposable
         sink.SetColor(color);
         float scale = layout.Size / face.EmPixels;
         float gap = face.Metrics.lineGap * 0.5f * layout.Size;
-        float atlasWidth = face.Atlas.Width, atlasHeight = face.Atlas.Height;
-        uint texture = face.Atlas.Id;
         foreach (ref readonly var placed in layout.Glyphs)
         {
             if (placed.IsSprite || placed.codepoint == ' ') continue;
@@ -64,10 +62,9 @@ public sealed class TextPainter : IDisposable
             float left = placed.x + glyph.offsetX * scale + offset.X;
             float top = placed.lineTop + gap + glyph.offsetY * scale + offset.Y;
             float right = left + glyph.width * scale, bottom = top + glyph.height * scale;
-            sink.Quad(texture,
+            sink.Quad(face.Page(glyph.page).Id,
                 frame.At(left, bottom), frame.At(left, top), frame.At(right, top), frame.At(right, bottom),
-                glyph.x / atlasWidth, glyph.y / atlasHeight,
-                (glyph.x + glyph.width) / atlasWidth, (glyph.y + glyph.height) / atlasHeight);
+                glyph.u0, glyph.v0, glyph.u1, glyph.v1);
         }
     }
 

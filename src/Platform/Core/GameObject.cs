@@ -29,7 +29,32 @@ public sealed class GameObject
 
     public bool activeSelf { get; private set; } = true;
 
-    public bool activeInHierarchy => activeSelf && (transform.parent?.gameObject.activeInHierarchy ?? true) && !destroyed;
+    public bool activeInHierarchy
+    {
+        get
+        {
+            long epoch = Volatile.Read(ref activation);
+            if (activeAt == epoch) return activeThen;
+            activeThen = activeSelf && !destroyed && (transform.parent?.gameObject.activeInHierarchy ?? true);
+            activeAt = epoch;
+            return activeThen;
+        }
+    }
+
+    // Whether an object is active in the hierarchy is kept until any object anywhere is switched on or off,
+    // destroyed or moved to another parent: the walks of every frame then ask each object once, not once
+    // per ancestor.
+    private static long activation;
+    private long activeAt = -1;
+    private bool activeThen;
+
+    internal static void ActivationChanged() => Interlocked.Increment(ref activation);
+
+    /// <summary>Changes whenever a component is added, so what another layer keeps about them can tell it is out of date.</summary>
+    internal int componentVersion { get; private set; }
+
+    /// <summary>What the draw list keeps about this object's components; only the draw list reads or writes it.</summary>
+    internal object? drawCache;
 
     public bool isDestroyed => destroyed;
 
@@ -65,6 +90,7 @@ public sealed class GameObject
         if (destroyed) throw new InvalidOperationException($"'{name}' was destroyed.");
         component.Attach(this);
         components.Add(component);
+        componentVersion++;
         component.RunAwake();
         if (activeInHierarchy) component.RunEnable();
         return component;
@@ -112,6 +138,7 @@ public sealed class GameObject
         if (activeSelf == value || destroyed) return;
         bool wasActive = activeInHierarchy;
         activeSelf = value;
+        ActivationChanged();
         bool isActive = activeInHierarchy;
         if (wasActive == isActive) return;
         if (isActive) PropagateEnable();
@@ -152,6 +179,7 @@ public sealed class GameObject
         foreach (var component in components)
             component.RunDestroy();
         destroyed = true;
+        ActivationChanged();
         transform.SetParent(null);
         World.Current?.Forget(this);
     }

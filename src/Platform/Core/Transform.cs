@@ -3,12 +3,21 @@ using System.Numerics;
 namespace Tapline.Platform.Core;
 
 /// <summary>Position, scale and z rotation of an object relative to its parent.</summary>
+/// <remarks>
+/// The world matrix and the scale down the parent chain are kept until a transform above or at this one
+/// changes: a change marks its whole subtree stale, and a stale transform works them out again from its
+/// parent's the next time they are read. An object whose parent is stale is stale too, so marking stops at
+/// one already marked.
+/// </remarks>
 public class Transform : Component
 {
     private readonly List<Transform> childList = new();
     private Vector3 position3;
     private Vector3 scale3 = Vector3.One;
     private float rotationZ;
+    private bool stale = true;
+    private Matrix3x2 world;
+    private Vector3 worldScale;
 
     public Transform? parent { get; private set; }
 
@@ -22,20 +31,32 @@ public class Transform : Component
     public virtual Vector3 localPosition
     {
         get => position3;
-        set => position3 = value;
+        set
+        {
+            position3 = value;
+            Changed();
+        }
     }
 
     public Vector3 localScale
     {
         get => scale3;
-        set => scale3 = value;
+        set
+        {
+            scale3 = value;
+            Changed();
+        }
     }
 
     /// <summary>Rotation about the view axis in degrees, counter-clockwise.</summary>
     public float localRotationZ
     {
         get => rotationZ;
-        set => rotationZ = value;
+        set
+        {
+            rotationZ = value;
+            Changed();
+        }
     }
 
     /// <summary>Maps this object's local units to world units.</summary>
@@ -43,8 +64,8 @@ public class Transform : Component
     {
         get
         {
-            var local = LocalMatrix();
-            return parent == null ? local : local * parent.localToWorld;
+            if (stale) Refresh();
+            return world;
         }
     }
 
@@ -65,7 +86,14 @@ public class Transform : Component
     }
 
     /// <summary>The product of the scales up the parent chain.</summary>
-    public Vector3 lossyScale => parent == null ? localScale : localScale * parent.lossyScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (stale) Refresh();
+            return worldScale;
+        }
+    }
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, localToWorld);
 
@@ -82,8 +110,10 @@ public class Transform : Component
         if (parent != null) parent.childList.Remove(this);
         else World.Current?.RemoveRoot(gameObject);
         parent = newParent;
+        GameObject.ActivationChanged();
         if (newParent != null) newParent.childList.Add(this);
         else if (!gameObject.isDestroyed) World.Current?.AddRoot(gameObject);
+        Changed();
         if (worldPositionStays) position = world;
         OnParentSet();
         gameObject.OnParentChanged(wasActive);
@@ -106,6 +136,33 @@ public class Transform : Component
     public Transform? Find(string path) => gameObject.Find(path)?.transform;
 
     protected virtual void OnParentSet() { }
+
+    /// <summary>Marks what this object and everything under it keep from the chain above as out of date.</summary>
+    protected void Changed()
+    {
+        if (stale) return;
+        stale = true;
+        for (int i = 0; i < childList.Count; i++) childList[i].Changed();
+    }
+
+    /// <summary>Whether what this object keeps from the chain above must be worked out again before it is read.</summary>
+    protected bool isStale => stale;
+
+    /// <summary>Works out again what this object keeps from its parent; the parent first, when it is stale too.</summary>
+    protected virtual void Refresh()
+    {
+        if (parent == null)
+        {
+            world = LocalMatrix();
+            worldScale = scale3;
+        }
+        else
+        {
+            world = LocalMatrix() * parent.localToWorld;
+            worldScale = scale3 * parent.lossyScale;
+        }
+        stale = false;
+    }
 
     protected Matrix3x2 LocalMatrix()
     {

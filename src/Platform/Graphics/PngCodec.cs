@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using StbImageSharp;
 
 namespace Tapline.Platform.Graphics;
 
@@ -7,9 +8,9 @@ namespace Tapline.Platform.Graphics;
 /// Reads and writes PNG pictures as RGBA8 <see cref="Sprite"/>s.
 /// </summary>
 /// <remarks>
-/// Decoding covers what our art, screenshots and the house-ad logo use: 8-bit grey, grey+alpha, RGB,
-/// RGBA and palette pictures, every row filter, no interlacing. Anything else is refused with a reason
-/// instead of being half-decoded.
+/// Reading takes every kind of PNG (any colour type and bit depth, interlaced or not): the file's chunks,
+/// checksums and size are checked here, so a refusal says why and an oversized picture is never decoded, and
+/// StbImageSharp decodes the pixels, 16-bit samples to 8. Writing is our own, RGBA at 8 bits.
 /// </remarks>
 public static class PngCodec
 {
@@ -25,12 +26,21 @@ public static class PngCodec
     public static bool IsPng(ReadOnlySpan<byte> data) => data.StartsWith(Signature);
 
     /// <summary>Decodes a PNG file; null with <paramref name="error"/> set when it is not one we read.</summary>
-    public static Sprite? Decode(ReadOnlySpan<byte> data, string name, out string? error)
+    public static Sprite? Decode(byte[] data, string name, out string? error) => Decode(data, name, MaxSide, out error);
+
+    /// <summary>Decodes a PNG file, or null when it is not one we read.</summary>
+    public static Sprite? Decode(byte[] data, string name) => Decode(data, name, out _);
+
+    /// <summary>
+    /// Decodes a PNG file no wider or higher than <paramref name="maxSide"/>; null with <paramref name="error"/>
+    /// set when it is larger or not one we read. A picture over the size is refused from its header alone.
+    /// </summary>
+    public static Sprite? Decode(byte[] data, string name, int maxSide, out string? error)
     {
         try
         {
             error = null;
-            return DecodeOrThrow(data, name);
+            return DecodeOrThrow(data, name, Math.Min(maxSide, MaxSide));
         }
         catch (InvalidDataException e)
         {
@@ -38,9 +48,6 @@ public static class PngCodec
             return null;
         }
     }
-
-    /// <summary>Decodes a PNG file, or null when it is not one we read.</summary>
-    public static Sprite? Decode(ReadOnlySpan<byte> data, string name) => Decode(data, name, out _);
 
     public static byte[] Encode(Sprite sprite) => Encode(sprite.width, sprite.height, sprite.pixels);
 
@@ -104,13 +111,13 @@ public static class PngCodec
         output.Write(word);
     }
 
-    private static Sprite DecodeOrThrow(ReadOnlySpan<byte> data, string name)
+    // The structure is checked here so that a refusal says why and nothing oversized is ever decoded.
+    private static PngHeader Check(ReadOnlySpan<byte> data, int maxSide)
     {
         if (!IsPng(data)) throw new InvalidDataException("Not a PNG file.");
         var header = default(PngHeader?);
-        byte[]? palette = null;
-        byte[]? transparency = null;
-        using var idat = new MemoryStream();
+        var hasPalette = false;
+        var hasPixels = false;
         var offset = Signature.Length;
         while (true)
         {
@@ -123,157 +130,64 @@ public static class PngCodec
             if (crc != Crc32.Compute(type, body)) throw new InvalidDataException($"PNG chunk {System.Text.Encoding.ASCII.GetString(type)} has a bad checksum.");
             offset += 12 + length;
             if (header == null && !type.SequenceEqual("IHDR"u8)) throw new InvalidDataException("The PNG file does not start with IHDR.");
-            if (type.SequenceEqual("IHDR"u8)) header = PngHeader.Read(body);
-            else if (type.SequenceEqual("PLTE"u8)) palette = body.ToArray();
-            else if (type.SequenceEqual("tRNS"u8)) transparency = body.ToArray();
-            else if (type.SequenceEqual("IDAT"u8)) idat.Write(body);
+            if (type.SequenceEqual("IHDR"u8)) header = PngHeader.Read(body, maxSide);
+            else if (type.SequenceEqual("PLTE"u8)) hasPalette = length > 0 && length % 3 == 0;
+            else if (type.SequenceEqual("IDAT"u8)) hasPixels |= length > 0;
             else if (type.SequenceEqual("IEND"u8)) break;
             else if ((type[0] & 0x20) == 0) throw new InvalidDataException($"Unknown critical PNG chunk {System.Text.Encoding.ASCII.GetString(type)}.");
         }
         var h = header!.Value;
-        if (h.colorType == 3 && (palette == null || palette.Length % 3 != 0)) throw new InvalidDataException("A palette PNG lacks a valid PLTE chunk.");
-        idat.Position = 0;
-        var raw = Inflate(idat, (long)(h.width * h.channels + 1) * h.height);
-        Unfilter(raw, h);
-        return new Sprite(name, h.width, h.height, ToRgba(raw, h, palette, transparency));
+        if (h.colorType == 3 && !hasPalette) throw new InvalidDataException("A palette PNG lacks a valid PLTE chunk.");
+        if (!hasPixels) throw new InvalidDataException("The PNG file holds no pixel data.");
+        return h;
     }
 
-    private static byte[] Inflate(Stream compressed, long expected)
+    private static Sprite DecodeOrThrow(byte[] data, string name, int maxSide)
     {
-        var raw = new byte[expected];
+        var header = Check(data, maxSide);
+        ImageResult result;
         try
         {
-            using var zlib = new ZLibStream(compressed, CompressionMode.Decompress);
-            zlib.ReadExactly(raw);
+            result = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
         }
-        catch (EndOfStreamException)
+        catch (InvalidOperationException e)
         {
-            throw new InvalidDataException("The PNG pixel data is shorter than the picture.");
+            var reason = e.Message.Trim();
+            throw new InvalidDataException($"The PNG pixel data cannot be decoded ({(reason.Length > 0 ? reason : "no reason given")}).");
         }
-        return raw;
-    }
-
-    private static void Unfilter(byte[] raw, PngHeader h)
-    {
-        var bpp = h.channels;
-        var stride = h.width * bpp;
-        for (var y = 0; y < h.height; y++)
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException)
         {
-            var start = y * (stride + 1);
-            var filter = raw[start];
-            var row = raw.AsSpan(start + 1, stride);
-            var above = y > 0 ? raw.AsSpan(start - stride, stride) : Span<byte>.Empty;
-            switch (filter)
-            {
-                case 0:
-                    break;
-                case 1:
-                    for (var i = bpp; i < stride; i++) row[i] += row[i - bpp];
-                    break;
-                case 2:
-                    if (!above.IsEmpty) for (var i = 0; i < stride; i++) row[i] += above[i];
-                    break;
-                case 3:
-                    for (var i = 0; i < stride; i++)
-                    {
-                        var left = i >= bpp ? row[i - bpp] : 0;
-                        var up = above.IsEmpty ? 0 : above[i];
-                        row[i] += (byte)((left + up) >> 1);
-                    }
-                    break;
-                case 4:
-                    for (var i = 0; i < stride; i++)
-                    {
-                        var left = i >= bpp ? row[i - bpp] : 0;
-                        var up = above.IsEmpty ? 0 : above[i];
-                        var upLeft = i >= bpp && !above.IsEmpty ? above[i - bpp] : 0;
-                        row[i] += Paeth(left, up, upLeft);
-                    }
-                    break;
-                default:
-                    throw new InvalidDataException($"Unknown PNG row filter {filter}.");
-            }
+            // The decoder is a port of C code: input it does not expect can end in any of these from deep
+            // inside it (an empty pixel chunk reaches it as a null buffer). Each is this file's fault, not the game's.
+            throw new InvalidDataException($"The PNG pixel data cannot be decoded ({e.GetType().Name} in the decoder).");
         }
+        if (result.Width != header.width || result.Height != header.height || result.Data.Length != header.width * header.height * 4)
+            throw new InvalidDataException($"The PNG pixel data decoded to {result.Width}x{result.Height}, not the {header.width}x{header.height} of its header.");
+        return new Sprite(name, header.width, header.height, result.Data);
     }
 
-    private static byte Paeth(int a, int b, int c)
+    private readonly record struct PngHeader(int width, int height, int colorType)
     {
-        var p = a + b - c;
-        var pa = Math.Abs(p - a);
-        var pb = Math.Abs(p - b);
-        var pc = Math.Abs(p - c);
-        return (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
-    }
-
-    private static byte[] ToRgba(byte[] raw, PngHeader h, byte[]? palette, byte[]? transparency)
-    {
-        var pixels = new byte[h.width * h.height * 4];
-        var stride = h.width * h.channels;
-        for (var y = 0; y < h.height; y++)
-        {
-            var row = raw.AsSpan(y * (stride + 1) + 1, stride);
-            var target = pixels.AsSpan(y * h.width * 4, h.width * 4);
-            for (var x = 0; x < h.width; x++) WritePixel(row, x, target.Slice(x * 4, 4), h.colorType, palette, transparency);
-        }
-        return pixels;
-    }
-
-    private static void WritePixel(ReadOnlySpan<byte> row, int x, Span<byte> rgba, int colorType, byte[]? palette, byte[]? transparency)
-    {
-        switch (colorType)
-        {
-            case 0:
-                var g = row[x];
-                rgba[0] = rgba[1] = rgba[2] = g;
-                rgba[3] = transparency is { Length: >= 2 } && transparency[1] == g && transparency[0] == 0 ? (byte)0 : (byte)255;
-                break;
-            case 2:
-                row.Slice(x * 3, 3).CopyTo(rgba);
-                rgba[3] = transparency is { Length: >= 6 } && MatchesKey(row.Slice(x * 3, 3), transparency) ? (byte)0 : (byte)255;
-                break;
-            case 3:
-                var index = row[x];
-                if (index * 3 + 2 >= palette!.Length) throw new InvalidDataException("A PNG pixel points past the end of its palette.");
-                palette.AsSpan(index * 3, 3).CopyTo(rgba);
-                rgba[3] = transparency != null && index < transparency.Length ? transparency[index] : (byte)255;
-                break;
-            case 4:
-                rgba[0] = rgba[1] = rgba[2] = row[x * 2];
-                rgba[3] = row[x * 2 + 1];
-                break;
-            default:
-                row.Slice(x * 4, 4).CopyTo(rgba);
-                break;
-        }
-    }
-
-    // At 8 bits the transparent colour key stores each sample in the low byte of a 16-bit field.
-    private static bool MatchesKey(ReadOnlySpan<byte> rgb, byte[] key) =>
-        key[0] == 0 && key[1] == rgb[0] && key[2] == 0 && key[3] == rgb[1] && key[4] == 0 && key[5] == rgb[2];
-
-    private readonly record struct PngHeader(int width, int height, int colorType, int channels)
-    {
-        public static PngHeader Read(ReadOnlySpan<byte> body)
+        public static PngHeader Read(ReadOnlySpan<byte> body, int maxSide)
         {
             if (body.Length != 13) throw new InvalidDataException("The PNG header has the wrong length.");
             var width = BinaryPrimitives.ReadInt32BigEndian(body);
             var height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
-            if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
-                throw new InvalidDataException($"PNG size {width}x{height} is outside what we accept.");
+            if (width <= 0 || height <= 0) throw new InvalidDataException($"PNG size {width}x{height} is not a picture.");
+            if (width > maxSide || height > maxSide || (long)width * height > MaxPixels)
+                throw new InvalidDataException($"PNG size {width}x{height} is over the {maxSide}x{maxSide} this picture may have.");
             int bitDepth = body[8], colorType = body[9];
             if (body[10] != 0 || body[11] != 0) throw new InvalidDataException("Unknown PNG compression or filter method.");
-            if (body[12] != 0) throw new InvalidDataException("Interlaced PNG pictures are not supported.");
-            if (bitDepth != 8) throw new InvalidDataException($"PNG bit depth {bitDepth} is not supported; only 8 bits per sample.");
-            var channels = colorType switch
+            if (body[12] > 1) throw new InvalidDataException($"Unknown PNG interlace method {body[12]}.");
+            var depths = colorType switch
             {
-                0 => 1,
-                2 => 3,
-                3 => 1,
-                4 => 2,
-                6 => 4,
+                0 => (ReadOnlySpan<int>)[1, 2, 4, 8, 16],
+                3 => [1, 2, 4, 8],
+                2 or 4 or 6 => [8, 16],
                 _ => throw new InvalidDataException($"Unknown PNG colour type {colorType}."),
             };
-            return new PngHeader(width, height, colorType, channels);
+            if (!depths.Contains(bitDepth)) throw new InvalidDataException($"PNG bit depth {bitDepth} does not go with colour type {colorType}.");
+            return new PngHeader(width, height, colorType);
         }
     }
 }

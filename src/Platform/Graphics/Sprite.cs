@@ -71,7 +71,16 @@ public sealed class Sprite
     }
 
     /// <summary>Tells renderers the pixels were edited in place.</summary>
-    public void MarkDirty() => Version++;
+    public void MarkDirty()
+    {
+        Version++;
+        Interlocked.Increment(ref edits);
+    }
+
+    private static int edits;
+
+    /// <summary>Changes whenever any sprite's pixels are edited, so a renderer can tell nothing it holds went stale.</summary>
+    public static int Edits => Volatile.Read(ref edits);
 
     /// <summary>Takes another sprite's pixels (and levels) of the same size, and tells renderers.</summary>
     public void CopyFrom(Sprite painted)

@@ -8,7 +8,7 @@ namespace Tapline.Platform.Net;
 
 /// <summary>
 /// An HTTP GET that the game polls once a frame: <see cref="isDone"/>, <see cref="progress"/>, the error
-/// flags and the body as bytes, text or picture.
+/// flags and the body as bytes, text or, for <see cref="GetPicture"/>, a picture.
 /// </summary>
 /// <remarks>
 /// The transfer runs on the thread pool; its result is published as one immutable outcome, so a frame
@@ -32,18 +32,29 @@ public sealed class HttpRequest : IDisposable
     private long expected = -1;
     private int started;
     private int disposed;
+    private readonly int pictureMaxSide;
     private string? textCache;
-    private Sprite? imageCache;
-    private bool imageDecoded;
 
-    private HttpRequest(string url, HttpRequestSettings options)
+    private HttpRequest(string url, HttpRequestSettings options, int pictureMaxSide = 0)
     {
         this.url = url;
         this.options = options;
+        this.pictureMaxSide = pictureMaxSide;
     }
 
     /// <summary>A GET for <paramref name="url"/>, not yet sent.</summary>
     public static HttpRequest Get(string url, HttpRequestSettings? options = null) => new(url, options ?? HttpRequestSettings.Default);
+
+    /// <summary>
+    /// A GET for a PNG picture no wider or higher than <paramref name="maxSide"/>, not yet sent. The picture
+    /// is decoded on the transfer's thread before the request reads as done, so the frame that takes it
+    /// pays nothing for it.
+    /// </summary>
+    public static HttpRequest GetPicture(string url, int maxSide, HttpRequestSettings? options = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxSide, 1);
+        return new(url, options ?? HttpRequestSettings.Default, maxSide);
+    }
 
     public string url { get; }
 
@@ -79,19 +90,14 @@ public sealed class HttpRequest : IDisposable
     /// <summary>The body as UTF-8 text, or null without a body.</summary>
     public string? text => textCache ??= bytes is { } b ? Encoding.UTF8.GetString(b).TrimStart('\uFEFF') : null;
 
-    /// <summary>The body decoded as a PNG picture, or null when there is none or it is not a PNG we read.</summary>
-    public Sprite? image
-    {
-        get
-        {
-            if (!imageDecoded && bytes is { } b)
-            {
-                imageDecoded = true;
-                imageCache = PngCodec.Decode(b, url);
-            }
-            return imageCache;
-        }
-    }
+    /// <summary>
+    /// The picture of a <see cref="GetPicture"/> request that succeeded, or null: no picture was asked for,
+    /// the request failed, or the body was refused (<see cref="imageError"/> says why).
+    /// </summary>
+    public Sprite? image => Volatile.Read(ref outcome)?.picture;
+
+    /// <summary>Why the body of a successful <see cref="GetPicture"/> request is not a picture; null otherwise.</summary>
+    public string? imageError => Volatile.Read(ref outcome)?.pictureError;
 
     /// <summary>Starts the transfer; a second call does nothing. A refused address is done at once.</summary>
     public HttpRequest Send()
@@ -160,7 +166,7 @@ public sealed class HttpRequest : IDisposable
                     continue;
                 }
                 var body = await ReadBodyAsync(response, Alive, limit.Token).ConfigureAwait(false);
-                Publish(new Outcome(code, body, null));
+                Publish(WithPicture(new Outcome(code, body, null)));
                 return;
             }
         }
@@ -204,6 +210,15 @@ public sealed class HttpRequest : IDisposable
         if (length is { } declared && body.Length != declared)
             throw new RefusedException($"The body ended after {body.Length} of {declared} bytes.");
         return body.ToArray();
+    }
+
+    private Outcome WithPicture(Outcome result)
+    {
+        if (pictureMaxSide == 0 || result.code >= 400 || result.body is not { } body) return result;
+        var picture = PngCodec.Decode(body, url, pictureMaxSide, out var refused);
+        // Asked once here, so a renderer that looks for opaque pictures never scans this one on the main thread.
+        _ = picture?.isOpaque;
+        return result with { picture = picture, pictureError = refused };
     }
 
     private static bool IsRedirect(HttpStatusCode status) =>
@@ -257,7 +272,7 @@ public sealed class HttpRequest : IDisposable
         }
     }
 
-    private sealed record Outcome(long code, byte[]? body, string? error)
+    private sealed record Outcome(long code, byte[]? body, string? error, Sprite? picture = null, string? pictureError = null)
     {
         public static Outcome Failed(long code, string error) => new(code, null, error);
     }

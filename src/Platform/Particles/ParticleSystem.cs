@@ -198,14 +198,18 @@ public sealed class ParticleSystem : Component, IDrawable, ISpriteSource
             float opacity = startColor.a * alpha * Opacity(t);
             if (opacity <= 0f) continue;
             var half = p.size * (0.5f * (1f + (endSizeFactor - 1f) * t));
-            var rotation = Matrix3x2.CreateRotation(p.rotation * MathF.PI / 180f);
+            // The quad's half axes, turned and then taken to world units; the corners lie either side of its centre.
+            var (sin, cos) = MathF.SinCos(p.rotation * MathF.PI / 180f);
+            var centre = Vector2.Transform(p.position, m);
+            var across = Vector2.TransformNormal(new Vector2(half.X * cos, half.X * sin), m);
+            var up = Vector2.TransformNormal(new Vector2(-half.Y * sin, half.Y * cos), m);
             list.Add(new DrawCommand
             {
                 kind = DrawKind.Quad,
-                p0 = Corner(-half.X, -half.Y, rotation, p.position, m),
-                p1 = Corner(-half.X, half.Y, rotation, p.position, m),
-                p2 = Corner(half.X, half.Y, rotation, p.position, m),
-                p3 = Corner(half.X, -half.Y, rotation, p.position, m),
+                p0 = centre - across - up,
+                p1 = centre - across + up,
+                p2 = centre + across + up,
+                p3 = centre + across - up,
                 sprite = sprite,
                 color = startColor.WithAlpha(opacity),
                 blend = blend,
@@ -221,9 +225,6 @@ public sealed class ParticleSystem : Component, IDrawable, ISpriteSource
         if (fadeOut) a *= 1f - t;
         return a;
     }
-
-    private static Vector2 Corner(float x, float y, Matrix3x2 rotation, Vector2 at, Matrix3x2 toWorld) =>
-        Vector2.Transform(Vector2.Transform(new Vector2(x, y), rotation) + at, toWorld);
 
     private void Simulate(float dt)
     {

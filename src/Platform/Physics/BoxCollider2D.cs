@@ -36,6 +36,23 @@ public sealed class BoxCollider2D : Component
     /// <summary>Whether the collider takes part in overlaps and queries this frame.</summary>
     public bool isLive => isActiveAndEnabled;
 
+    /// <summary>Where the physics step last found the box, whether it was live then, and whether either changed in that step.</summary>
+    internal Rect placed;
+    internal bool placedLive;
+    internal bool moved = true;
+
+    /// <summary>Takes the box's place for this physics step.</summary>
+    internal void Place()
+    {
+        bool live = isLive;
+        var bounds = live ? worldBounds : default;
+        moved = live != placedLive || !SameRect(bounds, placed);
+        placed = bounds;
+        placedLive = live;
+    }
+
+    private static bool SameRect(Rect a, Rect b) => a.x == b.x && a.y == b.y && a.width == b.width && a.height == b.height;
+
     protected override void Awake()
     {
         owner = PhysicsWorld2D.Of(World.RequireCurrent());

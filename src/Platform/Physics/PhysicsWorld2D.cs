@@ -5,7 +5,8 @@ namespace Tapline.Platform.Physics;
 
 /// <summary>
 /// Tracks which colliders overlap and, after LateUpdate, tells both sides of every pair that stopped
-/// overlapping, whether a box moved out, was moved elsewhere at once, or was switched off.
+/// overlapping, whether a box moved out, was moved elsewhere at once, or was switched off. Pairs of boxes
+/// that both stood still since the last frame keep what they had.
 /// </summary>
 public sealed class PhysicsWorld2D : IFrameSystem
 {
@@ -26,15 +27,16 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     public void Tick(float deltaTime)
     {
+        // Each box is placed once; a pair is tested again only when one of its boxes moved, grew or went live or dead.
+        for (int i = 0; i < colliders.Count; i++) colliders[i].Place();
         for (int i = 0; i < colliders.Count; i++)
         {
             var a = colliders[i];
-            bool aLive = a.isLive;
-            var aBounds = aLive ? a.worldBounds : default;
             for (int j = i + 1; j < colliders.Count; j++)
             {
                 var b = colliders[j];
-                bool overlapping = aLive && b.isLive && Overlaps(aBounds, b.worldBounds);
+                if (!a.moved && !b.moved) continue;
+                bool overlapping = a.placedLive && b.placedLive && Overlaps(a.placed, b.placed);
                 bool wasOverlapping = a.contacts.Contains(b);
                 if (overlapping == wasOverlapping) continue;
                 if (overlapping)

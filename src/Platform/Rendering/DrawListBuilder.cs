@@ -36,18 +36,19 @@ public sealed class DrawListBuilder
         return into;
     }
 
-    private static int SortingOrder(GameObject root) => root.GetComponent<Canvas>()?.sortingOrder ?? 0;
+    private static int SortingOrder(GameObject root) => DrawParts.Of(root).canvas?.sortingOrder ?? 0;
 
     private static void Visit(GameObject target, DrawList list, float alpha)
     {
         if (!target.activeSelf || target.isDestroyed) return;
-        var group = target.GetComponent<CanvasGroup>();
-        if (group != null) alpha *= group.alpha;
+        var parts = DrawParts.Of(target);
+        if (parts.group != null) alpha *= parts.group.alpha;
         if (alpha <= 0f) return;
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is IDrawable drawable && components[i].enabled) drawable.Draw(list, alpha);
-        var mask = target.GetComponent<RectMask>();
+        var drawables = parts.drawables;
+        var drawing = parts.drawing;
+        for (int i = 0; i < drawables.Length; i++)
+            if (drawing[i].enabled) drawables[i].Draw(list, alpha);
+        var mask = parts.mask;
         if (mask != null) list.Add(ClipCommand(target, DrawKind.PushClip));
         var children = target.transform.children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, list, alpha);

@@ -26,6 +26,9 @@ public sealed class TextureSet : IDisposable
 
     public bool isDisposed { get; private set; }
 
+    /// <summary>The count of sprite edits when the set was last found whole (see <see cref="Sprite.Edits"/>).</summary>
+    internal int wholeAt = -1;
+
     public void Dispose()
     {
         if (isDisposed) return;

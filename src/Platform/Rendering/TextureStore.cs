@@ -95,11 +95,15 @@ public sealed class TextureStore : IDisposable
     {
         UploadsThisFrame = 0;
         long spent = 0;
+        // A set found whole stays whole until some sprite is edited: its textures are pinned, never freed.
+        int edits = Sprite.Edits;
         foreach (var set in sets)
         {
+            if (set.isReady && set.wholeAt == edits) continue;
             if (AllCurrent(set))
             {
                 set.isReady = true;
+                set.wholeAt = edits;
                 continue;
             }
             foreach (var sprite in set.sprites)

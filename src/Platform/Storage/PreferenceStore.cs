@@ -9,9 +9,12 @@ namespace Tapline.Platform.Storage;
 /// <remarks>
 /// Values live in memory and every write is saved to "prefs.json" in the background, so a button press
 /// never waits on the disk. Each save replaces the file in one step and keeps the previous good file as
-/// "prefs.json.bak". A value that cannot be read reads as absent and the rest of the file is kept; a file
-/// that cannot be read at all is moved aside as "prefs.json.corrupt-TIME" before anything is written, and
-/// the store falls back to the backup, else starts empty. A folder named "prefs.json" turns saving off for the
+/// "prefs.json.bak". A value that cannot be read reads as absent and the rest of the file is kept. A file
+/// that is damaged (cut off, broken part-way, stray bytes after it) still gives every value before the
+/// damage: a copy of it is kept as "prefs.json.corrupt-TIME", the last good copy fills in what it lost, and
+/// the result is saved at once as a sound file. A file that gives nothing at all is moved aside under the
+/// same name and the backup is read instead; when neither gives anything, a copy kept aside at an earlier
+/// start is, before the store starts empty. A folder named "prefs.json" turns saving off for the
 /// session; one named "prefs.json.bak" only the backup copy. It never throws. A save that fails (a full disk,
 /// say) is tried again with the next write, after a few seconds and on <see cref="Flush"/>; meanwhile
 /// <see cref="SaveFailing"/> tells the game. <see cref="Flush"/> (or <see cref="Dispose"/>) waits until every
@@ -23,6 +26,7 @@ public sealed class PreferenceStore : IDisposable
     public const string BackupFileName = "prefs.json.bak";
 
     private const string Missing = "missing";
+    private const string CorruptMarker = ".corrupt-";
 
     private static readonly TimeSpan DefaultRetryDelay = TimeSpan.FromSeconds(5);
 
@@ -296,26 +300,76 @@ public sealed class PreferenceStore : IDisposable
             log.Warning($"Preference backup {BackupFileName} is a folder, not a file; preferences are saved without a backup copy");
         if (saving) DeleteLeftovers();
         var main = Read(path, FileName);
-        if (main.values != null)
+        if (main.values is { Damage: null, Skipped.Count: 0 })
         {
-            // A file with dropped values must not become the backup: that copy may still hold them.
-            fileIsGood = main.values.Skipped.Count == 0;
-            if (!fileIsGood)
-                log.Warning($"Preference file {FileName}: unreadable values of {string.Join(", ", main.values.Skipped)} read as absent; every other value is kept");
+            fileIsGood = true;
             Apply(main.values);
             return;
         }
-        var backup = Read(backupPath, BackupFileName);
-        if (backup.values != null)
+        if (main.values != null)
         {
-            log.Warning($"Preference file {FileName} is {main.problem}; restored the last good copy {BackupFileName}");
-            Apply(backup.values);
-            return;
+            // A file with lost values must not become the backup: that copy may still hold them.
+            if (main.values.Skipped.Count > 0)
+                log.Warning($"Preference file {FileName}: unreadable values of {string.Join(", ", main.values.Skipped)} read as absent; every other value is kept");
+            if (main.values.Damage is { } damage)
+                log.Warning($"Preference file {FileName} is {damage}; read the {main.values.Count} values it still holds{KeepCopy(path)}");
+            Apply(main.values);
         }
-        if (main.problem == Missing && backup.problem == Missing)
-            log.Info($"No preference file yet; starting with empty preferences");
-        else
-            log.Warning($"Preference file {FileName} is {main.problem} and {BackupFileName} is {backup.problem}; starting with empty preferences");
+        // Whatever the main file could not give, the last good copy may still hold.
+        if (main.values is not { Whole: true, Skipped.Count: 0 })
+        {
+            var backup = Read(backupPath, BackupFileName);
+            if (backup.values != null)
+            {
+                var restored = ApplyMissing(backup.values);
+                if (main.values == null) log.Warning($"Preference file {FileName} is {main.problem}; restored the last good copy {BackupFileName}");
+                else if (restored > 0) log.Warning($"Preference file {FileName} lacked {restored} values; restored them from the last good copy {BackupFileName}");
+                if (backup.values.Damage is { } damage) log.Warning($"Preference file {BackupFileName} is {damage}{KeepCopy(backupPath)}");
+            }
+            else if (main.values == null && (main.problem == Missing && backup.problem == Missing || !RestoreKeptCopy()))
+            {
+                if (main.problem == Missing && backup.problem == Missing)
+                    log.Info($"No preference file yet; starting with empty preferences");
+                else
+                    log.Warning($"Preference file {FileName} is {main.problem} and {BackupFileName} is {backup.problem}; starting with empty preferences");
+            }
+        }
+        // What was recovered goes onto the disk at once as a sound file, so the damage is read only once.
+        lock (gate)
+        {
+            if (main.values != null || ints.Count + floats.Count > 0) ScheduleSave();
+        }
+    }
+
+    // A copy kept aside by an earlier start, when a file was damaged, is the last place values may still be.
+    private bool RestoreKeptCopy()
+    {
+        string[] kept;
+        try
+        {
+            kept = Directory.GetFiles(Path.GetDirectoryName(path)!, FileName + "*" + CorruptMarker + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        foreach (var file in kept.OrderByDescending(File.GetLastWriteTimeUtc).ThenBy(f => f, StringComparer.Ordinal))
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            if (PreferenceFormat.Parse(bytes, out _) is not { Count: > 0 } values) continue;
+            Apply(values);
+            log.Warning($"Preference files {FileName} and {BackupFileName} hold nothing readable; restored {values.Count} values from {Path.GetFileName(file)}, kept aside at an earlier start");
+            return true;
+        }
+        return false;
     }
 
     private void DeleteLeftovers()
@@ -337,6 +391,17 @@ public sealed class PreferenceStore : IDisposable
         foreach (var (key, value) in values.Floats) floats[key] = value;
     }
 
+    /// <returns>How many values were taken: those of keys that hold none yet.</returns>
+    private int ApplyMissing(PreferenceValues values)
+    {
+        var taken = 0;
+        foreach (var (key, value) in values.Ints)
+            if (!floats.ContainsKey(key) && ints.TryAdd(key, value)) taken++;
+        foreach (var (key, value) in values.Floats)
+            if (!ints.ContainsKey(key) && floats.TryAdd(key, value)) taken++;
+        return taken;
+    }
+
     // The values of one file, or why there are none. A file that is there but cannot be read is first moved
     // aside, so no later save can write over what it held.
     private (PreferenceValues? values, string problem) Read(string file, string name)
@@ -353,18 +418,14 @@ public sealed class PreferenceStore : IDisposable
         }
         if (bytes.Length == 0) return (null, "empty");
         var values = PreferenceFormat.Parse(bytes, out var problem);
+        if (problem == "empty") return (null, problem);
         return values != null ? (values, "") : (null, KeepAside(file, name, $"corrupt ({problem})"));
     }
 
     private string KeepAside(string file, string name, string problem)
     {
         if (!saving) return problem;
-        // The player reads this stamp beside the file: local wall time, not game time.
-#pragma warning disable RS0030
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-#pragma warning restore RS0030
-        var aside = $"{file}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{file}.corrupt-{stamp}-{n}";
+        var aside = AsidePath(file);
         try
         {
             File.Move(file, aside);
@@ -376,5 +437,36 @@ public sealed class PreferenceStore : IDisposable
             log.Error($"Preference file {name} is {problem} and cannot be moved aside ({e.Message}); preferences are not saved this session so it is not overwritten");
         }
         return problem;
+    }
+
+    // A damaged file that still gave values stays where it is, to be replaced by a sound one; a copy keeps
+    // what the damaged part held. Returns the end of the log line that says where the copy went.
+    private string KeepCopy(string file)
+    {
+        if (!saving) return "";
+        var aside = AsidePath(file);
+        try
+        {
+            File.Copy(file, aside);
+            // The copy carries the time its values were saved, which is how a later start picks the newest.
+            File.SetLastWriteTimeUtc(aside, File.GetLastWriteTimeUtc(file));
+            return $"; kept a copy as {Path.GetFileName(aside)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            saving = false;
+            return $"; a copy cannot be kept ({e.Message}), so preferences are not saved this session and it is not overwritten";
+        }
+    }
+
+    private static string AsidePath(string file)
+    {
+        // The player reads this stamp beside the file: local wall time, not game time.
+#pragma warning disable RS0030
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
+        var aside = $"{file}{CorruptMarker}{stamp}";
+        for (var n = 1; File.Exists(aside); n++) aside = $"{file}{CorruptMarker}{stamp}-{n}";
+        return aside;
     }
 }

@@ -4,5 +4,6 @@ namespace Tapline.Platform.UI;
 internal interface IListDataListener
 {
     /// <param name="keepVelocity">Whether the scroll should glide on through the change.</param>
-    void ItemsChanged(bool keepVelocity);
+    /// <param name="replaced">Every item was replaced: the list is new content and starts at its first item.</param>
+    void ItemsChanged(bool keepVelocity, bool replaced);
 }

@@ -38,14 +38,14 @@ public sealed class ListDataHolder<T>
         Changed();
     }
 
-    /// <summary>Replaces every item in one change.</summary>
+    /// <summary>Replaces every item in one change; the list then starts again at its first item.</summary>
     public void ResetItems(IList<T> newItems)
     {
         ArgumentNullException.ThrowIfNull(newItems);
         items.Clear();
         items.AddRange(newItems);
-        Changed();
+        Changed(replaced: true);
     }
 
-    private void Changed() => listener?.ItemsChanged(keepVelocityOnCountChange);
+    private void Changed(bool replaced = false) => listener?.ItemsChanged(keepVelocityOnCountChange, replaced);
 }

@@ -52,7 +52,7 @@ public abstract class RecyclingListView<TItem, THolder> : Component, IListDataLi
             if (data != null) data.listener = null;
             data = value;
             data.listener = this;
-            ItemsChanged(keepVelocity: true);
+            ItemsChanged(keepVelocity: true, replaced: false);
         }
     }
 
@@ -97,7 +97,7 @@ public abstract class RecyclingListView<TItem, THolder> : Component, IListDataLi
             onScrolled = _ => Layout();
             view.onValueChanged += onScrolled;
         }
-        ItemsChanged(keepVelocity: false);
+        ItemsChanged(keepVelocity: false, replaced: false);
     }
 
     /// <summary>Makes the view for an item: from the template, under the content, active, with its parts collected.</summary>
@@ -127,20 +127,22 @@ public abstract class RecyclingListView<TItem, THolder> : Component, IListDataLi
 
     protected override void LateUpdate() => Layout();
 
-    void IListDataListener.ItemsChanged(bool keepVelocity) => ItemsChanged(keepVelocity);
+    void IListDataListener.ItemsChanged(bool keepVelocity, bool replaced) => ItemsChanged(keepVelocity, replaced);
 
-    private void ItemsChanged(bool keepVelocity)
+    private void ItemsChanged(bool keepVelocity, bool replaced)
     {
         var content = scrollRect?.content;
         if (content == null) return;
-        if (!keepVelocity) scrollRect!.StopMovement();
+        // A glide over the old items means nothing over new ones.
+        if (!keepVelocity || replaced) scrollRect!.StopMovement();
         int count = data?.Count ?? 0;
         float length = count == 0 ? 0f : PaddingStart + PaddingEnd + count * itemSize + (count - 1) * spacing;
         var size = content.sizeDelta;
         if (isHorizontal) size.X = length;
         else size.Y = length;
         content.sizeDelta = size;
-        if (!scrollRect!.isDragging && Scroll() > MaxScroll()) SetScroll(MaxScroll());
+        if (replaced) SetScroll(0f);
+        else if (!scrollRect!.isDragging && Scroll() > MaxScroll()) SetScroll(MaxScroll());
         rebindAll = true;
         Layout();
     }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
+using Tapline.Content.Ogg;
 using Tapline.Content.Synth;
-using Tapline.Content.Synth.Vorbis;
 using Encoding = System.Text.Encoding;
 
 namespace Tapline.Tests.Fixtures;
@@ -44,7 +44,7 @@ internal static class AudioFixture
     {
         var tone = new StereoBuffer(rate, (int)(seconds * rate));
         for (var i = 0; i < tone.Frames; i++) tone.Left[i] = tone.Right[i] = 0.2f * MathF.Sin(i * 440f * 2 * MathF.PI / rate);
-        return VorbisEncoder.Encode(tone, "Tone", "Tapline");
+        return SongEncoder.Encode(tone, "Tone", "Tapline");
     }
 
     /// <summary>Constant-rate MPEG-1 frames (layer III unless told, 128 kbit/s, 44.1 kHz) behind an ID3v2 tag.</summary>

@@ -35,7 +35,11 @@ internal sealed class MenuWorld : IDisposable
     /// last showing, so the popup never covers the menu of a test about something else.</param>
     public MenuWorld(bool ratePrompt) : this(null, null, ratePrompt, []) { }
 
-    private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked)
+    /// <param name="localAds">Runs the local ad service with this fill.</param>
+    /// <param name="strip">A banner or medium rectangle asked for before the game starts, as the desktop's --banner does.</param>
+    public MenuWorld(AdFill localAds, AdKind strip) : this(localAds, null, false, [], strip) { }
+
+    private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked, AdKind? strip = null)
     {
         Host = new TestHost(540, 960);
         this.data = new GameData(data);
@@ -48,6 +52,8 @@ internal sealed class MenuWorld : IDisposable
         }
         if (localAds is { } fill) LocalAds = LocalAdMediation.Install(Host.World, fill);
         else AdMediation.service = Ads;
+        if (strip == AdKind.Banner) AdMediation.service.ShowBanner(AdPosition.Top, BannerType.Standard);
+        else if (strip == AdKind.MRec) AdMediation.service.ShowMRec(AdPosition.Top);
         GameEntry.Install(Host.World);
         ContentBundler.instance!.urlABN = Server.BaseUrl;
         // With no app-open ad ever ready the boot waits its full 5 s for one.

@@ -102,6 +102,21 @@ internal sealed class PlayWorld : IDisposable
 
     public void TapStart() => Host.Click(Host.Find("GAMEPLAY/UIGame/STARTSCENE/ButtonStart"));
 
+    public GameObject PausePanel => Host.Find("GAMEPLAY/UIGame/PAUSE");
+
+    public GameObject PauseButton => Host.Find("GAMEPLAY/UIGame/ButtonPause");
+
+    public GameObject MenuPanel => Host.Find("MenuCanvas/GAMEMENU");
+
+    /// <summary>Presses and releases Esc, one frame each.</summary>
+    public void PressEscape()
+    {
+        Host.Input.KeyDown(KeyCode.Escape);
+        Host.Frame();
+        Host.Input.KeyUp(KeyCode.Escape);
+        Host.Frame();
+    }
+
     /// <summary>
     /// Plays a chart of one three-second long tile and steps until its bottom edge is just below the tap line,
     /// where a press holds it.

@@ -57,6 +57,31 @@ internal static class PngFixture
         return png.ToArray();
     }
 
+    /// <summary>A picture of zeros at any size, grey or RGBA, compressed row by row so it is never held whole.</summary>
+    public static byte[] Blank(int width, int height, bool rgba = false)
+    {
+        var compressed = new MemoryStream();
+        using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var row = new byte[width * (rgba ? 4 : 1) + 1];
+            for (var y = 0; y < height; y++) z.Write(row);
+        }
+        var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = rgba ? (byte)6 : (byte)0;
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", compressed.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    /// <summary>A file of Fixtures/Pictures: pictures another encoder wrote (its README says how).</summary>
+    public static byte[] Picture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Pictures", name));
+
     private static int Paeth(int a, int b, int c)
     {
         var p = a + b - c;

@@ -42,6 +42,9 @@ public sealed class AdsManager : Component
 
     private int promoStep;
 
+    /// <summary>The level the next ad shows, whose cover is painted ahead; −1 until the catalog is in.</summary>
+    private int upcoming = -1;
+
     protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
 
     protected override void Start()
@@ -52,6 +55,13 @@ public sealed class AdsManager : Component
     }
 
     protected override void OnDestroy() => Application.focusChanged -= OnFocusChanged;
+
+    // Asked for every frame, the next ad's cover is painted soon and then kept among the covers in use.
+    protected override void Update()
+    {
+        if (upcoming < 0 && DataManager.arrLevel.Length > 0) upcoming = NextLevel();
+        if (upcoming >= 0) sourceHead?.Cover(upcoming);
+    }
 
     /// <summary>Waits at most <see cref="numberCheck"/> checks, <see cref="distanceTimeCheck"/> apart, for an app-open ad; it does not show it.</summary>
     public IEnumerator StartDownloadOpenAd()
@@ -150,16 +160,28 @@ public sealed class AdsManager : Component
         if (focused) AdMediation.service.ShowAppOpen(null);
     }
 
-    /// <summary>Another level than the one being played, a different one each time.</summary>
+    /// <summary>
+    /// Another level than the one being played, a different one each time, with its cover: painted ahead, or painted
+    /// now when an ad comes sooner than its cover.
+    /// </summary>
     private AdPromo? NextPromo()
     {
         var levels = DataManager.arrLevel;
         if (levels.Length == 0) return null;
         int current = DataManager.instance?.idLevelPlay ?? 0;
-        promoStep = promoStep % Math.Max(1, levels.Length - 1) + 1;
-        int id = ((current + promoStep) % levels.Length + levels.Length) % levels.Length;
+        int id = upcoming >= 0 && upcoming < levels.Length && upcoming != current ? upcoming : NextLevel();
+        var cover = sourceHead?.Painted(id) ?? sourceHead?.PaintNow(id);
+        upcoming = NextLevel();
         var level = levels[id];
-        var cover = sourceHead?.Cover(id);
         return new AdPromo(cover, level.nameLevel, level.singer + " · Play it now");
+    }
+
+    /// <summary>The next level in turn after the one being played.</summary>
+    private int NextLevel()
+    {
+        var levels = DataManager.arrLevel;
+        int current = DataManager.instance?.idLevelPlay ?? 0;
+        promoStep = promoStep % Math.Max(1, levels.Length - 1) + 1;
+        return ((current + promoStep) % levels.Length + levels.Length) % levels.Length;
     }
 }

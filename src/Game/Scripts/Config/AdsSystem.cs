@@ -17,6 +17,15 @@ public sealed class AdsSystem : Component
 {
     public const string StoreLink = "market://details?id=";
 
+    /// <summary>
+    /// The largest logo taken, a side in pixels: the card draws it 148 units wide, a few hundred pixels on the
+    /// largest window, and a store's app icon is 512.
+    /// </summary>
+    public const int LogoMaxSide = 512;
+
+    // A 512-pixel logo at 16 bits a sample is 2 MB unpacked; nothing a logo needs comes near this.
+    private static readonly HttpRequestSettings LogoDownload = new() { MaxBodyBytes = 4L * 1024 * 1024 };
+
     public static AdsSystem? instance;
 
     public string urlAds = BuildSettings.houseAdBaseUrl;
@@ -47,10 +56,17 @@ public sealed class AdsSystem : Component
     {
         urlPackAge = StoreLink;
         Release();
-        logoRequest = HttpRequest.Get(urlAds + "android/" + nameLogo).Send();
+        logoRequest = HttpRequest.GetPicture(urlAds + "android/" + nameLogo, LogoMaxSide, LogoDownload).Send();
         while (!logoRequest.isDone) yield return null;
         if (Failed(logoRequest))
         {
+            Release();
+            yield break;
+        }
+        // A logo that cannot be shown counts as a failed download: the next showing of the panel tries again.
+        if (logoRequest.image == null)
+        {
+            Debug.LogWarning($"House ad: refused the logo from {logoRequest.url}: {logoRequest.imageError}");
             Release();
             yield break;
         }
@@ -61,25 +77,29 @@ public sealed class AdsSystem : Component
             Release();
             yield break;
         }
-        var fields = (contentRequest.text ?? "").Split('_');
-        if (logoRequest.image is { } logo && adLogo != null)
+        var text = contentRequest.text ?? "";
+        var fields = text.Split('_');
+        if (adLogo != null)
         {
-            adLogo.sprite = logo;
+            adLogo.sprite = logoRequest.image;
             adLogo.color = Platform.Graphics.Color.white;
         }
-        if (fields.Length < 2)
+        // Editors end a file with a line break and may pad it; neither is part of an identifier.
+        var package = fields.Length < 2 ? "" : fields[1].Trim();
+        if (package.Length == 0)
         {
-            Debug.LogWarning($"House ad: {contentRequest.url} names no package (no \"_\" in it)");
+            var why = fields.Length < 2 ? "has no \"_\"" : "has nothing after its first \"_\"";
+            Debug.LogWarning($"House ad: {contentRequest.url} names no package (its text {LogText.Quote(text)} {why})");
             Release();
             yield break;
         }
-        if (!UrlOpener.IsPackageId(fields[1]))
+        if (!UrlOpener.IsPackageId(package))
         {
-            Debug.LogWarning($"House ad: refused the package identifier '{fields[1]}' from {contentRequest.url}; only letters, digits, dots and underscores go into a store link");
+            Debug.LogWarning($"House ad: refused the package identifier {LogText.Quote(package)} from {contentRequest.url}; only letters, digits, dots and underscores go into a store link");
             Release();
             yield break;
         }
-        urlPackAge += fields[1];
+        urlPackAge += package;
         isDownloadDone = true;
         Release();
     }

@@ -74,6 +74,28 @@ public sealed class HeadList
         return placeholder;
     }
 
+    /// <summary>The cover of a level if it is painted and held now, without asking for it.</summary>
+    public Sprite? Painted(int id) => painted.TryGetValue(id, out var known) ? known.cover : null;
+
+    /// <summary>Paints a level's cover on the calling thread and keeps it, for a picture that cannot wait; null when it has none.</summary>
+    public Sprite? PaintNow(int id)
+    {
+        if (id < 0 || id >= Count || missing.Contains(id)) return null;
+        if (Painted(id) is { } known) return known;
+        wanted.Remove(id);
+        Task<Sprite?> done;
+        try
+        {
+            done = Task.FromResult(paint(id)?.WithMipmaps());
+        }
+        catch (Exception e)
+        {
+            done = Task.FromException<Sprite?>(e);
+        }
+        Arrive(id, done, ++clock);
+        return Painted(id);
+    }
+
     /// <summary>Once a frame on the main thread: takes a finished cover in and starts the next. Nothing happens while held.</summary>
     public void Update(bool hold = false)
     {
@@ -81,7 +103,7 @@ public sealed class HeadList
         if (painting is { IsCompleted: true } done)
         {
             painting = null;
-            Arrive(paintingId, done);
+            Arrive(paintingId, done, paintingAsked);
         }
         if (painting != null || wanted.Count == 0) return;
         paintingId = Latest(wanted);
@@ -94,7 +116,7 @@ public sealed class HeadList
     // the thread pool, even under a host that runs background work at once: nothing waits for a cover.
     private Task<Sprite?> Paint(int id) => Task.Run(() => paint(id)?.WithMipmaps());
 
-    private void Arrive(int id, Task<Sprite?> done)
+    private void Arrive(int id, Task<Sprite?> done, long asked)
     {
         if (!done.IsCompletedSuccessfully || done.Result is not { } cover)
         {
@@ -103,7 +125,7 @@ public sealed class HeadList
             return;
         }
         // Kept by when it was asked for, which is when its card came into view.
-        painted[id] = (cover, paintingAsked);
+        painted[id] = (cover, asked);
         if (painted.Count > keep) painted.Remove(Oldest(painted, static entry => entry.used));
         version++;
     }

@@ -24,6 +24,9 @@ public sealed class InfoLevel : Component
     /// <summary>The dark overlay over the cover while the preview is fetched; its fill is what is still to come.</summary>
     public Image? BlackLoad;
 
+    /// <summary>Turns on the overlay while the fetch runs; a failed fetch stops it, so the card does not look still loading.</summary>
+    public GameObject? Spinner;
+
     public Text? NAMESONG;
     public Text? SINGER;
     public GameObject? ButtonPlay;
@@ -133,6 +136,7 @@ public sealed class InfoLevel : Component
             BlackLoad.gameObject.SetActive(true);
             BlackLoad.fillAmount = 1f;
         }
+        Spinner?.SetActive(true);
         ContentBundler.instance?.HeadLevel_CheckMusic(this);
     }
 
@@ -141,6 +145,7 @@ public sealed class InfoLevel : Component
     {
         if (BlackLoad == null) return;
         if (!BlackLoad.gameObject.activeSelf) BlackLoad.gameObject.SetActive(true);
+        if (Spinner != null && !Spinner.activeSelf) Spinner.SetActive(true);
         if (STATUSHEAD != null && STATUSHEAD.sprite != sourceLevel.sprHeadDown) STATUSHEAD.sprite = sourceLevel.sprHeadDown;
         BlackLoad.fillAmount = valueFill;
     }
@@ -164,6 +169,7 @@ public sealed class InfoLevel : Component
     public void DownloadError()
     {
         if (STATUSHEAD != null) STATUSHEAD.sprite = sourceLevel.sprHeadError;
+        Spinner?.SetActive(false);
     }
 
     private static DataManager Data => DataManager.instance ?? throw new InvalidOperationException("A level card needs the store.");

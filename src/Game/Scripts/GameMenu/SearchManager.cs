@@ -20,6 +20,9 @@ public sealed class SearchManager : Component
     public InputField? inputSearchBox;
     public ListLevel? ListResult;
     public ScrollViewEx? ListSearch;
+
+    /// <summary>Says in place of the results that the last search found nothing, so an empty page is not taken for a fault.</summary>
+    public Text? txtNoMatch;
     public readonly List<int> lstIDResult = new();
 
     private static readonly char[] TitleSeparators = ['/', ' '];
@@ -51,6 +54,7 @@ public sealed class SearchManager : Component
         for (int id = 0; id < DataManager.listNameSong.Count; id++)
             if (names.Contains(id, key) || singers.Contains(id, key)) lstIDResult.Add(id);
         ListResult?.Search_Update(lstIDResult);
+        ShowNoMatch(keyword);
     }
 
     public void Event_OnSelect()
@@ -88,6 +92,15 @@ public sealed class SearchManager : Component
         ResultSearch?.SetActive(true);
         HomeSearch?.SetActive(false);
         ListResult?.Search_Update(lstIDResult);
+        ShowNoMatch(keyword);
+    }
+
+    private void ShowNoMatch(string keyword)
+    {
+        if (txtNoMatch == null) return;
+        bool none = lstIDResult.Count == 0;
+        if (none) txtNoMatch.text = $"Nothing matched \u201C{keyword}\u201D.\nTry part of a song name or a singer.";
+        txtNoMatch.gameObject.SetActive(none);
     }
 
     private void BackHome()

@@ -1,4 +1,5 @@
 using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
@@ -10,8 +11,9 @@ using Tapline.Platform.UI;
 namespace Tapline.Game.Scripts.GameMenu;
 
 /// <summary>
-/// The settings page: the sound and vibration switches, the input-latency slider with its label, reset, and the
-/// store and privacy links.
+/// The settings page: the sound and vibration switches, the input-latency slider with its label, the timing offset
+/// that the wizard and the end screen set (with the wizard and a reset of its own), reset, and the store and privacy
+/// links.
 /// </summary>
 public sealed class SettingManager : Component
 {
@@ -21,9 +23,15 @@ public sealed class SettingManager : Component
     public Sprite? ButtonOff;
     public Slider? sldLatency;
     public Text? txtValueLatency;
+    public Text? txtValueOffset;
+
+    /// <summary>The timing wizard's panel, over the page.</summary>
+    public GameObject? OFFSETWIZARD;
     public MasterOutput? aSource;
     public bool isVib = true;
     public bool isOnMusic = true;
+
+    private float shownOffset = float.NaN;
 
     /// <summary>A vibration choice stored by an earlier game holds from the start, before the page is first shown.</summary>
     protected override void Awake()
@@ -43,6 +51,28 @@ public sealed class SettingManager : Component
         if (sldLatency == null) return;
         sldLatency.SetValueWithoutNotify(sldLatency.minValue + LatencyText.ToSlider(latency) * (sldLatency.maxValue - sldLatency.minValue));
         sldLatency.onValueChanged += _ => Event_Latency();
+    }
+
+    // The wizard and the end screen store the offset while the page is hidden or under the wizard.
+    protected override void Update()
+    {
+        float offset = TimingOffset.stored;
+        if (offset == shownOffset || txtValueOffset == null) return;
+        shownOffset = offset;
+        txtValueOffset.text = TimingOffset.Label(offset);
+    }
+
+    public void Button_Wizard()
+    {
+        SfxManager.instance?.SFX_Click();
+        OFFSETWIZARD?.SetActive(true);
+    }
+
+    /// <summary>Puts the timing offset back to none; the latency and the switches keep their values.</summary>
+    public void Button_ResetOffset()
+    {
+        SfxManager.instance?.SFX_Click();
+        TimingOffset.Store(0f);
     }
 
     public void Button_Sound()

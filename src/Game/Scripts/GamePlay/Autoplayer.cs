@@ -28,6 +28,7 @@ public sealed class Autoplayer : Component
             return;
         }
         waited = 0f;
+        if (field.isPaused) return;
         // A tile is touched in the frame that brings it nearest the middle: up to half a frame's travel before it.
         float touchAt = (GamePlayManager.instance?.yLineTap ?? field.yConfigLineTap) - TouchDepth
             + field.speedNode * field.runClock.deltaTime * 0.5f;
@@ -44,6 +45,7 @@ public sealed class Autoplayer : Component
         waited += Platform.Timing.Time.deltaTime;
         if (waited < startDelay) return;
         waited = 0f;
+        if (field.isPaused) return;
         field.ButtonStart_Click();
     }
 }

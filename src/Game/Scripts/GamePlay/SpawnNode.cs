@@ -124,8 +124,6 @@ public sealed class SpawnNode : Component
         runArt = null;
     }
 
-    public static int idXPos(int xPos) => FieldGeometry.LaneOf(xPos);
-
     public void ButtonStart_Click()
     {
         if (!isLevelReady || isGameRuning) return;
@@ -195,6 +193,50 @@ public sealed class SpawnNode : Component
         // The song is paused now and the field's clock stands still; the lift plays on frame time.
         lift = DOTween.To(() => transform.localPosition.Y, SetContainerY, y + posUp, 0.25f).SetEase(Ease.Linear)
             .SetClock(FrameClock.instance);
+    }
+
+    /// <summary>Whether the player has paused the run: tiles, song and touches hold until it resumes.</summary>
+    public bool isPaused { get; private set; }
+
+    // Whether the song was sounding when the run paused; one that had played out stays silent on resume.
+    private bool songWasPlaying;
+
+    /// <summary>Whether the tiles are moving under the player, so a pause has something to hold.</summary>
+    public bool canPause => isGameRuning && sqNode != null && !isPaused;
+
+    /// <summary>Holds the run and the song where they are; no tile is judged and held tiles are let go, as fingers leave them.</summary>
+    public void PauseRun()
+    {
+        if (!canPause) return;
+        isPaused = true;
+        sqNode!.Pause();
+        songWasPlaying = MusicManager.instance?.aSource is { isPlaying: true };
+        MusicManager.instance?.PauseMusic();
+        foreach (var tile in lstInfoNodePool)
+            if (tile.gameObject.activeSelf) tile.LoseCheckTappingNodeLong();
+    }
+
+    /// <summary>Goes on from where the run paused, with the song from where it stopped.</summary>
+    public void ResumeRun()
+    {
+        if (!isPaused) return;
+        isPaused = false;
+        if (songWasPlaying && MusicManager.instance is { } music)
+        {
+            // A pause in the moment before the stream's playhead left 0 would leave the song paused for good.
+            if (music.aSource?.time > 0f) music.RePauseMusic();
+            else music.PlayMusic();
+        }
+        sqNode?.Play();
+    }
+
+    /// <summary>Drops a run the player leaves midway: nothing is judged or stored, and the field is back at its start.</summary>
+    public void AbandonRun()
+    {
+        foreach (var tile in lstInfoNodePool)
+            if (tile.gameObject.activeSelf) tile.LoseCheckTappingNodeLong();
+        ResetRunFlags();
+        SetupEndGame();
     }
 
     public void Continues()
@@ -277,6 +319,7 @@ public sealed class SpawnNode : Component
     private void ResetRunFlags()
     {
         isContinues = isGameRuning = isRock = isActiveRock = isConvertContinues = false;
+        isPaused = false;
         _idNodeShowed = numPool + 1;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tapline.Platform.Storage;
 
 namespace Tapline.Game.Scripts.GamePlay;
@@ -14,6 +15,9 @@ public static class TimingOffset
     public static float stored => Clamp(PlayerPrefs.GetFloat(Key));
 
     public static void Store(float milliseconds) => PlayerPrefs.SetFloat(Key, Clamp(milliseconds));
+
+    /// <summary>An offset as the screens show it: "+12 ms", "-135 ms", "0 ms".</summary>
+    public static string Label(float milliseconds) => milliseconds.ToString("+0;-0;0", CultureInfo.InvariantCulture) + " ms";
 
     public static float Clamp(float milliseconds) => float.IsFinite(milliseconds) ? Math.Clamp(milliseconds, -Limit, Limit) : 0f;
 }

@@ -4,15 +4,16 @@ using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
+using Tapline.Platform.Timing;
 using Tapline.Platform.Tweening;
 using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scripts.Manager;
 
 /// <summary>
-/// The continue offer after a miss: five seconds counted down as a number and a draining bar, a button that
-/// asks for a rewarded video to continue, and a decline button from "3" on that ends the run as a loss.
-/// At "0" nothing happens by itself; the offer waits for one of its buttons.
+/// The continue offer after a miss: five seconds counted down as a number and a draining ring, a button that
+/// asks for a rewarded video to continue, and a decline button from "3" on (and a back button throughout) that
+/// ends the run as a loss. At "0" nothing happens by itself; the offer waits for one of its buttons.
 /// </summary>
 public sealed class ContinuesManager : Component
 {
@@ -27,7 +28,12 @@ public sealed class ContinuesManager : Component
     public Sequence? sqContinues;
     public bool isLoadSingle;
 
+    /// <summary>Takes every press for a moment after the offer opens: the ad button lies where the tiles were being tapped.</summary>
+    public GameObject? Guard;
+    public float guardSeconds = 0.75f;
+
     private int count;
+    private float guardLeft;
 
     protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
 
@@ -39,6 +45,15 @@ public sealed class ContinuesManager : Component
             LayOut();
         }
         StartCountdown();
+        guardLeft = guardSeconds;
+        Guard?.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (guardLeft <= 0f) return;
+        guardLeft -= Time.deltaTime;
+        if (guardLeft <= 0f) Guard?.SetActive(false);
     }
 
     protected override void OnDisable()
@@ -91,7 +106,7 @@ public sealed class ContinuesManager : Component
             ButtonContinues.anchoredPosition = position;
             ButtonContinues.sizeDelta = size;
         }
-        if (BarOn != null) BarOn.rectTransform.sizeDelta = size;
+        // The bar keeps its own size: stretched over the ad button's band it read as a stray block, not a countdown.
         if (ButtonNothank != null)
             ButtonNothank.anchoredPosition = new Vector2(position.X, position.Y - (ButtonNothank.sizeDelta.Y + 20f));
     }

@@ -12,7 +12,8 @@ namespace Tapline.Game.Scripts.Manager;
 
 /// <summary>
 /// Moves the player between the menu, the play screen and the end screen behind the loading overlay:
-/// start a level, replay it, go home from the end screen, and go home after a level could not be fetched.
+/// start a level, replay it, go home from the end screen or from a run left midway, and go home after a level
+/// could not be fetched.
 /// The component sits on the overlay's own panel, which is on only during a transition.
 /// </summary>
 public sealed class LoaderManager : Component
@@ -50,20 +51,29 @@ public sealed class LoaderManager : Component
         StartCoroutine(LoadPlay(idLevel, isMenu));
     }
 
-    /// <summary>Plays the level just played again, without fetching anything.</summary>
-    public void LoadToRestart()
+    /// <summary>
+    /// Plays the level just played again, without fetching anything; <paramref name="whenCovered"/> runs once the
+    /// overlay hides the screen, before the field is set up again.
+    /// </summary>
+    public void LoadToRestart(Action? whenCovered = null)
     {
         gameObject.SetActive(true);
-        StartCoroutine(Restart());
+        StartCoroutine(Restart(whenCovered));
     }
 
-    public void LoadHome_FromEndGame()
+    public void LoadHome_FromEndGame() => LoadHome(null);
+
+    /// <summary>Back to the menu from a run left midway; <paramref name="whenCovered"/> puts the field away once the overlay hides it.</summary>
+    public void LoadHome_FromPlay(Action whenCovered) => LoadHome(whenCovered);
+
+    private void LoadHome(Action? whenCovered)
     {
         gameObject.SetActive(true);
         Bar.DOFillAmount(1f, 0.25f).From(0f).SetEase(Ease.Linear);
         var overlay = Overlay;
         overlay.DOFade(1f, 0.15f).From(0f).SetEase(Ease.Linear).OnComplete(() =>
         {
+            whenCovered?.Invoke();
             GAMEMENU?.SetActive(true);
             ENDGAME?.SetActive(false);
             GAMEPLAY?.SetActive(false);
@@ -123,12 +133,20 @@ public sealed class LoaderManager : Component
             .OnComplete(() => overlay.DOFade(0f, 0.5f).SetEase(Ease.Linear).OnComplete(Hide));
     }
 
-    private IEnumerator Restart()
+    private IEnumerator Restart(Action? whenCovered)
     {
+        bool covered = false;
         if (txtLoading != null) txtLoading.text = "";
         Bar.DOFillAmount(0.5f, 0.1f).From(0f).SetEase(Ease.Linear);
-        Overlay.DOFade(1f, 0.1f).From(0f).SetEase(Ease.Linear).OnComplete(() => ENDGAME?.SetActive(false));
+        Overlay.DOFade(1f, 0.1f).From(0f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            covered = true;
+            ENDGAME?.SetActive(false);
+            whenCovered?.Invoke();
+        });
         yield return RestartFadeWait;
+        // The field is set up again only once whatever was left on it has been put away behind the overlay.
+        while (!covered) yield return null;
 
         var field = SpawnNode.instance ?? throw new InvalidOperationException("The loader needs the play field.");
         yield return StartCoroutine(field.Replay());

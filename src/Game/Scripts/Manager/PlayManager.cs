@@ -4,6 +4,7 @@ using Tapline.Platform.Core;
 using Tapline.Platform.Input;
 using Tapline.Platform.Physics;
 using Tapline.Platform.Services;
+using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scripts.Manager;
 
@@ -13,13 +14,16 @@ public sealed class PlayManager : Component
     public List<infoTouch> lstTouches = new();
     public InfoNode? NodeTouch;
 
+    /// <summary>The pause button over the field: a press on it is the button's, not a tile's.</summary>
+    public Graphic? ButtonPause;
+
     /// <summary>The four lane keys of the desktop, one finger each.</summary>
     public readonly KeyboardLanes keyboard = new();
 
     protected override void Update()
     {
         var field = SpawnNode.instance;
-        if (field == null || !field.isGameRuning) return;
+        if (field == null || !field.isGameRuning || field.isPaused) return;
         if (Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer)
         {
             ReadTouches();
@@ -36,6 +40,7 @@ public sealed class PlayManager : Component
             var touch = Input.GetTouch(i);
             if (touch.phase == TouchPhase.Began)
             {
+                if (OnPauseButton(touch.position)) continue;
                 var hit = TileAt(touch.position, out float yWorld);
                 if (hit == null) continue;
                 hit.TouchDownNode(yWorld);
@@ -60,6 +65,7 @@ public sealed class PlayManager : Component
             var button = buttons[i];
             if (button.pressed)
             {
+                if (OnPauseButton(button.position)) continue;
                 var hit = TileAt(button.position, out float yWorld);
                 if (hit == null) continue;
                 NodeTouch = hit;
@@ -74,6 +80,13 @@ public sealed class PlayManager : Component
         for (int i = 0; i < lstTouches.Count; i++)
             if (lstTouches[i].idTouch == fingerId) return i;
         return -1;
+    }
+
+    private bool OnPauseButton(Vector2 screen)
+    {
+        if (ButtonPause is not { } button || !button.gameObject.activeInHierarchy) return false;
+        var world = Camera.main.ScreenToWorldPoint(new Vector3(screen, 0f));
+        return button.Contains(new Vector2(world.X, world.Y));
     }
 
     private static InfoNode? TileAt(Vector2 screen, out float yWorld)

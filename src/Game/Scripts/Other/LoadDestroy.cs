@@ -9,12 +9,15 @@ namespace Tapline.Game.Scripts.Other;
 
 /// <summary>
 /// The boot: under the boot overlay the bar runs to half way, the managers' panels switch on, the app-open
-/// ad wait and the catalog load run, the bar runs to the end, "Complete!" shows and the overlay fades out
-/// over the menu. The boot object then removes itself. A boot that hands straight over to a level neither
+/// ad wait and the catalog load run, the bar runs to the end, "Complete!" shows for a moment and the overlay
+/// fades out over the menu. The boot object then removes itself. A boot that hands straight over to a level neither
 /// waits for nor shows the app-open ad: the player asked for that level, not for an ad over it.
 /// </summary>
 public sealed class LoadDestroy : Component
 {
+    /// <summary>How long "Complete!" stays on the opaque overlay before the fade: long enough to be read.</summary>
+    public const float CompleteHold = 0.6f;
+
     public GameObject? MenuGame;
     public GameObject? ADS;
     public GameObject? DATA;
@@ -66,7 +69,7 @@ public sealed class LoadDestroy : Component
         if (txtLoading != null) txtLoading.text = "Complete!";
         var boot = gameObject;
         var done = onBootDone;
-        overlay.DOFade(0f, 0.25f).OnComplete(() =>
+        overlay.DOFade(0f, 0.25f).SetDelay(CompleteHold).OnComplete(() =>
         {
             GameObject.Destroy(boot);
             overlay.gameObject.SetActive(false);

@@ -79,7 +79,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
     public void HideBanner()
     {
         bannerWanted = null;
-        Drop(ref banner, AdKind.Banner);
+        Drop(ref banner);
     }
 
     public void ShowMRec(AdPosition position) => mrecWanted = position;
@@ -87,7 +87,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
     public void HideMRec()
     {
         mrecWanted = null;
-        Drop(ref mrec, AdKind.MRec);
+        Drop(ref mrec);
     }
 
     public bool IsAppOpenAvailable() => IsReady(AdKind.AppOpen);
@@ -180,21 +180,29 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
         done?.Invoke(watched);
     }
 
+    // A strip is drawn in the app's scene and goes when the app changes scene, but the ad is still up, as a
+    // real service's view would be: it is put back before the new scene's first frame is drawn. The next ad
+    // loads as soon as one is shown, so a strip hidden and asked for again is there at once.
     private void Keep(ref AdStrip? strip, AdKind kind, AdPosition? wanted, BannerType type)
     {
-        if (strip is { gameObject.isDestroyed: true }) strip = null;
-        if (wanted is not { } position || strip != null || !IsReady(kind)) return;
+        if (wanted is not { } position) return;
+        if (strip is { gameObject.isDestroyed: true })
+        {
+            strip = AdStrip.Build(kind, position, type);
+            return;
+        }
+        if (strip != null || !IsReady(kind)) return;
         slots[(int)kind].Take();
         shown[(int)kind]++;
         strip = AdStrip.Build(kind, position, type);
+        Load(kind);
     }
 
-    private void Drop(ref AdStrip? strip, AdKind kind)
+    private static void Drop(ref AdStrip? strip)
     {
         if (strip == null) return;
         if (!strip.gameObject.isDestroyed) GameObject.Destroy(strip.gameObject);
         strip = null;
-        Load(kind);
     }
 
     private static AdPromo? NextPromo() => AdMediation.promos?.Invoke();

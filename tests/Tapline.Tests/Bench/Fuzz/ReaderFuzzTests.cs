@@ -7,9 +7,9 @@ namespace Tapline.Tests.Bench.Fuzz;
 public sealed class ReaderFuzzTests
 {
     [Fact]
-    public async Task Mutated_charts_catalogs_archives_songs_and_preference_files_never_break_their_readers()
+    public async Task Mutated_charts_catalogs_archives_songs_preference_files_and_logos_never_break_their_readers()
     {
-        using var fuzz = new ReaderFuzz(ServicesBuilder.DefaultAssetsFolder);
+        using var fuzz = new ReaderFuzz(ServicesBuilder.DefaultAssetsFolder, Path.Combine(AppContext.BaseDirectory, "Fixtures", "Pictures"));
 
         var run = Task.Run(() => fuzz.Run(seed: 8, inputsPerReader: 600));
 

@@ -1,8 +1,8 @@
 using Tapline.Content.Build;
 using Tapline.Content.Catalog;
 using Tapline.Content.Music;
+using Tapline.Content.Ogg;
 using Tapline.Content.Synth;
-using Tapline.Content.Synth.Vorbis;
 
 namespace Tapline.Tests.Content.Synth;
 
@@ -68,5 +68,5 @@ public class AudioTests
     }
 
     private static byte[] Encode(LevelContent level) =>
-        VorbisEncoder.Encode(level.RenderSong(4), level.Plan.Name, level.Plan.Singer);
+        SongEncoder.Encode(level.RenderSong(4), level.Plan.Name, level.Plan.Singer);
 }

@@ -66,6 +66,10 @@ public sealed class BootSceneTests : IDisposable
         Assert.True(host.RunUntil(() => menu.listLevel.Data.Count > 0, 0.5f));
         Assert.True(host.RunUntil(() => Label.text == "Complete!", 0.6f));
         Assert.Equal(1f, Bar.fillAmount);
+        // "Complete!" is drawn at full strength long enough to be read, then the overlay fades.
+        float readable = 0f;
+        for (host.Frame(); CompleteShown() > 0.99f; host.Frame()) readable += host.Step;
+        Assert.InRange(readable, 0.5f, 0.8f);
         host.Seconds(0.3f);
         Assert.False(Overlay.activeSelf);
         Assert.Null(host.World.Find("LoadDestroy"));
@@ -163,6 +167,14 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal(0, data.Prefs.GetInt("KEY_LEVEL_SELECTED"));
         Assert.Equal(0, ListLevel.idLevelChoose);
         Assert.True(capture.Contains("level 0 is current instead"));
+    }
+
+    /// <summary>The opacity "Complete!" was drawn with in the last frame; 0 when it was not drawn.</summary>
+    private float CompleteShown()
+    {
+        foreach (ref readonly var command in host.DrawList.Commands)
+            if (command.text?.text == "Complete!") return command.color.a;
+        return 0f;
     }
 
     private Tapline.Platform.Core.GameObject Panel(string name) =>

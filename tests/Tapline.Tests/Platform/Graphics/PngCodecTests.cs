@@ -73,7 +73,6 @@ public sealed class PngCodecTests
         var good = PngCodec.Encode(4, 4, new byte[64]);
         var badCrc = (byte[])good.Clone();
         badCrc[30] ^= 0xFF;
-        var paletteOverrun = PngFixture.Build(2, 1, 3, 1, [0, 5], _ => 0, palette: [1, 2, 3]);
         return new TheoryData<string, byte[]>
         {
             { "Not a PNG", Encoding.ASCII.GetBytes("GIF89a not a png") },
@@ -81,10 +80,10 @@ public sealed class PngCodecTests
             { "bad checksum", badCrc },
             { "runs past the end", good[..(good.Length - 20)] },
             { "ends before its IEND", good[..(good.Length - 12)] },
-            { "Interlaced", PngFixture.Build(1, 1, 6, 4, [1, 2, 3, 4], _ => 0, interlace: 1) },
-            { "bit depth 16", PngFixture.Build(1, 1, 0, 2, [1, 2], _ => 0, bitDepth: 16) },
-            { "past the end of its palette", paletteOverrun },
-            { "shorter than the picture", Truncated() },
+            { "bit depth 16 does not go with colour type 3", PngFixture.Build(1, 1, 3, 2, [0, 0], _ => 0, palette: [1, 2, 3], bitDepth: 16) },
+            { "interlace method 2", PngFixture.Build(1, 1, 6, 4, [1, 2, 3, 4], _ => 0, interlace: 2) },
+            { "lacks a valid PLTE", PngFixture.Build(1, 1, 3, 1, [0], _ => 0) },
+            { "pixel data cannot be decoded", Truncated() },
         };
     }
 
@@ -95,6 +94,40 @@ public sealed class PngCodecTests
         var header = PngFixture.Build(2, 9, 6, 4, new byte[72], _ => 0);
         // Keep the 2x2 pixel data but the 2x9 header (IHDR is the first 33 bytes after the signature).
         return [.. header[..33], .. png[33..]];
+    }
+
+    [Theory]
+    [InlineData("logo-8bit.png", 0)]
+    [InlineData("logo-interlaced.png", 0)]
+    // Sixteen bits a sample come down to eight: ImageMagick rounds, the decoder keeps the high byte.
+    [InlineData("logo-16bit.png", 1)]
+    public void Pictures_another_encoder_wrote_decode_to_the_pixels_it_reads_them_as(string file, int tolerance)
+    {
+        var expected = PngFixture.Picture("logo.rgba");
+
+        var sprite = PngCodec.Decode(PngFixture.Picture(file), file, out var error);
+
+        Assert.Null(error);
+        Assert.Equal((64, 40), (sprite!.width, sprite.height));
+        var worst = expected.Select((value, i) => Math.Abs(value - sprite.pixels[i])).Max();
+        Assert.True(worst <= tolerance, $"a sample is {worst} away from ImageMagick's");
+    }
+
+    [Fact]
+    public void A_picture_over_its_size_is_refused_from_its_header_before_a_pixel_is_decoded()
+    {
+        var huge = PngFixture.Blank(16384, 4096);
+        var fits = PngFixture.Blank(512, 300);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var refused = PngCodec.Decode(huge, "logo", 512, out var error);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Null(refused);
+        Assert.Contains("16384x4096 is over the 512x512", error);
+        Assert.True(allocated < 64 * 1024, $"refusing it took {allocated} bytes");
+        Assert.Equal(300, PngCodec.Decode(fits, "logo", 512, out _)!.height);
+        Assert.Null(PngCodec.Decode(fits, "logo", 299, out _));
     }
 
     [Theory]

@@ -260,17 +260,27 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_png_body_decodes_as_an_image_and_other_bodies_do_not()
+    public void A_picture_request_is_decoded_by_the_time_it_is_done_and_a_body_that_is_no_picture_says_why()
     {
         var pixels = Enumerable.Range(0, 2 * 2 * 4).Select(i => (byte)(i * 13)).ToArray();
         server.Ok("android/ad_logo.png", PngCodec.Encode(2, 2, pixels));
         server.Ok("android/ad_content.txt", "com.example.game"u8.ToArray());
+        server.Ok("android/wide.png", PngCodec.Encode(3, 1, new byte[12]));
 
-        using var logo = Finish(HttpRequest.Get(server.Url("android/ad_logo.png")).Send());
-        using var content = Finish(HttpRequest.Get(server.Url("android/ad_content.txt")).Send());
+        using var logo = Finish(HttpRequest.GetPicture(server.Url("android/ad_logo.png"), 2).Send());
+        using var text = Finish(HttpRequest.GetPicture(server.Url("android/ad_content.txt"), 2).Send());
+        using var wide = Finish(HttpRequest.GetPicture(server.Url("android/wide.png"), 2).Send());
+        using var plain = Finish(HttpRequest.Get(server.Url("android/ad_logo.png")).Send());
 
         Assert.Equal(pixels, logo.image!.pixels);
-        Assert.Null(content.image);
-        Assert.Equal("com.example.game", content.text);
+        Assert.Null(logo.imageError);
+        Assert.False(text.isNetworkError);
+        Assert.Null(text.image);
+        Assert.Contains("Not a PNG", text.imageError);
+        Assert.Equal("com.example.game", text.text);
+        Assert.Null(wide.image);
+        Assert.Contains("3x1 is over the 2x2", wide.imageError);
+        Assert.Null(plain.image);
+        Assert.Null(plain.imageError);
     }
 }

@@ -25,7 +25,7 @@ public class ColliderTests
         return (box, target.AddComponent<ExitLog>());
     }
 
-    public static TheoryData<string> Ways => new() { "moved out", "teleported", "deactivated" };
+    public static TheoryData<string> Ways => new() { "moved out", "teleported", "carried off by its parent", "shrunk", "deactivated" };
 
     [Theory]
     [MemberData(nameof(Ways))]
@@ -33,7 +33,8 @@ public class ColliderTests
     {
         using var host = new TestHost();
         var (line, lineLog) = Box("Line", Vector2.Zero, new Vector2(700f, 20f));
-        var (tile, tileLog) = Box("Tile", new Vector2(0f, 30f), new Vector2(100f, 100f));
+        var container = new GameObject("Container");
+        var (tile, tileLog) = Box("Tile", new Vector2(0f, 30f), new Vector2(100f, 100f), container.transform);
         host.Frame();
         Assert.Empty(tileLog.exits);
         switch (way)
@@ -47,6 +48,14 @@ public class ColliderTests
                 break;
             case "teleported":
                 tile.transform.localPosition = new Vector3(0f, 9999f, 0f);
+                host.Frame();
+                break;
+            case "carried off by its parent":
+                container.transform.localPosition = new Vector3(0f, 9999f, 0f);
+                host.Frame();
+                break;
+            case "shrunk":
+                tile.size = new Vector2(10f, 10f);
                 host.Frame();
                 break;
             default:

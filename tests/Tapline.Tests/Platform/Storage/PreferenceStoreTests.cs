@@ -194,17 +194,20 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Files_that_cannot_be_parsed_are_kept_aside_before_anything_is_written_over_them()
+    public void Damaged_files_give_the_values_before_the_damage_and_are_kept_as_copies_nothing_writes_over()
     {
         const string damaged = "{\"ints\": {\"KEY_MONEY_GEM\": 1200, \"KEY_LEVEL7\": 1";
-        const string damagedBackup = "{\"ints\": {\"KEY_MONEY_GEM\": 1100 \"KEY_LEVEL7\": 1}}";
+        const string damagedBackup = "{\"ints\": {\"KEY_MONEY_GEM\": 1100, \"KEY_LEVEL8\": 1 \"KEY_LEVEL7\": 1}}";
         File.WriteAllText(MainFile, damaged);
         File.WriteAllText(BackupFile, damagedBackup);
         using var capture = log.Capture();
 
         using (var store = Open())
         {
-            Assert.False(store.HasKey("KEY_MONEY_GEM"));
+            Assert.Equal(1200, store.GetInt("KEY_MONEY_GEM"));
+            Assert.Equal(1, store.GetInt("KEY_LEVEL8"));
+            // Cut right after its digit: the number may have been longer, and the broken backup has no other value.
+            Assert.False(store.HasKey("KEY_LEVEL7"));
             for (var i = 0; i < 3; i++)
             {
                 store.SetInt("KEY_OPENGAME", i);
@@ -215,9 +218,103 @@ public sealed class PreferenceStoreTests : IDisposable
         var kept = Directory.GetFiles(folder.Path, PreferenceStore.FileName + "*.corrupt-*");
         Assert.Equal(damaged, File.ReadAllText(Assert.Single(kept, f => !f.Contains(".bak", StringComparison.Ordinal))));
         Assert.Equal(damagedBackup, File.ReadAllText(Assert.Single(kept, f => f.Contains(".bak.corrupt-", StringComparison.Ordinal))));
-        foreach (var file in kept) Assert.True(capture.Contains(LogLevel.Warning, "kept it as " + Path.GetFileName(file)));
+        foreach (var file in kept) Assert.True(capture.Contains(LogLevel.Warning, "kept a copy as " + Path.GetFileName(file)));
         using var reopened = Open();
         Assert.Equal(2, reopened.GetInt("KEY_OPENGAME"));
+        Assert.Equal(1200, reopened.GetInt("KEY_MONEY_GEM"));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF", "", null)]
+    [InlineData("", "\0\0\0\0", "followed by 4 stray bytes")]
+    [InlineData("", "\n}garbage\n", "followed by 8 stray bytes")]
+    [InlineData("\uFEFF", "{\"ints\": {\"KEY_MONEY_GEM\": 5", "stray bytes")]
+    public void A_file_with_a_byte_order_mark_or_stray_bytes_after_it_gives_every_value_it_holds(string before, string after, string? warning)
+    {
+        File.WriteAllText(MainFile, before + Progress.Replace(" INTS", "").Replace(" FLOATS", "") + after, new System.Text.UTF8Encoding(false));
+        using var capture = log.Capture();
+
+        using (var store = Open())
+        {
+            Assert.Equal(1200, store.GetInt("KEY_MONEY_GEM"));
+            Assert.Equal(1, store.GetInt("KEY_LEVEL7"));
+            Assert.Equal(7, store.GetInt("KEY_LEVEL_SELECTED"));
+            Assert.Equal(0.1f, store.GetFloat("KEY_LATENCY"));
+        }
+
+        var kept = Directory.GetFiles(folder.Path, PreferenceStore.FileName + ".corrupt-*");
+        if (warning == null)
+        {
+            Assert.DoesNotContain(capture.Lines, l => l.level >= LogLevel.Warning);
+            Assert.Empty(kept);
+        }
+        else
+        {
+            Assert.True(capture.Contains(LogLevel.Warning, warning));
+            Assert.EndsWith(after, File.ReadAllText(Assert.Single(kept)), StringComparison.Ordinal);
+        }
+        // The values read are saved back as a sound file: the next start reads it without a word.
+        using var next = log.Capture();
+        using var reopened = Open();
+        Assert.Equal(1200, reopened.GetInt("KEY_MONEY_GEM"));
+        Assert.DoesNotContain(next.Lines, l => l.level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_file_cut_off_at_any_byte_keeps_each_value_written_whole_before_the_cut_and_takes_the_rest_from_the_last_good_copy()
+    {
+        string[] keys = ["KEY_LEVEL12", "KEY_LEVEL_SELECTED", "KEY_MONEY_GEM", "KEY_MONEY_STAR"];
+        using (var store = Open())
+        {
+            foreach (var key in keys) store.SetInt(key, 40);
+            store.SetFloat("KEY_LATENCY", 0.1f);
+            store.Flush();
+            foreach (var key in keys) store.SetInt(key, 1234);
+            store.SetFloat("KEY_LATENCY", 0.25f);
+        }
+        var newer = File.ReadAllBytes(MainFile);
+        var older = File.ReadAllBytes(BackupFile);
+        var text = System.Text.Encoding.UTF8.GetString(newer);
+        int EndOf(string key, string value) => text.IndexOf($"\"{key}\": {value}", StringComparison.Ordinal) + key.Length + 4 + value.Length;
+
+        for (var cut = 0; cut < newer.Length; cut++)
+        {
+            foreach (var file in Directory.GetFiles(folder.Path)) File.Delete(file);
+            File.WriteAllBytes(MainFile, newer[..cut]);
+            File.WriteAllBytes(BackupFile, older);
+
+            for (var start = 0; start < 2; start++)
+            {
+                // The second start reads what the first saved back.
+                using var store = Open();
+                foreach (var key in keys)
+                    Assert.True((cut > EndOf(key, "1234") ? 1234 : 40) == store.GetInt(key), $"{key} is {store.GetInt(key)} with the file cut after {cut} bytes");
+                Assert.True((cut > EndOf("KEY_LATENCY", "0.25") ? 0.25f : 0.1f) == store.GetFloat("KEY_LATENCY"), $"the latency is {store.GetFloat("KEY_LATENCY")} with the file cut after {cut} bytes");
+            }
+        }
+    }
+
+    [Fact]
+    public void When_neither_file_can_be_read_a_copy_kept_aside_at_an_earlier_start_is_restored()
+    {
+        var earlier = folder.File(PreferenceStore.FileName + ".corrupt-20240101-090000");
+        var earliest = folder.File(PreferenceStore.FileName + ".bak.corrupt-20231201-090000");
+        File.WriteAllText(earlier, "\uFEFF" + Progress.Replace(" INTS", "").Replace(" FLOATS", ""), new System.Text.UTF8Encoding(false));
+        File.WriteAllText(earliest, "{\"ints\": {\"KEY_MONEY_GEM\": 300}}");
+        File.SetLastWriteTimeUtc(earlier, new DateTime(2024, 1, 1, 9, 0, 0, DateTimeKind.Utc));
+        File.SetLastWriteTimeUtc(earliest, new DateTime(2023, 12, 1, 9, 0, 0, DateTimeKind.Utc));
+        File.WriteAllText(MainFile, "not json");
+        using var capture = log.Capture();
+
+        using (var store = Open())
+        {
+            Assert.Equal(1200, store.GetInt("KEY_MONEY_GEM"));
+            Assert.Equal(0.1f, store.GetFloat("KEY_LATENCY"));
+        }
+
+        Assert.True(capture.Contains(LogLevel.Warning, "from " + Path.GetFileName(earlier)));
+        using var reopened = Open();
+        Assert.Equal(1200, reopened.GetInt("KEY_MONEY_GEM"));
     }
 
     [Fact]

@@ -134,8 +134,15 @@ public sealed class RecyclingListViewTests : IDisposable
         list.Data.InsertItemsAtEnd([Names[50]]);
         AssertShowsWhatIsInView(list);
         Assert.Equal(51, list.Data.Count);
+        // Items added or taken away around the view leave it where it was.
+        Assert.Equal(20 * 120f, list.scrollRect.content.anchoredPosition.Y, 2);
 
-        // Fewer items than the scroll stood at: the list ends at its last item, not past it.
+        // New content, even longer than the old, starts at its first item.
+        list.Data.ResetItems(Names[..100]);
+        Assert.Equal(0f, list.scrollRect.content.anchoredPosition.Y, 2);
+        AssertShowsWhatIsInView(list);
+
+        list.ScrollTo(20);
         list.Data.ResetItems(Names[..5]);
         Assert.Equal(0f, list.scrollRect.content.anchoredPosition.Y, 2);
         AssertShowsWhatIsInView(list);
@@ -160,6 +167,11 @@ public sealed class RecyclingListViewTests : IDisposable
         list.Data.InsertItemsAtEnd([Names[0]]);
 
         Assert.Equal(keepVelocity, list.scrollRect.velocity.Y > 100f);
+        // Replaced items are new content: no glide goes on over them.
+        list.Data.ResetItems(Names[..500]);
+        Assert.Equal(Vector2.Zero, list.scrollRect.velocity);
+        fx.Host.Seconds(0.5f);
+        Assert.Equal(0f, list.scrollRect.content!.anchoredPosition.Y, 2);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text;
 using Tapline.Content.Build;
 using Tapline.Game.Scripts.Config;
+using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Services;
 
@@ -45,10 +46,15 @@ public sealed class HouseAdTests : IDisposable
     [Theory]
     [InlineData("Classics_com.other.game", true, "market://details?id=com.other.game")]
     [InlineData("Classics_com.other.game_and more", true, "market://details?id=com.other.game")]
-    [InlineData("Classics_", true, "market://details?id=")]
     [InlineData("Classics_com.other_game_x", true, "market://details?id=com.other")]
-    [InlineData("Classics_com.other.game\n", false, "market://details?id=com.tapline.game")]
+    [InlineData("Classics_com.other.game\n", true, "market://details?id=com.other.game")]
+    [InlineData("Classics_com.other.game\r\n", true, "market://details?id=com.other.game")]
+    [InlineData("\uFEFFClassics_ com.other.game \t\r\n", true, "market://details?id=com.other.game")]
+    [InlineData("Classics_", false, "market://details?id=com.tapline.game")]
+    [InlineData("Classics__", false, "market://details?id=com.tapline.game")]
+    [InlineData("Classics_ \r\n", false, "market://details?id=com.tapline.game")]
     [InlineData("Classics_com.x&referrer=y", false, "market://details?id=com.tapline.game")]
+    [InlineData("Classics_com.other.game\r\n12:00:00.000 [Error] forged line", false, "market://details?id=com.tapline.game")]
     [InlineData("no separator", false, "market://details?id=com.tapline.game")]
     public void The_content_names_the_package_in_its_second_field_and_a_bad_one_is_never_linked(string content, bool loaded, string link)
     {
@@ -60,7 +66,68 @@ public sealed class HouseAdTests : IDisposable
         Assert.NotSame(sceneLogo, Ads.adLogo!.sprite);
         Assert.Equal(256, Ads.adLogo.sprite!.width);
         Assert.Equal(link, Install());
-        if (!loaded && content.Contains('_')) Assert.True(world.Capture.Contains("refused the package identifier"));
+        var said = world.Capture.Lines.Where(l => l.message.StartsWith("House ad:", StringComparison.Ordinal)).ToArray();
+        if (!loaded) Assert.Contains(said, l => l.message.Contains("names no package") || l.message.Contains("refused the package identifier"));
+        // Whatever the server's text holds, it stays inside the one line that quotes it.
+        Assert.DoesNotContain(said, l => l.message.IndexOfAny(['\r', '\n', '\u2028']) >= 0);
+        if (content.Contains("forged")) Assert.Contains(said, l => l.message.Contains("\"com.other.game\\r\\n12:00:00.000 [Error] forged line\""));
+    }
+
+    public static TheoryData<string, string?> Logos() => new()
+    {
+        { "logo-16bit.png", null },
+        { "logo-interlaced.png", null },
+        { "16384x4096", "16384x4096 is over the 512x512" },
+        { "512x512", null },
+        { "text", "Not a PNG" },
+        { "bad checksum", "bad checksum" },
+    };
+
+    private static byte[] LogoFile(string name)
+    {
+        switch (name)
+        {
+            case "16384x4096": return PngFixture.Blank(16384, 4096);
+            case "512x512": return PngFixture.Blank(512, 512, rgba: true);
+            case "text": return "<html>not found</html>"u8.ToArray();
+            case "bad checksum":
+                var file = HouseAdFiles.Logo();
+                file[^20] ^= 0x5A;
+                return file;
+            default: return PngFixture.Picture(name);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Logos))]
+    public void A_logo_is_decoded_off_the_main_thread_and_one_refused_says_why_and_is_tried_again_at_the_next_showing(string logo, string? refusal)
+    {
+        world.Server.Ok(Logo, LogoFile(logo));
+        world.Server.Ok(Content, Encoding.UTF8.GetBytes("Classics_com.other.game"));
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        ShowSettings();
+        Assert.True(world.Host.RunUntilReal(() => world.Server.Requests(Logo) == 1 && !Ads.HasDownload), "the download never ended");
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.True(allocated < 256 * 1024, $"the frames of the download allocated {allocated} bytes on the main thread");
+        if (refusal == null)
+        {
+            Assert.True(Ads.isDownloadDone);
+            Assert.NotSame(sceneLogo, Ads.adLogo!.sprite);
+            Assert.Equal(logo == "512x512" ? 512 : 64, Ads.adLogo.sprite!.width);
+            return;
+        }
+        Assert.False(Ads.isDownloadDone);
+        Assert.Same(sceneLogo, Ads.adLogo!.sprite);
+        Assert.Equal(0, world.Server.Requests(Content));
+        Assert.True(world.Capture.Contains(LogLevel.Warning, $"House ad: refused the logo from {world.Server.BaseUrl}{Logo}: "), "the log does not say the logo was refused");
+        Assert.True(world.Capture.Contains(LogLevel.Warning, refusal), "the log does not say why");
+
+        world.Server.Ok(Logo, HouseAdFiles.Logo());
+        HideSettings();
+        ShowSettings();
+        Assert.True(world.Host.RunUntilReal(() => Ads.isDownloadDone), "the next showing did not load");
+        Assert.Equal(256, Ads.adLogo.sprite!.width);
     }
 
     [Theory]

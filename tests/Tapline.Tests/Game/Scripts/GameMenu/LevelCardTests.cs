@@ -61,14 +61,30 @@ public sealed class LevelCardTests : IDisposable
         Assert.True(world.Capture.Contains("Preview of level 3: downloading"));
     }
 
+    private static Tapline.Platform.Core.GameObject SpinnerOf(InfoLevel card) => card.gameObject.Find("HEAD/BlackLoad/Spinner")!;
+
+    /// <summary>Whether the card's spinner shows and turns over the next frames.</summary>
+    private bool Spinning(InfoLevel card)
+    {
+        var spinner = SpinnerOf(card);
+        float before = spinner.transform.localRotationZ;
+        world.Host.Seconds(0.1f);
+        return spinner.activeInHierarchy && spinner.transform.localRotationZ != before;
+    }
+
     [Fact]
     public void A_failed_preview_shows_the_error_until_the_card_is_bound_again_and_its_button_does_nothing_meanwhile()
     {
         world.Server.Status("metadata_4", 500);
         var card = world.Card(4);
         world.Click(card.HEAD!.gameObject);
+        Assert.True(SpinnerOf(card).activeInHierarchy);
 
         Assert.True(world.Host.RunUntilReal(() => card.STATUSHEAD!.sprite == card.sourceLevel.sprHeadError), "no error look");
+        // The overlay stays as the fetch left it, but nothing turns beside the error mark.
+        Assert.True(card.BlackLoad!.gameObject.activeSelf);
+        Assert.False(Spinning(card));
+        Assert.DoesNotContain(world.Host.DrawList.Commands.ToArray(), c => c.sprite == SpinnerOf(card).GetComponent<Tapline.Platform.UI.Image>()!.sprite);
         Assert.Equal(4, ListLevel.idLevelChoose);
         Assert.Equal("song_0", world.Music.clip?.name);
         world.Click(card.HEAD.gameObject);
@@ -77,6 +93,16 @@ public sealed class LevelCardTests : IDisposable
         world.MainList.Refresh();
         Assert.Equal(card.sourceLevel.sprHeadOn, world.Card(4).STATUSHEAD!.sprite);
         Assert.False(world.Card(4).BlackLoad!.gameObject.activeSelf);
+
+        // The next fetch turns a spinner again, the failed card's own too.
+        world.Server.Trickle("metadata_3", LevelFixtures.Archive(3), chunk: 64, TimeSpan.FromMilliseconds(15));
+        world.Server.Trickle("metadata_4", LevelFixtures.Archive(4), chunk: 64, TimeSpan.FromMilliseconds(15));
+        var next = world.Card(3);
+        world.Click(next.HEAD!.gameObject);
+        Assert.True(Spinning(next));
+        var again = world.Card(4);
+        world.Click(again.HEAD!.gameObject);
+        Assert.True(Spinning(again));
     }
 
     [Fact]

@@ -79,6 +79,26 @@ public sealed class MenuShellTests : IDisposable
         Assert.Empty(ListedIds());
     }
 
+    [Theory]
+    [InlineData("Hot")]
+    [InlineData("New")]
+    public void A_tab_switch_opens_the_tabs_list_at_its_first_level(string tab)
+    {
+        var content = world.MainList.scrollRect!.content!;
+        world.MainList.ScrollTo(60);
+        world.ClickTop(tab);
+        Assert.Equal(0f, content.anchoredPosition.Y);
+        var first = world.MainList.Data[0];
+        Assert.Equal(first.nameLevel, world.Card(first.idLevel).NAMESONG!.text);
+
+        // Back to all levels from down the tab's list: the first level again.
+        world.MainList.ScrollTo(world.MainList.Data.Count - 1);
+        Assert.NotEqual(0f, content.anchoredPosition.Y);
+        world.ClickTop("All");
+        Assert.Equal(0f, content.anchoredPosition.Y);
+        Assert.Equal(DataManager.arrLevel[0].nameLevel, world.Card(0).NAMESONG!.text);
+    }
+
     [Fact]
     public void Bottom_tabs_switch_pages_with_the_old_highlight_fading_out_over_0_15_s()
     {

@@ -6,7 +6,7 @@ using Tapline.Platform.Storage;
 
 namespace Tapline.Tests.Game.Scripts.GameMenu;
 
-/// <summary>The timing wizard fed scripted taps at known offsets, on a host stepping a millisecond at a time.</summary>
+/// <summary>The timing wizard's panel fed scripted taps at known offsets, on a host stepping a millisecond at a time.</summary>
 public sealed class OffsetWizardTests : IDisposable
 {
     private readonly TestHost host = new(720, 1280, stepSeconds: 0.001f);
@@ -19,7 +19,8 @@ public sealed class OffsetWizardTests : IDisposable
     {
         prefs = new PreferenceStore(data.Path, log);
         PlayerPrefs.Use(prefs);
-        wizard = new GameObject("Wizard").AddComponent<OffsetWizard>();
+        wizard = Tapline.Game.Scenes.OffsetWizardPanel.Build(new GameObject("Page"));
+        wizard.gameObject.SetActive(true);
         host.Frame();
     }
 
@@ -47,6 +48,49 @@ public sealed class OffsetWizardTests : IDisposable
         }
         Assert.True(host.RunUntil(() => !wizard.running, 5f));
         return wizard.estimate!.Value;
+    }
+
+    private string Progress => wizard.txtProgress!.text;
+
+    private string Readout => wizard.txtOffset!.text;
+
+    /// <summary>Steps to a time into the pass.</summary>
+    private void At(double start, double seconds)
+    {
+        while (Tapline.Platform.Timing.Time.timeAsDouble + 0.0005 < start + seconds) host.Frame();
+    }
+
+    [Fact]
+    public void A_pass_shows_its_count_in_then_the_taps_counted_the_time_left_and_where_they_land()
+    {
+        Assert.Contains("about 22 s", wizard.txtStatus!.text);
+        Assert.Contains("at least 32 times", wizard.txtStatus.text);
+        wizard.StartAudio_Click();
+        double start = Tapline.Platform.Timing.Time.timeAsDouble;
+        Assert.Equal("Starting in 4…", Progress);
+        At(start, 1.1);
+        Assert.Equal("Starting in 2…", Progress);
+
+        // Ten taps 30 ms late; the readout waits for the fourth.
+        for (int beat = OffsetWizard.LeadInBeats; beat < OffsetWizard.LeadInBeats + 10; beat++)
+        {
+            At(start, beat * OffsetWizard.BeatSeconds + 0.030);
+            wizard.Tap();
+            host.Frame();
+            int taps = beat - OffsetWizard.LeadInBeats + 1;
+            Assert.Equal(taps < OffsetWizard.ReadoutTaps ? "…" : "+30 ms", Readout);
+        }
+        double now = Tapline.Platform.Timing.Time.timeAsDouble - start;
+        Assert.Equal($"10 of 32 taps · {Math.Ceiling(OffsetWizard.PassSeconds - now)} s left", Progress);
+        Assert.Equal(now / OffsetWizard.PassSeconds, wizard.progressBar!.fillAmount, 3);
+        host.Frames(120);
+        Assert.Equal((now + 120 * host.Step) / OffsetWizard.PassSeconds, wizard.progressBar.fillAmount, 3);
+
+        Assert.True(host.RunUntil(() => !wizard.running, 20f));
+        Assert.Equal("Done: 10 taps counted", Progress);
+        Assert.Equal(1f, wizard.progressBar.fillAmount);
+        Assert.Contains("Only 10 taps", wizard.txtStatus.text);
+        Assert.Equal("0 ms", Readout);
     }
 
     [Theory]

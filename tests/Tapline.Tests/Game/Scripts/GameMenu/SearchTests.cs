@@ -68,6 +68,45 @@ public sealed class SearchTests : IDisposable
     }
 
     [Fact]
+    public void A_narrowed_search_opens_its_results_at_the_first_match()
+    {
+        world.Click(world.Host.Find(Page + "/SearchBar/SearchBox"));
+        Type("e");
+        var content = Search.ListResult!.scrollRect!.content!;
+        Search.ListResult.ScrollTo(Listed().Length - 1);
+        Assert.NotEqual(0f, content.anchoredPosition.Y);
+
+        Type("r");
+        Assert.True(Listed().Length > 3, "the narrowed search should still fill more than a screen's top");
+        Assert.Equal(0f, content.anchoredPosition.Y);
+        Assert.Equal(DataManager.listNameSong[Listed()[0]], MenuWorld.Card(Search.ListResult, Listed()[0]).NAMESONG!.text);
+    }
+
+    [Fact]
+    public void A_search_that_finds_nothing_says_so_in_place_of_the_results()
+    {
+        bool Says(string text) => world.Host.DrawnTexts().Any(t => t.StartsWith("Nothing matched", StringComparison.Ordinal) && t.Contains(text, StringComparison.Ordinal));
+        world.Click(world.Host.Find(Page + "/SearchBar/SearchBox"));
+        world.Host.Frame();
+        // Nothing searched yet: nothing to say.
+        Assert.False(Says(""));
+
+        Type("qzx");
+        Assert.Empty(Listed());
+        Assert.True(Says("\u201Cqzx\u201D"));
+
+        world.Click(world.Host.Find(Page + "/SearchBar/SearchBox/ButtonX"));
+        world.Host.Frame();
+        Assert.NotEmpty(Listed());
+        Assert.False(Says(""));
+
+        Search.Search_Fandom_Click("Nobody/Here");
+        world.Host.Frame();
+        Assert.Empty(Listed());
+        Assert.True(Says("\u201CNobody/Here\u201D"));
+    }
+
+    [Fact]
     public void An_artist_button_searches_the_whole_keyword_in_singers_and_shows_its_first_piece_as_title()
     {
         DataManager.listSinger[7] = "ALPHA/BETA Crew";

@@ -1,6 +1,8 @@
 using Tapline.Game.Scripts.GameMenu;
+using Tapline.Game.Scripts.GamePlay;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Services;
+using Tapline.Platform.UI;
 
 namespace Tapline.Tests.Game.Scripts.GameMenu;
 
@@ -122,6 +124,40 @@ public sealed class SettingsTests : IDisposable
         Assert.True(Haptics.enabled);
         Assert.Equal(1, Haptics.Count(HapticPreset.RigidImpact));
         Assert.Equal(1, world.Prefs.GetInt("KEY_VIBRATION"));
+    }
+
+    [Fact]
+    public void The_timing_offset_shows_beside_the_latency_follows_changes_made_elsewhere_and_has_its_wizard_and_reset()
+    {
+        world.Dispose();
+        var data = new TempFolder();
+        owned.Add(data);
+        using (var first = new MenuWorld(null, data)) first.Prefs.SetFloat(TimingOffset.Key, -135f);
+        world = Open(new MenuWorld(null, data));
+        var value = world.Host.Find(Page + "/Card/Offset/txtValueOffset").GetComponent<Text>()!;
+        Assert.Equal("-135 ms", value.text);
+
+        // As the end screen's shift stores it while the page is hidden.
+        world.ClickBottom("Home");
+        TimingOffset.Store(-153f);
+        world.ClickBottom("Settings");
+        world.Host.Frame();
+        Assert.Equal("-153 ms", value.text);
+
+        var wizard = world.Host.Find(Page + "/OffsetWizard");
+        Press("Card/Offset/ButtonWizard");
+        Assert.True(wizard.activeSelf);
+        world.Click(world.Host.Find(Page + "/OffsetWizard/Leave/ButtonClose"));
+        Assert.False(wizard.activeSelf);
+
+        Settings.sldLatency!.value = 0.5f;
+        int shots = world.Host.Audio.OneShots.Count;
+        Press("Card/Offset/ButtonResetOffset");
+        world.Host.Frame();
+        Assert.Equal(["sfx_Click"], world.Host.Audio.OneShots.Skip(shots));
+        Assert.Equal(0f, world.Prefs.GetFloat(TimingOffset.Key));
+        Assert.Equal("0 ms", value.text);
+        Assert.Equal(1.5f, world.Prefs.GetFloat("KEY_LATENCY"));
     }
 
     [Fact]

@@ -63,6 +63,68 @@ public sealed class ContinueOfferTests : IDisposable
     }
 
     [Fact]
+    public void The_countdown_drains_a_ring_around_the_number_and_paints_nothing_over_the_ad_buttons_band()
+    {
+        MissToOffer();
+        world.Host.Seconds(2f);
+        var ui = world.Host.Snapshot();
+        var bar = ui.Find("GAMEPLAY/UIGame/CONTINUES/BarOn")!;
+        var number = ui.Find("GAMEPLAY/UIGame/CONTINUES/txtCount")!;
+        var ad = ui.Find("GAMEPLAY/UIGame/CONTINUES/ButtonContinues")!;
+        Assert.Equal(number.x + number.w / 2f, bar.x + bar.w / 2f, 1f);
+        Assert.Equal(number.y + number.h / 2f, bar.y + bar.h / 2f, 1f);
+        Assert.True(bar.y + bar.h <= ad.y, $"the bar {bar} reaches into the ad button {ad}");
+        var drawn = world.Host.DrawList.Commands.ToArray().Single(c => ReferenceEquals(c.source, Offer.BarOn));
+        Assert.Equal(Tapline.Platform.UI.FillMethod.Radial360, drawn.fillMethod);
+        Assert.Equal(0.6f, drawn.fillAmount, 2);
+    }
+
+    /// <summary>A press aimed at a tile as the run stops lands on the ad button: only presses begun after a moment count.</summary>
+    [Theory]
+    [InlineData(0.05f, 0.1f, false)]
+    [InlineData(0.5f, 0.55f, false)]
+    [InlineData(0.5f, 1.2f, false)]
+    [InlineData(1f, 1.05f, true)]
+    public void Presses_begun_in_the_first_moment_of_the_offer_start_no_video(float pressAt, float releaseAt, bool starts)
+    {
+        MissToOffer();
+        world.Ads.rewardedReady = true;
+        var point = Tapline.Platform.Hosting.TestHost.ScreenPointOf(Offer.ButtonContinues!.gameObject);
+        world.Host.Seconds(pressAt);
+        world.Host.Input.MouseDown(point);
+        world.Host.Seconds(releaseAt - pressAt);
+        world.Host.Input.MouseUp(point);
+        world.Host.Frame();
+        Assert.Equal(starts, world.Ads.rewardedShowing != null);
+        Assert.Equal(starts, world.Host.Audio.OneShots.Contains("sfx_Click"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Esc_or_the_back_button_declines_the_offer_at_once_before_the_decline_button_shows(bool esc)
+    {
+        MissToOffer();
+        world.Host.Seconds(1f);
+        Assert.False(DeclineShown);
+        if (esc)
+        {
+            world.Host.Input.KeyDown(Tapline.Platform.Input.KeyCode.Escape);
+            world.Host.Frame();
+            world.Host.Input.KeyUp(Tapline.Platform.Input.KeyCode.Escape);
+        }
+        else
+        {
+            world.Host.Click("GAMEPLAY/UIGame/CONTINUES/ButtonBack");
+        }
+        world.Host.Frame();
+        Assert.False(world.ContinuePanel.activeSelf);
+        Assert.True(world.EndPanel.activeSelf);
+        Assert.Equal(1, world.Judge.countEG);
+        Assert.Null(Offer.sqContinues);
+    }
+
+    [Fact]
     public void The_decline_button_shows_in_the_very_frame_the_3_does()
     {
         MissToOffer();
@@ -81,7 +143,6 @@ public sealed class ContinueOfferTests : IDisposable
         var decline = Offer.ButtonNothank!;
         Assert.Equal(start.anchoredPosition, ad.anchoredPosition);
         Assert.Equal(start.sizeDelta, ad.sizeDelta);
-        Assert.Equal(start.sizeDelta, Offer.BarOn!.rectTransform.sizeDelta);
         Assert.Equal(start.anchoredPosition.X, decline.anchoredPosition.X);
         Assert.Equal(start.anchoredPosition.Y - (decline.sizeDelta.Y + 20f), decline.anchoredPosition.Y, 3);
 
@@ -95,7 +156,7 @@ public sealed class ContinueOfferTests : IDisposable
         MissToOffer();
         Assert.Equal(start.anchoredPosition.Y + 7f, ad.anchoredPosition.Y, 3);
         Assert.Equal("5", Offer.txtCount!.text);
-        Assert.Equal(1f, Offer.BarOn.fillAmount);
+        Assert.Equal(1f, Offer.BarOn!.fillAmount);
         Assert.False(DeclineShown);
     }
 
@@ -136,6 +197,7 @@ public sealed class ContinueOfferTests : IDisposable
         Assert.Null(Offer.sqContinues);
 
         world.ContinuePanel.SetActive(true);
+        world.Host.Seconds(1f);
         world.Host.Click(Offer.ButtonContinues!.gameObject);
         Assert.True(world.ConnectFailShown);
         var paused = Offer.sqContinues;

@@ -71,6 +71,105 @@ public sealed class EndScreenTests : IDisposable
         Assert.NotSame(GameMenuManager.instance?.listLevel, list);
     }
 
+    private Tapline.Platform.Diagnostics.UiElement Shown(string text) =>
+        world.Host.Snapshot().elements.Single(e => e.path.StartsWith("GAMEPLAY/UIGame/ENDGAME/", StringComparison.Ordinal) && e.text == text);
+
+    private static bool Inside(Tapline.Platform.Diagnostics.UiElement inner, Tapline.Platform.Diagnostics.UiElement outer) =>
+        inner.x >= outer.x && inner.y >= outer.y && inner.x + inner.w <= outer.x + outer.w && inner.y + inner.h <= outer.y + outer.h;
+
+    /// <summary>Taps spread evenly a few ms either side of a mean, at a run speed of 1000 field units a second.</summary>
+    private void Taps(int count, float meanMs)
+    {
+        for (int i = 0; i < count; i++)
+            world.Judge.timings.Add(Tapline.Levels.FieldGeometry.PerfectMiddle - (meanMs + (i % 2 == 0 ? 4f : -4f)), 1000f);
+    }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Replay")]
+    [InlineData("Favourite")]
+    public void The_caption_under_each_round_button_takes_the_buttons_click(string caption)
+    {
+        world.Judge.ShowEndGame(true);
+        world.Host.Frame();
+        var label = Shown(caption);
+        Assert.True(label.clickable);
+        // Snapshot rectangles are window pixels from the top; the host's points are from the bottom.
+        world.Host.Click(new System.Numerics.Vector2(label.x + label.w / 2f, Tapline.Platform.Input.Screen.height - (label.y + label.h / 2f)));
+        switch (caption)
+        {
+            case "Favourite":
+                Assert.True(End.isFav);
+                Assert.Equal(1, world.Prefs.GetInt("KEY_LEVEL_FAV0"));
+                break;
+            default:
+                Assert.True(world.Loader.activeSelf);
+                Assert.True(world.Host.RunUntil(() => !world.Loader.activeSelf, 2f));
+                Assert.Equal(caption == "Home", world.MenuPanel.activeSelf);
+                Assert.Equal(caption == "Replay", world.StartPanel.activeInHierarchy);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 18f, "Shift timing +18 ms", "Timing shifted by +18 ms", 18f)]
+    [InlineData(-135f, -18f, "Shift timing -18 ms", "Timing shifted by -18 ms", -153f)]
+    [InlineData(290f, 18f, "Shift timing +10 ms", "Timing shifted by +10 ms", 300f)]
+    [InlineData(-200f, -1354f, "Shift timing -100 ms", "Timing shifted by -100 ms", -300f)]
+    public void Shift_timing_sits_inside_the_timing_card_offers_what_fits_under_the_limit_and_says_what_it_did(
+        float storedMs, float meanMs, string offered, string said, float after)
+    {
+        world.Prefs.SetFloat(Tapline.Game.Scripts.GamePlay.TimingOffset.Key, storedMs);
+        Taps(40, meanMs);
+        world.Judge.ShowEndGame(true);
+        world.Host.Frame();
+        var card = world.Host.Snapshot().Find("GAMEPLAY/UIGame/ENDGAME/Timing")!;
+        var pill = world.Host.Snapshot().Find("GAMEPLAY/UIGame/ENDGAME/Timing/ButtonAdjust")!;
+        Assert.True(Inside(pill, card), $"the pill {pill} spills over the card {card}");
+        Assert.True(Inside(Shown(offered), pill));
+
+        world.Host.Click("GAMEPLAY/UIGame/ENDGAME/Timing/ButtonAdjust");
+        world.Host.Frame();
+        Assert.Equal(after, Tapline.Game.Scripts.GamePlay.TimingOffset.stored, 0);
+        var message = Shown(said);
+        Assert.True(Inside(message, card), $"the message {message} spills over the card {card}");
+        Assert.True(message.alpha > 0.9f);
+
+        // The next end screen starts without the last one's message.
+        world.EndPanel.SetActive(false);
+        world.Judge.ShowEndGame(true);
+        world.Host.Frame();
+        Assert.DoesNotContain(world.Host.Snapshot().elements, e => e.text == said);
+    }
+
+    [Fact]
+    public void At_the_offsets_limit_no_shift_further_that_way_is_offered()
+    {
+        world.Prefs.SetFloat(Tapline.Game.Scripts.GamePlay.TimingOffset.Key, 300f);
+        Taps(40, 18f);
+        world.Judge.ShowEndGame(true);
+        Assert.False(world.Host.Find("GAMEPLAY/UIGame/ENDGAME/Timing/ButtonAdjust").activeSelf);
+    }
+
+    [Fact]
+    public void Early_bars_take_the_early_colour_and_late_bars_the_late_one()
+    {
+        for (int bin = 0; bin < TapTimings.BinCount; bin++)
+            world.Judge.timings.Add(Tapline.Levels.FieldGeometry.PerfectMiddle - (bin - TapTimings.BinCount / 2) * TapTimings.BinMs, 1000f);
+        world.Judge.ShowEndGame(true);
+        var timing = End.timing!;
+        var early = timing.txtEarly!.color;
+        var late = timing.txtLate!.color;
+        Assert.NotEqual(early, late);
+        for (int bin = 0; bin < TapTimings.BinCount; bin++)
+        {
+            var color = timing.lstBar[bin].color;
+            if (bin < TapTimings.BinCount / 2) Assert.Equal(early, color);
+            else if (bin > TapTimings.BinCount / 2) Assert.Equal(late, color);
+            else Assert.NotEqual(early, color);
+        }
+    }
+
     [Fact]
     public void It_stops_the_run_and_puts_the_field_and_the_backgrounds_back()
     {

@@ -3,7 +3,7 @@ using Tapline.Platform.Services;
 
 namespace Tapline.Tests.Game.Scripts.Other;
 
-/// <summary>The rating popup's stars and store link, and its automatic showing from the menu's home page.</summary>
+/// <summary>The rating popup's stars and store link, and its automatic showing when the menu comes up.</summary>
 public sealed class RatingTests : IDisposable
 {
     private const string Store = "market://details?id=com.tapline.game";
@@ -62,20 +62,43 @@ public sealed class RatingTests : IDisposable
     }
 
     [Fact]
-    public void The_prompt_opens_by_itself_on_the_2nd_20th_and_50th_showing_of_the_home_page_only()
+    public void The_prompt_opens_by_itself_on_the_2nd_20th_and_50th_time_the_menu_comes_up_and_never_after()
     {
         var shownAt = new List<int>();
         // The boot's showing of the menu is the first.
         if (Rate.activeSelf) shownAt.Add(1);
         for (int showing = 2; showing <= 60; showing++)
         {
-            world.ClickBottom("MyLevels");
-            world.ClickBottom("Home");
+            // As the loader brings the menu back after a run.
+            world.MenuPanel.SetActive(false);
+            world.MenuPanel.SetActive(true);
             if (!Rate.activeSelf) continue;
             shownAt.Add(showing);
             Rate.SetActive(false);
         }
         Assert.Equal([2, 20, 50], shownAt);
         Assert.Equal(60, world.Prefs.GetInt("KEY_AUTORATE"));
+    }
+
+    [Fact]
+    public void Returning_to_the_home_tab_does_not_count_but_coming_back_from_a_run_does()
+    {
+        foreach (var page in new[] { "MyLevels", "Search", "Settings", "MyLevels" })
+        {
+            world.ClickBottom(page);
+            world.ClickBottom("Home");
+            world.Host.Seconds(0.5f);
+        }
+        Assert.False(Rate.activeSelf);
+        Assert.Equal(1, world.Prefs.GetInt("KEY_AUTORATE"));
+
+        world.OpenLevel(0);
+        world.MissToOffer();
+        world.Decline();
+        world.Click(world.Host.Find("GAMEPLAY/UIGame/ENDGAME/ButtonHome"));
+        Assert.True(world.Host.RunUntil(() => !world.Overlay.activeSelf, 2f));
+        Assert.True(world.MenuPanel.activeSelf);
+        Assert.True(Rate.activeSelf);
+        Assert.Equal(2, world.Prefs.GetInt("KEY_AUTORATE"));
     }
 }

@@ -71,8 +71,8 @@ public sealed class SfxManagerTests : IDisposable
             var samples = Samples(wav);
             var peak = samples.Max(Math.Abs);
             var rms = Math.Sqrt(samples.Average(s => s * s));
-            Assert.InRange(peak, 0.5, 0.71);
-            Assert.InRange(rms, 0.05, 0.3);
+            Assert.InRange(peak, SfxSynth.PeakLevel - 0.001, SfxSynth.PeakLevel + 0.001);
+            Assert.InRange(rms, 0.025, 0.2);
             Assert.InRange(Math.Abs(samples.Average()), 0, 0.002);
             Assert.Equal(0, samples[0]);
             Assert.Equal(0, samples[^1]);

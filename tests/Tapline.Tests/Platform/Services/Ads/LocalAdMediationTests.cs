@@ -234,6 +234,50 @@ public sealed class LocalAdMediationTests : IDisposable
         Assert.Null(host.World.Find("AdMRec"));
     }
 
+    [Theory]
+    [InlineData(AdKind.Banner, "AdBanner")]
+    [InlineData(AdKind.MRec, "AdMRec")]
+    public void A_strip_that_goes_with_its_scene_is_back_before_the_next_scene_is_drawn_and_the_next_ad_is_loaded_once_it_shows(AdKind kind, string name)
+    {
+        var ads = Install(AdFill.Ready);
+        var builds = 0;
+        foreach (var scene in new[] { "Boot", "GamePlay" }) host.World.RegisterScene(scene, () => builds++);
+        host.World.LoadScene("Boot");
+        if (kind == AdKind.Banner) ads.ShowBanner(AdPosition.Top, BannerType.Standard);
+        else ads.ShowMRec(AdPosition.Top);
+        host.Seconds(0.6f);
+        var first = host.Find(name);
+
+        for (var change = 0; change < 3; change++)
+        {
+            host.World.LoadScene(change % 2 == 0 ? "GamePlay" : "Boot");
+            Assert.True(first.isDestroyed);
+            host.Frame();
+            var back = host.World.Find(name);
+            Assert.True(back is { activeInHierarchy: true }, $"no {name} in the frame after scene change {change + 1}");
+            Assert.True(host.IsDrawn(host.Find(name + "/Box")), $"{name} is not drawn after scene change {change + 1}");
+            first = back!;
+        }
+        Assert.Equal(4, builds);
+        Assert.Equal(1, ads.ShownCount(kind));
+
+        // The next ad has loaded meanwhile: hidden and asked for again, a strip is up in the next frame.
+        host.Seconds(0.5f);
+        if (kind == AdKind.Banner)
+        {
+            ads.HideBanner();
+            ads.ShowBanner(AdPosition.Top, BannerType.Standard);
+        }
+        else
+        {
+            ads.HideMRec();
+            ads.ShowMRec(AdPosition.Top);
+        }
+        host.Frame();
+        Assert.NotNull(host.World.Find(name));
+        Assert.Equal(2, ads.ShownCount(kind));
+    }
+
     private sealed class InputReader : Component
     {
         public int presses;
