@@ -259,6 +259,7 @@ public sealed class ContentBundlerTests : IDisposable
         foreach (var leftover in leftovers) File.WriteAllBytes(leftover, new byte[1000]);
         File.WriteAllText(CacheFile(9), "a cached level");
         File.WriteAllText(game.Data.File("notes.tmp-89ab"), "not the game's");
+        game.Prefs.Flush();
         var kept = Directory.GetFiles(game.Data.Path).Except(leftovers).Order().ToArray();
 
         // The game starting again over the same folder.
