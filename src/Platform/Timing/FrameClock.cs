@@ -16,6 +16,9 @@ public sealed class FrameClock : IClock
     /// <summary>Seconds since the world started, summed from frame steps.</summary>
     public double timeAsDouble { get; private set; }
 
+    /// <summary>Seconds from the start of this frame's update to the moment the frame is expected on screen; 0 on the headless host.</summary>
+    public float presentLead { get; internal set; }
+
     /// <summary>Frames run since the world started; the first frame is 1.</summary>
     public int frameCount { get; private set; }
 

@@ -17,6 +17,13 @@ public static class Time
 
     public static double timeAsDouble => FrameClock.instance.timeAsDouble;
 
+    /// <summary>
+    /// Seconds from the start of this frame's update to the moment the frame is expected on screen, as the
+    /// window measures its recent frames; 0 on the headless host. What is drawn for a time should be drawn
+    /// for that moment.
+    /// </summary>
+    public static float presentLead => FrameClock.instance.presentLead;
+
     /// <summary>Frames run since the world started; the first frame is 1.</summary>
     public static int frameCount => FrameClock.instance.frameCount;
 }
