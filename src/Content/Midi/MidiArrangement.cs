@@ -1,0 +1,132 @@
+using Tapline.Content.Charts;
+using Tapline.Content.Synth;
+
+namespace Tapline.Content.Midi;
+
+/// <summary>
+/// A MIDI file made into a level: the melody part's line becomes the tiles, and every note of every part is
+/// played by our synthesizer (the melody on the lead piano, the drum channel on kick and hats, the others on
+/// the instrument their program is closest to). The whole song is moved later when its melody starts sooner
+/// than the lead-in, so the first tiles come down from above the tap line.
+/// </summary>
+public sealed class MidiArrangement
+{
+    /// <summary>Seconds before the first melody tone, at least.</summary>
+    public const double LeadIn = 1.75;
+
+    /// <summary>The longest song taken, in seconds: a longer file is refused rather than rendered for minutes.</summary>
+    public const double MaxSeconds = 15 * 60;
+
+    // Seconds from the start of a section in which its convert tile is found.
+    private const double ConvertWindow = 8;
+
+    private MidiArrangement(MidiPart melody, IReadOnlyList<MidiPart> parts, MelodyLine line, SynthEvent[] events, double seconds, Chart chart)
+    {
+        Melody = melody;
+        Parts = parts;
+        Line = line;
+        Events = events;
+        Seconds = seconds;
+        Chart = chart;
+    }
+
+    /// <summary>The part whose tones are the tiles.</summary>
+    public MidiPart Melody { get; }
+
+    public IReadOnlyList<MidiPart> Parts { get; }
+
+    public MelodyLine Line { get; }
+
+    /// <summary>Every note to sound, sorted by start, in seconds of the song.</summary>
+    public SynthEvent[] Events { get; }
+
+    /// <summary>The song's length, its tail included.</summary>
+    public double Seconds { get; }
+
+    public Chart Chart { get; }
+
+    /// <param name="melodyPart">The part the player chose (numbered from 1), or null for the busiest one that is not drums.</param>
+    public static MidiArrangement Arrange(MidiSequence sequence, int? melodyPart = null)
+    {
+        var parts = MidiPart.Of(sequence);
+        var lines = parts.ToDictionary(p => p.Number, p => MelodyLine.Of(p, sequence.Tempo));
+        MidiPart melody;
+        if (melodyPart is { } number)
+        {
+            melody = parts.FirstOrDefault(p => p.Number == number)
+                ?? throw new InvalidDataException($"it has no part {number} (its parts are numbered 1 to {parts.Count})");
+            if (lines[number].Tones.Count < 2) throw new InvalidDataException($"its part {number} ({melody.Name}) has no melody to play");
+        }
+        else
+        {
+            melody = parts.Where(p => !p.IsDrums).OrderByDescending(p => lines[p.Number].Tones.Count).ThenBy(p => p.Number).FirstOrDefault()
+                ?? throw new InvalidDataException("it has no notes outside the drums, so no melody to play");
+            if (lines[melody.Number].Tones.Count < 2) throw new InvalidDataException("its busiest part has fewer than two notes, too few to play");
+        }
+        var line = lines[melody.Number];
+        var end = parts.SelectMany(p => p.Notes).Max(n => sequence.Tempo.SecondsAt(n.EndTick));
+        if (end > MaxSeconds) throw new InvalidDataException($"it plays for {end / 60:F0} minutes, longer than a level ({MaxSeconds / 60:F0} minutes at most)");
+
+        var shift = Math.Max(0, LeadIn - line.Tones[0].Start);
+        var events = Perform(parts, melody, line, sequence.Tempo, shift);
+        var tones = line.Tones;
+        var onsets = tones.Select(t => t.Start + shift).ToArray();
+        var chart = ChartWriter.Write(onsets, [.. tones.Select(t => t.Length)], [.. tones.Select(t => t.Key)],
+            ChartWriter.EvenSections(onsets), ConvertWindow);
+        return new MidiArrangement(melody, parts, line, events, end + shift + SongRenderer.Tail, chart);
+    }
+
+    /// <summary>The song rendered as the built-in songs are, brought to their loudness from the first tone to the last.</summary>
+    public StereoBuffer Render(bool pooled = true)
+    {
+        var loudFrom = Events.Length == 0 ? 0 : Events[0].Start;
+        return SongRenderer.Render(Events, Seconds, loudFrom, Seconds - SongRenderer.Tail, pooled);
+    }
+
+    private static SynthEvent[] Perform(IReadOnlyList<MidiPart> parts, MidiPart melody, MelodyLine line, TempoMap tempo, double shift)
+    {
+        var events = new List<SynthEvent>();
+        var lead = line.Tones.Select(t => t.Note).ToHashSet();
+        var tones = line.Tones;
+        for (var i = 0; i < tones.Count; i++)
+        {
+            var tone = tones[i];
+            var pan = Math.Clamp((tone.Key - 68) / 40f, -0.3f, 0.3f);
+            // As in the built-in songs, the lead is damped when its next tone is struck, so each one starts from quiet.
+            var damp = i + 1 < tones.Count ? tones[i + 1].Start - tone.Start : double.PositiveInfinity;
+            events.Add(new SynthEvent(Voice.Lead, tone.Start + shift, Math.Max(0.12, tone.Length), tone.Key, Loudness(tone.Note), pan, damp));
+        }
+        foreach (var part in parts)
+        {
+            foreach (var note in part.Notes)
+            {
+                if (part == melody && lead.Contains(note)) continue;
+                var start = tempo.SecondsAt(note.StartTick) + shift;
+                var length = Math.Max(0.05, tempo.SecondsAt(note.EndTick) + shift - start);
+                events.Add(Sound(note, start, length));
+            }
+        }
+        events.Sort((a, b) => a.Start.CompareTo(b.Start));
+        return [.. events];
+    }
+
+    private static SynthEvent Sound(MidiNote note, double start, double length)
+    {
+        var velocity = Loudness(note);
+        if (note.Channel == MidiPart.DrumChannel)
+        {
+            // Bass drums on the kick; snares, toms and cymbals all on the hats, the only other drum we have.
+            return note.Key is 35 or 36
+                ? new SynthEvent(Voice.Kick, start, 0.3, 0, velocity, 0)
+                : new SynthEvent(Voice.Hat, start, 0.05, 0, velocity, 0.25f);
+        }
+        return note.Program switch
+        {
+            >= 32 and <= 39 => new SynthEvent(Voice.Bass, start, length, note.Key, velocity, 0),
+            (>= 40 and <= 55) or (>= 88 and <= 95) => new SynthEvent(Voice.Pad, start, length, note.Key, velocity, 0),
+            _ => new SynthEvent(Voice.Piano, start, length, note.Key, velocity * 0.8f, -0.3f),
+        };
+    }
+
+    private static float Loudness(MidiNote note) => 0.35f + 0.65f * note.Velocity / 127f;
+}
