@@ -1,6 +1,8 @@
 using System.Globalization;
-using Tapline.Content.Analysis;
 using Tapline.Content.Charts;
+using Tapline.Imports;
+using Tapline.Imports.Charting;
+using Tapline.Imports.Songs;
 using Tapline.Levels;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
@@ -9,7 +11,7 @@ namespace Tapline.Bench.Content;
 /// <summary>
 /// "chart-song FILE [--difficulty easy|normal|hard] [--out DIR]": charts a song by ear as an import does and
 /// prints "chart-song notes= seconds= chart_ms=" (the tiles, the song's length, and the milliseconds from the
-/// file's bytes to the chart, decoding included). With --out it writes the chart ("chart.json") and its
+/// file's bytes to the level chart, decoding included, then what it heard). With --out it writes the chart ("chart.json") and its
 /// catalog entry ("entry.json", the play time as "speed") into DIR.
 /// </summary>
 public static class ChartSongCommand
@@ -23,7 +25,7 @@ public static class ChartSongCommand
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        var difficulty = Difficulty.Normal;
+        var difficulty = SongDifficulty.Normal;
         string? output = null;
         for (var i = 1; i < args.Count; i += 2)
         {
@@ -42,31 +44,29 @@ public static class ChartSongCommand
 
         var file = File.ReadAllBytes(args[0]);
         var clock = Stopwatch.StartNew();
-        SongChart chart;
-        MonoSong song;
-        long decodeMs;
+        MadeChart chart;
+        SongChart heard;
         try
         {
-            song = MonoSong.Decode(file);
-            decodeMs = clock.ElapsedMilliseconds;
-            chart = SongCharter.Write(song, difficulty);
+            chart = SongFormat.Chart(file, difficulty, Path.GetFileName(args[0]), ImportContext.Default, out heard);
         }
-        catch (InvalidDataException e)
+        catch (ImportRefusedException e)
         {
-            Console.Error.WriteLine($"chart-song: {Path.GetFileName(args[0])} is refused: {e.Message}");
+            Console.Error.WriteLine("chart-song: refused: " + e.Message);
             return 1;
         }
         var chartMs = clock.ElapsedMilliseconds;
         if (output != null)
         {
             Directory.CreateDirectory(output);
-            File.WriteAllBytes(Path.Combine(output, "chart.json"), ChartJson.Write(chart.Chart.Notes));
-            var entry = new CatalogEntry(Path.GetFileNameWithoutExtension(args[0]), "", chart.Chart.PlayTime, 0, "");
+            File.WriteAllBytes(Path.Combine(output, "chart.json"), ChartJson.Write(chart.Notes));
+            var entry = new CatalogEntry(Path.GetFileNameWithoutExtension(args[0]), "", chart.PlayTime, 0, "");
             File.WriteAllBytes(Path.Combine(output, "entry.json"), CatalogJson.Write([entry]));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"chart-song notes={chart.Chart.PlayableCount} seconds={song.Seconds:F1} chart_ms={chartMs} decode_ms={decodeMs} " +
-            $"difficulty={difficulty.ToString().ToLowerInvariant()} bpm={chart.Bpm:F1} long={chart.LongTiles} clear_onsets={chart.OnsetsHeard}"));
+            $"chart-song notes={chart.PlayableCount} seconds={heard.SongSeconds:F1} chart_ms={chartMs} " +
+            $"difficulty={difficulty.ToString().ToLowerInvariant()} bpm={heard.Bpm:F1} long={chart.Notes.Count(n => n.SizeLong > 0)} " +
+            $"clear_onsets={heard.OnsetsHeard} lead_s={chart.LeadSeconds:F2}"));
         return 0;
     }
 }

@@ -18,9 +18,6 @@ public static class SongCharter
     /// <summary>How sharply the plain spectral change must peak with it too: a loud change, not only a new colour in the sound.</summary>
     public const float ClearSharpness = 0.5f;
 
-    /// <summary>No tile before this many seconds, so the first ones come down from above the tap line.</summary>
-    public const double LeadIn = 1.0;
-
     /// <summary>The fewest tiles a song must give; one with fewer has no notes clear enough to play to.</summary>
     public const int MinTiles = 16;
 
@@ -32,12 +29,13 @@ public static class SongCharter
     private const double HoldStep = 0.1;
     private const double ConvertWindow = 8;
 
-    public static SongChart Write(MonoSong song, Difficulty difficulty)
+    /// <param name="firstSeconds">No tile before this moment of the song, so the first ones come down from above the field.</param>
+    public static SongChart Write(MonoSong song, Difficulty difficulty, double firstSeconds)
     {
         var curve = OnsetCurve.Of(song.Samples, song.SampleRate);
         var peaks = PeakPicker.Pick(curve);
         var beat = BeatGrid.Of(curve);
-        var times = Select(peaks, beat, difficulty, song.Seconds);
+        var times = Select(peaks, beat, difficulty, song.Seconds, firstSeconds);
         if (times.Count < MinTiles)
             throw new InvalidDataException($"only {times.Count} of its notes are clear enough to tap, fewer than the {MinTiles} a level needs");
 
@@ -51,20 +49,20 @@ public static class SongCharter
             (keys[i], holds[i]) = Listen(probe, newNotes, times[i], next, song.SampleRate);
         }
         var chart = ChartWriter.Write(times, holds, keys, ChartWriter.EvenSections(times), ConvertWindow);
-        return new SongChart(chart, difficulty, beat.Bpm, peaks.Count(IsClear), chart.Notes.Count(n => n.SizeLong > 0));
+        return new SongChart(chart, difficulty, song.Seconds, beat.Bpm, peaks.Count(IsClear));
     }
 
     /// <summary>The clear onsets a player of that difficulty gets, rising.</summary>
-    private static List<double> Select(List<OnsetPeak> peaks, BeatGrid beat, Difficulty difficulty, double seconds)
+    private static List<double> Select(List<OnsetPeak> peaks, BeatGrid beat, Difficulty difficulty, double seconds, double firstSeconds)
     {
         var (gap, perSecond) = difficulty switch
         {
             Difficulty.Easy => (Math.Max(0.42, 0.9 * beat.Period), 1.6),
             Difficulty.Normal => (Math.Max(0.25, 0.45 * beat.Period), 2.8),
-            _ => (0.15, 4.5),
+            _ => (0.18, 4.5),
         };
         var most = (int)(perSecond * seconds);
-        var candidates = peaks.Where(p => IsClear(p) && p.Seconds >= LeadIn)
+        var candidates = peaks.Where(p => IsClear(p) && p.Seconds >= firstSeconds)
             .OrderByDescending(p => p.Strength * OnBeat(beat.Phase(p.Seconds))).ThenBy(p => p.Seconds);
         var taken = new SortedSet<double>();
         foreach (var peak in candidates)

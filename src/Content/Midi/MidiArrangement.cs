@@ -4,30 +4,26 @@ using Tapline.Content.Synth;
 namespace Tapline.Content.Midi;
 
 /// <summary>
-/// A MIDI file made into a level: the melody part's line becomes the tiles, and every note of every part is
-/// played by our synthesizer (the melody on the lead piano, the drum channel on kick and hats, the others on
-/// the instrument their program is closest to). The whole song is moved later when its melody starts sooner
-/// than the lead-in, so the first tiles come down from above the tap line.
+/// A MIDI file made into a level: the melody part's line becomes the tiles, each in the lane its rise or
+/// fall leads to, and every note of every part is played by our synthesizer (the melody on the lead piano,
+/// the drum channel on kick and hats, the others on the instrument their program is closest to).
 /// </summary>
 public sealed class MidiArrangement
 {
-    /// <summary>Seconds before the first melody tone, at least.</summary>
-    public const double LeadIn = 1.75;
-
     /// <summary>The longest song taken, in seconds: a longer file is refused rather than rendered for minutes.</summary>
     public const double MaxSeconds = 15 * 60;
 
     // Seconds from the start of a section in which its convert tile is found.
     private const double ConvertWindow = 8;
 
-    private MidiArrangement(MidiPart melody, IReadOnlyList<MidiPart> parts, MelodyLine line, SynthEvent[] events, double seconds, Chart chart)
+    private MidiArrangement(MidiPart melody, IReadOnlyList<MidiPart> parts, MelodyLine line, SynthEvent[] events, double seconds, Chart lanes)
     {
         Melody = melody;
         Parts = parts;
         Line = line;
         Events = events;
         Seconds = seconds;
-        Chart = chart;
+        Lanes = lanes;
     }
 
     /// <summary>The part whose tones are the tiles.</summary>
@@ -37,15 +33,17 @@ public sealed class MidiArrangement
 
     public MelodyLine Line { get; }
 
-    /// <summary>Every note to sound, sorted by start, in seconds of the song.</summary>
+    /// <summary>Every note to sound, sorted by start, in seconds of the file's own time.</summary>
     public SynthEvent[] Events { get; }
 
-    /// <summary>The song's length, its tail included.</summary>
+    /// <summary>The song's length in the file's time, the tail the last notes ring out in included.</summary>
     public double Seconds { get; }
 
-    public Chart Chart { get; }
+    /// <summary>The melody written as a chart in the file's time: where each tile goes and which ones are held.</summary>
+    public Chart Lanes { get; }
 
-    /// <param name="melodyPart">The part the player chose (numbered from 1), or null for the busiest one that is not drums.</param>
+    /// <param name="melodyPart">The part the player chose, by its number, or null for the busiest one that is not drums.</param>
+    /// <exception cref="InvalidDataException">There is no such part, no melody to play, or the song is too long.</exception>
     public static MidiArrangement Arrange(MidiSequence sequence, int? melodyPart = null)
     {
         var parts = MidiPart.Of(sequence);
@@ -54,7 +52,7 @@ public sealed class MidiArrangement
         if (melodyPart is { } number)
         {
             melody = parts.FirstOrDefault(p => p.Number == number)
-                ?? throw new InvalidDataException($"it has no part {number} (its parts are numbered 1 to {parts.Count})");
+                ?? throw new InvalidDataException(parts.Count == 0 ? "it plays no notes" : $"it has no part {number} that plays notes (those that do: {string.Join(", ", parts.Select(p => p.Number))})");
             if (lines[number].Tones.Count < 2) throw new InvalidDataException($"its part {number} ({melody.Name}) has no melody to play");
         }
         else
@@ -67,23 +65,30 @@ public sealed class MidiArrangement
         var end = parts.SelectMany(p => p.Notes).Max(n => sequence.Tempo.SecondsAt(n.EndTick));
         if (end > MaxSeconds) throw new InvalidDataException($"it plays for {end / 60:F0} minutes, longer than a level ({MaxSeconds / 60:F0} minutes at most)");
 
-        var shift = Math.Max(0, LeadIn - line.Tones[0].Start);
-        var events = Perform(parts, melody, line, sequence.Tempo, shift);
+        var events = Perform(parts, melody, line, sequence.Tempo);
         var tones = line.Tones;
-        var onsets = tones.Select(t => t.Start + shift).ToArray();
+        // The chart writer needs its first tone after a lead-in; the lanes and holds it picks do not depend on it.
+        var lead = Math.Max(0, 1 - tones[0].Start);
+        var onsets = tones.Select(t => t.Start + lead).ToArray();
         var chart = ChartWriter.Write(onsets, [.. tones.Select(t => t.Length)], [.. tones.Select(t => t.Key)],
             ChartWriter.EvenSections(onsets), ConvertWindow);
-        return new MidiArrangement(melody, parts, line, events, end + shift + SongRenderer.Tail, chart);
+        var lanes = new Chart { Notes = chart.Notes, Onsets = [.. tones.Select(t => t.Start)], PlayTime = chart.PlayTime, Speed = chart.Speed };
+        return new MidiArrangement(melody, parts, line, events, end + SongRenderer.Tail, lanes);
     }
 
-    /// <summary>The song rendered as the built-in songs are, brought to their loudness from the first tone to the last.</summary>
-    public StereoBuffer Render(bool pooled = true)
+    /// <summary>
+    /// The song rendered as the built-in songs are, behind <paramref name="leadSeconds"/> of silence, and
+    /// brought to their loudness from its first note to its last.
+    /// </summary>
+    public StereoBuffer Render(double leadSeconds, bool pooled = true)
     {
-        var loudFrom = Events.Length == 0 ? 0 : Events[0].Start;
-        return SongRenderer.Render(Events, Seconds, loudFrom, Seconds - SongRenderer.Tail, pooled);
+        var events = Events.Select(e => e with { Start = e.Start + leadSeconds }).ToArray();
+        var loudFrom = events.Length == 0 ? 0 : events[0].Start;
+        var seconds = Seconds + leadSeconds;
+        return SongRenderer.Render(events, seconds, loudFrom, seconds - SongRenderer.Tail, pooled);
     }
 
-    private static SynthEvent[] Perform(IReadOnlyList<MidiPart> parts, MidiPart melody, MelodyLine line, TempoMap tempo, double shift)
+    private static SynthEvent[] Perform(IReadOnlyList<MidiPart> parts, MidiPart melody, MelodyLine line, TempoMap tempo)
     {
         var events = new List<SynthEvent>();
         var lead = line.Tones.Select(t => t.Note).ToHashSet();
@@ -94,15 +99,15 @@ public sealed class MidiArrangement
             var pan = Math.Clamp((tone.Key - 68) / 40f, -0.3f, 0.3f);
             // As in the built-in songs, the lead is damped when its next tone is struck, so each one starts from quiet.
             var damp = i + 1 < tones.Count ? tones[i + 1].Start - tone.Start : double.PositiveInfinity;
-            events.Add(new SynthEvent(Voice.Lead, tone.Start + shift, Math.Max(0.12, tone.Length), tone.Key, Loudness(tone.Note), pan, damp));
+            events.Add(new SynthEvent(Voice.Lead, tone.Start, Math.Max(0.12, tone.Length), tone.Key, Loudness(tone.Note), pan, damp));
         }
         foreach (var part in parts)
         {
             foreach (var note in part.Notes)
             {
                 if (part == melody && lead.Contains(note)) continue;
-                var start = tempo.SecondsAt(note.StartTick) + shift;
-                var length = Math.Max(0.05, tempo.SecondsAt(note.EndTick) + shift - start);
+                var start = tempo.SecondsAt(note.StartTick);
+                var length = Math.Max(0.05, tempo.SecondsAt(note.EndTick) - start);
                 events.Add(Sound(note, start, length));
             }
         }

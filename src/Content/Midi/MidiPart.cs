@@ -1,8 +1,8 @@
 namespace Tapline.Content.Midi;
 
 /// <summary>
-/// One part a player can choose as the melody: a track of a format 1 file, or a channel of a format 0
-/// file's single track. Parts are numbered from 1 in the file's order.
+/// One part a player can choose as the melody: a track of a file of several tracks, numbered as the file
+/// orders them from 1 (as a MIDI editor shows them), or a channel (1-16) of a file with one track.
 /// </summary>
 public sealed record MidiPart(int Number, string Name, IReadOnlyList<MidiNote> Notes)
 {
@@ -22,7 +22,7 @@ public sealed record MidiPart(int Number, string Name, IReadOnlyList<MidiNote> N
             foreach (var channel in track.Notes.Select(n => n.Channel).Distinct().Order())
             {
                 var notes = track.Notes.Where(n => n.Channel == channel).ToList();
-                parts.Add(new MidiPart(parts.Count + 1, $"channel {channel + 1}", notes));
+                parts.Add(new MidiPart(channel + 1, $"channel {channel + 1}", notes));
             }
             return parts;
         }
@@ -30,7 +30,7 @@ public sealed record MidiPart(int Number, string Name, IReadOnlyList<MidiNote> N
         {
             var track = sequence.Tracks[t];
             if (track.Notes.Count == 0) continue;
-            parts.Add(new MidiPart(parts.Count + 1, track.Name.Length > 0 ? track.Name : $"track {t + 1}", track.Notes));
+            parts.Add(new MidiPart(t + 1, track.Name.Length > 0 ? track.Name : $"track {t + 1}", track.Notes));
         }
         return parts;
     }
