@@ -16,6 +16,10 @@ public sealed class OnsetCurve
     // Levels are compared on a log scale, so a quiet note counts beside a loud one.
     private const double Compression = 100;
 
+    // The curve listens below this frequency, where tunes and drums are, so hi-hats and cymbals, which fill
+    // the many bins above it, do not outweigh the notes a player taps.
+    private const double ToneHertz = 5000;
+
     private OnsetCurve(float[] values, float[] levels, float[] deviation, int sampleRate)
     {
         Values = values;
@@ -24,7 +28,10 @@ public sealed class OnsetCurve
         SampleRate = sampleRate;
     }
 
-    /// <summary>The departure at each hop; hop n looks at the samples up to (n + 1) × <see cref="Hop"/>.</summary>
+    /// <summary>
+    /// How much each hop's spectrum below <see cref="ToneHertz"/> grew, on a log scale, from the hop before;
+    /// hop n looks at the samples up to (n + 1) × <see cref="Hop"/>.
+    /// </summary>
     public float[] Values { get; }
 
     /// <summary>
@@ -56,6 +63,7 @@ public sealed class OnsetCurve
         var re = new double[Window];
         var im = new double[Window];
         var last = new double[bins];
+        var toneBins = Math.Min(bins, (int)(ToneHertz * Window / sampleRate) + 1);
         var deviation = new float[frames];
         // Per bin: the last spectrum's magnitude and unit phasor, and the unit phasor of the one before.
         var lastLevel = new double[bins];
@@ -80,9 +88,12 @@ public sealed class OnsetCurve
                 var power = r * r + m * m;
                 energy += power;
                 var magnitude = Math.Sqrt(power);
-                var level = Math.Log(1 + Compression * magnitude);
-                if (level > last[k]) sum += level - last[k];
-                last[k] = level;
+                if (k < toneBins)
+                {
+                    var level = Math.Log(1 + Compression * magnitude);
+                    if (level > last[k]) sum += level - last[k];
+                    last[k] = level;
+                }
 
                 // The foreseen phasor turns as far again as it turned last hop: last² · conj(before).
                 var pr = lastRe[k] * lastRe[k] - lastIm[k] * lastIm[k];

@@ -20,6 +20,9 @@ public sealed class PitchProbe
     private readonly double[] im = new double[Window];
     private readonly double[] level = new double[Window / 2];
 
+    /// <summary>The length of the window listened to, in seconds.</summary>
+    public double WindowSeconds => (double)Window / sampleRate;
+
     public PitchProbe(float[] mono, int sampleRate)
     {
         this.mono = mono;

@@ -35,10 +35,11 @@ public static class ChartWriter
     /// Writes one tile per tone: <paramref name="onsets"/> in seconds of song time, strictly rising; how long
     /// each one sounds (a tone held long enough becomes a long tile, cut where the next one starts); its pitch,
     /// which the lanes follow; and where the song's sections begin, whose first tile within
-    /// <paramref name="sectionWindow"/> seconds becomes a convert tile.
+    /// <paramref name="sectionWindow"/> seconds becomes a convert tile. The tiles scroll at <paramref name="speed"/>
+    /// field units a second when given, or at one chosen for the tones.
     /// </summary>
     public static Chart Write(IReadOnlyList<double> onsets, IReadOnlyList<double> sounding, IReadOnlyList<int> pitches,
-        IReadOnlyList<double> sectionStarts, double sectionWindow)
+        IReadOnlyList<double> sectionStarts, double sectionWindow, double? speed = null)
     {
         if (onsets.Count == 0) throw new ArgumentException("A chart needs at least one note.", nameof(onsets));
         if (sounding.Count != onsets.Count || pitches.Count != onsets.Count) throw new ArgumentException("Every tone needs its length and pitch.", nameof(sounding));
@@ -51,15 +52,15 @@ public static class ChartWriter
         {
             holds[i] = i + 1 < onsets.Count ? Math.Min(sounding[i], onsets[i + 1] - onsets[i]) : sounding[i];
         }
-        var speed = ChooseSpeed(onsets);
-        var converts = ChooseConverts(onsets, holds, speed, sectionStarts, sectionWindow);
+        var scroll = speed ?? ChooseSpeed(onsets);
+        var converts = ChooseConverts(onsets, holds, scroll, sectionStarts, sectionWindow);
 
         var lanes = new LaneChooser();
         var notes = new List<ChartNote>(onsets.Count + 1) { new(FieldGeometry.LaneX[0], 0, 0, false) };
         for (var i = 0; i < onsets.Count; i++)
         {
-            var ypos = (float)((speed * onsets[i] + FieldGeometry.PerfectMiddle) / TileHeight);
-            var length = holds[i] * speed;
+            var ypos = (float)((scroll * onsets[i] + FieldGeometry.PerfectMiddle) / TileHeight);
+            var length = holds[i] * scroll;
             var isLong = converts.Contains(i) ? length >= TileHeight : holds[i] >= LongMinSeconds && length >= LongMinLength;
             var sizeLong = isLong ? (float)(length / TileHeight) : 0f;
             var bottom = ypos * TileHeight;
@@ -67,9 +68,9 @@ public static class ChartWriter
             var lane = lanes.Place(pitches[i], bottom, top);
             notes.Add(new ChartNote(FieldGeometry.LaneX[lane], ypos, sizeLong, converts.Contains(i)));
         }
-        var playTime = (float)(notes[^1].Ypos * TileHeight / speed);
+        var playTime = (float)(notes[^1].Ypos * TileHeight / scroll);
         if (!(playTime > 0)) throw new ArgumentException("The last note must sound after the lead-in.", nameof(onsets));
-        return new Chart { Notes = notes, Onsets = [.. onsets], PlayTime = playTime, Speed = speed };
+        return new Chart { Notes = notes, Onsets = [.. onsets], PlayTime = playTime, Speed = scroll };
     }
 
     /// <summary>Section starts for a song that names none: a fifth, two, three and four fifths of the way from its first tone to its last.</summary>

@@ -8,7 +8,7 @@ namespace Tapline.Content.Charts;
 /// tile stands on a note anyone hears), and
 /// of those takes the strongest first, favouring the ones on a beat and then on a half beat, as far as the
 /// difficulty's spacing and density allow. Each tile's lane follows the pitch heard after it, and a tile
-/// whose tone goes on sounding, with no new note struck, becomes a long tile.
+/// whose tone goes on sounding, not struck again, becomes a long tile.
 /// </summary>
 public static class SongCharter
 {
@@ -21,16 +21,26 @@ public static class SongCharter
     /// <summary>The fewest tiles a song must give; one with fewer has no notes clear enough to play to.</summary>
     public const int MinTiles = 16;
 
-    // A new note that rises this far ends the tone before it.
-    private const float NewNoteRise = 0.8f;
-
     // The tone's share of its first strength it must keep to count as still held.
-    private const double HeldShare = 0.5;
+    private const double HeldShare = 0.35;
+
+    // A tone that grows this much from one step to the next is struck again.
+    private const double StruckAgain = 1.3;
     private const double HoldStep = 0.1;
+
+    // Seconds after an onset at which its tone is listened to, past the strike's noise.
+    private const double Settle = 0.03;
+
+    // A tone held this long is a long tile's, and what is struck under it is not tapped.
+    private const double MinHold = 0.45;
+
+    // The longest hold listened for.
+    private const double MaxHold = 4;
     private const double ConvertWindow = 8;
 
     /// <param name="firstSeconds">No tile before this moment of the song, so the first ones come down from above the field.</param>
-    public static SongChart Write(MonoSong song, Difficulty difficulty, double firstSeconds)
+    /// <param name="speedFor">The scroll speed the chart will have, from its tile count, first and last tile time: its lanes are laid out for it.</param>
+    public static SongChart Write(MonoSong song, Difficulty difficulty, double firstSeconds, Func<int, double, double, double> speedFor)
     {
         var curve = OnsetCurve.Of(song.Samples, song.SampleRate);
         var peaks = PeakPicker.Pick(curve);
@@ -40,15 +50,27 @@ public static class SongCharter
             throw new InvalidDataException($"only {times.Count} of its notes are clear enough to tap, fewer than the {MinTiles} a level needs");
 
         var probe = new PitchProbe(song.Samples, song.SampleRate);
-        var newNotes = peaks.Where(p => p.Strength >= NewNoteRise).Select(p => p.Seconds).ToArray();
-        var keys = new int[times.Count];
-        var holds = new double[times.Count];
-        for (var i = 0; i < times.Count; i++)
+        var tones = times.Select(t => probe.At(t + Settle)).ToArray();
+        var kept = new List<double>();
+        var keys = new List<int>();
+        var holds = new List<double>();
+        for (var i = 0; i < times.Count;)
         {
-            var next = i + 1 < times.Count ? times[i + 1] : song.Seconds;
-            (keys[i], holds[i]) = Listen(probe, newNotes, times[i], next, song.SampleRate);
+            var (key, strength) = tones[i];
+            var held = Sustain(probe, times[i], key, strength, Math.Min(song.Seconds, times[i] + MaxHold));
+            var next = i + 1;
+            // Drums and chords struck under a held tone are not tapped: the player holds the tone through them.
+            if (held >= MinHold)
+            {
+                while (next < times.Count && times[next] < times[i] + held && (tones[next].Key == key || tones[next].Salience < HeldShare * strength)) next++;
+            }
+            kept.Add(times[i]);
+            keys.Add(key);
+            holds.Add(next < times.Count ? Math.Min(held, times[next] - times[i]) : held);
+            i = next;
         }
-        var chart = ChartWriter.Write(times, holds, keys, ChartWriter.EvenSections(times), ConvertWindow);
+        times = kept;
+        var chart = ChartWriter.Write(times, holds, keys, ChartWriter.EvenSections(times), ConvertWindow, speedFor(times.Count, times[0], times[^1]));
         return new SongChart(chart, difficulty, song.Seconds, beat.Bpm, peaks.Count(IsClear));
     }
 
@@ -79,21 +101,23 @@ public static class SongCharter
     /// <summary>An onset on the beat weighs half as much again, one on the half beat a fifth more.</summary>
     private static double OnBeat(double phase) => phase < 0.08 ? 1.5 : phase > 0.42 ? 1.2 : 1.0;
 
-    /// <summary>The tone heard after an onset, and how long it sounds before it fades, a new note is struck or the next tile comes.</summary>
-    private static (int Key, double Hold) Listen(PitchProbe probe, double[] newNotes, double onset, double next, int sampleRate)
+    /// <summary>
+    /// How long the tone struck at <paramref name="onset"/> sounds on before it fades, is struck again or
+    /// <paramref name="until"/> comes. Drums and other parts struck meanwhile do not end it: only the
+    /// tone's own strength counts.
+    /// </summary>
+    private static double Sustain(PitchProbe probe, double onset, int key, double first, double until)
     {
-        const double settle = 0.03;
-        var window = (double)PitchProbe.Window / sampleRate;
-        var (key, first) = probe.At(onset + settle);
-        var struck = Array.BinarySearch(newNotes, onset + 0.05);
-        if (struck < 0) struck = ~struck;
-        var until = Math.Min(next, struck < newNotes.Length ? newNotes[struck] : next);
+        var window = probe.WindowSeconds;
         var held = 0.0;
-        for (var at = onset + settle + HoldStep; at + window <= until; at += HoldStep)
+        var last = first;
+        for (var at = onset + Settle + HoldStep; at + window <= until; at += HoldStep)
         {
-            if (probe.SalienceAt(at, key) < HeldShare * first) break;
+            var strength = probe.SalienceAt(at, key);
+            if (strength < HeldShare * first || strength > StruckAgain * last) break;
+            last = strength;
             held = at + window - onset;
         }
-        return (key, held);
+        return held;
     }
 }

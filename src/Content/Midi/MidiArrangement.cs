@@ -43,8 +43,12 @@ public sealed class MidiArrangement
     public Chart Lanes { get; }
 
     /// <param name="melodyPart">The part the player chose, by its number, or null for the busiest one that is not drums.</param>
+    /// <param name="speedFor">
+    /// The scroll speed the chart will have, from its tile count, first and last tile time, for which the lanes
+    /// are laid out; by default one the chart writer chooses.
+    /// </param>
     /// <exception cref="InvalidDataException">There is no such part, no melody to play, or the song is too long.</exception>
-    public static MidiArrangement Arrange(MidiSequence sequence, int? melodyPart = null)
+    public static MidiArrangement Arrange(MidiSequence sequence, int? melodyPart = null, Func<int, double, double, double>? speedFor = null)
     {
         var parts = MidiPart.Of(sequence);
         var lines = parts.ToDictionary(p => p.Number, p => MelodyLine.Of(p, sequence.Tempo));
@@ -71,7 +75,7 @@ public sealed class MidiArrangement
         var lead = Math.Max(0, 1 - tones[0].Start);
         var onsets = tones.Select(t => t.Start + lead).ToArray();
         var chart = ChartWriter.Write(onsets, [.. tones.Select(t => t.Length)], [.. tones.Select(t => t.Key)],
-            ChartWriter.EvenSections(onsets), ConvertWindow);
+            ChartWriter.EvenSections(onsets), ConvertWindow, speedFor?.Invoke(onsets.Length, onsets[0], onsets[^1]));
         var lanes = new Chart { Notes = chart.Notes, Onsets = [.. tones.Select(t => t.Start)], PlayTime = chart.PlayTime, Speed = chart.Speed };
         return new MidiArrangement(melody, parts, line, events, end + SongRenderer.Tail, lanes);
     }

@@ -26,7 +26,7 @@ public sealed class MidiFormat : IImportFormat
         MidiArrangement arrangement;
         try
         {
-            arrangement = MidiArrangement.Arrange(MidiReader.Read(bytes), context.Options.MidiTrack);
+            arrangement = MidiArrangement.Arrange(MidiReader.Read(bytes), context.Options.MidiTrack, ChartMaker.SpeedFor);
         }
         catch (InvalidDataException e)
         {

@@ -39,7 +39,7 @@ public sealed class SongFormat : IImportFormat
             var song = MonoSong.Decode(bytes);
             context.Progress(0.3);
             context.Cancel.ThrowIfCancellationRequested();
-            written = SongCharter.Write(song, Of(difficulty), ChartMaker.FirstNoteSeconds(ChartMaker.MinSpeed));
+            written = SongCharter.Write(song, Of(difficulty), ChartMaker.FirstNoteSeconds(ChartMaker.MinSpeed), ChartMaker.SpeedFor);
         }
         catch (InvalidDataException e)
         {
