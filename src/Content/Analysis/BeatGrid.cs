@@ -1,7 +1,8 @@
 namespace Tapline.Content.Analysis;
 
 /// <summary>
-/// The song's beat: its period from the onset curve's strongest repetition between 60 and 180 beats a
+/// The song's beat, heard in the band of tunes and drums (hi-hats often play between the beats): its
+/// period from the onset curve's strongest repetition between 60 and 180 beats a
 /// minute (a little favouring 120, where most songs are felt), then every beat placed by dynamic
 /// programming, each on a strong part of the curve and about one period after the one before, so the grid
 /// may follow a song whose tempo drifts.
@@ -31,7 +32,7 @@ public sealed class BeatGrid
     public static BeatGrid Of(OnsetCurve curve)
     {
         var hop = curve.SecondsPerHop;
-        var strength = Normalized(curve.Values);
+        var strength = Normalized(curve.Tones);
         var lag = BestLag(strength, hop);
         var period = lag * hop;
         if (strength.Length < 2 * lag) return new BeatGrid(period, []);

@@ -16,23 +16,29 @@ public sealed class OnsetCurve
     // Levels are compared on a log scale, so a quiet note counts beside a loud one.
     private const double Compression = 100;
 
-    // The curve listens below this frequency, where tunes and drums are, so hi-hats and cymbals, which fill
-    // the many bins above it, do not outweigh the notes a player taps.
-    private const double ToneHertz = 5000;
+    /// <summary>
+    /// The top of the band of tunes and drums: hi-hats and cymbals fill the many bins above it, and an onset
+    /// heard mostly there is not one a player taps first.
+    /// </summary>
+    public const double ToneHertz = 5000;
 
-    private OnsetCurve(float[] values, float[] levels, float[] deviation, int sampleRate)
+    private OnsetCurve(float[] values, float[] tones, float[] levels, float[] deviation, int sampleRate)
     {
         Values = values;
+        Tones = tones;
         Levels = levels;
         Deviation = deviation;
         SampleRate = sampleRate;
     }
 
     /// <summary>
-    /// How much each hop's spectrum below <see cref="ToneHertz"/> grew, on a log scale, from the hop before;
-    /// hop n looks at the samples up to (n + 1) × <see cref="Hop"/>.
+    /// How much each hop's spectrum grew, on a log scale, from the hop before; hop n looks at the samples up
+    /// to (n + 1) × <see cref="Hop"/>.
     /// </summary>
     public float[] Values { get; }
+
+    /// <summary>The share of <see cref="Values"/> below <see cref="ToneHertz"/>, where tunes and drums are.</summary>
+    public float[] Tones { get; }
 
     /// <summary>
     /// How far each hop's spectrum, in plain magnitudes, departs from the one foreseen from the two before
@@ -65,6 +71,7 @@ public sealed class OnsetCurve
         var last = new double[bins];
         var toneBins = Math.Min(bins, (int)(ToneHertz * Window / sampleRate) + 1);
         var deviation = new float[frames];
+        var tones = new float[frames];
         // Per bin: the last spectrum's magnitude and unit phasor, and the unit phasor of the one before.
         var lastLevel = new double[bins];
         var lastRe = new double[bins];
@@ -81,19 +88,20 @@ public sealed class OnsetCurve
                 im[i] = 0;
             }
             fft.Forward(re, im);
-            double sum = 0, energy = 0, departed = 0;
+            double sum = 0, tonal = 0, energy = 0, departed = 0;
             for (var k = 1; k < bins; k++)
             {
                 double r = re[k], m = im[k];
                 var power = r * r + m * m;
                 energy += power;
                 var magnitude = Math.Sqrt(power);
-                if (k < toneBins)
+                var level = Math.Log(1 + Compression * magnitude);
+                if (level > last[k])
                 {
-                    var level = Math.Log(1 + Compression * magnitude);
-                    if (level > last[k]) sum += level - last[k];
-                    last[k] = level;
+                    sum += level - last[k];
+                    if (k < toneBins) tonal += level - last[k];
                 }
+                last[k] = level;
 
                 // The foreseen phasor turns as far again as it turned last hop: last² · conj(before).
                 var pr = lastRe[k] * lastRe[k] - lastIm[k] * lastIm[k];
@@ -118,9 +126,10 @@ public sealed class OnsetCurve
                 lastLevel[k] = magnitude;
             }
             values[n] = (float)sum;
+            tones[n] = (float)tonal;
             levels[n] = (float)energy;
             deviation[n] = (float)departed;
         }
-        return new OnsetCurve(values, levels, deviation, sampleRate);
+        return new OnsetCurve(values, tones, levels, deviation, sampleRate);
     }
 }

@@ -6,7 +6,8 @@ namespace Tapline.Content.Charts;
 /// Writes a chart for any song by ear. It hears the song's onsets and its beat, keeps the clear onsets
 /// only (those that rise far above their surroundings in the sound's colour and its loudness alike, so every
 /// tile stands on a note anyone hears), and
-/// of those takes the strongest first, favouring the ones on a beat and then on a half beat, as far as the
+/// of those takes the strongest first, favouring the ones on a beat and then on a half beat, and those of
+/// tunes and drums over hi-hats and cymbals, as far as the
 /// difficulty's spacing and density allow. Each tile's lane follows the pitch heard after it, and a tile
 /// whose tone goes on sounding, not struck again, becomes a long tile.
 /// </summary>
@@ -85,7 +86,7 @@ public static class SongCharter
         };
         var most = (int)(perSecond * seconds);
         var candidates = peaks.Where(p => IsClear(p) && p.Seconds >= firstSeconds)
-            .OrderByDescending(p => p.Strength * OnBeat(beat.Phase(p.Seconds))).ThenBy(p => p.Seconds);
+            .OrderByDescending(p => p.Strength * OnBeat(beat.Phase(p.Seconds)) * p.ToneShare * p.ToneShare).ThenBy(p => p.Seconds);
         var taken = new SortedSet<double>();
         foreach (var peak in candidates)
         {
