@@ -1,5 +1,10 @@
+<<<<<<< HEAD
 using Tapline.Imports.Formats.Osu;
 using Tapline.Imports.Formats.Simfile;
+=======
+using Tapline.Imports.Midi;
+using Tapline.Imports.Songs;
+>>>>>>> main
 
 namespace Tapline.Imports;
 
@@ -7,6 +12,11 @@ namespace Tapline.Imports;
 public static class StandardFormats
 {
     public static ImportFormats Create() => new ImportFormats()
+<<<<<<< HEAD
         .Add(new OsuFormat())
         .Add(new SimfileFormat());
+=======
+        .Add(new MidiFormat())
+        .Add(new SongFormat());
+>>>>>>> main
 }
