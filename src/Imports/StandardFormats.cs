@@ -1,10 +1,7 @@
-<<<<<<< HEAD
 using Tapline.Imports.Formats.Osu;
 using Tapline.Imports.Formats.Simfile;
-=======
 using Tapline.Imports.Midi;
 using Tapline.Imports.Songs;
->>>>>>> main
 
 namespace Tapline.Imports;
 
@@ -12,11 +9,8 @@ namespace Tapline.Imports;
 public static class StandardFormats
 {
     public static ImportFormats Create() => new ImportFormats()
-<<<<<<< HEAD
         .Add(new OsuFormat())
-        .Add(new SimfileFormat());
-=======
+        .Add(new SimfileFormat())
         .Add(new MidiFormat())
         .Add(new SongFormat());
->>>>>>> main
 }
