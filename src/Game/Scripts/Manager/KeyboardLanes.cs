@@ -1,4 +1,5 @@
 using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Replays;
 using Tapline.Platform.Input;
 
 namespace Tapline.Game.Scripts.Manager;
@@ -26,18 +27,27 @@ public sealed class KeyboardLanes
         {
             int i = Array.IndexOf(keys, events[e].key);
             if (i < 0) continue;
-            if (!events[e].pressed)
-            {
-                if (held[i] is not { } tile) continue;
-                held[i] = null;
-                tile.TouchUpNode();
-                continue;
-            }
-            var target = LowestUntouched(field, LaneOf(i));
-            if (target == null) continue;
-            held[i] = target;
-            target.TouchDownNode(PressHeight(field, target));
+            field.recorder.Event(events[e].pressed ? ReplayEventKind.LaneDown : ReplayEventKind.LaneUp, i);
+            if (events[e].pressed) Press(field, i);
+            else Release(i);
         }
+    }
+
+    /// <summary>The key of slot <paramref name="slot"/> (its lane plus four per key set) went down: it touches the lane's lowest waiting tile.</summary>
+    public void Press(SpawnNode field, int slot)
+    {
+        if (slot < 0 || slot >= held.Length) return;
+        var target = LowestUntouched(field, LaneOf(slot));
+        if (target == null) return;
+        held[slot] = target;
+        target.TouchDownNode(PressHeight(field, target));
+    }
+
+    public void Release(int slot)
+    {
+        if (slot < 0 || slot >= held.Length || held[slot] is not { } tile) return;
+        held[slot] = null;
+        tile.TouchUpNode();
     }
 
     /// <summary>The lowest tile of a lane still waiting for its touch, if one shows on screen.</summary>
