@@ -5,48 +5,55 @@ using Tapline.Platform.Input;
 namespace Tapline.Game.Scripts.Manager;
 
 /// <summary>
-/// Desktop fingers: each lane key touches the lowest untouched tile of its lane that is on screen
-/// and releases it when the key comes up. D F J K and the arrows left, down, up, right map to lanes 0–3.
+/// Desktop fingers: each lane key touches the lowest untouched tile of its lane that is on screen and releases it
+/// when the key comes up. The keys are the player's (<see cref="LaneKeys"/>): D F J K and the arrows by default.
 /// </summary>
 public sealed class KeyboardLanes
 {
-    private static readonly KeyCode[] keys =
-    [
-        KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K,
-        KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.RightArrow,
-    ];
+    private readonly InfoNode?[] held = new InfoNode?[LaneKeys.Slots];
 
-    private readonly InfoNode?[] held = new InfoNode?[keys.Length];
-
-    public static int LaneOf(int keyIndex) => keyIndex % 4;
+    /// <summary>The keys in use; read again from the store at the start of every run.</summary>
+    public LaneKeys keys { get; } = LaneKeys.Stored();
 
     public void Poll(SpawnNode field)
     {
         var events = Input.keyEvents;
         for (int e = 0; e < events.Count; e++)
         {
-            int i = Array.IndexOf(keys, events[e].key);
-            if (i < 0) continue;
-            field.recorder.Event(events[e].pressed ? ReplayEventKind.LaneDown : ReplayEventKind.LaneUp, i);
-            if (events[e].pressed) Press(field, i);
-            else Release(i);
+            int slot = keys.SlotOf(events[e].key);
+            if (slot < 0) continue;
+            field.recorder.Event(events[e].pressed ? ReplayEventKind.LaneDown : ReplayEventKind.LaneUp, slot);
+            if (events[e].pressed) Press(field, slot);
+            else Release(held, slot);
         }
     }
 
-    /// <summary>The key of slot <paramref name="slot"/> (its lane plus four per key set) went down: it touches the lane's lowest waiting tile.</summary>
+    /// <summary>The key of a slot went down (a replay presses it so): it touches its lane's lowest waiting tile.</summary>
     public void Press(SpawnNode field, int slot)
     {
-        if (slot < 0 || slot >= held.Length) return;
-        var target = LowestUntouched(field, LaneOf(slot));
+        if (slot >= 0 && slot < held.Length) Press(held, slot, LaneKeys.LaneOf(slot), field);
+    }
+
+    /// <summary>The key of a slot came up.</summary>
+    public void Release(int slot)
+    {
+        if (slot >= 0 && slot < held.Length) Release(held, slot);
+    }
+
+    /// <summary>A "finger" going down on a lane: it takes the lane's lowest untouched tile, if one shows.</summary>
+    public static void Press(InfoNode?[] fingers, int finger, int lane, SpawnNode field)
+    {
+        var target = LowestUntouched(field, lane);
         if (target == null) return;
-        held[slot] = target;
+        fingers[finger] = target;
         target.TouchDownNode(PressHeight(field, target));
     }
 
-    public void Release(int slot)
+    /// <summary>A "finger" coming up lets go of the tile it went down on.</summary>
+    public static void Release(InfoNode?[] fingers, int finger)
     {
-        if (slot < 0 || slot >= held.Length || held[slot] is not { } tile) return;
-        held[slot] = null;
+        if (fingers[finger] is not { } tile) return;
+        fingers[finger] = null;
         tile.TouchUpNode();
     }
 

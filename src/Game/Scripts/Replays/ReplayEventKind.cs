@@ -18,7 +18,7 @@ public enum ReplayEventKind : byte
     /// <summary>A practice loop sets off from its start point after its count-in.</summary>
     PracticeGo = 6,
 
-    /// <summary>A lane key or pad button went down or up; the value is its slot (lane plus four per key set).</summary>
+    /// <summary>A lane key went down or up; the value is its slot (lane plus four per key set).</summary>
     LaneDown = 10,
     LaneUp = 11,
 
@@ -30,6 +30,10 @@ public enum ReplayEventKind : byte
     TouchDown = 14,
     TouchUp = 15,
 
-    /// <summary>The autoplayer touched a tile; the value is its pool index, y the touch's world height.</summary>
+    /// <summary>The autoplayer touched a tile; the value is its pool index, y the touch's height.</summary>
     AutoTouch = 16,
+
+    /// <summary>A game pad's button went down or up; the value is the pad times the button count plus the button.</summary>
+    PadDown = 17,
+    PadUp = 18,
 }
