@@ -20,15 +20,14 @@ public sealed class GameHost : IDisposable
 
     public GameHost(IInputSource input, IAudioBackend audio)
     {
+        World = new World();
         Application.Reset();
         BackgroundWork.inline = false;
         Haptics.Reset();
         AdMediation.Reset();
         AudioListener.Reset();
         Clipboard.Reset();
-        Rng.Seed(1);
         Textures.Reset();
-        World = new World();
         AudioSource.Backend = audio;
         inputSystem = new InputSystem(input);
         World.AddSystem(FrameStage.Input, inputSystem);
@@ -60,7 +59,7 @@ public sealed class GameHost : IDisposable
     /// <param name="presentLead">How long after its update starts the frame is expected on screen, as the window measures it.</param>
     public void Tick(float deltaTime, float presentLead = 0f)
     {
-        Timing.Time.presentLead = Math.Clamp(presentLead, 0f, 0.1f);
+        World.FrameClock.presentLead = Math.Clamp(presentLead, 0f, 0.1f);
         Application.DeliverUrlFailures();
         World.Tick(deltaTime);
         // Frames asked for on top of this one run with no new input, then the last of them is drawn.
