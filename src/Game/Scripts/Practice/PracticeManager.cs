@@ -25,7 +25,7 @@ public sealed class PracticeManager : Component
 
     private static readonly WaitForSeconds CountInWait = new(CountInStep);
 
-    public static PracticeManager? instance;
+    public static PracticeManager? instance => SingleInstance.Of<PracticeManager>();
 
     public GameObject? PRACTICE;
     public GameObject? HUD;
@@ -68,7 +68,7 @@ public sealed class PracticeManager : Component
 
     protected override void Awake()
     {
-        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        SingleInstance.Claim(this);
         if (rangeBar != null) rangeBar.onMove = MoveMark;
     }
 

@@ -10,7 +10,7 @@ namespace Tapline.Game.Scripts.Replays;
 /// </summary>
 public sealed class ReplayKeeper : Component
 {
-    public static ReplayKeeper? instance;
+    public static ReplayKeeper? instance => SingleInstance.Of<ReplayKeeper>();
 
     private Task saving = Task.CompletedTask;
 
@@ -20,7 +20,7 @@ public sealed class ReplayKeeper : Component
     /// <summary>Where the last recording was written, once it has been.</summary>
     public string? lastPath { get; private set; }
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     public void Keep(Replay? replay, bool practice = false)
     {

@@ -19,7 +19,7 @@ public sealed class WatchManager : Component
     /// <summary>Frames a seek plays through for each picture.</summary>
     public const int SeekTicks = 400;
 
-    public static WatchManager? instance;
+    public static WatchManager? instance => SingleInstance.Of<WatchManager>();
 
     public GameObject? HUD;
     public GameObject? ENDGAME;
@@ -44,7 +44,7 @@ public sealed class WatchManager : Component
 
     protected override void Awake()
     {
-        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        SingleInstance.Claim(this);
         if (seekBar != null) seekBar.onValueChanged += Seek;
     }
 
