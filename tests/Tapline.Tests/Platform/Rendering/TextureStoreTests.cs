@@ -1,3 +1,4 @@
+using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Rendering;
 
@@ -100,7 +101,7 @@ public class TextureStoreTests
     [Fact]
     public void Without_a_renderer_a_prepared_set_is_ready_at_once()
     {
-        Textures.Use(null);
+        using var world = new World();
         Assert.True(Textures.Prepare([Picture("any", 2)]).isReady);
     }
 
