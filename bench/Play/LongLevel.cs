@@ -7,7 +7,7 @@ namespace Tapline.Bench.Play;
 
 /// <summary>
 /// Gives the game a longer version of a level the way it reads any level: a copy of the shipped assets
-/// whose catalog play time is scaled with the chart, and the long chart where the game looks for that
+/// whose catalog play time is the long chart's, and the long chart where the game looks for that
 /// level's chart (the copy's built-in chart, or the level's cache archive in the data folder).
 /// </summary>
 public static class LongLevel
@@ -22,22 +22,18 @@ public static class LongLevel
         var content = builtIn ? null : LevelContent.Create(level);
         string chart = builtIn ? File.ReadAllText(builtInChart) : System.Text.Encoding.UTF8.GetString(content!.ChartBytes());
 
-        string longChart = LongChart.Repeat(chart, notes, out double factor);
+        string catalogPath = Path.Combine(assets, ServicesBuilder.CatalogFile);
+        var catalog = JsonNode.Parse(File.ReadAllText(catalogPath))!;
+        var entry = catalog["Level"]![level]!;
+        string longChart = LongChart.Repeat(chart, notes, (float)entry["speed"]!.GetValue<double>(), out float playTime);
         if (builtIn)
             File.WriteAllText(builtInChart, longChart);
         else
             File.WriteAllBytes(Path.Combine(data, ContentNames.Archive(level)),
                 ArchiveWriter.Pack(level, content!.EncodeSong(), System.Text.Encoding.UTF8.GetBytes(longChart)));
-        ScalePlayTime(Path.Combine(assets, ServicesBuilder.CatalogFile), level, factor);
-        return assets;
-    }
-
-    private static void ScalePlayTime(string catalogPath, int level, double factor)
-    {
-        var catalog = JsonNode.Parse(File.ReadAllText(catalogPath))!;
-        var entry = catalog["Level"]![level]!;
-        entry["speed"] = (float)(entry["speed"]!.GetValue<double>() * factor);
+        entry["speed"] = playTime;
         File.WriteAllText(catalogPath, catalog.ToJsonString());
+        return assets;
     }
 
     private static void CopyFolder(string from, string to)
