@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Levels;
 using Tapline.Platform.Assets;
@@ -90,11 +89,11 @@ public static class SongOnsetsCommand
         return args.Count % 2 == 0 && Directory.Exists(assets) && Directory.Exists(content);
     }
 
-    /// <summary>Each level's play time, the catalog's "speed".</summary>
+    /// <summary>Each level's play time.</summary>
     private static float[] PlayTimes(string catalog)
     {
-        using var document = JsonDocument.Parse(File.ReadAllBytes(catalog));
-        return [.. document.RootElement.GetProperty("Level").EnumerateArray().Select(l => l.GetProperty("speed").GetSingle())];
+        var entries = CatalogJson.Read(File.ReadAllText(catalog), out var error) ?? throw new InvalidDataException("The catalog cannot be read: " + error);
+        return [.. entries.Select(e => e.PlayTime)];
     }
 
     /// <summary>The level's song and chart as the game finds them: built in, or in the level's archive.</summary>

@@ -9,6 +9,7 @@ using Tapline.Game.Scripts.GamePlay;
 using Tapline.Levels;
 using Tapline.Platform.Assets;
 using Tapline.Platform.Audio;
+using Tapline.Platform.Audio.Decoding;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Storage;
@@ -122,7 +123,7 @@ public sealed class ReaderFuzz : IDisposable
 
     private static void ReadCatalog(byte[] input)
     {
-        var levels = CatalogReader.Read(Encoding.UTF8.GetString(input), out var error);
+        var levels = InfoDataLevel.ReadCatalog(Encoding.UTF8.GetString(input), out var error);
         if (levels == null)
         {
             Require(error != null, "a refused catalog gives no reason");
@@ -177,10 +178,34 @@ public sealed class ReaderFuzz : IDisposable
         Require(picture.pixels.Length == picture.width * picture.height * 4, "an accepted picture's pixels do not match its size");
     }
 
+    /// <summary>
+    /// Plays an accepted song through the calls the window makes on it: play, pull the device's share,
+    /// seek, stop and play again, with a loop. Nothing may throw; whatever fails to decode just ends.
+    /// </summary>
     private static void RequirePlayable(AudioClip clip)
     {
-        Require(AudioClipLoader.IsPlayable(clip, out _), "an accepted song is not one the backend decodes safely");
-        Require(float.IsFinite(clip.length) && clip.length >= 0f, "an accepted song has no sound length");
+        Require(float.IsFinite(clip.length) && clip.length > 0f, "an accepted song has no sound length");
+        using var feed = new SongFeed(clip);
+        var device = new float[512 * feed.Channels];
+        feed.Restart();
+        PlayFor(feed, device, 4);
+        feed.SeekTo(clip.length * 0.6);
+        PlayFor(feed, device, 4);
+        feed.Restart();
+        feed.Loop = true;
+        feed.SeekTo(Math.Max(0, clip.length - 0.01));
+        PlayFor(feed, device, 8);
+        Require(double.IsFinite(feed.Position) && feed.Position >= 0 && feed.Position <= clip.length + 0.05, "a playing song reports a place outside itself");
+    }
+
+    private static void PlayFor(SongFeed feed, float[] device, int pulls)
+    {
+        for (int i = 0; i < pulls; i++)
+        {
+            feed.Fill();
+            feed.Pull(device);
+            foreach (var sample in device) Require(float.IsFinite(sample) && Math.Abs(sample) <= 1f, "a song decodes to a sample out of range");
+        }
     }
 
     private static void Require(bool condition, string problem)

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Tapline.Game.Scenes;
+using Tapline.Levels;
 
 namespace Tapline.Bench.Menu;
 
@@ -56,11 +56,10 @@ internal static class CatalogBench
         Directory.CreateDirectory(builtIn);
         foreach (var file in Directory.GetFiles(Path.Combine(shipped, ServicesBuilder.BuiltInFolder)))
             File.Copy(file, Path.Combine(builtIn, Path.GetFileName(file)));
-        var catalog = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, ServicesBuilder.CatalogFile)))!;
-        var source = catalog["Level"]!.AsArray();
-        var repeated = new JsonArray();
-        for (int i = 0; i < levels; i++) repeated.Add(source[i % source.Count]!.DeepClone());
-        File.WriteAllText(Path.Combine(folder, ServicesBuilder.CatalogFile), new JsonObject { ["Level"] = repeated }.ToJsonString());
+        var source = CatalogJson.Read(File.ReadAllText(Path.Combine(shipped, ServicesBuilder.CatalogFile)), out var error)
+            ?? throw new InvalidDataException("The shipped catalog cannot be read: " + error);
+        var repeated = Enumerable.Range(0, levels).Select(i => source[i % source.Length]);
+        File.WriteAllBytes(Path.Combine(folder, ServicesBuilder.CatalogFile), CatalogJson.Write(repeated));
         return folder;
     }
 }

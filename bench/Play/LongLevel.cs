@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Tapline.Content.Build;
 using Tapline.Game.Scenes;
 using Tapline.Levels;
@@ -23,16 +22,16 @@ public static class LongLevel
         string chart = builtIn ? File.ReadAllText(builtInChart) : System.Text.Encoding.UTF8.GetString(content!.ChartBytes());
 
         string catalogPath = Path.Combine(assets, ServicesBuilder.CatalogFile);
-        var catalog = JsonNode.Parse(File.ReadAllText(catalogPath))!;
-        var entry = catalog["Level"]![level]!;
-        string longChart = LongChart.Repeat(chart, notes, (float)entry["speed"]!.GetValue<double>(), out float playTime);
+        var catalog = CatalogJson.Read(File.ReadAllText(catalogPath), out var error)
+            ?? throw new InvalidDataException("The catalog cannot be read: " + error);
+        string longChart = LongChart.Repeat(chart, notes, catalog[level].PlayTime, out float playTime);
         if (builtIn)
             File.WriteAllText(builtInChart, longChart);
         else
             File.WriteAllBytes(Path.Combine(data, ContentNames.Archive(level)),
                 ArchiveWriter.Pack(level, content!.EncodeSong(), System.Text.Encoding.UTF8.GetBytes(longChart)));
-        entry["speed"] = playTime;
-        File.WriteAllText(catalogPath, catalog.ToJsonString());
+        catalog[level] = catalog[level] with { PlayTime = playTime };
+        File.WriteAllBytes(catalogPath, CatalogJson.Write(catalog));
         return assets;
     }
 

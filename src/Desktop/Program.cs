@@ -2,8 +2,8 @@ using Tapline.Content.Build;
 using Tapline.Content.Server;
 using Tapline.Game;
 using Tapline.Game.Scenes;
-using Tapline.Game.Scripts.Config;
 using Tapline.Game.Settings;
+using Tapline.Levels;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Raylib.Hosting;
 using Tapline.Platform.Services;
@@ -141,7 +141,7 @@ public static class Program
         try
         {
             string text = File.ReadAllText(Path.Combine(ServicesBuilder.DefaultAssetsFolder, ServicesBuilder.CatalogFile));
-            return CatalogReader.Read(text, out _)?.Length ?? 0;
+            return CatalogJson.Read(text, out _)?.Length ?? 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

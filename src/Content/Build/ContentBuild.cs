@@ -22,8 +22,7 @@ public static class ContentBuild
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = jobs };
         var levels = new LevelContent[CatalogPlan.LevelCount];
         Parallel.For(0, levels.Length, parallel, id => levels[id] = CheckPlayable(LevelContent.Create(id), id));
-        var catalog = CatalogJson.Serialize(CatalogPlan.Levels, levels.Select(l => l.Chart.PlayTime).ToArray());
-        File.WriteAllBytes(Path.Combine(outputFolder, CatalogFile), catalog);
+        File.WriteAllBytes(Path.Combine(outputFolder, CatalogFile), Catalog(levels));
         HouseAdFiles.Write(outputFolder);
 
         var progress = new ProgressBar(log, levels.Length, "Building levels");
@@ -48,6 +47,10 @@ public static class ContentBuild
             progress.Advance();
         });
     }
+
+    /// <summary>The catalog of the planned levels, each with the play time of its built chart.</summary>
+    public static byte[] Catalog(IReadOnlyList<LevelContent> levels) =>
+        CatalogJson.Write(CatalogPlan.Levels.Select((plan, id) => plan.CatalogEntry(levels[id].Chart.PlayTime)));
 
     /// <summary>Refuses a chart the game would refuse: one whose run could not be played to its end.</summary>
     private static LevelContent CheckPlayable(LevelContent level, int id)

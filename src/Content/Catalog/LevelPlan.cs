@@ -14,6 +14,8 @@ public sealed record LevelPlan(
     Style? Style,
     ulong Seed)
 {
+    public CatalogEntry CatalogEntry(float playTime) => new(Name, Singer, playTime, Status, Keywords);
+
     public Score Compose() => Tune is not null
         ? TuneArranger.Arrange(Tune, RowsPerSecond)
         : Composer.Compose(Seed, Style!, RowsPerSecond);

@@ -12,13 +12,16 @@ namespace Tapline.Content.Server;
 /// comes after finds the file on disk.
 /// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The slots hold no handle (AvailableWaitHandle is never read), and a build still running when the server stops must still give its slot back.")]
-internal sealed class ArchiveBuilds(Func<string, byte[]?> builder, int maxAtOnce, DebugLog log)
+internal sealed class ArchiveBuilds(Func<string, byte[]?> builder, Action<string, byte[]> save, int maxAtOnce, DebugLog log)
 {
     public enum Outcome
     {
         Built,
         Missing,
         Failed,
+
+        /// <summary>Built, but there was no room on the disk to keep it.</summary>
+        DiskFull,
     }
 
     private readonly ConcurrentDictionary<string, Lazy<Task<Outcome>>> running = new(StringComparer.Ordinal);
@@ -68,12 +71,12 @@ internal sealed class ArchiveBuilds(Func<string, byte[]?> builder, int maxAtOnce
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            AtomicFile.Write(full, bytes);
+            save(full, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Writing the built {relative} failed: {e.Message}");
-            return Outcome.Failed;
+            return DiskFull.Is(e) ? Outcome.DiskFull : Outcome.Failed;
         }
         log.Info($"Saved {relative} ({bytes.Length} bytes)");
         return Outcome.Built;

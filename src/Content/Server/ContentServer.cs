@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -21,7 +22,9 @@ namespace Tapline.Content.Server;
 /// <remarks>
 /// HTTP/1.1 with keep-alive, GET and HEAD only, byte ranges, and ETag / Last-Modified validators for
 /// conditional requests. Request targets must be made of safe names exactly as sent (no encoding, no dot
-/// segments), and a file is served only when its real path, links followed, is inside the folder. A missing
+/// segments), and a file is served only when its real path, symbolic links followed, is inside the folder;
+/// a hard link is a name of the file itself and cannot be told apart, so the folder must hold only what is
+/// meant to be served. Connections are held to <see cref="ContentServerOptions"/>' limits. A missing
 /// file can be built on its first request by the optional builder (see <see cref="ArchiveBuilds"/>). Each
 /// request is logged as "METHOD PATH STATUS BYTES" when its answer starts.
 /// </remarks>
@@ -34,6 +37,7 @@ public sealed class ContentServer : IDisposable
     private readonly DebugLog log;
     private readonly ContentServerOptions options;
     private readonly ArchiveBuilds? builds;
+    private readonly ConnectionSlots slots;
     private readonly Lock gate = new();
     private WebApplication? app;
     private bool disposed;
@@ -42,13 +46,20 @@ public sealed class ContentServer : IDisposable
     /// <param name="options">Address, port (0 picks a free one: read <see cref="Port"/> after <see cref="Start"/>) and limits.</param>
     /// <param name="builder">Makes the bytes of a missing file from its relative path, or returns null when there is no such file.</param>
     public ContentServer(string folder, DebugLog log, ContentServerOptions? options = null, Func<string, byte[]?>? builder = null)
+        : this(folder, log, options, builder, (path, bytes) => AtomicFile.Write(path, bytes))
+    {
+    }
+
+    /// <param name="save">Writes a built file whole, as <see cref="AtomicFile.Write(string, ReadOnlySpan{byte})"/> does.</param>
+    internal ContentServer(string folder, DebugLog log, ContentServerOptions? options, Func<string, byte[]?>? builder, Action<string, byte[]> save)
     {
         root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
         Directory.CreateDirectory(root);
         realRoot = RealPath.Of(root) ?? root;
         this.log = log;
         this.options = options ?? new ContentServerOptions();
-        builds = builder == null ? null : new ArchiveBuilds(builder, this.options.MaxBuildsAtOnce, log);
+        builds = builder == null ? null : new ArchiveBuilds(builder, save, this.options.MaxBuildsAtOnce, log);
+        slots = new ConnectionSlots(this.options.MaxConnections, this.options.MaxWaitingConnections, log);
     }
 
     public int Port { get; private set; }
@@ -68,6 +79,7 @@ public sealed class ContentServer : IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             if (app != null) return;
+            if (builds != null) DeleteLeftovers();
             var starting = Build();
             starting.Run(HandleAsync);
             try
@@ -114,6 +126,20 @@ public sealed class ContentServer : IDisposable
         app = null;
     }
 
+    // The server writes its builds into the folder, so half-written files there are its own, from a run that died.
+    private void DeleteLeftovers()
+    {
+        try
+        {
+            var deleted = AtomicFile.DeleteLeftoversIn(root, "*", ContentPath.MaxSegments - 1);
+            if (deleted > 0) log.Info($"Content server removed {deleted} temporary file(s) of interrupted builds in {root}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Content server could not remove the temporary files of interrupted builds in {root}: {e.Message}");
+        }
+    }
+
     private WebApplication Build()
     {
         // The empty builder reads no configuration and registers no log providers: startup stays fast
@@ -124,7 +150,8 @@ public sealed class ContentServer : IDisposable
         {
             kestrel.AddServerHeader = false;
             var limits = kestrel.Limits;
-            limits.MaxConcurrentConnections = options.MaxConnections;
+            // The slots count connections themselves: Kestrel's own count holds a cut connection until its
+            // socket is closed, and would refuse new clients while a flood of cut ones winds down.
             limits.MaxRequestHeadersTotalSize = options.MaxHeaderBytes;
             limits.MaxRequestLineSize = options.MaxHeaderBytes;
             limits.MaxRequestBodySize = 16 * 1024;
@@ -132,7 +159,16 @@ public sealed class ContentServer : IDisposable
             limits.KeepAliveTimeout = options.IdleTimeout;
             limits.MinRequestBodyDataRate = new MinDataRate(options.MinBytesPerSecond, options.SlowClientGrace);
             limits.MinResponseDataRate = new MinDataRate(options.MinBytesPerSecond, options.SlowClientGrace);
-            kestrel.Listen(options.Host, options.Port, listen => listen.Protocols = HttpProtocols.Http1);
+            kestrel.Listen(options.Host, options.Port, listen =>
+            {
+                listen.Protocols = HttpProtocols.Http1;
+                listen.Use(next => connection => slots.RunAsync(connection, next));
+                listen.Use(next => connection =>
+                {
+                    if (options.SendBufferBytes > 0) connection.Features.Get<IConnectionSocketFeature>()?.Socket.SendBufferSize = options.SendBufferBytes;
+                    return next(connection);
+                });
+            });
         });
         return builder.Build();
     }
@@ -147,6 +183,10 @@ public sealed class ContentServer : IDisposable
             log.Info($"{method} {target} {context.Response.StatusCode} {bytes}");
             return Task.CompletedTask;
         });
+        using var busy = context.Features.GetRequiredFeature<ConnectionSlots.Slot>().Serve();
+        var body = new SendTimeoutStream(context.Response.Body, options.SendTimeout, () => CutStalled(context, method, target));
+        context.Response.RegisterForDisposeAsync(body);
+        context.Response.Body = body;
         try
         {
             await AnswerAsync(context, method, target).ConfigureAwait(false);
@@ -155,6 +195,12 @@ public sealed class ContentServer : IDisposable
         {
             log.Debug($"Content server client left during {method} {target}");
         }
+    }
+
+    private void CutStalled(HttpContext context, string method, string target)
+    {
+        log.Debug($"Content server cut a client that took no bytes of {method} {target} for {options.SendTimeout.TotalSeconds:0.#} s");
+        context.Abort();
     }
 
     private async Task AnswerAsync(HttpContext context, string method, string target)
@@ -178,6 +224,11 @@ public sealed class ContentServer : IDisposable
         if (found == ArchiveBuilds.Outcome.Failed)
         {
             await SendStatusAsync(context, StatusCodes.Status500InternalServerError, "Internal Server Error").ConfigureAwait(false);
+            return;
+        }
+        if (found == ArchiveBuilds.Outcome.DiskFull)
+        {
+            await SendStatusAsync(context, StatusCodes.Status507InsufficientStorage, "Insufficient Storage").ConfigureAwait(false);
             return;
         }
         if (found == ArchiveBuilds.Outcome.Missing)

@@ -27,9 +27,11 @@ public static class EndScreen
 
         var title = SceneParts.Child(panel.transform, "Result", new Vector2(660f, 400f), new Vector2(0f, 420f));
         SceneParts.Picture(title, "ui/panel", Color.white.WithAlpha(0.94f), ImageType.Sliced);
-        var name = SceneParts.Label(title.transform, "txtNameSong", "", 46f, new Vector2(600f, 70f), new Vector2(0f, 150f), bold: true);
+        // A long title wraps onto a second line above where one line sits, then shrinks if it must.
+        var name = SceneParts.Label(title.transform, "txtNameSong", "", 46f, new Vector2(600f, 78f), new Vector2(0f, 157f), bold: true);
+        name.alignment = TextAnchor.LowerCenter;
         name.bestFit = true;
-        name.wrap = false;
+        name.fitLines = 2;
         var singer = SceneParts.Label(title.transform, "txtSinger", "", 28f, new Vector2(600f, 44f), new Vector2(0f, 96f),
             color: PlayEffects.Ice.WithAlpha(0.85f));
         var stars = SceneParts.Child(title.transform, "StarEG", new Vector2(330f, 110f), new Vector2(0f, 10f));

@@ -49,6 +49,10 @@ public static class GamePlayScene
         var linkFail = ErrorPanel.Build(messages.transform, "LINKFAIL", "Link not opened",
             "Nothing on this computer could open that page.\nPlease try again later.", "Close", () => gameManager?.ButtonCloseLinkFail());
         gameManager = new GameObject("GameManager", isRect: false).AddComponent(new GameManager { LINKFAIL = linkFail });
+        SaveWarning? saveWarning = null;
+        var saveFail = ErrorPanel.Build(messages.transform, "SAVEFAIL", "Progress not saved",
+            "Your progress could not be saved on this device.\nThe game keeps trying and saves it once it can.", "OK", () => saveWarning?.ButtonClose());
+        saveWarning = new GameObject("SaveWarning", isRect: false).AddComponent(new SaveWarning { SAVEFAIL = saveFail });
 
         var loaderCanvas = ScreenCanvas("LoaderCanvas", 50);
         var overlay = BootOverlay.Build(loaderCanvas.transform, "LOADER");
@@ -94,6 +98,7 @@ public static class GamePlayScene
         var escape = messages.AddComponent<EscapeBack>();
         // Topmost first: the message panels, the loading overlays, then the pages and panels under them.
         EscapeTo(escape, linkFail, "Card/Button");
+        EscapeTo(escape, saveFail, "Card/Button");
         EscapeTo(escape, rate, "Card/ButtonLater");
         EscapeTo(escape, connectFail, "Card/Button");
         if (services.contentBundler.ErrorNetwork is { } network) EscapeTo(escape, network, "Card/Button");

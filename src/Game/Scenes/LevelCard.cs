@@ -65,7 +65,10 @@ public static class LevelCard
         var badge = SceneParts.Child(head.transform, "STATUS", new Vector2(78f, 78f), new Vector2(-Cover * 0.5f + 18f, Cover * 0.5f - 10f));
         card.STATUS = SceneParts.Picture(badge, "icon/new", Color.white.WithAlpha(0f));
 
-        card.NAMESONG = Line(root.transform, "NAMESONG", 36f, 52f, 28f, bold: true, Color.white);
+        // A title too long for its line wraps onto a second one, growing up from where one line sits, before it shrinks.
+        card.NAMESONG = Line(root.transform, "NAMESONG", 36f, 72f, 43f, bold: true, Color.white);
+        card.NAMESONG.alignment = TextAnchor.LowerLeft;
+        card.NAMESONG.fitLines = 2;
         card.SINGER = Line(root.transform, "SINGER", 27f, 40f, -14f, bold: false, SceneParts.Dim);
         var stars = LeftAnchored(root.transform, "BESTSTAR", new Vector2(120f, 40f), TextLeft, -52f);
         card.BESTSTAR = SceneParts.Picture(stars, "star/best_0");

@@ -47,7 +47,7 @@ public static class PlayScreen
         var great = PlayEffects.Judgement(tapLine.transform, "ParGreat", PlayEffects.Cyan, 0.9f);
         var coll = PlayEffects.Judgement(tapLine.transform, "ParColl", PlayEffects.Violet, 0.6f);
 
-        var hud = StarLine(field, out var fill, out var stars, out var marker);
+        StarLine(field, out var fill, out var stars, out var marker);
         var score = Number(field, "Score", new Vector2(0f, 500f), 60f);
         var combo = Number(field, "Combo", new Vector2(0f, 170f), 76f);
 
@@ -86,7 +86,6 @@ public static class PlayScreen
         container.clock = spawn.runClock;
         startButton.GetComponent<Button>()!.AddListener(spawn.ButtonStart_Click);
         var play = area.AddComponent<PlayManager>();
-        _ = hud;
         return new PlayScreenParts(area, spawn, gamePlay, play, backgrounds, bottom);
     }
 
@@ -115,7 +114,7 @@ public static class PlayScreen
         return line;
     }
 
-    private static GameObject StarLine(Transform field, out Image fill, out List<Image> stars, out RectTransform marker)
+    private static void StarLine(Transform field, out Image fill, out List<Image> stars, out RectTransform marker)
     {
         const float width = 440f;
         var line = SceneParts.Child(field, "StarLine", new Vector2(width, 22f), new Vector2(0f, 590f));
@@ -137,7 +136,6 @@ public static class PlayScreen
         var dot = SceneParts.Child(line.transform, "DotLine", new Vector2(40f, 40f), new Vector2(-width * 0.5f, 0f));
         SceneParts.Picture(dot, "star/marker");
         marker = dot.rectTransform;
-        return line;
     }
 
     private static FontNumber Number(Transform field, string name, Vector2 position, float size)
@@ -156,7 +154,11 @@ public static class PlayScreen
         var panel = SceneParts.Stretched(field, "STARTSCENE");
         var card = SceneParts.Child(panel.transform, "Title", new Vector2(640f, 200f), new Vector2(0f, 300f));
         SceneParts.Picture(card, "ui/panel", Color.white.WithAlpha(0.9f), ImageType.Sliced);
-        name = SceneParts.Label(card.transform, "Name", "", 42f, new Vector2(600f, 70f), new Vector2(0f, 30f), bold: true);
+        // A long title wraps onto a second line above where one line sits, then shrinks if it must.
+        name = SceneParts.Label(card.transform, "Name", "", 42f, new Vector2(600f, 90f), new Vector2(0f, 50f), bold: true);
+        name.alignment = TextAnchor.LowerCenter;
+        name.bestFit = true;
+        name.fitLines = 2;
         singer = SceneParts.Label(card.transform, "Singer", "", 28f, new Vector2(600f, 50f), new Vector2(0f, -42f),
             color: PlayEffects.Ice.WithAlpha(0.8f));
 

@@ -1,4 +1,4 @@
-using Tapline.Game.Scripts.Config;
+using Tapline.Levels;
 
 namespace Tapline.Game.Scenes;
 
@@ -8,14 +8,14 @@ public static class QuickSearchWords
     /// <summary>Most frequent first; a tie keeps the order in which the catalog first names them.</summary>
     public static (string[] singers, string[] keywords) From(string? catalogText, int singerCount, int keywordCount)
     {
-        var levels = CatalogReader.Read(catalogText, out _);
+        var levels = CatalogJson.Read(catalogText, out _);
         if (levels == null) return ([], []);
         var singers = new List<string>();
         var keywords = new List<string>();
         foreach (var level in levels)
         {
-            if (level.singer.Trim().Length > 0) singers.Add(level.singer.Trim());
-            keywords.AddRange(level.keysearch.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            if (level.Singer.Trim().Length > 0) singers.Add(level.Singer.Trim());
+            keywords.AddRange(level.Keywords.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         }
         return (MostFrequent(singers, singerCount), MostFrequent(keywords, keywordCount));
     }

@@ -27,22 +27,10 @@ internal static class SceneParts
         return canvas;
     }
 
-    public static GameObject Child(Transform parent, string name, Vector2 size, Vector2 position)
-    {
-        var child = new GameObject(name);
-        child.transform.SetParent(parent);
-        child.rectTransform.sizeDelta = size;
-        child.rectTransform.anchoredPosition = position;
-        return child;
-    }
+    public static GameObject Child(Transform parent, string name, Vector2 size, Vector2 position) =>
+        UiParts.Child(parent, name, size, position);
 
-    public static GameObject Stretched(Transform parent, string name)
-    {
-        var child = new GameObject(name);
-        child.transform.SetParent(parent);
-        child.rectTransform.Stretch();
-        return child;
-    }
+    public static GameObject Stretched(Transform parent, string name) => UiParts.Stretched(parent, name);
 
     /// <summary>
     /// A child of a panel laid out in the play area that fills the whole window, so the panel's backdrop covers
@@ -81,23 +69,14 @@ internal static class SceneParts
         return image;
     }
 
-    public static Image Solid(GameObject target, Color color, bool catchesPresses = false)
-    {
-        var image = target.AddComponent<Image>();
-        image.color = color;
-        image.raycastTarget = catchesPresses;
-        return image;
-    }
+    public static Image Solid(GameObject target, Color color, bool catchesPresses = false) => UiParts.Solid(target, color, catchesPresses);
 
+    /// <summary>A label with the soft shadow every text of the game's screens carries.</summary>
     public static Text Label(Transform parent, string name, string content, float size, Vector2 box, Vector2 position,
         bool bold = false, Color? color = null)
     {
-        var text = Child(parent, name, box, position).AddComponent<Text>();
-        text.text = content;
-        text.fontSize = size;
-        text.bold = bold;
+        var text = UiParts.Label(parent, name, content, size, box, position, bold, color);
         text.shadow = true;
-        text.color = color ?? Color.white;
         return text;
     }
 

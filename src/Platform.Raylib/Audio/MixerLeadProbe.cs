@@ -20,6 +20,9 @@ internal static unsafe class MixerLeadProbe
     private static int count;
     private static bool listening;
 
+    /// <summary>Blocks the mixer has been asked for since the probe started, up to the number it listens for.</summary>
+    public static int BlocksSeen => Volatile.Read(ref count);
+
     public static void Start()
     {
         Volatile.Write(ref count, 0);

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tapline.Platform.Audio;
+using Tapline.Platform.Audio.Decoding;
 using static Raylib_cs.Raylib;
 
 namespace Tapline.Platform.Raylib.Audio;
@@ -17,20 +18,36 @@ internal sealed unsafe class OneShotBank : IDisposable
         this.voices = voices;
     }
 
-    /// <summary>Decodes a clip into a bank of voices; null when raylib cannot decode it.</summary>
-    public static OneShotBank? Load(AudioClip clip, int voiceCount)
+    /// <summary>Decodes a clip in managed code into a bank of voices; null when it does not decode.</summary>
+    public static OneShotBank? Load(AudioClip clip, int voiceCount, out string? error)
     {
-        var type = System.Text.Encoding.ASCII.GetBytes(AudioFileType.Of(clip.format) + "\0");
-        Wave wave;
-        fixed (byte* name = type)
-        fixed (byte* data = clip.data)
-            wave = LoadWaveFromMemory((sbyte*)name, data, clip.data.Length);
-        if (!IsWaveValid(wave)) return null;
-        var source = LoadSoundFromWave(wave);
-        UnloadWave(wave);
-        if (!IsSoundValid(source)) return null;
+        float[] samples;
+        int rate, channels;
+        try
+        {
+            using var decoder = PcmDecoder.Open(clip.format, clip.data);
+            (rate, channels) = (decoder.SampleRate, decoder.Channels);
+            samples = DecodeAll(decoder, clip.length);
+        }
+        catch (InvalidDataException e)
+        {
+            error = e.Message;
+            return null;
+        }
+        Sound source;
+        fixed (float* data = samples)
+        {
+            var wave = new Wave { SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)rate, SampleSize = 32, Channels = (uint)channels, Data = data };
+            source = LoadSoundFromWave(wave);
+        }
+        if (!IsSoundValid(source))
+        {
+            error = "the device refused the sound";
+            return null;
+        }
         var voices = new Sound[voiceCount];
         for (int i = 0; i < voices.Length; i++) voices[i] = LoadSoundAlias(source);
+        error = null;
         return new OneShotBank(source, voices);
     }
 
@@ -47,5 +64,13 @@ internal sealed unsafe class OneShotBank : IDisposable
     {
         foreach (var voice in voices) UnloadSoundAlias(voice);
         UnloadSound(source);
+    }
+
+    private static float[] DecodeAll(PcmDecoder decoder, float seconds)
+    {
+        var samples = new float[((int)Math.Ceiling(seconds * decoder.SampleRate) + 1) * decoder.Channels];
+        int frames = 0, read;
+        while (frames * decoder.Channels < samples.Length && (read = decoder.Read(samples.AsSpan(frames * decoder.Channels))) > 0) frames += read;
+        return samples[..(frames * decoder.Channels)];
     }
 }

@@ -18,9 +18,6 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>The output latency the device is opened with on PulseAudio unless the user set one.</summary>
     public const int DefaultLatencyMs = 10;
 
-    // Frames in a song stream's buffer: the smallest size that streamed without gaps at every latency tried.
-    private const int MusicBufferFrames = 4096;
-
     private readonly Dictionary<AudioClip, OneShotBank?> banks = new();
     private readonly List<RaylibMusicVoice> streams = new();
     private bool open;
@@ -34,14 +31,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         // PulseAudio's client library reads this once, when the device opens.
         if (latencyMs > 0) NativeEnvironment.SetDefault("PULSE_LATENCY_MSEC", latencyMs.ToString(CultureInfo.InvariantCulture));
-        InitAudioDevice();
+        // Without a sound card, ALSA prints some thirty lines of its probing; the one line below says it all.
+        NativeStderr.Silenced(InitAudioDevice);
         open = IsAudioDeviceReady();
         if (!open)
         {
             Debug.LogWarning("Audio: no audio device could be opened; the game runs silent.");
             return;
         }
-        SetAudioStreamBufferSizeDefault(MusicBufferFrames);
         // Until the mixer has been measured, the latency asked for is the best guess.
         latency = latencyMs / 1000f;
         MixerLeadProbe.Start();
@@ -51,18 +48,19 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public float OutputLatency => latency;
 
+    /// <summary>
+    /// Whether the device has begun to ask for samples. A sound server can take a second or two after the
+    /// device opens; until then songs keep their playheads at their start, as nothing has been heard.
+    /// </summary>
+    public bool IsPulling => open && MixerLeadProbe.BlocksSeen > 0;
+
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         if (!open) return new HeadlessVoice(clip);
-        if (!AudioClipLoader.IsPlayable(clip, out var problem))
-        {
-            Debug.LogError($"Audio: '{clip.name}' is not an encoding that decodes safely ({problem}); it plays silent.");
-            return new HeadlessVoice(clip);
-        }
-        var voice = RaylibMusicVoice.Open(this, clip);
+        var voice = RaylibMusicVoice.Open(this, clip, out var problem);
         if (voice == null)
         {
-            Debug.LogError($"Audio: could not decode '{clip.name}' ({clip.format}); it plays silent.");
+            Debug.LogError($"Audio: '{clip.name}' ({clip.format}) cannot play: {problem}; it plays silent.");
             return new HeadlessVoice(clip);
         }
         streams.Add(voice);
@@ -74,9 +72,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!open) return;
         if (!banks.TryGetValue(clip, out var bank))
         {
-            // The decoder is handed only what it is known to read: other bytes can corrupt the native heap.
-            bank = AudioClipLoader.IsPlayable(clip, out var problem) ? OneShotBank.Load(clip, VoicesPerEffect) : null;
-            if (bank == null) Debug.LogError($"Audio: could not decode effect '{clip.name}' ({clip.format}){(problem == null ? "" : ": " + problem)}.");
+            bank = OneShotBank.Load(clip, VoicesPerEffect, out var problem);
+            if (bank == null) Debug.LogError($"Audio: effect '{clip.name}' ({clip.format}) cannot play: {problem}.");
             banks.Add(clip, bank);
         }
         bank?.Play(volume);

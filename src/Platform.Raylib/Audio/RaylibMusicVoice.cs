@@ -1,63 +1,95 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tapline.Platform.Audio;
+using Tapline.Platform.Audio.Decoding;
+using Tapline.Platform.Diagnostics;
 using static Raylib_cs.Raylib;
 
 namespace Tapline.Platform.Raylib.Audio;
 
-/// <summary>A song streamed from its encoded bytes, decoded a buffer at a time as it plays.</summary>
+/// <summary>
+/// A song decoded in managed code and pulled by the device through a raylib audio stream. Its playhead is
+/// the count of frames the device has taken, so it neither jumps nor goes stale, whatever order play,
+/// pause, seek, stop and restart come in.
+/// </summary>
 public sealed unsafe class RaylibMusicVoice : IAudioVoice
 {
+    private const int FloatSamples = 32;
+
     private readonly RaylibAudio owner;
-    private Music music;
-    // raylib's decoders read the file bytes in place while streaming, so they stay pinned until unload.
-    private GCHandle pin;
+    private readonly AudioClip clip;
+    private readonly SongFeed feed;
+    private readonly int slot;
+    private AudioStream stream;
     private bool playing;
     private bool paused;
+    private bool failureLogged;
 
-    private RaylibMusicVoice(RaylibAudio owner, Music music, GCHandle pin)
+    private RaylibMusicVoice(RaylibAudio owner, AudioClip clip, SongFeed feed, int slot, AudioStream stream)
     {
         this.owner = owner;
-        this.music = music;
-        this.pin = pin;
-        this.music.Looping = false;
+        this.clip = clip;
+        this.feed = feed;
+        this.slot = slot;
+        this.stream = stream;
     }
 
-    /// <summary>Opens a stream over the clip's bytes; null when raylib cannot decode them.</summary>
-    internal static RaylibMusicVoice? Open(RaylibAudio owner, AudioClip clip)
+    /// <summary>A stream over the clip's samples; null with <paramref name="error"/> set when it cannot be opened.</summary>
+    internal static RaylibMusicVoice? Open(RaylibAudio owner, AudioClip clip, out string? error)
     {
-        var pin = GCHandle.Alloc(clip.data, GCHandleType.Pinned);
-        var type = System.Text.Encoding.ASCII.GetBytes(AudioFileType.Of(clip.format) + "\0");
-        Music music;
-        fixed (byte* name = type)
-            music = LoadMusicStreamFromMemory((sbyte*)name, (byte*)pin.AddrOfPinnedObject(), clip.data.Length);
-        if (IsMusicValid(music)) return new RaylibMusicVoice(owner, music, pin);
-        pin.Free();
-        return null;
+        SongFeed feed;
+        try
+        {
+            feed = new SongFeed(clip);
+        }
+        catch (InvalidDataException e)
+        {
+            error = e.Message;
+            return null;
+        }
+        int slot = FeedSlots.Claim(feed);
+        if (slot < 0)
+        {
+            feed.Dispose();
+            error = $"more than {FeedSlots.Count} songs are open at once";
+            return null;
+        }
+        var stream = LoadAudioStream((uint)feed.SampleRate, FloatSamples, (uint)feed.Channels);
+        if (!IsAudioStreamValid(stream))
+        {
+            FeedSlots.Release(slot);
+            feed.Dispose();
+            error = "the device refused a stream";
+            return null;
+        }
+        SetAudioStreamCallback(stream, FeedSlots.EntryPoint(slot));
+        error = null;
+        return new RaylibMusicVoice(owner, clip, feed, slot, stream);
     }
 
     public float Time
     {
-        get => playing || paused ? GetMusicTimePlayed(music) : 0f;
+        get => playing || paused ? (float)feed.Position : 0f;
         set
         {
-            float length = GetMusicTimeLength(music);
-            SeekMusicStream(music, Math.Clamp(value, 0f, Math.Max(0f, length - 0.001f)));
+            feed.SeekTo(Math.Clamp(value, 0f, clip.length));
+            if (playing) feed.Fill();
         }
     }
 
-    public float Volume { set => SetMusicVolume(music, Math.Clamp(value, 0f, 1f)); }
+    public float Volume { set => SetAudioStreamVolume(stream, Math.Clamp(value, 0f, 1f)); }
 
-    public float Pitch { set => SetMusicPitch(music, Math.Max(0.01f, value)); }
+    public float Pitch { set => SetAudioStreamPitch(stream, Math.Max(0.01f, value)); }
 
-    public bool Loop { set => music.Looping = value; }
+    public bool Loop { set => feed.Loop = value; }
 
     public bool IsPlaying => playing && !paused;
 
     public void Play()
     {
-        StopMusicStream(music);
-        PlayMusicStream(music);
+        StopAudioStream(stream);
+        feed.Restart();
+        feed.Fill();
+        PlayAudioStream(stream);
         playing = true;
         paused = false;
     }
@@ -65,40 +97,48 @@ public sealed unsafe class RaylibMusicVoice : IAudioVoice
     public void Pause()
     {
         if (!IsPlaying) return;
-        PauseMusicStream(music);
+        PauseAudioStream(stream);
         paused = true;
     }
 
     public void Resume()
     {
         if (!paused) return;
-        ResumeMusicStream(music);
+        feed.Fill();
+        ResumeAudioStream(stream);
         paused = false;
     }
 
     public void Stop()
     {
-        StopMusicStream(music);
+        StopAudioStream(stream);
+        feed.Restart();
         playing = false;
         paused = false;
     }
 
     public void Update(float deltaTime) => Pump();
 
-    /// <summary>Refills the stream's buffers and notices when a song that does not loop has ended.</summary>
+    /// <summary>Decodes ahead of the device and notices when a song that does not loop has played out.</summary>
     internal void Pump()
     {
         if (!IsPlaying) return;
-        UpdateMusicStream(music);
-        if (!IsMusicStreamPlaying(music)) playing = false;
+        feed.Fill();
+        if (feed.Failure != null && !failureLogged)
+        {
+            failureLogged = true;
+            Debug.LogError($"Audio: '{clip.name}' broke off at {feed.Position:0.00} s: {feed.Failure}");
+        }
+        if (feed.Drained) Stop();
     }
 
     public void Dispose()
     {
-        if (!pin.IsAllocated) return;
-        UnloadMusicStream(music);
-        music = default;
-        pin.Free();
+        if (!IsAudioStreamValid(stream)) return;
+        UnloadAudioStream(stream);
+        stream = default;
+        FeedSlots.Release(slot);
+        feed.Dispose();
         playing = paused = false;
         owner.Forget(this);
     }

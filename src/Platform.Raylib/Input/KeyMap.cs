@@ -46,6 +46,24 @@ public static class KeyMap
         keys[(int)KeyCode.LeftCommand] = KeyboardKey.LeftSuper;
         keys[(int)KeyCode.RightCommand] = KeyboardKey.RightSuper;
         keys[(int)KeyCode.KeypadEnter] = KeyboardKey.KpEnter;
+        keys[(int)KeyCode.LeftAlt] = KeyboardKey.LeftAlt;
+        keys[(int)KeyCode.RightAlt] = KeyboardKey.RightAlt;
+        keys[(int)KeyCode.Comma] = KeyboardKey.Comma;
+        keys[(int)KeyCode.Period] = KeyboardKey.Period;
+        keys[(int)KeyCode.Slash] = KeyboardKey.Slash;
+        keys[(int)KeyCode.Semicolon] = KeyboardKey.Semicolon;
+        keys[(int)KeyCode.Apostrophe] = KeyboardKey.Apostrophe;
+        keys[(int)KeyCode.LeftBracket] = KeyboardKey.LeftBracket;
+        keys[(int)KeyCode.RightBracket] = KeyboardKey.RightBracket;
+        keys[(int)KeyCode.Backslash] = KeyboardKey.Backslash;
+        keys[(int)KeyCode.Minus] = KeyboardKey.Minus;
+        keys[(int)KeyCode.Equals] = KeyboardKey.Equal;
+        keys[(int)KeyCode.BackQuote] = KeyboardKey.Grave;
+        for (var k = KeyCode.Keypad0; k <= KeyCode.Keypad9; k++) keys[(int)k] = KeyboardKey.Kp0 + (k - KeyCode.Keypad0);
+        for (var k = KeyCode.F3; k <= KeyCode.F10; k++) keys[(int)k] = KeyboardKey.F3 + (k - KeyCode.F3);
+        keys[(int)KeyCode.Insert] = KeyboardKey.Insert;
+        keys[(int)KeyCode.PageUp] = KeyboardKey.PageUp;
+        keys[(int)KeyCode.PageDown] = KeyboardKey.PageDown;
         return keys;
     }
 

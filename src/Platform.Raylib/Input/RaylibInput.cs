@@ -6,11 +6,12 @@ using static Raylib_cs.Raylib;
 
 namespace Tapline.Platform.Raylib.Input;
 
-/// <summary>Reads the window's mouse, keyboard, typed text and touch points into the frame's input snapshot.</summary>
+/// <summary>Reads the window's mouse, keyboard, game pads, typed text and touch points into the frame's input snapshot.</summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
     private readonly TouchTracker touches = new();
+    private readonly PadReader pads = new();
     private readonly bool readTouches;
     private readonly bool hooked;
     private readonly bool[] wasHeld = new bool[AllKeys.Length];
@@ -44,6 +45,7 @@ public sealed class RaylibInput : IInputSource
         state.mouseScrollDelta = GetMouseWheelMoveV();
 
         ReadKeys(state);
+        pads.Poll(state);
 
         for (int codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
         {

@@ -4,8 +4,8 @@ using Tapline.Platform.UI;
 namespace Tapline.Platform.Raylib.Text;
 
 /// <summary>
-/// Places a label's characters and inline images in its rectangle: line breaks, word wrap, best fit and
-/// alignment. Buffers are kept between calls so laying out every frame allocates nothing once warm.
+/// Places a label's characters and inline images in its rectangle: line breaks, word wrap, best fit (on one line,
+/// or wrapped onto a few before it shrinks) and alignment. Buffers are kept between calls so laying out every frame allocates nothing once warm.
 /// </summary>
 public sealed class TextLayout
 {
@@ -31,7 +31,7 @@ public sealed class TextLayout
     public ReadOnlySpan<LaidGlyph> Glyphs => glyphs.AsSpan(0, Count);
 
     public void Build(IReadOnlyList<TextRun> runs, IReadOnlyList<Sprite?>? sprites, IGlyphMetrics face,
-        float fontSize, float width, float height, TextAnchor alignment, bool wrap, bool bestFit)
+        float fontSize, float width, float height, TextAnchor alignment, bool wrap, bool bestFit, int fitLines = 1)
     {
         Count = 0;
         lineCount = 0;
@@ -43,8 +43,14 @@ public sealed class TextLayout
         if (itemCount == 0) return;
 
         float size = fontSize;
+        bool wrapped = wrap && !bestFit;
         if (bestFit) size = FitSize(fontSize, width, height, lineEm);
-        BreakLines(wrap && !bestFit ? width / size : float.PositiveInfinity);
+        if (bestFit && fitLines > 1 && size < fontSize && FitWrapped(size, fontSize, width, height, lineEm, fitLines) is { } larger)
+        {
+            size = larger;
+            wrapped = true;
+        }
+        BreakLines(wrapped ? width / size : float.PositiveInfinity);
         Size = size;
         LineHeight = lineEm * size;
         Place(width, height, alignment);
@@ -97,8 +103,41 @@ public sealed class TextLayout
         return size;
     }
 
+    /// <summary>
+    /// The largest size above <paramref name="low"/> (the one-line fit) and up to <paramref name="high"/> at which the
+    /// text, wrapped at its spaces onto at most <paramref name="fitLines"/> lines, fits the box with no word split;
+    /// null when none is larger than the one-line fit.
+    /// </summary>
+    private float? FitWrapped(float low, float high, float width, float height, float lineEm, int fitLines)
+    {
+        float word = WidestWord();
+        if (word > 0f) high = MathF.Min(high, width / word);
+        float? best = null;
+        for (int step = 0; step < 16 && high > low; step++)
+        {
+            float size = (low + high) * 0.5f;
+            BreakLines(width / size);
+            if (lineCount <= fitLines && lineCount * lineEm * size <= height) best = low = size;
+            else high = size;
+        }
+        return best;
+    }
+
+    private float WidestWord()
+    {
+        float widest = 0f, current = 0f;
+        for (int i = 0; i < itemCount; i++)
+        {
+            int codepoint = items[i].codepoint;
+            if (codepoint is ' ' or Newline) current = 0f;
+            else widest = MathF.Max(widest, current += items[i].advance);
+        }
+        return widest;
+    }
+
     private void BreakLines(float limit)
     {
+        lineCount = 0;
         int start = 0, lastSpace = -1;
         float x = 0f;
         for (int i = 0; i < itemCount; i++)

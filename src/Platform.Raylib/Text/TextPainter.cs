@@ -32,7 +32,7 @@ public sealed class TextPainter : IDisposable
         float width = across.Length(), height = down.Length();
         if (width <= 0f || height <= 0f) return;
         var face = text.bold ? bold : regular;
-        layout.Build(text.Runs, text.spriteSet, face, command.fontSize, width, height, text.alignment, text.wrap, text.bestFit);
+        layout.Build(text.Runs, text.spriteSet, face, command.fontSize, width, height, text.alignment, text.wrap, text.bestFit, text.fitLines);
         if (layout.Count == 0) return;
         var frame = new Frame(command.p1, across / width, down / height);
 

@@ -1,17 +1,21 @@
 namespace Tapline.Platform.Audio;
 
-/// <summary>A silent voice whose playhead advances with the frame clock, as a real stream would.</summary>
+/// <summary>
+/// A silent voice whose playhead advances with the frame clock, as a real stream would, and reports what a
+/// real one reports: 0 while stopped or once played out, its place while paused.
+/// </summary>
 public sealed class HeadlessVoice(AudioClip clip, HeadlessAudio? backend = null) : IAudioVoice
 {
     private float time;
     private float pitch = 1f;
     private bool loop;
+    private bool paused;
 
     public string ClipName => clip.name;
 
     public float Time
     {
-        get => time;
+        get => IsPlaying || paused ? time : 0f;
         set => time = Math.Clamp(value, 0f, clip.length);
     }
 
@@ -26,16 +30,28 @@ public sealed class HeadlessVoice(AudioClip clip, HeadlessAudio? backend = null)
     public void Play()
     {
         time = 0f;
+        paused = false;
         IsPlaying = clip.length > 0f;
     }
 
-    public void Pause() => IsPlaying = false;
+    public void Pause()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
+        paused = true;
+    }
 
-    public void Resume() => IsPlaying = clip.length > 0f;
+    public void Resume()
+    {
+        if (!paused) return;
+        paused = false;
+        IsPlaying = true;
+    }
 
     public void Stop()
     {
         IsPlaying = false;
+        paused = false;
         time = 0f;
     }
 
@@ -48,5 +64,5 @@ public sealed class HeadlessVoice(AudioClip clip, HeadlessAudio? backend = null)
         else Stop();
     }
 
-    public void Dispose() => IsPlaying = false;
+    public void Dispose() => IsPlaying = paused = false;
 }

@@ -1,8 +1,6 @@
-using System.Buffers.Binary;
-
 namespace Tapline.Platform.Audio;
 
-/// <summary>One MPEG audio frame header: enough to find the stream and estimate its length.</summary>
+/// <summary>One MPEG audio frame header: enough to tell an MPEG audio stream by its first bytes.</summary>
 internal readonly record struct Mp3Frame(int Bitrate, int SampleRate, int SamplesPerFrame, int Size, bool Mono, int Version, int Layer)
 {
     // Bit rates in kbit/s by [version is MPEG-1 ? 0 : 1][layer - 1][index].
@@ -41,22 +39,5 @@ internal readonly record struct Mp3Frame(int Bitrate, int SampleRate, int Sample
         if (size < 4) return false;
         frame = new Mp3Frame(bitrate, sampleRate, samples, size, (data[3] >> 6) == 3, versionBits, layer);
         return true;
-    }
-
-    /// <summary>The frame count of a Xing/Info or VBRI header in this frame, 0 when there is none.</summary>
-    public int XingFrameCount(ReadOnlySpan<byte> frameStart)
-    {
-        var sideInfo = Version == 3 ? (Mono ? 17 : 32) : (Mono ? 9 : 17);
-        var xing = 4 + sideInfo;
-        if (frameStart.Length >= xing + 12)
-        {
-            var tag = frameStart.Slice(xing, 4);
-            if ((tag.SequenceEqual("Xing"u8) || tag.SequenceEqual("Info"u8)) && (frameStart[xing + 7] & 1) != 0)
-                return Math.Max(0, BinaryPrimitives.ReadInt32BigEndian(frameStart[(xing + 8)..]));
-        }
-        const int vbri = 4 + 32;
-        if (frameStart.Length >= vbri + 18 && frameStart.Slice(vbri, 4).SequenceEqual("VBRI"u8))
-            return Math.Max(0, BinaryPrimitives.ReadInt32BigEndian(frameStart[(vbri + 14)..]));
-        return 0;
     }
 }

@@ -8,11 +8,14 @@ public sealed class ScriptedInput : IInputSource
 {
     // Read once: asking the enum for its values builds a new array each time, and Poll runs every frame.
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
 
     private readonly List<Touch> touches = new();
     private readonly List<ButtonEvent> buttons = new();
     private readonly List<KeyEvent> keys = new();
     private readonly HashSet<KeyCode> held = new();
+    private readonly List<PadEvent> pads = new();
+    private readonly HashSet<(int pad, PadButton button)> padsHeld = new();
     private bool mouseHeld;
     private Vector2 scroll;
     private readonly List<char> typed = new();
@@ -57,6 +60,18 @@ public sealed class ScriptedInput : IInputSource
         keys.Add(new KeyEvent(key, false));
     }
 
+    public void PadDown(PadButton button, int pad = 0)
+    {
+        padsHeld.Add((pad, button));
+        pads.Add(new PadEvent(pad, button, true));
+    }
+
+    public void PadUp(PadButton button, int pad = 0)
+    {
+        padsHeld.Remove((pad, button));
+        pads.Add(new PadEvent(pad, button, false));
+    }
+
     public void Poll(InputState state)
     {
         state.mousePosition = MousePosition;
@@ -66,11 +81,21 @@ public sealed class ScriptedInput : IInputSource
         foreach (var button in buttons) state.AddButton(button.pressed, button.position);
         foreach (var key in keys) state.AddKey(key.key, key.pressed);
         foreach (var key in AllKeys) state.SetKeyHeld(key, held.Contains(key));
+        foreach (var pad in pads) state.AddPad(pad.pad, pad.button, pad.pressed);
+        foreach (var button in AllPadButtons) state.SetPadHeld(button, IsPadHeld(button));
         foreach (char c in typed) state.AddTypedChar(c);
         touches.Clear();
         buttons.Clear();
         keys.Clear();
         typed.Clear();
+        pads.Clear();
         scroll = Vector2.Zero;
+    }
+
+    private bool IsPadHeld(PadButton button)
+    {
+        foreach (var (_, held) in padsHeld)
+            if (held == button) return true;
+        return false;
     }
 }

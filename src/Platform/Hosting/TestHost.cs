@@ -13,11 +13,16 @@ namespace Tapline.Platform.Hosting;
 public sealed class TestHost : IDisposable
 {
     /// <param name="inlineWork">Runs the game's background work (loading, cover painting) at once, so frames alone decide when it is done.</param>
-    public TestHost(int width = 720, int height = 1280, float stepSeconds = 1f / 60f, bool inlineWork = true)
+    /// <param name="audio">
+    /// A real audio backend instead of the silent one. Its songs play in real time, so every frame then waits
+    /// for its step to pass on the wall clock, and the game's time keeps pace with what the device plays.
+    /// </param>
+    public TestHost(int width = 720, int height = 1280, float stepSeconds = 1f / 60f, bool inlineWork = true, IAudioBackend? audio = null)
     {
         Screen.SetSize(width, height);
         Step = stepSeconds;
-        Host = new GameHost(Input, Audio);
+        if (audio != null) realTime = System.Diagnostics.Stopwatch.StartNew();
+        Host = new GameHost(Input, audio ?? Audio);
         // As on a machine with a browser and a store: links open (Application.OpenedUrls keeps them).
         Services.Application.UrlHandler = static _ => true;
         BackgroundWork.inline = inlineWork;
@@ -33,14 +38,19 @@ public sealed class TestHost : IDisposable
 
     public ScriptedInput Input { get; } = new();
 
+    /// <summary>The silent backend, which the host plays through unless it was given a real one.</summary>
     public HeadlessAudio Audio { get; } = new();
 
     public float Step { get; }
 
     public DrawList DrawList => Host.DrawList;
 
+    private readonly System.Diagnostics.Stopwatch? realTime;
+    private long framesTicked;
+
     public void Frame()
     {
+        if (realTime != null) KeepPace(realTime);
         Host.Tick(Step);
         Renderer.Render(DrawList);
     }
@@ -79,6 +89,15 @@ public sealed class TestHost : IDisposable
             Thread.Sleep(1);
         }
         return true;
+    }
+
+    private void KeepPace(System.Diagnostics.Stopwatch clock)
+    {
+        framesTicked++;
+        var due = TimeSpan.FromSeconds(framesTicked * (double)Step);
+        // A frame that came late is not made up by rushing the next ones: the game's time would outrun the song.
+        if (clock.Elapsed > due + TimeSpan.FromSeconds(Step)) framesTicked = (long)(clock.Elapsed.TotalSeconds / Step);
+        else if (due > clock.Elapsed) Thread.Sleep(due - clock.Elapsed);
     }
 
     public GameObject Find(string path) => World.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");

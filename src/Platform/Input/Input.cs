@@ -35,6 +35,16 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => State.keysUp[(int)key];
 
+    /// <summary>Game pad presses and releases this frame, in the order they happened.</summary>
+    public static IReadOnlyList<PadEvent> padEvents => State.padEvents;
+
+    /// <summary>Whether the button is held on any connected pad.</summary>
+    public static bool GetPadButton(PadButton button) => State.padHeld[(int)button];
+
+    public static bool GetPadButtonDown(PadButton button) => State.padDown[(int)button];
+
+    public static bool GetPadButtonUp(PadButton button) => State.padUp[(int)button];
+
     /// <summary>Characters typed this frame, for text fields.</summary>
     public static IReadOnlyList<char> typedChars => State.typed;
 }

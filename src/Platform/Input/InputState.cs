@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tapline.Platform.Input;
 
-/// <summary>One frame's input: touches, the primary mouse button, the mouse position, keys and typed text.</summary>
+/// <summary>One frame's input: touches, the primary mouse button, the mouse position, keys, game pad buttons and typed text.</summary>
 /// <remarks>
 /// Presses and releases are kept in the order they happened, so a press and release that fall into one
 /// frame (a quick click, a touchpad tap) still reach the game as a tap.
@@ -10,6 +10,7 @@ namespace Tapline.Platform.Input;
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
     internal readonly List<Touch> touches = new();
     internal readonly List<ButtonEvent> buttonEvents = new();
@@ -18,6 +19,10 @@ public sealed class InputState
     internal readonly bool[] keysDown = new bool[KeyCount];
     internal readonly bool[] keysUp = new bool[KeyCount];
     internal readonly List<char> typed = new();
+    internal readonly List<PadEvent> padEvents = new();
+    internal readonly bool[] padHeld = new bool[PadButtonCount];
+    internal readonly bool[] padDown = new bool[PadButtonCount];
+    internal readonly bool[] padUp = new bool[PadButtonCount];
 
     public Vector2 mousePosition { get; set; }
     public bool mouseHeld { get; set; }
@@ -51,6 +56,17 @@ public sealed class InputState
 
     public void SetKeyHeld(KeyCode key, bool held) => keysHeld[(int)key] = held;
 
+    /// <summary>Appends a press or release of a pad's button, after those already seen this frame.</summary>
+    public void AddPad(int pad, PadButton button, bool pressed)
+    {
+        padEvents.Add(new PadEvent(pad, button, pressed));
+        if (pressed) padDown[(int)button] = true;
+        else padUp[(int)button] = true;
+    }
+
+    /// <summary>Whether the button is held on any pad.</summary>
+    public void SetPadHeld(PadButton button, bool held) => padHeld[(int)button] = held;
+
     public void AddTypedChar(char c) => typed.Add(c);
 
     /// <summary>Takes the whole frame's input away from what runs after, held buttons and keys included.</summary>
@@ -59,6 +75,7 @@ public sealed class InputState
         ClearEvents();
         mouseHeld = false;
         Array.Clear(keysHeld);
+        Array.Clear(padHeld);
     }
 
     /// <summary>Clears the one-frame events, keeping what is held.</summary>
@@ -68,8 +85,11 @@ public sealed class InputState
         buttonEvents.Clear();
         keyEvents.Clear();
         typed.Clear();
+        padEvents.Clear();
         Array.Clear(keysDown);
         Array.Clear(keysUp);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
         mouseDown = false;
         mouseUp = false;
         mouseScrollDelta = Vector2.Zero;

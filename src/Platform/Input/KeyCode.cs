@@ -1,6 +1,7 @@
 namespace Tapline.Platform.Input;
 
 /// <summary>Keys the game reads.</summary>
+/// <remarks>A player's key bindings are stored as these values: new keys go at the end.</remarks>
 public enum KeyCode
 {
     None,
@@ -16,4 +17,10 @@ public enum KeyCode
     LeftCommand,
     RightCommand,
     KeypadEnter,
+    LeftAlt,
+    RightAlt,
+    Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Minus, Equals, BackQuote,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    F3, F4, F5, F6, F7, F8, F9, F10,
+    Insert, PageUp, PageDown,
 }

@@ -46,12 +46,27 @@ public static class AtomicFile
     /// <summary>Deletes the temporary files that writes of <paramref name="path"/> left when their process died.</summary>
     /// <returns>How many were deleted.</returns>
     /// <exception cref="IOException">The folder cannot be listed or a leftover cannot be deleted.</exception>
-    public static int DeleteLeftovers(string path)
+    public static int DeleteLeftovers(string path) =>
+        DeleteLeftoversIn(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path));
+
+    /// <summary>
+    /// Deletes the temporary files of interrupted writes of every file in <paramref name="folder"/> whose name
+    /// matches <paramref name="namePattern"/>, and in its subfolders down to <paramref name="depth"/> levels (links not followed).
+    /// </summary>
+    /// <returns>How many were deleted.</returns>
+    /// <exception cref="IOException">The folder cannot be listed or a leftover cannot be deleted.</exception>
+    public static int DeleteLeftoversIn(string folder, string namePattern, int depth = 0)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (!Directory.Exists(folder)) return 0;
+        var options = new EnumerationOptions
+        {
+            RecurseSubdirectories = depth > 0,
+            MaxRecursionDepth = depth,
+            AttributesToSkip = FileAttributes.ReparsePoint,
+            IgnoreInaccessible = false,
+        };
         var deleted = 0;
-        foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + TempMarker + "*"))
+        foreach (var leftover in Directory.EnumerateFiles(folder, namePattern + TempMarker + "*", options))
         {
             File.Delete(leftover);
             deleted++;

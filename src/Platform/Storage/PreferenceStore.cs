@@ -15,8 +15,10 @@ namespace Tapline.Platform.Storage;
 /// the result is saved at once as a sound file. A file that gives nothing at all is moved aside under the
 /// same name and the backup is read instead; when neither gives anything, a copy kept aside at an earlier
 /// start is, before the store starts empty. A folder named "prefs.json" turns saving off for the
-/// session; one named "prefs.json.bak" only the backup copy. It never throws. <see cref="Flush"/> (or
-/// <see cref="Dispose"/>) waits until every write made so far is on the disk.
+/// session; one named "prefs.json.bak" only the backup copy. It never throws. A save that fails (a full disk,
+/// say) is tried again with the next write, after a few seconds and on <see cref="Flush"/>; meanwhile
+/// <see cref="SaveFailing"/> tells the game. <see cref="Flush"/> (or <see cref="Dispose"/>) waits until every
+/// write made so far is on the disk.
 /// </remarks>
 public sealed class PreferenceStore : IDisposable
 {
@@ -26,6 +28,8 @@ public sealed class PreferenceStore : IDisposable
     private const string Missing = "missing";
     private const string CorruptMarker = ".corrupt-";
 
+    private static readonly TimeSpan DefaultRetryDelay = TimeSpan.FromSeconds(5);
+
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly object gate = new();
@@ -33,10 +37,18 @@ public sealed class PreferenceStore : IDisposable
     private readonly string backupPath;
     private readonly DebugLog log;
     private readonly Action<string, byte[], string?> write;
+    private readonly TimeSpan retryDelay;
 
     // Under gate: a write has not been taken by the save thread yet / the save thread is running.
     private bool dirty;
     private bool writing;
+
+    // Under gate: the last save failed, so the disk holds older values than memory; a timed retry is waiting;
+    // saves failed in a row (only the first is an error in the log); the store is closed and retries no more.
+    private bool failing;
+    private bool retryWaiting;
+    private int failuresInRow;
+    private bool closed;
 
     // The file on disk is ours and readable; only then may it become the backup.
     private bool fileIsGood;
@@ -55,8 +67,10 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <param name="write">Saves the bytes to the file, keeping the replaced file as the backup when one is given.</param>
-    internal PreferenceStore(string folder, DebugLog log, Action<string, byte[], string?> write, bool saving = true)
+    /// <param name="retryDelay">How long after a failed save it is tried again; 5 s unless given.</param>
+    internal PreferenceStore(string folder, DebugLog log, Action<string, byte[], string?> write, bool saving = true, TimeSpan? retryDelay = null)
     {
+        this.retryDelay = retryDelay ?? DefaultRetryDelay;
         this.saving = saving;
         if (saving) Directory.CreateDirectory(folder);
         path = Path.Combine(folder, FileName);
@@ -69,6 +83,15 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>False when writes stay in memory and are lost when the game closes.</summary>
     public bool IsSaving => saving;
+
+    /// <summary>True from a save that failed until one succeeds: the disk does not hold every value yet.</summary>
+    public bool SaveFailing
+    {
+        get
+        {
+            lock (gate) return failing;
+        }
+    }
 
     public int GetInt(string key)
     {
@@ -113,9 +136,20 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>Blocks until every write made so far has been saved (or has failed and been logged).</summary>
+    /// <summary>
+    /// Blocks until every write made so far has been saved, trying a failed save once more (it may still
+    /// fail: that is logged and <see cref="SaveFailing"/> stays true).
+    /// </summary>
     public void Flush()
     {
+        lock (gate)
+        {
+            while (writing) Monitor.Wait(gate);
+            if (!failing) return;
+            dirty = true;
+            writing = true;
+        }
+        SaveLoop();
         lock (gate)
         {
             while (writing) Monitor.Wait(gate);
@@ -126,6 +160,7 @@ public sealed class PreferenceStore : IDisposable
     {
         AppDomain.CurrentDomain.ProcessExit -= FlushOnExit;
         Flush();
+        lock (gate) closed = true;
     }
 
     // A game closed without disposing the store still gets its last writes onto the disk.
@@ -152,7 +187,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e)
         {
-            log.Error($"Could not save preferences to {path}: {e.GetType().Name}: {e.Message}");
+            Failed($"{e.GetType().Name}: {e.Message}");
         }
         finally
         {
@@ -204,8 +239,47 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not save preferences to {path}: {e.Message}");
+            Failed(e.Message);
+            return;
         }
+        Saved();
+    }
+
+    private void Saved()
+    {
+        lock (gate)
+        {
+            if (failing) log.Info($"Preferences saved to {path} again, after {failuresInRow} failed save(s)");
+            failing = false;
+            failuresInRow = 0;
+        }
+    }
+
+    // Every value is in each save, so whichever save comes next (a write, the timer or a flush) mends the file.
+    private void Failed(string reason)
+    {
+        lock (gate)
+        {
+            failing = true;
+            if (++failuresInRow == 1) log.Error($"Could not save preferences to {path}: {reason}; trying again every {retryDelay.TotalSeconds:0.#} s and with the next change");
+            else log.Debug($"Preferences still not saved to {path} ({failuresInRow} tries): {reason}");
+            if (retryWaiting || closed) return;
+            retryWaiting = true;
+        }
+        Task.Delay(retryDelay).ContinueWith(_ => Retry(), TaskScheduler.Default);
+    }
+
+    private void Retry()
+    {
+        lock (gate)
+        {
+            retryWaiting = false;
+            if (!failing || closed) return;
+            dirty = true;
+            if (writing) return;
+            writing = true;
+        }
+        SaveLoop();
     }
 
     private void Load()

@@ -36,6 +36,9 @@ public sealed class Text : Graphic, ISpriteSource
     /// <summary>Shrinks the text to fit its rectangle on one line.</summary>
     public bool bestFit { get; set; }
 
+    /// <summary>With best fit, the lines a text too long for one may wrap onto at its spaces before it shrinks further.</summary>
+    public int fitLines { get; set; } = 1;
+
     public bool wrap { get; set; } = true;
 
     public bool richText { get; set; } = true;

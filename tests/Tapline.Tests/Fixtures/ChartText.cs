@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Tapline.Game.Scripts.Config;
 
@@ -8,13 +7,8 @@ namespace Tapline.Tests.Fixtures;
 internal static class ChartText
 {
     /// <summary>Notes as (lane x, ypos, sizelong, isconvert), in short-tile heights.</summary>
-    public static string Of(params (int x, float y, float len, bool convert)[] notes)
-    {
-        var text = new StringBuilder("{\"ListNote\":[{\"xpos\":-270,\"ypos\":0}");
-        foreach (var (x, y, len, convert) in notes)
-            text.Append(CultureInfo.InvariantCulture, $",{{\"xpos\":{x},\"ypos\":{y},\"sizelong\":{len},\"isconvert\":{(convert ? "true" : "false")}}}");
-        return text.Append("]}").ToString();
-    }
+    public static string Of(params (int x, float y, float len, bool convert)[] notes) =>
+        Encoding.UTF8.GetString(ChartJson.Write([new ChartNote(-270, 0f, 0f, false), .. notes.Select(n => new ChartNote(n.x, n.y, n.len, n.convert))]));
 
     /// <summary>
     /// The notes, then a last note that fixes the run's speed at two short tiles (640 field units) a

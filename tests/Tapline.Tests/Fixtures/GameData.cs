@@ -15,13 +15,14 @@ internal sealed class GameData : IDisposable
     private readonly bool ownsFolder;
 
     /// <param name="folder">The data folder of an earlier game, for a restart; the caller keeps and deletes it.</param>
-    public GameData(TempFolder? folder = null)
+    /// <param name="disk">The disk the preferences are saved on, for a test that fills it.</param>
+    public GameData(TempFolder? folder = null, FillableDisk? disk = null)
     {
         ownsFolder = folder == null;
         Folder = folder ?? new TempFolder();
         Debug.Sink = Log;
         Application.persistentDataPath = Folder.Path;
-        Prefs = new PreferenceStore(Folder.Path, Log);
+        Prefs = disk == null ? new PreferenceStore(Folder.Path, Log) : new PreferenceStore(Folder.Path, Log, disk.Write, retryDelay: FillableDisk.RetryDelay);
         PlayerPrefs.Use(Prefs);
     }
 

@@ -7,8 +7,9 @@ namespace Tapline.Tests.Fixtures;
 /// <summary>Small stand-ins for shipped levels: a silent WAV song, a two-note chart, and zip archives built from them.</summary>
 internal static class LevelFixtures
 {
+    /// <summary>A chart of the lead-in and one note whose height is the level's id, so each level's chart is its own.</summary>
     public static string Chart(int id) =>
-        $$"""{"id":{{id}},"speed":1.0,"nodes":[{"x":0,"y":0},{"x":1,"y":320}]}""";
+        Encoding.UTF8.GetString(ChartJson.Write([new ChartNote(-270, 0f, 0f, false), new ChartNote(90, 1f + id, 0f, false)]));
 
     /// <summary>A silent 8 kHz mono 16-bit WAV of the given length.</summary>
     public static byte[] Song(float seconds)
@@ -57,12 +58,10 @@ internal static class LevelFixtures
     }
 
     /// <summary>A catalog of <paramref name="count"/> levels named "Song N" with the given statuses (0 when not given).</summary>
-    public static string Catalog(int count, params int[] statuses)
-    {
-        var levels = Enumerable.Range(0, count).Select(i =>
-            $$"""{"name":"Song {{i}}","singer":"Singer {{i}}","speed":{{30 + i}}.5,"status":{{(i < statuses.Length ? statuses[i] : 0)}},"keysearch":"key{{i}}"}""");
-        return $$"""{"Level":[{{string.Join(",", levels)}}]}""";
-    }
+    public static string Catalog(int count, params int[] statuses) =>
+        Catalog(Enumerable.Range(0, count).Select(i => new CatalogEntry($"Song {i}", $"Singer {i}", 30.5f + i, i < statuses.Length ? statuses[i] : 0, $"key{i}")));
+
+    public static string Catalog(IEnumerable<CatalogEntry> entries) => Encoding.UTF8.GetString(CatalogJson.Write(entries));
 
     private static void Add(ZipArchive zip, string name, byte[] bytes)
     {

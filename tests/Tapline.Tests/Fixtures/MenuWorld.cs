@@ -4,6 +4,7 @@ using Tapline.Game.Scripts.GameMenu;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
+using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
@@ -39,9 +40,12 @@ internal sealed class MenuWorld : IDisposable
     /// <param name="strip">A banner or medium rectangle asked for before the game starts, as the desktop's --banner does.</param>
     public MenuWorld(AdFill localAds, AdKind strip) : this(localAds, null, false, [], strip) { }
 
-    private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked, AdKind? strip = null)
+    /// <summary>The game on a real audio backend: it then plays in real time, its songs heard by the device.</summary>
+    public static MenuWorld OnDevice(AdFill localAds, IAudioBackend audio) => new(localAds, null, false, [], audio: audio);
+
+    private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked, AdKind? strip = null, IAudioBackend? audio = null)
     {
-        Host = new TestHost(540, 960);
+        Host = new TestHost(540, 960, audio: audio);
         this.data = new GameData(data);
         Capture = Log.Capture();
         foreach (var id in unlocked) Prefs.SetInt("KEY_LEVEL" + id, 1);

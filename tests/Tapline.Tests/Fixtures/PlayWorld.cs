@@ -24,10 +24,11 @@ internal sealed class PlayWorld : IDisposable
     private readonly GameData data;
 
     /// <param name="cachedArchive">Written as the level's cache file before the scene opens it.</param>
-    public PlayWorld(int width = 540, int height = 960, int? level = 0, bool autoplay = false, float latency = 0f, byte[]? cachedArchive = null)
+    /// <param name="disk">The disk the preferences are saved on, for a test that fills it.</param>
+    public PlayWorld(int width = 540, int height = 960, int? level = 0, bool autoplay = false, float latency = 0f, byte[]? cachedArchive = null, FillableDisk? disk = null)
     {
         Host = new TestHost(width, height);
-        data = new GameData();
+        data = new GameData(disk: disk);
         Capture = Log.Capture();
         if (cachedArchive != null) File.WriteAllBytes(CacheFile(level ?? 0), cachedArchive);
         if (latency != 0f) Prefs.SetFloat("KEY_LATENCY", latency);

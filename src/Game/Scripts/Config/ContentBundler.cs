@@ -30,6 +30,9 @@ public sealed class ContentBundler : Component
 {
     private static readonly WaitForSeconds HalfSecond = new(0.5f);
 
+    // What the game's own content server answers when it built a level but had no room on the disk to keep it.
+    private const long InsufficientStorage = 507;
+
     public static ContentBundler? instance;
 
     public string urlABN_Android = BuildSettings.contentBaseUrl;
@@ -63,12 +66,17 @@ public sealed class ContentBundler : Component
     private HttpRequest? early;
     private int earlyId = -1;
     private int musicTicket;
-    private Task? discarding;
+    // Deletions of cache files, run in order off the main thread; a level is not opened while one is running.
+    private Task? cacheDeletes;
 
     protected override void Awake()
     {
         SingleInstance.Claim(ref instance, this, static () => instance = null);
         urlABN = urlABN_Android;
+        // Cache files half-written when the game died; no level is written before they are gone.
+        var folder = Application.persistentDataPath;
+        var log = GameLog.Current;
+        cacheDeletes = BackgroundWork.After(Task.CompletedTask, () => LevelArchive.DeleteLeftovers(folder, nameAB, log));
     }
 
     /// <summary>Loads a level for play; ends with <see cref="isDownloadComplete"/> true, or false and the error panel shown.</summary>
@@ -94,8 +102,8 @@ public sealed class ContentBundler : Component
             yield break;
         }
         var path = CachePath(idLevel);
-        // A refused level's cache file may still be on its way out; it must not be opened again.
-        while (discarding is { IsCompleted: false }) yield return null;
+        // A refused level's cache file (or a leftover of an interrupted write) may still be on its way out.
+        while (cacheDeletes is { IsCompleted: false }) yield return null;
         if (File.Exists(path))
         {
             Debug.Log($"Level {idLevel}: playing the cached {path}");
@@ -113,7 +121,7 @@ public sealed class ContentBundler : Component
                 {
                     Debug.LogError($"Level {idLevel}: download of {request.url} failed ({Describe(request)})");
                     yield return HalfSecond;
-                    ShowError(LevelFailure.Network, idLevel);
+                    ShowError(request.responseCode == InsufficientStorage ? LevelFailure.DiskFull : LevelFailure.Network, idLevel);
                     request.Dispose();
                     yield break;
                 }
@@ -205,6 +213,7 @@ public sealed class ContentBundler : Component
         this.HeadLevelClick = HeadLevelClick;
         var id = idLevel;
         var ticket = ++musicTicket;
+        while (cacheDeletes is { IsCompleted: false }) yield return null;
         // A preview has no poll budget of its own: a server that goes quiet fails it rather than leaving
         // the card's fetch overlay up for good.
         var request = headRequest = HttpRequest.Get(ArchiveUrl(id), PreviewRequest).Send();
@@ -260,8 +269,8 @@ public sealed class ContentBundler : Component
         if (IsBuiltIn(id) || id < 0) return;
         var path = CachePath(id);
         var log = GameLog.Current;
-        var previous = discarding ?? Task.CompletedTask;
-        discarding = BackgroundWork.After(previous, () => LevelArchive.Discard(path, log));
+        var previous = cacheDeletes ?? Task.CompletedTask;
+        cacheDeletes = BackgroundWork.After(previous, () => LevelArchive.Discard(path, log));
     }
 
     /// <summary>Shows the error panel, saying what kind of failure stopped the level.</summary>

@@ -149,7 +149,7 @@ public sealed class DataManager : Component
         }
         else
         {
-            levels = CatalogReader.Read(AssetData, out error);
+            levels = InfoDataLevel.ReadCatalog(AssetData, out error);
         }
         reading = null;
         if (levels == null)
@@ -206,7 +206,7 @@ public sealed class DataManager : Component
         string[] prefixes = [KEY_LEVEL, KEY_LEVEL_STAR, KEY_LEVEL_FAV];
         reading = BackgroundWork.Run(() =>
         {
-            var levels = CatalogReader.Read(text, out var error);
+            var levels = InfoDataLevel.ReadCatalog(text, out var error);
             var keys = new Dictionary<string, string?[]>(StringComparer.Ordinal);
             foreach (var prefix in prefixes)
             {

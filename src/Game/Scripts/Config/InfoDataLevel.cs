@@ -1,3 +1,5 @@
+using Tapline.Levels;
+
 namespace Tapline.Game.Scripts.Config;
 
 /// <summary>One level of the catalog; made by the catalog load and never changed.</summary>
@@ -14,4 +16,18 @@ public sealed class InfoDataLevel(int idLevel, string nameMap, string singer, fl
     public readonly int status = status;
 
     public readonly string keysearch = keysearch;
+
+    /// <summary>The catalog text as level records in id order, or null with <paramref name="error"/> saying what in it is wrong.</summary>
+    public static InfoDataLevel[]? ReadCatalog(string? text, out string? error)
+    {
+        var entries = CatalogJson.Read(text, out error);
+        if (entries == null) return null;
+        var levels = new InfoDataLevel[entries.Length];
+        for (int id = 0; id < levels.Length; id++)
+        {
+            var entry = entries[id];
+            levels[id] = new InfoDataLevel(id, entry.Name, entry.Singer, entry.PlayTime, entry.Status, entry.Keywords);
+        }
+        return levels;
+    }
 }

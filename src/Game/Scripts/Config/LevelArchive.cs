@@ -56,6 +56,21 @@ public static class LevelArchive
         return LevelAssets.Failed(LevelFailure.Damaged, problem);
     }
 
+    /// <summary>Deletes the temporary files that cache writes left in <paramref name="folder"/> when the game died mid-write.</summary>
+    /// <param name="archivePrefix">The cache files' common start, "metadata_".</param>
+    public static void DeleteLeftovers(string folder, string archivePrefix, DebugLog log)
+    {
+        try
+        {
+            var deleted = AtomicFile.DeleteLeftoversIn(folder, archivePrefix + "*");
+            if (deleted > 0) log.Info($"Removed {deleted} temporary file(s) of interrupted level cache writes in {folder}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not remove the temporary files of interrupted level cache writes in {folder}: {e.Message}");
+        }
+    }
+
     /// <summary>Deletes a level's cache file whose content was refused, so the level counts as not cached.</summary>
     public static void Discard(string path, DebugLog log)
     {

@@ -14,4 +14,7 @@ public enum LevelFailure
 
     /// <summary>The download arrived but could not be kept on this device.</summary>
     Storage,
+
+    /// <summary>There was no room left on the disk for the level (the content server said so while building it).</summary>
+    DiskFull,
 }

@@ -8,6 +8,7 @@ public static class LevelFailureText
         LevelFailure.Damaged => "Damaged level",
         LevelFailure.Missing => "Level not found",
         LevelFailure.Storage => "Storage problem",
+        LevelFailure.DiskFull => "Disk full",
         _ => "Connection problem",
     };
 
@@ -18,6 +19,7 @@ public static class LevelFailureText
         LevelFailure.Damaged => "This level is damaged and cannot be played.",
         LevelFailure.Missing => "This level is not in the level list.",
         LevelFailure.Storage => "The level was downloaded but could not be saved on this device.",
+        LevelFailure.DiskFull => "There is no room left on the disk for this level.\nFree some space and try again.",
         _ => "The level could not be downloaded.\nCheck your connection and try again.",
     };
 }

@@ -20,6 +20,11 @@ public sealed class RunClock : IClock
     // A gap this large is a seek or a stall, not jitter: the clock jumps (forward) or waits (behind).
     private const float SnapGap = 0.25f;
 
+    // A playhead reading is taken as the song's own progress when it moved on from the last one by no
+    // more than this beyond the frame's time: a jump further than that is followed only once the song is
+    // seen playing on from there, so a backend that misreports its place for a frame cannot fling the run.
+    private const float PlausibleStepSlack = 0.05f;
+
     // How fast the clock learns that the song plays a little faster or slower than the frame clock
     // says (sound devices keep their own time); without it a steady gap of a few ms would remain.
     private const double RateGain = 0.5;
@@ -89,10 +94,12 @@ public sealed class RunClock : IClock
         frameTime = Time.timeAsDouble;
         if (source is { isPlaying: true, clip: not null })
         {
+            float previous = playhead;
             playhead = source.time;
             finished = false;
             float heard = playhead - AudioSource.outputLatency;
-            if (heard > 0f) Chase((float)(heard - offsetSeconds), dt);
+            bool playingOn = playhead > previous && playhead - previous <= 2f * dt + PlausibleStepSlack;
+            if (heard > 0f) Chase((float)(heard - offsetSeconds), dt, playingOn);
             if (logDrift && heard > 0f) RecordDrift(heard);
         }
         else if (finished || PlayedOut(source))
@@ -103,11 +110,15 @@ public sealed class RunClock : IClock
         step = (float)(time - before);
     }
 
-    private void Chase(float target, float dt)
+    private void Chase(float target, float dt, bool playingOn)
     {
         double predicted = time + dt * rate;
         double gap = target - predicted;
-        if (gap > SnapGap) predicted = target;
+        if (gap > SnapGap)
+        {
+            // Until the song is seen playing on from a far place, the clock keeps to the frame clock.
+            if (playingOn) predicted = target;
+        }
         else if (gap > -SnapGap) predicted += gap * (1f - MathF.Exp(-FollowRate * dt));
         else predicted = time;
         time = Math.Max(time, Math.Min(predicted, target + MaxLead));

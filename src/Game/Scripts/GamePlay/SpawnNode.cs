@@ -124,8 +124,6 @@ public sealed class SpawnNode : Component
         runArt = null;
     }
 
-    public static int idXPos(int xPos) => FieldGeometry.LaneOf(xPos);
-
     public void ButtonStart_Click()
     {
         if (!isLevelReady || isGameRuning) return;

@@ -4,40 +4,43 @@ using Tapline.Platform.Input;
 namespace Tapline.Game.Scripts.Manager;
 
 /// <summary>
-/// Desktop fingers: each lane key touches the lowest untouched tile of its lane that is on screen
-/// and releases it when the key comes up. D F J K and the arrows left, down, up, right map to lanes 0–3.
+/// Desktop fingers: each lane key touches the lowest untouched tile of its lane that is on screen and releases it
+/// when the key comes up. The keys are the player's (<see cref="LaneKeys"/>): D F J K and the arrows by default.
 /// </summary>
 public sealed class KeyboardLanes
 {
-    private static readonly KeyCode[] keys =
-    [
-        KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K,
-        KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.RightArrow,
-    ];
+    private readonly InfoNode?[] held = new InfoNode?[LaneKeys.Slots];
 
-    private readonly InfoNode?[] held = new InfoNode?[keys.Length];
-
-    public static int LaneOf(int keyIndex) => keyIndex % 4;
+    /// <summary>The keys in use; read again from the store at the start of every run.</summary>
+    public LaneKeys keys { get; } = LaneKeys.Stored();
 
     public void Poll(SpawnNode field)
     {
         var events = Input.keyEvents;
         for (int e = 0; e < events.Count; e++)
         {
-            int i = Array.IndexOf(keys, events[e].key);
-            if (i < 0) continue;
-            if (!events[e].pressed)
-            {
-                if (held[i] is not { } tile) continue;
-                held[i] = null;
-                tile.TouchUpNode();
-                continue;
-            }
-            var target = LowestUntouched(field, LaneOf(i));
-            if (target == null) continue;
-            held[i] = target;
-            target.TouchDownNode(PressHeight(field, target));
+            int slot = keys.SlotOf(events[e].key);
+            if (slot < 0) continue;
+            if (events[e].pressed) Press(held, slot, LaneKeys.LaneOf(slot), field);
+            else Release(held, slot);
         }
+    }
+
+    /// <summary>A "finger" going down on a lane: it takes the lane's lowest untouched tile, if one shows.</summary>
+    public static void Press(InfoNode?[] fingers, int finger, int lane, SpawnNode field)
+    {
+        var target = LowestUntouched(field, lane);
+        if (target == null) return;
+        fingers[finger] = target;
+        target.TouchDownNode(PressHeight(field, target));
+    }
+
+    /// <summary>A "finger" coming up lets go of the tile it went down on.</summary>
+    public static void Release(InfoNode?[] fingers, int finger)
+    {
+        if (fingers[finger] is not { } tile) return;
+        fingers[finger] = null;
+        tile.TouchUpNode();
     }
 
     /// <summary>The lowest tile of a lane still waiting for its touch, if one shows on screen.</summary>

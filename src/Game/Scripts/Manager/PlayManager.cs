@@ -8,7 +8,7 @@ using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scripts.Manager;
 
-/// <summary>Turns fingers, the mouse and the lane keys into tile touches while the run is live.</summary>
+/// <summary>Turns fingers, the mouse, the lane keys and game pads into tile touches while the run is live.</summary>
 public sealed class PlayManager : Component
 {
     public List<infoTouch> lstTouches = new();
@@ -17,8 +17,14 @@ public sealed class PlayManager : Component
     /// <summary>The pause button over the field: a press on it is the button's, not a tile's.</summary>
     public Graphic? ButtonPause;
 
-    /// <summary>The four lane keys of the desktop, one finger each.</summary>
+    /// <summary>The lane keys of the desktop, one finger each.</summary>
     public readonly KeyboardLanes keyboard = new();
+
+    /// <summary>The d-pad and face buttons of game pads, one finger each.</summary>
+    public readonly PadLanes pads = new();
+
+    /// <summary>The player may have chosen other lane keys in the menu since the last run.</summary>
+    protected override void OnEnable() => keyboard.keys.Reload();
 
     protected override void Update()
     {
@@ -31,6 +37,7 @@ public sealed class PlayManager : Component
         }
         ReadMouse();
         keyboard.Poll(field);
+        pads.Poll(field);
     }
 
     private void ReadTouches()

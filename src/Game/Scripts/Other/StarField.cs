@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapline.Game.Art;
+using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Rendering;
 using Tapline.Platform.UI;
@@ -37,16 +38,23 @@ public sealed class StarField : Graphic, ISpriteSource
         if (shown <= 0f || dot == null) return;
         var rect = rectTransform.rect;
         var toWorld = transform.localToWorld;
+        // All the glows, then all the dots: two runs of one picture each, which the renderer draws as two batches.
+        if (glow != null)
+        {
+            for (int i = 0; i < stars.Length; i++)
+            {
+                ref readonly var star = ref stars[i];
+                if (star.glow > 0f) list.Add(Dot(Place(star, rect), star.radius * UnitsPerPixel * BackgroundArt.GlowReach, glow, star.glow * shown, BlendMode.Additive, toWorld));
+            }
+        }
         for (int i = 0; i < stars.Length; i++)
         {
             ref readonly var star = ref stars[i];
-            var at = new Vector2(rect.xMin + star.x * rect.width, rect.yMax - star.y * rect.height);
-            float radius = star.radius * UnitsPerPixel;
-            if (star.glow > 0f && glow != null)
-                list.Add(Dot(at, radius * BackgroundArt.GlowReach, glow, star.glow * shown, BlendMode.Additive, toWorld));
-            list.Add(Dot(at, radius * BackgroundArt.DotReach, dot, star.alpha * shown, BlendMode.Alpha, toWorld));
+            list.Add(Dot(Place(star, rect), star.radius * UnitsPerPixel * BackgroundArt.DotReach, dot, star.alpha * shown, BlendMode.Alpha, toWorld));
         }
     }
+
+    private static Vector2 Place(in Star star, Rect rect) => new(rect.xMin + star.x * rect.width, rect.yMax - star.y * rect.height);
 
     private DrawCommand Dot(Vector2 at, float half, Sprite sprite, float opacity, BlendMode mode, Matrix3x2 toWorld) => new()
     {

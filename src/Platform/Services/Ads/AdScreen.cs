@@ -43,38 +43,38 @@ internal sealed class AdScreen : Component
         root.AddComponent<CanvasScaler>().expand = true;
         var screen = root.AddComponent(new AdScreen { kind = kind, closed = closed });
 
-        var backdrop = AdParts.Stretched(root.transform, "Backdrop");
-        AdParts.Solid(backdrop, Backdrop).raycastTarget = true;
+        var backdrop = UiParts.Stretched(root.transform, "Backdrop");
+        UiParts.Solid(backdrop, Backdrop).raycastTarget = true;
 
-        var tag = AdParts.Child(root.transform, "Tag", new Vector2(72f, 44f), new Vector2(-316f, 590f));
-        AdParts.Solid(tag, Tag);
-        AdParts.Label(tag.transform, "Label", "Ad", 26f, new Vector2(72f, 44f), Vector2.Zero, bold: true).color = Color.FromHex(0x1A1A1A);
-        AdParts.Label(root.transform, "Kind", KindTitle(kind), 30f, new Vector2(420f, 50f), new Vector2(-60f, 590f), bold: true).color = Muted;
-        screen.countdown = AdParts.Label(root.transform, "Countdown", "", 28f, new Vector2(260f, 50f), new Vector2(170f, 530f));
+        var tag = UiParts.Child(root.transform, "Tag", new Vector2(72f, 44f), new Vector2(-316f, 590f));
+        UiParts.Solid(tag, Tag);
+        UiParts.Label(tag.transform, "Label", "Ad", 26f, new Vector2(72f, 44f), Vector2.Zero, bold: true).color = Color.FromHex(0x1A1A1A);
+        UiParts.Label(root.transform, "Kind", KindTitle(kind), 30f, new Vector2(420f, 50f), new Vector2(-60f, 590f), bold: true).color = Muted;
+        screen.countdown = UiParts.Label(root.transform, "Countdown", "", 28f, new Vector2(260f, 50f), new Vector2(170f, 530f));
         screen.countdown.color = Muted;
 
-        var close = AdParts.Child(root.transform, "Close", new Vector2(88f, 88f), new Vector2(300f, 580f));
-        AdParts.Solid(close, Color.FromHex(0x262A3A)).raycastTarget = true;
-        AdParts.Label(close.transform, "Label", "×", 58f, new Vector2(88f, 88f), Vector2.Zero, bold: true);
+        var close = UiParts.Child(root.transform, "Close", new Vector2(88f, 88f), new Vector2(300f, 580f));
+        UiParts.Solid(close, Color.FromHex(0x262A3A)).raycastTarget = true;
+        UiParts.Label(close.transform, "Label", "×", 58f, new Vector2(88f, 88f), Vector2.Zero, bold: true);
         close.AddComponent<Button>().AddListener(screen.CloseClicked);
         screen.closeButton = close;
 
-        var frame = AdParts.Child(root.transform, "Promo", new Vector2(540f, 540f), new Vector2(0f, 150f));
-        AdParts.Solid(frame, Color.FromHex(0x1B1E2C));
-        var art = AdParts.Child(frame.transform, "Picture", new Vector2(520f, 520f), Vector2.Zero);
-        var image = AdParts.Solid(art, promo?.picture != null ? Color.white : Accent);
+        var frame = UiParts.Child(root.transform, "Promo", new Vector2(540f, 540f), new Vector2(0f, 150f));
+        UiParts.Solid(frame, Color.FromHex(0x1B1E2C));
+        var art = UiParts.Child(frame.transform, "Picture", new Vector2(520f, 520f), Vector2.Zero);
+        var image = UiParts.Solid(art, promo?.picture != null ? Color.white : Accent);
         image.sprite = promo?.picture;
         screen.picture = art.transform;
-        AdParts.Label(root.transform, "Title", promo?.title ?? "Something new to try", 44f, new Vector2(640f, 70f), new Vector2(0f, -190f), bold: true, oneLine: true);
-        AdParts.Label(root.transform, "Line", promo?.line ?? "", 30f, new Vector2(640f, 50f), new Vector2(0f, -250f), oneLine: true).color = Muted;
+        UiParts.Label(root.transform, "Title", promo?.title ?? "Something new to try", 44f, new Vector2(640f, 70f), new Vector2(0f, -190f), bold: true, oneLine: true);
+        UiParts.Label(root.transform, "Line", promo?.line ?? "", 30f, new Vector2(640f, 50f), new Vector2(0f, -250f), oneLine: true).color = Muted;
         // A plain line, not a box: the close button is the ad's only button.
         if (kind == AdKind.RewardedVideo)
-            AdParts.Label(root.transform, "Note", "Watch to the end for your reward", 30f, new Vector2(640f, 50f), new Vector2(0f, -380f)).color = Muted;
+            UiParts.Label(root.transform, "Note", "Watch to the end for your reward", 30f, new Vector2(640f, 50f), new Vector2(0f, -380f)).color = Muted;
 
-        var track = AdParts.Child(root.transform, "Track", new Vector2(640f, 12f), new Vector2(0f, -560f));
-        AdParts.Solid(track, Color.FromHex(0x262A3A));
-        var bar = AdParts.Stretched(track.transform, "Progress");
-        screen.progress = AdParts.Solid(bar, Accent);
+        var track = UiParts.Child(root.transform, "Track", new Vector2(640f, 12f), new Vector2(0f, -560f));
+        UiParts.Solid(track, Color.FromHex(0x262A3A));
+        var bar = UiParts.Stretched(track.transform, "Progress");
+        screen.progress = UiParts.Solid(bar, Accent);
         screen.progress.type = ImageType.Filled;
         screen.progress.fillMethod = FillMethod.Horizontal;
         screen.progress.fillAmount = 0f;

@@ -35,30 +35,30 @@ internal sealed class AdStrip : Component
         // Sizes in device points, two canvas units each on the 720-unit-wide reference.
         var size = kind == AdKind.MRec ? new Vector2(600f, 500f) : type == BannerType.Leaderboard ? new Vector2(720f, 90f) : new Vector2(640f, 100f);
         float edge = position == AdPosition.Top ? 1f : 0f;
-        var box = AdParts.Child(root.transform, "Box", size, Vector2.Zero);
+        var box = UiParts.Child(root.transform, "Box", size, Vector2.Zero);
         var rt = box.rectTransform;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, edge);
         rt.pivot = new Vector2(0.5f, edge);
-        AdParts.Solid(box, Color.FromHex(0xF4F5FB)).raycastTarget = true;
+        UiParts.Solid(box, Color.FromHex(0xF4F5FB)).raycastTarget = true;
 
         bool tall = kind == AdKind.MRec;
         float pictureSide = tall ? 300f : size.Y - 16f;
-        var art = AdParts.Child(box.transform, "Picture", new Vector2(pictureSide, pictureSide),
+        var art = UiParts.Child(box.transform, "Picture", new Vector2(pictureSide, pictureSide),
             tall ? new Vector2(0f, 70f) : new Vector2(-size.X * 0.5f + 8f + pictureSide * 0.5f, 0f));
-        strip.picture = AdParts.Solid(art, Color.white);
+        strip.picture = UiParts.Solid(art, Color.white);
 
         float textX = tall ? 0f : pictureSide * 0.5f + 8f;
         float textWidth = tall ? size.X - 40f : size.X - pictureSide - 120f;
-        strip.title = AdParts.Label(box.transform, "Title", "", tall ? 36f : 28f,
+        strip.title = UiParts.Label(box.transform, "Title", "", tall ? 36f : 28f,
             new Vector2(textWidth, 44f), tall ? new Vector2(0f, -130f) : new Vector2(textX - 40f, 16f), bold: true, oneLine: true);
         strip.title.color = Color.FromHex(0x14142B);
-        strip.line = AdParts.Label(box.transform, "Line", "", tall ? 28f : 22f,
+        strip.line = UiParts.Label(box.transform, "Line", "", tall ? 28f : 22f,
             new Vector2(textWidth, 36f), tall ? new Vector2(0f, -180f) : new Vector2(textX - 40f, -20f), oneLine: true);
         strip.line.color = Color.FromHex(0x5A607A);
 
-        var tag = AdParts.Child(box.transform, "Tag", new Vector2(52f, 30f), new Vector2(size.X * 0.5f - 34f, size.Y * 0.5f - 23f));
-        AdParts.Solid(tag, Color.FromHex(0xFFD23F));
-        AdParts.Label(tag.transform, "Label", "Ad", 20f, new Vector2(52f, 30f), Vector2.Zero, bold: true).color = Color.FromHex(0x1A1A1A);
+        var tag = UiParts.Child(box.transform, "Tag", new Vector2(52f, 30f), new Vector2(size.X * 0.5f - 34f, size.Y * 0.5f - 23f));
+        UiParts.Solid(tag, Color.FromHex(0xFFD23F));
+        UiParts.Label(tag.transform, "Label", "Ad", 20f, new Vector2(52f, 30f), Vector2.Zero, bold: true).color = Color.FromHex(0x1A1A1A);
         strip.ShowNext();
         return strip;
     }

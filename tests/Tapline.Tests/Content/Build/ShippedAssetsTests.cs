@@ -18,8 +18,7 @@ public class ShippedAssetsTests
     public void The_shipped_catalog_and_built_in_charts_match_a_fresh_build()
     {
         var levels = Enumerable.Range(0, CatalogPlan.LevelCount).Select(LevelContent.Create).ToArray();
-        var catalog = CatalogJson.Serialize(CatalogPlan.Levels, levels.Select(l => l.Chart.PlayTime).ToArray());
-        Assert.Equal(catalog, File.ReadAllBytes(Path.Combine(Assets(), ContentBuild.CatalogFile)));
+        Assert.Equal(ContentBuild.Catalog(levels), File.ReadAllBytes(Path.Combine(Assets(), ContentBuild.CatalogFile)));
         for (var id = 0; id < CatalogPlan.BuiltInCount; id++)
         {
             var folder = Path.Combine(Assets(), "BuiltIn");

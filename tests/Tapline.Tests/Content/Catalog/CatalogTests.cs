@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text;
 using Tapline.Content.Build;
 using Tapline.Content.Catalog;
 
@@ -6,11 +6,13 @@ namespace Tapline.Tests.Content.Catalog;
 
 public class CatalogTests
 {
-    private static JsonElement[] Entries()
+    /// <summary>The built catalog as the game reads it.</summary>
+    private static CatalogEntry[] Entries()
     {
         var levels = Enumerable.Range(0, CatalogPlan.LevelCount).Select(LevelContent.Create).ToArray();
-        var json = CatalogJson.Serialize(CatalogPlan.Levels, levels.Select(l => l.Chart.PlayTime).ToArray());
-        return JsonDocument.Parse(json).RootElement.GetProperty("Level").EnumerateArray().ToArray();
+        var entries = CatalogJson.Read(Encoding.UTF8.GetString(ContentBuild.Catalog(levels)), out var error);
+        Assert.True(entries != null, error);
+        return entries;
     }
 
     [Fact]
@@ -18,18 +20,18 @@ public class CatalogTests
     {
         var entries = Entries();
         Assert.Equal(109, entries.Length);
-        Assert.Equal(109, entries.Select(e => e.GetProperty("name").GetString()).Distinct().Count());
+        Assert.Equal(109, entries.Select(e => e.Name).Distinct().Count());
         for (var id = 0; id < entries.Length; id++)
         {
-            Assert.Equal(LevelContent.Create(id).Chart.PlayTime, entries[id].GetProperty("speed").GetSingle());
-            Assert.InRange(entries[id].GetProperty("speed").GetSingle(), 55f, 150f);
+            Assert.Equal(LevelContent.Create(id).Chart.PlayTime, entries[id].PlayTime);
+            Assert.InRange(entries[id].PlayTime, 55f, 150f);
         }
     }
 
     [Fact]
     public void Some_levels_are_new_some_hot_and_the_first_three_are_neither()
     {
-        var statuses = Entries().Select(e => e.GetProperty("status").GetInt32()).ToArray();
+        var statuses = Entries().Select(e => e.Status).ToArray();
         Assert.All(statuses, s => Assert.InRange(s, 0, 2));
         Assert.InRange(statuses.Count(s => s == 1), 5, 30);
         Assert.InRange(statuses.Count(s => s == 2), 5, 30);
@@ -47,7 +49,7 @@ public class CatalogTests
     [InlineData("electronic", 3)]
     public void Quick_search_keywords_find_several_levels(string keyword, int atLeast)
     {
-        var keys = Entries().Select(e => e.GetProperty("keysearch").GetString()!).ToArray();
+        var keys = Entries().Select(e => e.Keywords).ToArray();
         Assert.All(keys, k => Assert.Matches("^[a-z0-9]+( [a-z0-9]+)*$", k));
         Assert.True(keys.Count(k => k.Contains(keyword, StringComparison.Ordinal)) >= atLeast);
     }
@@ -56,8 +58,8 @@ public class CatalogTests
     public void Public_domain_tunes_name_their_composer_or_tradition()
     {
         var entries = Entries();
-        Assert.Equal("Twinkle Twinkle Little Star", entries[0].GetProperty("name").GetString());
-        Assert.Equal("Traditional", entries[0].GetProperty("singer").GetString());
-        Assert.Equal("Ludwig van Beethoven", entries[1].GetProperty("singer").GetString());
+        Assert.Equal("Twinkle Twinkle Little Star", entries[0].Name);
+        Assert.Equal("Traditional", entries[0].Singer);
+        Assert.Equal("Ludwig van Beethoven", entries[1].Singer);
     }
 }

@@ -5,6 +5,7 @@ using System.Text;
 using Tapline.Content.Server;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Net;
+using Tapline.Platform.UI;
 
 namespace Tapline.Tests.Content.Server;
 
@@ -348,6 +349,47 @@ public sealed class ContentServerTests : IDisposable
         Assert.Equal(LevelFixtures.Chart(8), bundler.strData);
         Assert.Equal("song_8", game.Services.musicManager.aSource!.clip?.name);
         Assert.Equal(File.ReadAllBytes(Path.Combine(served, "metadata_8")), File.ReadAllBytes(game.Data.File("metadata_8")));
+    }
+
+    [Fact]
+    public void A_full_disk_while_the_server_builds_a_level_tells_the_player_the_disk_is_full()
+    {
+        using var game = new GameWorld();
+        // /dev/full refuses every write as a full disk does, so the failure is the system's own.
+        using var server = new ContentServer(served, log, null, path => path == "metadata_8" ? LevelFixtures.Archive(8) : null,
+            (_, bytes) => File.WriteAllBytes("/dev/full", bytes));
+        server.Start();
+        var bundler = game.Services.contentBundler;
+        bundler.urlABN = server.BaseUrl;
+
+        using var direct = Fetch(server, "metadata_8");
+        game.Loader.StartCoroutine(bundler.DownloadLevel(8));
+        Poll.Until(() =>
+        {
+            game.Host.Frame();
+            return bundler.isDownloadComplete || game.ErrorNetwork.activeSelf;
+        }, "the load ends");
+
+        Assert.Equal(507, direct.responseCode);
+        Assert.True(game.ErrorNetwork.activeSelf, "the level loaded although it could not be kept");
+        Assert.Equal("Disk full", game.Host.Find("Canvas/ErrorNetwork/Card/Title").GetComponent<Text>()!.text);
+        Assert.StartsWith("There is no room left on the disk", game.Host.Find("Canvas/ErrorNetwork/Card/Message").GetComponent<Text>()!.text);
+        Assert.Empty(Directory.GetFiles(served, "metadata_8*"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_server_that_builds_into_its_folder_removes_the_half_written_files_of_an_earlier_run_at_start(bool builds)
+    {
+        var leftovers = new[] { Path.Combine(served, "metadata_40.tmp-0123"), Path.Combine(served, "android", "ad_logo.png.tmp-4567") };
+        foreach (var leftover in leftovers) File.WriteAllText(leftover, "half");
+        var before = Directory.GetFiles(served, "*", SearchOption.AllDirectories).Except(leftovers).Order().ToArray();
+
+        using var server = Start(builds ? _ => null : null);
+
+        var after = Directory.GetFiles(served, "*", SearchOption.AllDirectories).Order().ToArray();
+        Assert.Equal(builds ? before : [.. before.Concat(leftovers).Order()], after);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using Tapline.Game.Scenes;
-using Tapline.Game.Scripts.Config;
 using Tapline.Platform.Raylib.Text;
 
 namespace Tapline.Tests.Platform.Raylib.Text;
@@ -15,11 +14,11 @@ public sealed class GlyphBakerTests
     /// <summary>Texts a level name, a singer, a label or a player's typing holds.</summary>
     private static IEnumerable<string> Texts()
     {
-        var catalog = CatalogReader.Read(File.ReadAllText(Path.Combine(ServicesBuilder.DefaultAssetsFolder, "catalog.json")), out _)!;
+        var catalog = CatalogJson.Read(File.ReadAllText(Path.Combine(ServicesBuilder.DefaultAssetsFolder, ServicesBuilder.CatalogFile)), out _)!;
         foreach (var level in catalog)
         {
-            yield return level.nameLevel;
-            yield return level.singer;
+            yield return level.Name;
+            yield return level.Singer;
         }
         yield return "Привет, мир! Ёжик в тумане";
         yield return "Ωμέγα — Ελληνικά";

@@ -20,10 +20,10 @@ public class TextLayoutTests
     private readonly EvenFace face = new();
 
     private void Build(string text, float size, float width, float height, TextAnchor anchor = TextAnchor.UpperLeft,
-        bool wrap = true, bool bestFit = false, IReadOnlyList<Sprite?>? sprites = null)
+        bool wrap = true, bool bestFit = false, IReadOnlyList<Sprite?>? sprites = null, int fitLines = 1)
     {
         var label = new Text { text = text };
-        layout.Build(label.Runs, sprites, face, size, width, height, anchor, wrap, bestFit);
+        layout.Build(label.Runs, sprites, face, size, width, height, anchor, wrap, bestFit, fitLines);
     }
 
     private string Line(int index)
@@ -55,6 +55,29 @@ public class TextLayoutTests
         Assert.Equal("ab", Line(0));
         Assert.Equal("cd", Line(2));
         Assert.Equal(25f, layout.LineHeight);
+    }
+
+    [Theory]
+    // Too long for one line at 20 (4.25 em in 3 em): two lines at the full size.
+    [InlineData("aaaa bbbb", 60f, 100f, 20f, 2, "aaaa", "bbbb")]
+    // Fits on one line: nothing changes.
+    [InlineData("ab", 100f, 100f, 20f, 1, "ab", "")]
+    // One word is never split: it shrinks on one line (5 em in 50).
+    [InlineData("aaaaaaaaaa", 50f, 100f, 10f, 1, "aaaaaaaaaa", "")]
+    // Three lines at full size, but only two are allowed: the two widest that fit (4.25 em in 50).
+    [InlineData("aaaa bbbb cccc", 50f, 100f, 11.76f, 2, "aaaa bbbb", "cccc")]
+    // Two lines limited by the height: 2 × 1.25 em in 40.
+    [InlineData("aaaa bbbb", 60f, 40f, 16f, 2, "aaaa", "bbbb")]
+    // Two short lines would be smaller than one long one (6.5 em in 52 against 2 × 1.25 em in 16): one line.
+    [InlineData("aaaa bbbb cccc", 52f, 16f, 8f, 1, "aaaa bbbb cccc", "")]
+    public void Best_fit_over_two_lines_wraps_at_spaces_before_it_shrinks(string text, float width, float height, float size, int lines, string first, string second)
+    {
+        Build(text, 20f, width, height, bestFit: true, fitLines: 2);
+        Assert.Equal(size, layout.Size, 0.05f);
+        Assert.Equal(lines, layout.LineCount);
+        Assert.Equal(first, Line(0));
+        if (lines > 1) Assert.Equal(second, Line(1));
+        Assert.True(layout.LineCount * layout.LineHeight <= height + 0.01f);
     }
 
     [Theory]

@@ -23,23 +23,16 @@ public sealed class AudioClipLoaderTests
     }
 
     [Fact]
-    public void Ogg_length_is_the_last_granule_over_the_sample_rate()
+    public void Ogg_and_mp3_lengths_are_the_frames_they_decode_to()
     {
-        var clip = AudioClipLoader.Load("song_7", AudioFixture.Ogg(2f))!;
+        var ogg = AudioClipLoader.Load("song_7", AudioFixture.Ogg(2f))!;
+        Assert.Equal(AudioFormat.Ogg, ogg.format);
+        Assert.Equal(2f, ogg.length, 0.001f);
 
-        Assert.Equal(AudioFormat.Ogg, clip.format);
-        Assert.Equal(2f, clip.length, 0.05f);
-    }
-
-    [Theory]
-    [InlineData(false, 200 * 1152 / 44100f)]
-    [InlineData(true, 1000 * 1152 / 44100f)]
-    public void Mp3_length_is_estimated_from_frame_headers(bool xing, float expected)
-    {
-        var clip = AudioClipLoader.Load("song_3", AudioFixture.Mp3(200, xing))!;
-
-        Assert.Equal(AudioFormat.Mp3, clip.format);
-        Assert.Equal(expected, clip.length, expected * 0.01f);
+        // A Xing header that claims 1000 frames does not make 200 frames longer.
+        var mp3 = AudioClipLoader.Load("song_3", AudioFixture.Mp3(200, xing: true))!;
+        Assert.Equal(AudioFormat.Mp3, mp3.format);
+        Assert.InRange(mp3.length, 198 * 1152 / 44100f, 201 * 1152 / 44100f);
     }
 
     [Theory]
@@ -66,19 +59,41 @@ public sealed class AudioClipLoaderTests
     }
 
     [Fact]
-    public void A_wav_of_64_bit_samples_an_mpeg_layer_ii_stream_and_a_clip_whose_bytes_changed_are_refused()
+    public void A_wav_of_64_bit_samples_is_refused_with_its_reason()
     {
         Assert.Null(AudioClipLoader.Load("song_5", DamagedContent.Bytes("song-float64.wav"), out var wavError));
         Assert.Contains("64 bits", wavError);
-        Assert.Null(AudioClipLoader.Load("song_3", AudioFixture.Mp3(200, layer: 2), out var mp3Error));
-        Assert.Contains("layer 2", mp3Error);
+    }
 
-        var wav = AudioFixture.Wav(0.5f, rate: 8000);
-        var clip = AudioClipLoader.Load("song_4", wav)!;
-        Assert.True(AudioClipLoader.IsPlayable(clip, out _));
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(34), 64);
-        Assert.False(AudioClipLoader.IsPlayable(clip, out var changed));
-        Assert.NotNull(changed);
+    [Theory]
+    [InlineData("song-1.ogg")]
+    [InlineData("song-2.ogg")]
+    [InlineData("song-3.ogg")]
+    [InlineData("song-4.ogg")]
+    [InlineData("song-5.ogg")]
+    [InlineData("song-6.ogg")]
+    public void Songs_that_crash_or_hang_a_native_decoder_are_refused_with_a_reason(string file)
+    {
+        Assert.Null(AudioClipLoader.Load("song_4", DamagedContent.Bytes(file), out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void A_song_cut_short_is_measured_by_what_decodes_and_one_broken_midway_is_refused()
+    {
+        var whole = AudioFixture.Ogg(3f);
+        Assert.Equal(3f, AudioClipLoader.Load("song_8", whole)!.length, 0.001f);
+
+        // Cut inside its last page, as a download broken off leaves it: the pages before it still play.
+        int lastPage = whole.AsSpan().LastIndexOf("OggS"u8);
+        var cut = AudioClipLoader.Load("song_8", whole[..((lastPage + whole.Length) / 2)]);
+        Assert.NotNull(cut);
+        Assert.InRange(cut.length, 0.5f, 2.99f);
+
+        var broken = (byte[])whole.Clone();
+        for (int i = whole.Length / 3; i < whole.Length / 3 + 64; i++) broken[i] ^= 0x5A;
+        Assert.Null(AudioClipLoader.Load("song_9", broken, out var brokenError));
+        Assert.NotNull(brokenError);
     }
 
     [Theory]

@@ -500,6 +500,70 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("KEY_LEVEL2"));
     }
 
+    public enum Retry
+    {
+        NextChange,
+        Timer,
+        Close,
+    }
+
+    [Theory]
+    [InlineData(Retry.NextChange)]
+    [InlineData(Retry.Timer)]
+    [InlineData(Retry.Close)]
+    public void A_save_that_failed_on_a_full_disk_reaches_the_disk_once_there_is_room(Retry retry)
+    {
+        var disk = new FillableDisk { Full = true };
+        using var capture = log.Capture();
+        var never = TimeSpan.FromHours(1);
+        var store = new PreferenceStore(folder.Path, log, disk.Write, retryDelay: retry == Retry.Timer ? TimeSpan.FromMilliseconds(50) : never);
+
+        store.SetInt("KEY_MONEY_GEM", 30);
+        store.SetInt("KEY_LEVEL_STAR_MODE4", 3);
+        store.Flush();
+        Assert.True(store.SaveFailing);
+        Assert.False(File.Exists(MainFile));
+        Assert.Single(capture.Lines, l => l.level == LogLevel.Error && l.message.Contains("No space left on device", StringComparison.Ordinal));
+
+        disk.Full = false;
+        switch (retry)
+        {
+            case Retry.NextChange:
+                store.SetInt("KEY_LEVEL_FAV4", 1);
+                Poll.Until(() => !store.SaveFailing, "the next change is saved");
+                break;
+            case Retry.Timer:
+                Poll.Until(() => !store.SaveFailing, "the timer saved again");
+                break;
+        }
+        store.Dispose();
+
+        Assert.False(store.SaveFailing);
+        using var reopened = Open();
+        Assert.Equal(30, reopened.GetInt("KEY_MONEY_GEM"));
+        Assert.Equal(3, reopened.GetInt("KEY_LEVEL_STAR_MODE4"));
+    }
+
+    [Fact]
+    public void A_disk_that_stays_full_is_tried_again_and_again_with_one_error_in_the_log()
+    {
+        var disk = new FillableDisk { Full = true };
+        using var capture = log.Capture();
+        var tries = 0;
+        using var store = new PreferenceStore(folder.Path, log, (file, bytes, backup) =>
+        {
+            Interlocked.Increment(ref tries);
+            disk.Write(file, bytes, backup);
+        }, retryDelay: TimeSpan.FromMilliseconds(20));
+
+        store.SetInt("KEY_MONEY_GEM", 30);
+        Poll.Until(() => Volatile.Read(ref tries) >= 5, "the store keeps trying");
+
+        Assert.True(store.SaveFailing);
+        Assert.Single(capture.Lines, l => l.level >= LogLevel.Warning);
+        disk.Full = false;
+    }
+
     [Fact]
     public async Task Readers_only_ever_see_a_whole_file_and_no_temporary_file_is_left()
     {

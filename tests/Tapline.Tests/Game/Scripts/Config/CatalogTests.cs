@@ -32,7 +32,7 @@ public sealed class CatalogTests
     [Fact]
     public void An_empty_level_array_gives_empty_views_and_a_finished_load()
     {
-        using var game = new GameWorld("""{"Level":[]}""");
+        using var game = new GameWorld(LevelFixtures.Catalog(0));
 
         Load(game);
 
@@ -47,7 +47,7 @@ public sealed class CatalogTests
     [Fact]
     public void Two_levels_with_one_name_are_separate_levels_with_their_own_progress()
     {
-        using var game = new GameWorld("""{"Level":[{"name":"Twin","singer":"A","speed":10,"status":0,"keysearch":""},{"name":"Twin","singer":"B","speed":12,"status":0,"keysearch":""}],"Other":1}""");
+        using var game = new GameWorld(LevelFixtures.Catalog([new CatalogEntry("Twin", "A", 10f, 0, ""), new CatalogEntry("Twin", "B", 12f, 0, "")]));
         var data = game.Services.dataManager;
         Load(game);
 

@@ -288,6 +288,26 @@ public sealed class ContentBundlerTests : IDisposable
     }
 
     [Fact]
+    public void Half_written_cache_files_of_a_game_that_died_are_removed_at_start_and_nothing_else_is()
+    {
+        server.Ok("metadata_6", LevelFixtures.Archive(6));
+        string[] leftovers = [CacheFile(6) + ".tmp-0123", CacheFile(12) + ".tmp-4567"];
+        foreach (var leftover in leftovers) File.WriteAllBytes(leftover, new byte[1000]);
+        File.WriteAllText(CacheFile(9), "a cached level");
+        File.WriteAllText(game.Data.File("notes.tmp-89ab"), "not the game's");
+        game.Prefs.Flush();
+        var kept = Directory.GetFiles(game.Data.Path).Except(leftovers).Order().ToArray();
+
+        // The game starting again over the same folder.
+        var restarted = new GameObject("ContentBundler").AddComponent<ContentBundler>();
+        Assert.Equal(kept, Directory.GetFiles(game.Data.Path).Order());
+        restarted.urlABN = server.BaseUrl;
+        game.Loader.StartCoroutine(restarted.DownloadLevel(6));
+        RunUntil(() => restarted.isDownloadComplete);
+        Assert.Equal(LevelFixtures.Chart(6), restarted.strData);
+    }
+
+    [Fact]
     public void A_downloaded_body_that_is_no_archive_fails_and_leaves_no_cache_file()
     {
         server.Ok("metadata_4", "<html>captive portal</html>"u8.ToArray());

@@ -25,7 +25,7 @@ public class ChartLoadTests
     [InlineData(270, 3)]
     [InlineData(0, 3)]
     [InlineData(135, 3)]
-    public void Lane_index_follows_the_lane_centre(int x, int lane) => Assert.Equal(lane, SpawnNode.idXPos(x));
+    public void Lane_index_follows_the_lane_centre(int x, int lane) => Assert.Equal(lane, FieldGeometry.LaneOf(x));
 
     [Fact]
     public void A_short_chart_fills_only_its_tiles_and_latency_shifts_notes_but_not_speed()

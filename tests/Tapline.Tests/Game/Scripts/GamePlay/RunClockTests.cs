@@ -9,26 +9,33 @@ namespace Tapline.Tests.Game.Scripts.GamePlay;
 /// <summary>The run's clock against a stream that starts late and reports its position in 10 ms steps.</summary>
 public class RunClockTests
 {
-    private sealed class SteppedBackend(float lateStart, double speed = 1, float latency = 0f) : IAudioBackend
+    private sealed class SteppedBackend(float lateStart, double speed = 1, float latency = 0f, Func<float, float, float>? misreport = null) : IAudioBackend
     {
         public bool IsAvailable => true;
 
         public float OutputLatency => latency;
 
-        public IAudioVoice CreateVoice(AudioClip clip) => new SteppedVoice(clip.length, lateStart, speed);
+        public IAudioVoice CreateVoice(AudioClip clip) => new SteppedVoice(clip.length, lateStart, speed, misreport);
 
         public void PlayOneShot(AudioClip clip, float volume) { }
     }
 
-    /// <summary>Plays in real time but reports 0 until the device starts, then positions in 10 ms steps.</summary>
-    private sealed class SteppedVoice(float length, float lateStart, double speed) : IAudioVoice
+    /// <summary>
+    /// Plays in real time but reports 0 until the device starts, then positions in 10 ms steps, passed through
+    /// <paramref name="misreport"/> (the true place and the length in, the reported place out) when given.
+    /// </summary>
+    private sealed class SteppedVoice(float length, float lateStart, double speed, Func<float, float, float>? misreport) : IAudioVoice
     {
         private double wall;
         private bool playing;
 
         public float Time
         {
-            get => (float)(Math.Floor(Math.Max(0, wall - lateStart) / 0.01) * 0.01);
+            get
+            {
+                float place = (float)(Math.Floor(Math.Max(0, wall - lateStart) / 0.01) * 0.01);
+                return misreport?.Invoke(place, length) ?? place;
+            }
             set => wall = value + lateStart;
         }
 
@@ -99,6 +106,28 @@ public class RunClockTests
         host.Frames(60);
         _ = clock.deltaTime;
         Assert.Equal(before + 1.0, clock.time, 2);
+    }
+
+    /// <summary>A backend reporting its playhead at the song's end (for a frame, or from then on) must not fling the run there.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_playhead_that_jumps_to_the_end_never_moves_the_run_past_where_the_song_is(bool stuck)
+    {
+        using var host = new TestHost();
+        AudioSource.Backend = new SteppedBackend(0f, misreport: (place, length) => place >= 2f && (stuck || place < 2.02f) ? length : place);
+        var source = new GameObject("Song").AddComponent<AudioSource>();
+        source.clip = new AudioClip("song", AudioFormat.Wav, [], 100f);
+        var clock = new RunClock(() => source);
+        source.Play();
+        clock.Restart();
+        for (int frame = 1; frame <= 60 * 5; frame++)
+        {
+            host.Frame();
+            _ = clock.deltaTime;
+            Assert.True(clock.time <= frame / 60.0 + 0.02, $"frame {frame}: the run stands at {clock.time:0.000} s of a song that played {frame / 60.0:0.000} s");
+        }
+        Assert.InRange(clock.time, 4.9, 5.02);
     }
 
     [Fact]

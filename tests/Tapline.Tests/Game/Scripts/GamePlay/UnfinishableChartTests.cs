@@ -72,13 +72,13 @@ public class UnfinishableChartTests
             var level = Tapline.Content.Build.LevelContent.Create(id);
             charts.Add(($"level {id}", [.. level.Chart.Notes], level.Chart.PlayTime));
         }
-        var catalog = Tapline.Game.Scripts.Config.CatalogReader.Read(File.ReadAllText(Path.Combine(Tapline.Game.Scenes.ServicesBuilder.DefaultAssetsFolder, "catalog.json")), out _)!;
+        var catalog = CatalogJson.Read(File.ReadAllText(Path.Combine(Tapline.Game.Scenes.ServicesBuilder.DefaultAssetsFolder, Tapline.Game.Scenes.ServicesBuilder.CatalogFile)), out _)!;
         foreach (var file in Directory.GetFiles(Path.Combine(Tapline.Game.Scenes.ServicesBuilder.DefaultAssetsFolder, "BuiltIn"), "level_*.json"))
         {
             var id = int.Parse(Path.GetFileNameWithoutExtension(file)["level_".Length..], CultureInfo.InvariantCulture);
             var notes = new List<ChartNote>();
             Assert.True(ChartJson.TryRead(File.ReadAllText(file), notes, out var error), error);
-            charts.Add(($"built-in level {id}", notes, catalog[id].timesong));
+            charts.Add(($"built-in level {id}", notes, catalog[id].PlayTime));
         }
 
         foreach (var (name, notes, playTime) in charts)
@@ -90,8 +90,7 @@ public class UnfinishableChartTests
 
     private static string MillionNotes()
     {
-        var text = new StringBuilder("{\"ListNote\":[{}");
-        for (var i = 1; i <= 1_000_000; i++) text.Append(CultureInfo.InvariantCulture, $",{{\"xpos\":90,\"ypos\":{i * 0.01f}}}");
-        return text.Append("]}").ToString();
+        var notes = Enumerable.Range(0, 1_000_001).Select(i => new ChartNote(i == 0 ? 0 : 90, i * 0.01f, 0f, false));
+        return Encoding.UTF8.GetString(ChartJson.Write(notes));
     }
 }

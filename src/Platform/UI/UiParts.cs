@@ -1,13 +1,13 @@
 using System.Numerics;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
-using Tapline.Platform.UI;
 
-namespace Tapline.Platform.Services.Ads;
+namespace Tapline.Platform.UI;
 
-/// <summary>The few building blocks the locally drawn ads are laid out with.</summary>
-internal static class AdParts
+/// <summary>The building blocks UI is laid out with in code: placed or stretched children, plain fills and labels.</summary>
+public static class UiParts
 {
+    /// <summary>A child of the given size whose centre sits at the position, relative to the parent's centre.</summary>
     public static GameObject Child(Transform parent, string name, Vector2 size, Vector2 position)
     {
         var child = new GameObject(name);
@@ -17,6 +17,7 @@ internal static class AdParts
         return child;
     }
 
+    /// <summary>A child that covers its parent whatever the parent's size.</summary>
     public static GameObject Stretched(Transform parent, string name)
     {
         var child = new GameObject(name);
@@ -25,22 +26,23 @@ internal static class AdParts
         return child;
     }
 
-    public static Image Solid(GameObject target, Color color)
+    public static Image Solid(GameObject target, Color color, bool catchesPresses = false)
     {
         var image = target.AddComponent<Image>();
         image.color = color;
-        image.raycastTarget = false;
+        image.raycastTarget = catchesPresses;
         return image;
     }
 
-    /// <param name="oneLine">Kept on one line, shrunk to fit its box: for the promo's own texts, whose length is not known.</param>
-    public static Text Label(Transform parent, string name, string content, float size, Vector2 box, Vector2 position, bool bold = false, bool oneLine = false)
+    /// <param name="oneLine">Kept on one line, shrunk to fit its box: for texts whose length is not known, such as a promo's own.</param>
+    public static Text Label(Transform parent, string name, string content, float size, Vector2 box, Vector2 position,
+        bool bold = false, Color? color = null, bool oneLine = false)
     {
         var text = Child(parent, name, box, position).AddComponent<Text>();
         text.text = content;
         text.fontSize = size;
         text.bold = bold;
-        text.color = Color.white;
+        text.color = color ?? Color.white;
         if (oneLine)
         {
             text.wrap = false;
