@@ -80,6 +80,18 @@ public sealed class World : IDisposable
 
     public bool InFrame { get; private set; }
 
+    /// <summary>
+    /// Frames the host runs for each picture it shows, at least 1: a recording played back fast or sought asks for
+    /// more, each a whole frame of its own, with only the first seeing new input.
+    /// </summary>
+    public int ticksPerFrame
+    {
+        get => ticks;
+        set => ticks = Math.Max(1, value);
+    }
+
+    private int ticks = 1;
+
     /// <summary>Finds an object by its path from a root, e.g. "Canvas/Menu/ButtonPlay".</summary>
     public GameObject? Find(string path)
     {
