@@ -13,7 +13,7 @@ namespace Tapline.Content.Charts;
 /// </summary>
 public static class SongCharter
 {
-    /// <summary>How far an onset must rise over its surroundings, in the song's typical curve heights, to carry a tile.</summary>
+    /// <summary>How far an onset must rise over its surroundings, in the song's typical curve heights, to carry a tile at Normal.</summary>
     public const float ClearRise = 1.5f;
 
     /// <summary>How sharply the plain spectral change must peak with it too: a loud change, not only a new colour in the sound.</summary>
@@ -78,14 +78,15 @@ public static class SongCharter
     /// <summary>The clear onsets a player of that difficulty gets, rising.</summary>
     private static List<double> Select(List<OnsetPeak> peaks, BeatGrid beat, Difficulty difficulty, double seconds, double firstSeconds)
     {
-        var (gap, perSecond) = difficulty switch
+        // Easy takes only the most obvious onsets, Hard some that are a little less so, to find more notes.
+        var (gap, perSecond, rise) = difficulty switch
         {
-            Difficulty.Easy => (Math.Max(0.42, 0.9 * beat.Period), 1.6),
-            Difficulty.Normal => (Math.Max(0.25, 0.45 * beat.Period), 2.8),
-            _ => (0.18, 4.5),
+            Difficulty.Easy => (Math.Max(0.42, 0.9 * beat.Period), 1.2, ClearRise * 4 / 3),
+            Difficulty.Normal => (Math.Max(0.25, 0.45 * beat.Period), 2.5, ClearRise),
+            _ => (0.18, 4.5, ClearRise * 0.8f),
         };
         var most = (int)(perSecond * seconds);
-        var candidates = peaks.Where(p => IsClear(p) && p.Seconds >= firstSeconds)
+        var candidates = peaks.Where(p => p.Strength >= rise && p.Sharpness >= ClearSharpness && p.Seconds >= firstSeconds)
             .OrderByDescending(p => p.Strength * OnBeat(beat.Phase(p.Seconds)) * p.ToneShare * p.ToneShare).ThenBy(p => p.Seconds);
         var taken = new SortedSet<double>();
         foreach (var peak in candidates)
