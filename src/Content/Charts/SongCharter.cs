@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tapline.Content.Analysis;
 
 namespace Tapline.Content.Charts;
@@ -21,6 +22,9 @@ public static class SongCharter
 
     /// <summary>The fewest tiles a song must give; one with fewer has no notes clear enough to play to.</summary>
     public const int MinTiles = 16;
+
+    /// <summary>The fewest tiles a minute a song must give: a long song with a handful of clear notes is no level.</summary>
+    public const int MinTilesPerMinute = 8;
 
     // The tone's share of its first strength it must keep to count as still held.
     private const double HeldShare = 0.35;
@@ -49,6 +53,9 @@ public static class SongCharter
         var times = Select(peaks, beat, difficulty, song.Seconds, firstSeconds);
         if (times.Count < MinTiles)
             throw new InvalidDataException($"only {times.Count} of its notes are clear enough to tap, fewer than the {MinTiles} a level needs");
+        if (times.Count < MinTilesPerMinute * song.Seconds / 60)
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
+                $"only {times.Count} of its notes in {song.Seconds / 60:0.#} minutes are clear enough to tap, fewer than the {MinTilesPerMinute} a minute a level needs"));
 
         var probe = new PitchProbe(song.Samples, song.SampleRate);
         var tones = times.Select(t => probe.At(t + Settle)).ToArray();
