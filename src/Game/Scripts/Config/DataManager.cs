@@ -15,15 +15,28 @@ public sealed class DataManager : Component
 {
     public static DataManager? instance => SingleInstance.Of<DataManager>();
 
-    public static InfoDataLevel[] arrLevel = [];
-    public static InfoDataLevel[] arrLevel_New = [];
-    public static InfoDataLevel[] arrLevel_Hot = [];
-    public static readonly List<string> listNameSong = new();
-    public static readonly List<string> listSinger = new();
-    public static readonly List<string> listKeySearch = new();
-    public static bool isLoadDone;
+    /// <summary>The current world's catalog: every level in id order.</summary>
+    public static InfoDataLevel[] arrLevel
+    {
+        get => Catalog.arrLevel;
+        set => Catalog.arrLevel = value;
+    }
 
-    private static readonly Dictionary<string, string?[]> levelKeys = new(StringComparer.Ordinal);
+    public static InfoDataLevel[] arrLevel_New => Catalog.arrLevel_New;
+    public static InfoDataLevel[] arrLevel_Hot => Catalog.arrLevel_Hot;
+    public static List<string> listNameSong => Catalog.listNameSong;
+    public static List<string> listSinger => Catalog.listSinger;
+    public static List<string> listKeySearch => Catalog.listKeySearch;
+
+    public static bool isLoadDone
+    {
+        get => Catalog.isLoadDone;
+        private set => Catalog.isLoadDone = value;
+    }
+
+    private static LevelCatalog Catalog => World.RequireCurrent().Service<LevelCatalog>();
+
+    private static Dictionary<string, string?[]> levelKeys => Catalog.levelKeys;
 
     /// <summary>The catalog text; null when the shipped file could not be read.</summary>
     public string? AssetData;
@@ -191,9 +204,10 @@ public sealed class DataManager : Component
             if (level.status == 2) hot[hotCount++] = level;
             else if (level.status == 1) fresh[newCount++] = level;
         }
-        arrLevel = levels;
-        arrLevel_New = fresh;
-        arrLevel_Hot = hot;
+        var catalog = Catalog;
+        catalog.arrLevel = levels;
+        catalog.arrLevel_New = fresh;
+        catalog.arrLevel_Hot = hot;
     }
 
     /// <summary>

@@ -16,11 +16,8 @@ public sealed class FirstFrameTests : IDisposable
     private readonly TestHost host = new(540, 960);
     private readonly GameData data = new();
 
-    public FirstFrameTests() => Warmup.Reset();
-
     public void Dispose()
     {
-        Warmup.Reset();
         host.Dispose();
         data.Dispose();
     }
