@@ -27,6 +27,13 @@ public sealed class ContentBundlerNetworkTests : IDisposable
 
     private void StartLoad(int id) => game.Loader.StartCoroutine(Bundler.DownloadLevel(id));
 
+    /// <summary>No half-written file is left; the preferences are on the disk first, so their own save in flight is not one.</summary>
+    private void NoTempFiles()
+    {
+        game.Prefs.Flush();
+        Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
+    }
+
     /// <summary>Steps frames with real time between them, so a transfer on other threads can finish however loaded the machine is.</summary>
     private void RunUntil(Func<bool> condition, string what) => Poll.Until(() =>
     {
@@ -49,7 +56,7 @@ public sealed class ContentBundlerNetworkTests : IDisposable
         Assert.Equal(LevelFixtures.Chart(6), Bundler.strData);
         Assert.Equal(1, server.Requests("metadata_6"));
         Assert.Equal(archive, File.ReadAllBytes(CacheFile(6)));
-        Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
+        NoTempFiles();
     }
 
     [Fact]
@@ -63,7 +70,7 @@ public sealed class ContentBundlerNetworkTests : IDisposable
 
         Assert.False(Bundler.isDownloadComplete);
         Assert.False(File.Exists(CacheFile(7)));
-        Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
+        NoTempFiles();
     }
 
     [Fact]

@@ -32,6 +32,13 @@ public sealed class ContentBundlerTests : IDisposable
 
     private void StartLoad(int id) => game.Loader.StartCoroutine(Bundler.DownloadLevel(id));
 
+    /// <summary>No half-written file is left; the preferences are on the disk first, so their own save in flight is not one.</summary>
+    private void NoTempFiles()
+    {
+        game.Prefs.Flush();
+        Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
+    }
+
     /// <summary>Steps frames until the condition holds: answers come on frames, and the test host does the loading work at once.</summary>
     private void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
         Assert.True(game.Host.RunUntil(condition, 60f), "never: " + what);
@@ -96,7 +103,7 @@ public sealed class ContentBundlerTests : IDisposable
         Assert.Equal(LevelFixtures.Chart(6), Bundler.strData);
         Assert.Equal(1, server.Requests("metadata_6"));
         Assert.True(File.Exists(CacheFile(6)));
-        Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
+        NoTempFiles();
         Assert.True(game.Capture.Contains($"Level 6: downloading {server.BaseUrl}metadata_6 to {CacheFile(6)}"));
         Assert.True(game.Capture.Contains($"Level 6: playing the cached {CacheFile(6)}"));
         AssertNoBareLogLine();
@@ -183,7 +190,7 @@ public sealed class ContentBundlerTests : IDisposable
         Assert.Equal(polls, Bundler.countTime);
         Assert.False(Bundler.isDownloadComplete);
         Assert.False(File.Exists(CacheFile(7)));
-        Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
+        NoTempFiles();
     }
 
     [Fact]
