@@ -6,6 +6,7 @@ using Tapline.Platform.Net;
 
 namespace Tapline.Tests.Platform.Net;
 
+[Collection(SocketDeadlines.Name)]
 public sealed class HttpRequestTests : IDisposable
 {
     private readonly FaultyServer server = new();
@@ -137,8 +138,7 @@ public sealed class HttpRequestTests : IDisposable
     [Fact]
     public void A_stall_limit_fails_a_server_that_goes_quiet_but_never_a_slow_transfer_that_keeps_coming()
     {
-        // The limit is eight times the gaps of the slow transfer, so a machine busy with other tests cannot stretch a gap to it.
-        var stall = new HttpRequestSettings { StallTimeout = TimeSpan.FromMilliseconds(800) };
+        var stall = new HttpRequestSettings { StallTimeout = TimeSpan.FromMilliseconds(300) };
         server.Never("held");
         var body = new byte[4000];
         Random.Shared.NextBytes(body);
@@ -149,7 +149,7 @@ public sealed class HttpRequestTests : IDisposable
         using var slow = Finish(HttpRequest.Get(server.Url("slow"), stall).Send());
 
         Assert.True(held.isNetworkError);
-        Assert.Equal("The server sent nothing for 0.8 s.", held.error);
+        Assert.Equal("The server sent nothing for 0.3 s.", held.error);
         Assert.False(slow.isNetworkError, slow.error);
         Assert.Equal(body, slow.bytes);
     }
