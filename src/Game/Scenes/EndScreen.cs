@@ -50,7 +50,7 @@ public static class EndScreen
             lstStar = [ArtBook.Get("star/best_0"), ArtBook.Get("star/best_1"), ArtBook.Get("star/best_2"), ArtBook.Get("star/best_3")],
         });
         RoundButton(panel.transform, "ButtonHome", "icon/home", "Home", -210f, end.ButtonHome_Click);
-        RoundButton(panel.transform, "ButtonReplay", "icon/replay", "Replay", 0f, end.ButtonReplay_Click);
+        RoundButton(panel.transform, "ButtonReplay", "icon/replay", "Replay", 0f, end.ButtonReplay_Click).AddComponent<FocusFirst>();
         var fav = RoundButton(panel.transform, "ButtonFav", "icon/heart", "Favourite", 210f, end.ButtonFav_Click);
         var favOn = SceneParts.Child(fav.transform, "FavOn", new Vector2(64f, 64f), new Vector2(0f, 0f));
         SceneParts.Picture(favOn, "icon/heart_on");

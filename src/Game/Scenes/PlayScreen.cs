@@ -165,6 +165,7 @@ public static class PlayScreen
         button = SceneParts.Child(panel.transform, "ButtonStart", new Vector2(FieldGeometry.AreaWidth, FieldGeometry.TileHeight), Vector2.Zero);
         SceneParts.Solid(button, Color.clear, catchesPresses: true);
         button.AddComponent<Button>().pressedScale = 1f;
+        button.AddComponent<FocusFirst>();
         // The shade under the tap line runs to the window's edges, and a press anywhere on it starts.
         var shade = SceneParts.Stretched(button.transform, "Shade");
         var shadeImage = SceneParts.Picture(shade, "ui/shade", Dim, ImageType.Sliced);

@@ -32,12 +32,17 @@ public sealed class GameHost : IDisposable
         World.AddSystem(FrameStage.Input, new InputSystem(input));
         Events = new EventSystem(World);
         World.AddSystem(FrameStage.Events, Events);
+        Focus = new FocusNavigator(World, Events);
+        World.AddSystem(FrameStage.Events, Focus);
         TweenSystem.Of(World);
     }
 
     public World World { get; }
 
     public EventSystem Events { get; }
+
+    /// <summary>The keyboard and game pad focus over the UI.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Reads the live UI into a snapshot, for end-to-end checks.</summary>
     public UiSnapshotter Snapshots => snapshotter ??= new UiSnapshotter(World, Events);
