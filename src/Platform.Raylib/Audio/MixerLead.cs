@@ -13,8 +13,10 @@ public static class MixerLead
 
     /// <summary>
     /// The lead from the timestamp of each block the mixer was asked for (in <paramref name="ticksPerSecond"/>)
-    /// and its length in frames; null from fewer than 16 blocks. The device's rate is what the blocks add up
-    /// to per second, taken to the standard rate within 3 %.
+    /// and its length in frames; null from fewer than 16 blocks. A block lasts the typical time between two
+    /// asks (the median, so a burst while the device fills up or an ask that came late moves nothing), and the
+    /// lead is four thirds of that: no estimate of the device's rate goes into it. The rate the blocks imply is
+    /// reported beside it, taken to the standard rate within 3 %.
     /// </summary>
     public static MixerLeadEstimate? Estimate(ReadOnlySpan<long> timestamps, ReadOnlySpan<uint> frames, long ticksPerSecond)
     {
@@ -22,19 +24,19 @@ public static class MixerLead
         if (count < 16 || ticksPerSecond <= 0) return null;
         // The first blocks may come in a burst while the device fills up; the second half runs at its pace.
         var first = count / 2;
-        var span = (timestamps[count - 1] - timestamps[first]) / (double)ticksPerSecond;
-        if (span <= 0) return null;
-        long mixed = 0;
+        var intervals = new double[count - 1 - first];
         var lengths = new uint[count - first];
         for (var i = first; i < count; i++)
         {
-            if (i < count - 1) mixed += frames[i];
+            if (i < count - 1) intervals[i - first] = (timestamps[i + 1] - timestamps[i]) / (double)ticksPerSecond;
             lengths[i - first] = frames[i];
         }
-        var rate = NearestDeviceRate(mixed / span);
+        Array.Sort(intervals);
         Array.Sort(lengths);
+        var blockSeconds = intervals[intervals.Length / 2];
         var block = (int)lengths[lengths.Length / 2];
-        return new MixerLeadEstimate(BlocksBuffered * block / rate, rate, block);
+        if (blockSeconds <= 0 || block <= 0) return null;
+        return new MixerLeadEstimate(BlocksBuffered * blockSeconds, NearestDeviceRate(block / blockSeconds), block);
     }
 
     /// <summary>The standard rate within 3 % of a measured one, or the measured one rounded.</summary>

@@ -95,6 +95,7 @@ public sealed class DesktopRunner
         bool focused = IsWindowFocused();
         int frame = 0;
         var timing = new FrameTiming(frameLog);
+        var present = new PresentLeadMeter();
         while (!WindowShouldClose())
         {
             timing.BeginFrame(frame + 1);
@@ -113,13 +114,15 @@ public sealed class DesktopRunner
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             // The first frame's measured time covers opening the window and baking the fonts.
             float step = frame == 0 ? 1f / (frameRate > 0 ? frameRate : 60) : Math.Min(GetFrameTime(), MaxStep);
-            host.Tick(step);
+            present.UpdateStarts();
+            host.Tick(step, present.Lead);
             audio.Update();
             timing.Updated();
 
             BeginDrawing();
             renderer.Render(host.DrawList);
             timing.Rendered(renderer.Textures.UploadsThisFrame);
+            present.Presented();
             frame++;
             bool last = settings.frameLimit > 0 && frame >= settings.frameLimit;
             if (last && settings.screenshotPath != null) SaveScreenshot(settings.screenshotPath);

@@ -60,8 +60,10 @@ public sealed class GameHost : IDisposable
     public DrawList DrawList { get; } = new();
 
     /// <summary>Runs one frame and rebuilds the draw list.</summary>
-    public void Tick(float deltaTime)
+    /// <param name="presentLead">How long after its update starts the frame is expected on screen, as the window measures it.</param>
+    public void Tick(float deltaTime, float presentLead = 0f)
     {
+        Timing.Time.presentLead = Math.Clamp(presentLead, 0f, 0.1f);
         Application.DeliverUrlFailures();
         World.Tick(deltaTime);
         builder.Build(World, DrawList);

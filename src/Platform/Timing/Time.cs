@@ -17,12 +17,20 @@ public static class Time
 
     public static double timeAsDouble { get; private set; }
 
+    /// <summary>
+    /// Seconds from the start of this frame's update to the moment the frame is expected on screen, as the
+    /// window measures its recent frames; 0 on the headless host. What is drawn for a time should be drawn
+    /// for that moment.
+    /// </summary>
+    public static float presentLead { get; internal set; }
+
     /// <summary>Frames run since the world started; the first frame is 1.</summary>
     public static int frameCount { get; private set; }
 
     internal static void Reset()
     {
         deltaTime = 0f;
+        presentLead = 0f;
         timeAsDouble = 0;
         frameCount = 0;
     }

@@ -6,9 +6,9 @@ using Tapline.Platform.Timing;
 namespace Tapline.Game.Scripts.GamePlay;
 
 /// <summary>
-/// The run's time: it follows the song as it is heard (the playhead less the audio output's latency)
-/// while the song plays, smoothed so that the raw playhead's coarse steps never show and the clock
-/// never runs backwards; while the song is paused it holds; once the song has played out it goes on
+/// The run's time: while the song plays it follows the song as it will be heard when the frame is shown
+/// (the playhead, less the audio output's latency, plus the time until the frame reaches the screen),
+/// smoothed so that the raw playhead's coarse steps never show and the clock never runs backwards; while the song is paused it holds; once the song has played out it goes on
 /// by the frame clock. A stream that starts late keeps the clock at 0 until its sound is heard.
 /// </summary>
 public sealed class RunClock : IClock
@@ -97,7 +97,7 @@ public sealed class RunClock : IClock
             float previous = playhead;
             playhead = source.time;
             finished = false;
-            float heard = playhead - AudioSource.outputLatency;
+            float heard = playhead - AudioSource.outputLatency + Time.presentLead;
             bool playingOn = playhead > previous && playhead - previous <= 2f * dt + PlausibleStepSlack;
             if (heard > 0f) Chase((float)(heard - offsetSeconds), dt, playingOn);
             if (logDrift && heard > 0f) RecordDrift(heard);

@@ -41,6 +41,26 @@ public class MixerLeadTests
         Assert.Equal(block * 4.0 / 3 / rate, estimate.Value.Seconds, 0.0001);
     }
 
+    /// <summary>
+    /// A device that stalls for a fifth of a second (its thread not run on a loaded machine), asks for two
+    /// blocks at once now and then, and is sometimes late: the blocks' mean rate then reads some 30 % low,
+    /// the lead must not move.
+    /// </summary>
+    [Fact]
+    public void A_stall_and_asks_that_come_in_pairs_or_late_do_not_move_the_lead()
+    {
+        var (times, frames) = Device(44100, 331, 0.010, 128, jitter: 0.0005);
+        for (var i = 90; i < 128; i++) times[i] += Ticks / 5;
+        for (var i = 70; i < 128; i += 9) times[i] = times[i - 1];
+        for (var i = 75; i < 128; i += 13) times[i] += 4 * Ticks / 1000;
+
+        var estimate = MixerLead.Estimate(times, frames, Ticks);
+
+        Assert.NotNull(estimate);
+        Assert.Equal(331 * 4.0 / 3 / 44100, estimate.Value.Seconds, 0.0005);
+        Assert.Equal(44100, estimate.Value.Rate);
+    }
+
     [Fact]
     public void Too_few_blocks_give_no_estimate()
     {
