@@ -23,6 +23,9 @@ public abstract class Component
 
     public string name => gameObject.name;
 
+    /// <summary>The world of the component's object, which owns the services it reaches.</summary>
+    public World world => gameObject.world;
+
     /// <summary>Whether Update and LateUpdate run; disabling calls OnDisable.</summary>
     public bool enabled
     {
@@ -59,7 +62,7 @@ public abstract class Component
         if (!isActiveAndEnabled)
             throw new InvalidOperationException($"Routine started on inactive '{gameObject.Path}'.");
         routines ??= new RoutineRunner();
-        World.Current?.Track(this);
+        gameObject.world.Track(this);
         return routines.Start(routine);
     }
 
@@ -71,9 +74,9 @@ public abstract class Component
     public void StopAllCoroutines() => routines?.StopAll();
 
     /// <summary>Calls the operation after a delay in seconds, unless this component is destroyed first.</summary>
-    public void Invoke(Action operation, float delay) => World.RequireCurrent().Scheduler.Schedule(this, operation, delay);
+    public void Invoke(Action operation, float delay) => gameObject.world.Scheduler.Schedule(this, operation, delay);
 
-    public void CancelInvoke() => World.Current?.Scheduler.Cancel(this);
+    public void CancelInvoke() => owner?.world.Scheduler.Cancel(this);
 
     internal bool HasRoutines => routines is { IsEmpty: false };
 
@@ -119,7 +122,7 @@ public abstract class Component
     internal void RunDestroy()
     {
         routines?.StopAll();
-        World.Current?.Scheduler.Cancel(this);
+        owner?.world.Scheduler.Cancel(this);
         OnDestroy();
     }
 }

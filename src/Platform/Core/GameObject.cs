@@ -14,8 +14,13 @@ public sealed class GameObject
         transform = isRect ? new RectTransform() : new Transform();
         transform.Attach(this);
         components.Add(transform);
-        World.Current?.Adopt(this);
+        world = World.RequireCurrent();
+        clockInForce = world.FrameClock;
+        world.Adopt(this);
     }
+
+    /// <summary>The world the object was made in: where its components reach their services.</summary>
+    public World world { get; }
 
     public string name { get; set; }
 
@@ -29,26 +34,22 @@ public sealed class GameObject
 
     public bool activeSelf { get; private set; } = true;
 
-    public bool activeInHierarchy
+    /// <summary>Whether the object and every ancestor are switched on and the object is not destroyed.</summary>
+    /// <remarks>
+    /// Kept on every object and handed down whenever an object is switched on or off, destroyed or moved, so the
+    /// walks of every frame read a field instead of asking each ancestor.
+    /// </remarks>
+    public bool activeInHierarchy { get; private set; } = true;
+
+    /// <summary>Works out <see cref="activeInHierarchy"/> from the parent's and hands it down to the children.</summary>
+    internal void RefreshActive()
     {
-        get
-        {
-            long epoch = Volatile.Read(ref activation);
-            if (activeAt == epoch) return activeThen;
-            activeThen = activeSelf && !destroyed && (transform.parent?.gameObject.activeInHierarchy ?? true);
-            activeAt = epoch;
-            return activeThen;
-        }
+        bool active = activeSelf && !destroyed && (transform.parent?.gameObject.activeInHierarchy ?? true);
+        if (active == activeInHierarchy) return;
+        activeInHierarchy = active;
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.RefreshActive();
     }
-
-    // Whether an object is active in the hierarchy is kept until any object anywhere is switched on or off,
-    // destroyed or moved to another parent: the walks of every frame then ask each object once, not once
-    // per ancestor.
-    private static long activation;
-    private long activeAt = -1;
-    private bool activeThen;
-
-    internal static void ActivationChanged() => Interlocked.Increment(ref activation);
 
     /// <summary>Changes whenever a component is added, so what another layer keeps about them can tell it is out of date.</summary>
     internal int componentVersion { get; private set; }
@@ -62,17 +63,34 @@ public sealed class GameObject
     /// The clock the tweens, routines and effects of this object and its children run on, unless a child
     /// carries its own; null takes the parent's.
     /// </summary>
-    public IClock? clock { get; set; }
+    public IClock? clock
+    {
+        get => ownClock;
+        set
+        {
+            if (ReferenceEquals(ownClock, value)) return;
+            if (ownClock is IFrameBasedClock dropped && !destroyed) world.Drop(dropped);
+            ownClock = value;
+            if (value is IFrameBasedClock carried && !destroyed) world.Carry(carried);
+            PushClock();
+        }
+    }
 
     /// <summary>The nearest clock carried by this object or an ancestor; the frame clock when none carries one.</summary>
-    public IClock clockInForce
+    /// <remarks>Kept on every object and handed down whenever a clock is set or an object moves, so reading it costs nothing.</remarks>
+    public IClock clockInForce { get; private set; }
+
+    private IClock? ownClock;
+
+    /// <summary>Works out the clock in force here from the parent's and hands it down to the children that carry none.</summary>
+    internal void PushClock()
     {
-        get
-        {
-            for (var at = transform; at != null; at = at.parent)
-                if (at.gameObject.clock is { } own) return own;
-            return FrameClock.instance;
-        }
+        var inForce = ownClock ?? transform.parent?.gameObject.clockInForce ?? world.FrameClock;
+        if (ReferenceEquals(inForce, clockInForce)) return;
+        clockInForce = inForce;
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.ownClock == null) children[i].gameObject.PushClock();
     }
 
     public IReadOnlyList<Component> Components => components;
@@ -138,7 +156,7 @@ public sealed class GameObject
         if (activeSelf == value || destroyed) return;
         bool wasActive = activeInHierarchy;
         activeSelf = value;
-        ActivationChanged();
+        RefreshActive();
         bool isActive = activeInHierarchy;
         if (wasActive == isActive) return;
         if (isActive) PropagateEnable();
@@ -179,9 +197,10 @@ public sealed class GameObject
         foreach (var component in components)
             component.RunDestroy();
         destroyed = true;
-        ActivationChanged();
+        RefreshActive();
+        if (ownClock is IFrameBasedClock carried) world.Drop(carried);
         transform.SetParent(null);
-        World.Current?.Forget(this);
+        world.Forget(this);
     }
 
     internal void PropagateEnable()

@@ -1,30 +1,17 @@
 namespace Tapline.Platform.Core;
 
-/// <summary>The "first one wins" registration every manager uses for its static instance.</summary>
+/// <summary>The "first one wins" registration every manager uses for its <c>instance</c>, kept by the manager's world.</summary>
 public static class SingleInstance
 {
-    private static readonly List<Action> resets = new();
+    /// <summary>The registered manager of the kind in the current world; null before one registered.</summary>
+    public static T? Of<T>() where T : Component => World.Current?.Instances.Get(Slot<T>.Index) as T;
 
-    /// <summary>Stores the candidate in the slot unless a live one is registered; true when it won.</summary>
-    /// <remarks>A manager destroyed with its scene no longer counts, so the next scene's manager takes its place.</remarks>
-    public static bool Claim<T>(ref T? slot, T candidate, Action clear) where T : class
-    {
-        if (slot != null && !(slot is Component { gameObject.isDestroyed: true }))
-            return ReferenceEquals(slot, candidate);
-        slot = candidate;
-        lock (resets) resets.Add(clear);
-        return true;
-    }
+    /// <summary>Registers the candidate in its world unless a live one of its kind is registered; true when it won.</summary>
+    public static bool Claim<T>(T candidate) where T : Component => candidate.gameObject.world.Instances.Claim(Slot<T>.Index, candidate);
 
-    /// <summary>Forgets every registration; a new world starts with none.</summary>
-    internal static void ResetAll()
+    // Which slot of a world's registrations a kind has: fixed for the process, like the type itself.
+    private static class Slot<T>
     {
-        Action[] pending;
-        lock (resets)
-        {
-            pending = resets.ToArray();
-            resets.Clear();
-        }
-        foreach (var clear in pending) clear();
+        internal static readonly int Index = SingleInstances.NextSlot();
     }
 }

@@ -16,7 +16,7 @@ public class Transform : Component
     private Vector3 scale3 = Vector3.One;
     private float rotationZ;
     private bool stale = true;
-    private Matrix3x2 world;
+    private Matrix3x2 worldMatrix;
     private Vector3 worldScale;
 
     public Transform? parent { get; private set; }
@@ -65,7 +65,7 @@ public class Transform : Component
         get
         {
             if (stale) Refresh();
-            return world;
+            return worldMatrix;
         }
     }
 
@@ -105,16 +105,17 @@ public class Transform : Component
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException("An object cannot be parented to its own descendant.");
-        var world = position;
+        var worldPosition = position;
         bool wasActive = gameObject.activeInHierarchy;
         if (parent != null) parent.childList.Remove(this);
-        else World.Current?.RemoveRoot(gameObject);
+        else gameObject.world.RemoveRoot(gameObject);
         parent = newParent;
-        GameObject.ActivationChanged();
         if (newParent != null) newParent.childList.Add(this);
-        else if (!gameObject.isDestroyed) World.Current?.AddRoot(gameObject);
+        else if (!gameObject.isDestroyed) gameObject.world.AddRoot(gameObject);
+        gameObject.RefreshActive();
         Changed();
-        if (worldPositionStays) position = world;
+        gameObject.PushClock();
+        if (worldPositionStays) position = worldPosition;
         OnParentSet();
         gameObject.OnParentChanged(wasActive);
     }
@@ -153,12 +154,12 @@ public class Transform : Component
     {
         if (parent == null)
         {
-            world = LocalMatrix();
+            worldMatrix = LocalMatrix();
             worldScale = scale3;
         }
         else
         {
-            world = LocalMatrix() * parent.localToWorld;
+            worldMatrix = LocalMatrix() * parent.localToWorld;
             worldScale = scale3 * parent.lossyScale;
         }
         stale = false;

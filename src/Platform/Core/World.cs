@@ -1,14 +1,30 @@
+using Tapline.Platform.Services;
 using Tapline.Platform.Timing;
 
 namespace Tapline.Platform.Core;
 
-/// <summary>The live scene: root objects, frame systems and the frame loop.</summary>
+/// <summary>The live scene: root objects, frame systems, the frame loop and the services the scene's code reaches.</summary>
+/// <remarks>
+/// Every service of the game lives in its world, so two worlds in one process share nothing. The static
+/// faces the game's code reads (<see cref="Time"/>, <see cref="Rng"/>, a manager's <c>instance</c>) answer for
+/// the current world: the one made or run last on this flow of execution (a thread, and the tasks it starts).
+/// </remarks>
 public sealed class World : IDisposable
 {
+    // Flows into the tasks a world starts, so work it hands to the thread pool still finds its world.
+    private static readonly AsyncLocal<World?> current = new(static change => onThisThread = change.CurrentValue);
+
+    // The flow's world as this thread last switched to it: read far more often than the flow changes, and
+    // a thread's own field is quicker to read than the flow's.
+    [ThreadStatic]
+    private static World? onThisThread;
+
     private readonly List<GameObject> roots = new();
     private readonly List<Component> routineOwners = new();
     private readonly List<IFrameSystem>[] systems;
     private readonly Dictionary<string, Action> scenes = new();
+    private readonly List<IFrameBasedClock> carriedClocks = new();
+    private readonly List<int> carriedCounts = new();
     private string? pendingScene;
     private bool building;
 
@@ -16,17 +32,25 @@ public sealed class World : IDisposable
     {
         systems = new List<IFrameSystem>[Enum.GetValues<FrameStage>().Length];
         for (int i = 0; i < systems.Length; i++) systems[i] = new List<IFrameSystem>();
-        Time.Reset();
-        SingleInstance.ResetAll();
-        Current = this;
+        FrameClock = new FrameClock();
+        Enter(this);
     }
 
-    /// <summary>The world objects are created in; one world runs at a time.</summary>
-    public static World? Current { get; private set; }
+    /// <summary>The world this flow of execution runs: the one made or run last on it.</summary>
+    public static World? Current => onThisThread;
 
-    public static World RequireCurrent() => Current ?? throw new InvalidOperationException("No world is running.");
+    public static World RequireCurrent() => onThisThread ?? throw new InvalidOperationException("No world is running.");
 
     public Scheduler Scheduler { get; } = new();
+
+    /// <summary>The frame clock: what runs where no object carries a clock of its own.</summary>
+    public FrameClock FrameClock { get; }
+
+    /// <summary>The random source of effects and chance; seeded, so every run of a world repeats.</summary>
+    public SeededRandom Random { get; set; } = new(1);
+
+    /// <summary>The single-instance managers registered in this world.</summary>
+    internal SingleInstances Instances { get; } = new();
 
     public IReadOnlyList<GameObject> Roots => roots;
 
@@ -71,13 +95,28 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Runs one frame of the given length.</summary>
+    /// <remarks>The world is current while its frame runs; the one current before is again afterwards.</remarks>
     public void Tick(float deltaTime)
     {
-        Current = this;
+        var previous = onThisThread;
+        Enter(this);
+        try
+        {
+            RunFrame(deltaTime);
+        }
+        finally
+        {
+            Enter(previous);
+        }
+    }
+
+    private void RunFrame(float deltaTime)
+    {
         InFrame = true;
-        Time.Advance(deltaTime);
+        FrameClock.Advance(deltaTime);
         RunSystems(FrameStage.Input, deltaTime);
         RunSystems(FrameStage.Events, deltaTime);
+        for (int i = 0; i < carriedClocks.Count; i++) carriedClocks[i].ProcessFrame();
         for (int i = 0; i < roots.Count; i++) i = Resume(roots, UpdateTree(roots[i]), i);
         StepRoutines();
         Scheduler.Tick(deltaTime);
@@ -96,7 +135,35 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         for (int i = roots.Count - 1; i >= 0; i--) roots[i].DestroyNow();
-        if (Current == this) Current = null;
+        if (onThisThread == this) Enter(null);
+    }
+
+    /// <summary>Makes a world current on this flow of execution; setting the same one again costs nothing.</summary>
+    private static void Enter(World? world)
+    {
+        if (onThisThread != world) current.Value = world;
+    }
+
+    /// <summary>A frame-based clock carried by an object is stepped once a frame, before the components' updates.</summary>
+    internal void Carry(IFrameBasedClock clock)
+    {
+        int at = carriedClocks.IndexOf(clock);
+        if (at >= 0)
+        {
+            carriedCounts[at]++;
+            return;
+        }
+        carriedClocks.Add(clock);
+        carriedCounts.Add(1);
+    }
+
+    internal void Drop(IFrameBasedClock clock)
+    {
+        int at = carriedClocks.IndexOf(clock);
+        if (at < 0) return;
+        if (--carriedCounts[at] > 0) return;
+        carriedClocks.RemoveAt(at);
+        carriedCounts.RemoveAt(at);
     }
 
     internal void Adopt(GameObject created) => roots.Add(created);

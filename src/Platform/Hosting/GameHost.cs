@@ -19,15 +19,14 @@ public sealed class GameHost : IDisposable
 
     public GameHost(IInputSource input, IAudioBackend audio)
     {
+        World = new World();
         Application.Reset();
         BackgroundWork.inline = false;
         Haptics.Reset();
         AdMediation.Reset();
         AudioListener.Reset();
         Clipboard.Reset();
-        Rng.Seed(1);
         Textures.Reset();
-        World = new World();
         AudioSource.Backend = audio;
         World.AddSystem(FrameStage.Input, new InputSystem(input));
         Events = new EventSystem(World);
@@ -63,7 +62,7 @@ public sealed class GameHost : IDisposable
     /// <param name="presentLead">How long after its update starts the frame is expected on screen, as the window measures it.</param>
     public void Tick(float deltaTime, float presentLead = 0f)
     {
-        Timing.Time.presentLead = Math.Clamp(presentLead, 0f, 0.1f);
+        World.FrameClock.presentLead = Math.Clamp(presentLead, 0f, 0.1f);
         Application.DeliverUrlFailures();
         World.Tick(deltaTime);
         builder.Build(World, DrawList);

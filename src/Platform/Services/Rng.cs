@@ -1,9 +1,11 @@
+using Tapline.Platform.Core;
+
 namespace Tapline.Platform.Services;
 
-/// <summary>Uniformly random numbers for effects; seeded per world so runs repeat in tests.</summary>
+/// <summary>Uniformly random numbers for effects, drawn from the current world's seeded source, so runs repeat in tests.</summary>
 public static class Rng
 {
-    private static SeededRandom random = new(1);
+    private static SeededRandom random => World.RequireCurrent().Random;
 
     /// <summary>A float in [0, 1).</summary>
     public static float value => (float)random.NextDouble();
@@ -14,5 +16,5 @@ public static class Rng
     /// <summary>An int in [min, max).</summary>
     public static int Range(int min, int max) => random.Next(min, max);
 
-    public static void Seed(int seed) => random = new SeededRandom(seed);
+    public static void Seed(int seed) => World.RequireCurrent().Random = new SeededRandom(seed);
 }

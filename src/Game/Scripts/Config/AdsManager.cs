@@ -17,7 +17,7 @@ namespace Tapline.Game.Scripts.Config;
 /// </summary>
 public sealed class AdsManager : Component
 {
-    public static AdsManager? instance;
+    public static AdsManager? instance => SingleInstance.Of<AdsManager>();
 
     /// <summary>Shown when a rewarded video is asked for and none is ready.</summary>
     public GameObject? CONNECTFAIL;
@@ -45,7 +45,7 @@ public sealed class AdsManager : Component
     /// <summary>The level the next ad shows, whose cover is painted ahead; −1 until the catalog is in.</summary>
     private int upcoming = -1;
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     protected override void Start()
     {

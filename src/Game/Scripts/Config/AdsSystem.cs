@@ -26,7 +26,7 @@ public sealed class AdsSystem : Component
     // A 512-pixel logo at 16 bits a sample is 2 MB unpacked; nothing a logo needs comes near this.
     private static readonly HttpRequestSettings LogoDownload = new() { MaxBodyBytes = 4L * 1024 * 1024 };
 
-    public static AdsSystem? instance;
+    public static AdsSystem? instance => SingleInstance.Of<AdsSystem>();
 
     public string urlAds = BuildSettings.houseAdBaseUrl;
     public string nameLogo = "ad_logo.png";
@@ -42,7 +42,7 @@ public sealed class AdsSystem : Component
     /// <summary>Whether a request of the download is still held.</summary>
     public bool HasDownload => logoRequest != null || contentRequest != null;
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     protected override void OnEnable()
     {

@@ -33,7 +33,7 @@ public sealed class ContentBundler : Component
     // What the game's own content server answers when it built a level but had no room on the disk to keep it.
     private const long InsufficientStorage = 507;
 
-    public static ContentBundler? instance;
+    public static ContentBundler? instance => SingleInstance.Of<ContentBundler>();
 
     public string urlABN_Android = BuildSettings.contentBaseUrl;
     public string urlABN_IOS = BuildSettings.contentBaseUrl;
@@ -68,7 +68,7 @@ public sealed class ContentBundler : Component
 
     protected override void Awake()
     {
-        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        SingleInstance.Claim(this);
         urlABN = urlABN_Android;
         // Cache files half-written when the game died; no level is written before they are gone.
         var folder = Application.persistentDataPath;

@@ -13,7 +13,7 @@ namespace Tapline.Game.Scripts.Config;
 /// </summary>
 public sealed class DataManager : Component
 {
-    public static DataManager? instance;
+    public static DataManager? instance => SingleInstance.Of<DataManager>();
 
     public static InfoDataLevel[] arrLevel = [];
     public static InfoDataLevel[] arrLevel_New = [];
@@ -59,7 +59,7 @@ public sealed class DataManager : Component
 
     protected override void Awake()
     {
-        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        SingleInstance.Claim(this);
         StartReadingCatalog();
         idLevelPlay = GetLevel_Selected();
         if (PlayerPrefs.GetInt(KEY_OPENGAME) != Version)

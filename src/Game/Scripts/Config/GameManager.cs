@@ -11,7 +11,7 @@ namespace Tapline.Game.Scripts.Config;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    public static GameManager? instance => SingleInstance.Of<GameManager>();
 
     public string urlPolicy = BuildSettings.PrivacyPolicyUrl;
 
@@ -20,7 +20,7 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        SingleInstance.Claim(this);
         Application.urlFailed += ShowLinkFailed;
     }
 

@@ -13,7 +13,7 @@ namespace Tapline.Game.Scripts.GameMenu;
 /// </summary>
 public sealed class GameMenuManager : Component
 {
-    public static GameMenuManager? instance;
+    public static GameMenuManager? instance => SingleInstance.Of<GameMenuManager>();
 
     public GameObject? LOADER;
     public List<GameObject> lstTopedOn = new();
@@ -26,7 +26,7 @@ public sealed class GameMenuManager : Component
     public int idMenuToped;
     public int idMenuBoted;
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     /// <summary>The balances are read every time the menu shows, so they follow a level's rewards.</summary>
     protected override void OnEnable()

@@ -10,7 +10,7 @@ namespace Tapline.Game.Scripts.GameMenu;
 /// </summary>
 public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViewsHolder>
 {
-    public static ListLevel? instance;
+    public static ListLevel? instance => SingleInstance.Of<ListLevel>();
 
     /// <summary>The level whose song is the chosen menu music; every card marks it.</summary>
     public static int idLevelChoose;
@@ -23,7 +23,7 @@ public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViews
 
     protected override void Awake()
     {
-        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        SingleInstance.Claim(this);
         CreateData(keepVelocityOnCountChange: true);
         Init();
     }

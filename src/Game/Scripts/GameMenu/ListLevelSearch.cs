@@ -7,14 +7,14 @@ namespace Tapline.Game.Scripts.GameMenu;
 /// <summary>A recycled list of the unlocked or the favourite levels, loaded afresh each time it shows.</summary>
 public sealed class ListLevelSearch : RecyclingListView<InfoDataLevel, MyListItemViewsHolder>
 {
-    public static ListLevelSearch? instance;
+    public static ListLevelSearch? instance => SingleInstance.Of<ListLevelSearch>();
 
     public bool isUnlocker;
     public bool isFavorite;
 
     protected override void Awake()
     {
-        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        SingleInstance.Claim(this);
         CreateData(keepVelocityOnCountChange: true);
         Init();
     }

@@ -12,7 +12,7 @@ namespace Tapline.Game.Scripts.GameMenu;
 /// </summary>
 public sealed class SearchManager : Component
 {
-    public static SearchManager? instance;
+    public static SearchManager? instance => SingleInstance.Of<SearchManager>();
 
     public GameObject? ResultSearch;
     public GameObject? HomeSearch;
@@ -30,7 +30,7 @@ public sealed class SearchManager : Component
     private readonly LoweredTexts singers = new(DataManager.listSinger);
     private readonly LoweredTexts keywords = new(DataManager.listKeySearch);
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     /// <summary>Each showing opens on the quick-search buttons with an empty box, scrolled to the top.</summary>
     protected override void OnEnable()

@@ -21,7 +21,7 @@ namespace Tapline.Game.Scripts.GamePlay;
 /// </summary>
 public sealed class SpawnNode : Component
 {
-    public static SpawnNode? instance;
+    public static SpawnNode? instance => SingleInstance.Of<SpawnNode>();
 
     public GameObject? STARTSCENE;
     public RectTransform? UIGame;
@@ -60,7 +60,7 @@ public sealed class SpawnNode : Component
     /// <summary>Why the last chart load was refused, or empty.</summary>
     public string levelError { get; private set; } = "";
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     public IEnumerator SpawnPool()
     {

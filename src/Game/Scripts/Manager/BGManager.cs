@@ -11,7 +11,7 @@ namespace Tapline.Game.Scripts.Manager;
 /// </summary>
 public sealed class BGManager : Component
 {
-    public static BGManager? instance;
+    public static BGManager? instance => SingleInstance.Of<BGManager>();
 
     public RectTransform? ThisBG;
     public RectTransform? BGLong;
@@ -32,7 +32,7 @@ public sealed class BGManager : Component
 
     protected override void Awake()
     {
-        SingleInstance.Claim(ref instance, this, static () => instance = null);
+        SingleInstance.Claim(this);
         if (BGLong != null)
         {
             var bg = BGLong;

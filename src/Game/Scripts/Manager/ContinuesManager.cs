@@ -17,7 +17,7 @@ namespace Tapline.Game.Scripts.Manager;
 /// </summary>
 public sealed class ContinuesManager : Component
 {
-    public static ContinuesManager? instance;
+    public static ContinuesManager? instance => SingleInstance.Of<ContinuesManager>();
 
     public GameObject? STARTSCENE;
     public RectTransform? ButtonStart;
@@ -35,7 +35,7 @@ public sealed class ContinuesManager : Component
     private int count;
     private float guardLeft;
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     protected override void OnEnable()
     {

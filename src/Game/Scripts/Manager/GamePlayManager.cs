@@ -17,7 +17,7 @@ namespace Tapline.Game.Scripts.Manager;
 /// </summary>
 public sealed class GamePlayManager : Component
 {
-    public static GamePlayManager? instance;
+    public static GamePlayManager? instance => SingleInstance.Of<GamePlayManager>();
 
     public GameObject? STARTSCENE;
     public GameObject? ENDGAME;
@@ -57,7 +57,7 @@ public sealed class GamePlayManager : Component
     /// <summary>How this run's taps were timed, for the end screen.</summary>
     public readonly TapTimings timings = new();
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     /// <summary>The judgement of a tile whose bottom edge stands d field units above the tap line.</summary>
     public static Judgement Judge(float d) => d switch

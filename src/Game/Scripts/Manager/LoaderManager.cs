@@ -21,7 +21,7 @@ public sealed class LoaderManager : Component
     private static readonly WaitForSeconds PlayFadeWait = new(0.22f);
     private static readonly WaitForSeconds RestartFadeWait = new(0.1f);
 
-    public static LoaderManager? instance;
+    public static LoaderManager? instance => SingleInstance.Of<LoaderManager>();
 
     public CanvasGroup? cgLoader;
     public GameObject? GAMEMENU;
@@ -36,7 +36,7 @@ public sealed class LoaderManager : Component
 
     private Image Bar => BarOn ?? throw new InvalidOperationException("The loader has no bar.");
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     protected override void OnEnable()
     {

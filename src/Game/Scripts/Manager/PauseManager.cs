@@ -20,7 +20,7 @@ public sealed class PauseManager : Component
 
     private static readonly WaitForSeconds CountInWait = new(CountInStep);
 
-    public static PauseManager? instance;
+    public static PauseManager? instance => SingleInstance.Of<PauseManager>();
 
     public GameObject? PAUSE;
     public GameObject? ButtonPause;
@@ -32,7 +32,7 @@ public sealed class PauseManager : Component
     /// <summary>Whether the count-in after Resume is running.</summary>
     public bool isCountingIn => countIn != null;
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     protected override void Update()
     {

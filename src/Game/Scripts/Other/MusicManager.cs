@@ -13,13 +13,13 @@ public sealed class MusicManager : Component
     private const float FadeInSeconds = 0.2f;
     private const float FadeOutSeconds = 0.25f;
 
-    public static MusicManager? instance;
+    public static MusicManager? instance => SingleInstance.Of<MusicManager>();
 
     public AudioSource? aSource;
 
     private AudioSource Output => aSource ?? throw new InvalidOperationException("MusicManager has no audio output.");
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     /// <summary>Plays the clip from its start as looping music that fades in over 0.2 s.</summary>
     public void MainMusic_Play(AudioClip aCip)

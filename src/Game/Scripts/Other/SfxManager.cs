@@ -6,7 +6,7 @@ namespace Tapline.Game.Scripts.Other;
 /// <summary>The game's short effects, each played once over whatever the effects output already plays.</summary>
 public sealed class SfxManager : Component
 {
-    public static SfxManager? instance;
+    public static SfxManager? instance => SingleInstance.Of<SfxManager>();
 
     public AudioSource? aSource;
 
@@ -28,7 +28,7 @@ public sealed class SfxManager : Component
 
     public bool isOn = true;
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     public void SFX_Play() => Shot(Play);
 

@@ -25,9 +25,9 @@ public sealed class LifecycleTests : IDisposable
 
     private sealed class Manager : Component
     {
-        public static Manager? instance;
+        public static Manager? instance => SingleInstance.Of<Manager>();
 
-        protected override void Awake() => SingleInstance.Claim(ref instance, this, static () => instance = null);
+        protected override void Awake() => SingleInstance.Claim(this);
     }
 
     [Fact]
@@ -104,5 +104,36 @@ public sealed class LifecycleTests : IDisposable
         host.Dispose();
         using var next = new TestHost();
         Assert.Null(Manager.instance);
+    }
+
+    [Fact]
+    public void Active_in_hierarchy_follows_switches_moves_and_destruction_at_any_depth()
+    {
+        var top = new GameObject("Top");
+        var middle = new GameObject("Middle");
+        var leaf = new GameObject("Leaf");
+        middle.transform.SetParent(top.transform);
+        leaf.transform.SetParent(middle.transform);
+        var off = new GameObject("Off");
+        off.SetActive(false);
+
+        top.SetActive(false);
+        Assert.Equal((false, false), (middle.activeInHierarchy, leaf.activeInHierarchy));
+        middle.SetActive(false);
+        top.SetActive(true);
+        Assert.Equal((true, false, false), (top.activeInHierarchy, middle.activeInHierarchy, leaf.activeInHierarchy));
+        leaf.transform.SetParent(top.transform);
+        Assert.True(leaf.activeInHierarchy);
+        leaf.transform.SetParent(off.transform);
+        Assert.False(leaf.activeInHierarchy);
+        off.SetActive(true);
+        Assert.True(leaf.activeInHierarchy);
+        leaf.SetActive(false);
+        off.SetActive(false);
+        off.SetActive(true);
+        Assert.False(leaf.activeInHierarchy);
+        leaf.SetActive(true);
+        GameObject.Destroy(off);
+        Assert.Equal((false, false), (off.activeInHierarchy, leaf.activeInHierarchy));
     }
 }

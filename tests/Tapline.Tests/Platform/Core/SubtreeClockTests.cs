@@ -89,4 +89,36 @@ public sealed class SubtreeClockTests : IDisposable
         host.Frame();
         Assert.True(resumed);
     }
+
+    [Fact]
+    public void The_clock_in_force_follows_clocks_set_taken_away_and_subtrees_moved_at_any_depth()
+    {
+        var leaf = new GameObject("Leaf");
+        var middle = new GameObject("Middle");
+        leaf.transform.SetParent(middle.transform);
+        var own = new HeldClock();
+        var carrier = new GameObject("Carrier") { clock = own };
+        carrier.transform.SetParent(leaf.transform);
+        var under = new GameObject("Under");
+        under.transform.SetParent(carrier.transform);
+
+        Assert.Same(FrameClock.instance, leaf.clockInForce);
+        middle.transform.SetParent(tile.transform);
+        Assert.Same(clock, leaf.clockInForce);
+        Assert.Same(own, under.clockInForce);
+
+        var other = new HeldClock();
+        field.clock = other;
+        Assert.Same(other, leaf.clockInForce);
+        Assert.Same(own, under.clockInForce);
+
+        carrier.clock = null;
+        Assert.Same(other, under.clockInForce);
+        field.clock = null;
+        Assert.Same(FrameClock.instance, under.clockInForce);
+        tile.clock = clock;
+        Assert.Same(clock, under.clockInForce);
+        middle.transform.SetParent(null);
+        Assert.Same(FrameClock.instance, under.clockInForce);
+    }
 }

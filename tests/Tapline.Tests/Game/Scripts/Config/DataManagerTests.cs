@@ -37,7 +37,7 @@ public sealed class DataManagerTests : IDisposable
     {
         prefs.Dispose();
         prefs = OpenPrefs();
-        DataManager.instance = null;
+        if (DataManager.instance is { } running) GameObject.Destroy(running.gameObject);
         return Launch();
     }
 
