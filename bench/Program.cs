@@ -12,6 +12,8 @@ namespace Tapline.Bench;
 /// "fuzz --seconds N [--seed S]" feeds mutated real files to the game's readers for N seconds and
 /// prints its result line. "check-shot FILE" fails unless a screenshot is a readable PNG that is not blank.
 /// "song-onsets --assets DIR --content DIR" prints where aubio hears each shipped song's notes against its tiles.
+/// "chart-song FILE [--difficulty easy|normal|hard] [--out DIR]" charts a song by ear and prints its line.
+/// "tile-offsets --chart DIR --onsets FILE" prints where the onsets aubio heard fall against a chart's tiles.
 /// </summary>
 public static class Program
 {
@@ -25,6 +27,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "fuzz") return Fuzz.FuzzCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "check-shot") return ShotCheckCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "song-onsets") return Content.SongOnsetsCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "chart-song") return Content.ChartSongCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "tile-offsets") return Content.TileOffsetsCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -15,4 +15,8 @@ public sealed class Chart
     public required double Speed { get; init; }
 
     public int PlayableCount => Notes.Count - 1;
+
+    /// <summary>Each playable tile as the moment its note sounds, its lane and how long it is held (0 for a short tile).</summary>
+    public IEnumerable<(double Seconds, int Lane, double HoldSeconds)> Tiles() =>
+        Onsets.Select((seconds, i) => (seconds, Notes[i + 1].Lane, Notes[i + 1].SizeLong > 0 ? Notes[i + 1].SizeLong * FieldGeometry.TileHeight / Speed : 0));
 }

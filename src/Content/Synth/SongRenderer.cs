@@ -27,6 +27,15 @@ public static class SongRenderer
     {
         var seconds = excerptSeconds is { } excerpt ? Math.Min(excerpt, SongSeconds(score)) : SongSeconds(score);
         var events = Accompanist.Perform(score).Where(e => e.Start < seconds).ToArray();
+        return Render(events, seconds, score.LeadIn, score.SecondsAt(score.LengthBeats), pooled);
+    }
+
+    /// <summary>
+    /// Renders notes already performed (sorted by start) into <paramref name="seconds"/> of song, brought to the
+    /// songs' loudness over [<paramref name="loudFrom"/>, <paramref name="loudTo"/>) seconds.
+    /// </summary>
+    public static StereoBuffer Render(SynthEvent[] events, double seconds, double loudFrom, double loudTo, bool pooled = true)
+    {
         var frames = (int)Math.Ceiling(seconds * SampleRate);
         var buffer = pooled ? StereoBuffer.Rent(SampleRate, frames) : new StereoBuffer(SampleRate, frames);
         var sliceFrames = (int)(SliceSeconds * SampleRate);
@@ -42,7 +51,7 @@ public static class SongRenderer
                 Instruments.Play(buffer, slice, events[i]);
         });
         Reverb.Apply(buffer, ReverbWet);
-        Mastering.Normalize(buffer, buffer.FrameAt(score.LeadIn), buffer.FrameAt(score.SecondsAt(score.LengthBeats)));
+        Mastering.Normalize(buffer, buffer.FrameAt(loudFrom), buffer.FrameAt(loudTo));
         return buffer;
     }
 

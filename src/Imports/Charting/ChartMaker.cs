@@ -148,12 +148,18 @@ public static class ChartMaker
         return rows;
     }
 
-    /// <summary>About one tile height a row at the chart's average rate, within readable limits.</summary>
-    private static double ChooseSpeed(List<TimedNote> rows)
+    private static double ChooseSpeed(List<TimedNote> rows) => SpeedFor(rows.Count, rows[0].Seconds, rows[^1].Seconds);
+
+    /// <summary>
+    /// The scroll speed of a chart of <paramref name="rows"/> rows from <paramref name="first"/> to
+    /// <paramref name="last"/> seconds: about one tile height a row at the chart's average rate, within
+    /// readable limits. A format that picks its own lanes lays them out at this speed.
+    /// </summary>
+    public static double SpeedFor(int rows, double first, double last)
     {
-        if (rows.Count < 2) return MinSpeed;
-        var span = rows[^1].Seconds - rows[0].Seconds;
-        var speed = span > 0 ? TileHeight * (rows.Count - 1) / span : MaxSpeed;
+        if (rows < 2) return MinSpeed;
+        var span = last - first;
+        var speed = span > 0 ? TileHeight * (rows - 1) / span : MaxSpeed;
         return Math.Round(Math.Clamp(speed, MinSpeed, MaxSpeed));
     }
 
