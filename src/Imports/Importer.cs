@@ -32,16 +32,17 @@ public sealed class Importer
     public ImportReport Import(IReadOnlyList<string> paths, ImportOptions options, Action<double> progress, CancellationToken cancel) =>
         Run(paths, options, progress, fromInbox: false, cancel);
 
-    /// <summary>Imports what lies in the inbox and was not taken at an earlier start.</summary>
+    /// <summary>
+    /// Imports what lies in the inbox and was not taken at an earlier start: the inbox is read as one folder
+    /// the player dropped, its files of no format passed over in silence.
+    /// </summary>
     public ImportReport ImportInbox(ImportOptions options, Action<double> progress, CancellationToken cancel)
     {
         store.DeleteLeftovers();
         if (!Directory.Exists(store.Inbox)) return new ImportReport();
-        var entries = Directory.EnumerateFileSystemEntries(store.Inbox)
-            .Where(path => !Path.GetFileName(path).StartsWith('.'))
-            .Order(StringComparer.Ordinal)
-            .ToList();
-        return Run(entries, options, progress, fromInbox: true, cancel);
+        var inbox = new FolderContainer(store.Inbox);
+        if (!inbox.Files.Any(file => formats.For(RelativePath.ExtensionOf(file)) != null)) return new ImportReport();
+        return Run([store.Inbox], options, progress, fromInbox: true, cancel);
     }
 
     private ImportReport Run(IReadOnlyList<string> paths, ImportOptions options, Action<double> progress, bool fromInbox, CancellationToken cancel)

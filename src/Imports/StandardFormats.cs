@@ -1,3 +1,5 @@
+using Tapline.Imports.Formats.Osu;
+using Tapline.Imports.Formats.Simfile;
 using Tapline.Imports.Midi;
 using Tapline.Imports.Songs;
 
@@ -7,6 +9,8 @@ namespace Tapline.Imports;
 public static class StandardFormats
 {
     public static ImportFormats Create() => new ImportFormats()
+        .Add(new OsuFormat())
+        .Add(new SimfileFormat())
         .Add(new MidiFormat())
         .Add(new SongFormat());
 }

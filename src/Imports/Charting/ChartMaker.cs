@@ -16,7 +16,8 @@ namespace Tapline.Imports.Charting;
 /// <item>the song waits behind a lead-in of silence long enough for the first tile to come in from the top
 /// (and, in a very short chart, for the run to carry the last tile out of the field).</item>
 /// </list>
-/// The first long tile of each quarter of the song becomes a convert tile.
+/// Convert tiles mark where the source's highlighted sections begin (the first long tile within a few
+/// seconds of the start, else the first tile), or with none given, the first long tile of each quarter.
 /// </summary>
 public static class ChartMaker
 {
@@ -45,6 +46,11 @@ public static class ChartMaker
 
     private const int Lanes = 4;
 
+    private const int MaxConverts = 4;
+
+    // How far into a highlighted section a long tile is looked for to be its convert tile.
+    private const double ConvertSearchSeconds = 8;
+
     // Field units the last tile clears the bottom line by when the run stops.
     private const double RunOutMargin = 20;
     private const double TileHeight = FieldGeometry.TileHeight;
@@ -53,8 +59,9 @@ public static class ChartMaker
     /// <param name="columns">How many columns the source has (its notes' columns lie below it).</param>
     /// <param name="leadIn">Silence in seconds the source asks for before its song starts.</param>
     /// <param name="file">The source as messages name it.</param>
+    /// <param name="sections">Song times at which the source's highlighted sections begin, or null when it marks none.</param>
     /// <exception cref="ImportRefusedException">Nothing playable is left, or the chart would be too long for a level.</exception>
-    public static MadeChart Make(IReadOnlyList<TimedNote> notes, int columns, double leadIn, string file)
+    public static MadeChart Make(IReadOnlyList<TimedNote> notes, int columns, double leadIn, string file, IReadOnlyList<double>? sections = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(columns, 1);
         if (notes.Count > MaxSourceNotes)
@@ -73,7 +80,7 @@ public static class ChartMaker
         lead = Math.Max(lead, LastNoteSeconds(speed, rows[^1].HoldSeconds) - rows[^1].Seconds);
 
         var placed = PlaceLanes(rows, speed, lead, changes);
-        var converts = ChooseConverts(placed, speed);
+        var converts = sections == null ? ChooseConverts(placed, speed) : ConvertsAt(sections, placed, speed);
         var chart = new List<ChartNote>(placed.Count + 1) { new(FieldGeometry.LaneX[0], 0, 0, false) };
         var onsets = new double[placed.Count];
         for (int i = 0; i < placed.Count; i++)
@@ -232,12 +239,25 @@ public static class ChartMaker
         throw new InvalidOperationException("No free lane for a note a row gap after the one before.");
     }
 
+    private static HashSet<int> ConvertsAt(IReadOnlyList<double> sections, List<TimedNote> placed, double speed)
+    {
+        var converts = new HashSet<int>();
+        foreach (var start in sections.Order().Take(MaxConverts))
+        {
+            int first = placed.FindIndex(n => n.Seconds >= start - ChordWindow);
+            if (first < 0) break;
+            int held = placed.FindIndex(first, n => n.Seconds < start + ConvertSearchSeconds && n.HoldSeconds * speed >= TileHeight);
+            converts.Add(held >= 0 ? held : first);
+        }
+        return converts;
+    }
+
     private static HashSet<int> ChooseConverts(List<TimedNote> placed, double speed)
     {
         var converts = new HashSet<int>();
         var first = placed[0].Seconds;
         var quarter = (placed[^1].Seconds - first) / 4;
-        for (int q = 0; q < 4 && quarter > 0; q++)
+        for (int q = 0; q < MaxConverts && quarter > 0; q++)
         {
             var from = first + q * quarter;
             for (int i = 0; i < placed.Count && placed[i].Seconds < from + quarter; i++)

@@ -334,6 +334,8 @@ public sealed class ContentServerTests : IDisposable
         var bundler = game.Services.contentBundler;
         bundler.urlABN = server.BaseUrl;
 
+        // The level list is the world's own, read as the boot reads it, not one an earlier test left behind.
+        game.Services.dataManager.StartCoroutine(game.Services.dataManager.LoadStart());
         game.Loader.StartCoroutine(bundler.DownloadLevel(8));
         // The game's patience with a silent server is counted in polls, half a second of game time each: frames
         // are paced at about the real frame rate so a slow build on a busy machine does not outrun it, and the
@@ -363,6 +365,8 @@ public sealed class ContentServerTests : IDisposable
         bundler.urlABN = server.BaseUrl;
 
         using var direct = Fetch(server, "metadata_8");
+        // The level list is the world's own, read as the boot reads it, not one an earlier test left behind.
+        game.Services.dataManager.StartCoroutine(game.Services.dataManager.LoadStart());
         game.Loader.StartCoroutine(bundler.DownloadLevel(8));
         Poll.Until(() =>
         {

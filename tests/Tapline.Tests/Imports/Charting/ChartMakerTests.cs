@@ -5,15 +5,6 @@ namespace Tapline.Tests.Imports.Charting;
 
 public class ChartMakerTests
 {
-    /// <summary>When, after the start tap, a note's bottom edge stands in the middle of the Perfect window, as the play field reads the chart.</summary>
-    private static double[] PerfectTimes(MadeChart chart)
-    {
-        var reader = new GameChartReader(ChartJson.Write(chart.Notes), chart.PlayTime);
-        return reader.Notes.Skip(1)
-            .Select(n => (n.ypos - FieldGeometry.TapLine - FieldGeometry.PerfectMiddle) / (double)reader.Speed)
-            .ToArray();
-    }
-
     public static TheoryData<string, double[], double> Timings => new()
     {
         // A sparse chart at the slowest scroll, its first note early enough to need a lead-in.
@@ -32,7 +23,7 @@ public class ChartMakerTests
         var made = ChartMaker.Make(notes, 4, leadIn, chart);
 
         Assert.True(made.LeadSeconds >= leadIn);
-        var perfect = PerfectTimes(made);
+        var perfect = ImportFixtures.PerfectTimes(made);
         Assert.Equal(seconds.Length, perfect.Length);
         for (int i = 0; i < seconds.Length; i++)
             Assert.True(Math.Abs(perfect[i] - made.LeadSeconds - seconds[i]) <= 0.001,
