@@ -19,6 +19,9 @@ public static class TileArt
     /// <summary>Long tile insets: the bottom keeps the hold marker, the top the rounded cap.</summary>
     public static readonly SpriteBorder LongBorder = new(24, 120, 24, 48);
 
+    /// <summary>The miss mark's insets: its rounded corners.</summary>
+    public static readonly SpriteBorder MarkBorder = new(32, 32, 32, 32);
+
     /// <summary>Hold bar insets: the glowing head sits in the top.</summary>
     public static readonly SpriteBorder BarBorder = new(24, 24, 24, 64);
 
@@ -29,6 +32,7 @@ public static class TileArt
         new("tile/long", Long),
         new("tile/long_rock", LongRock),
         new("tile/long_convert", LongConvert),
+        new("tile/miss", Miss),
         new("tile/taplong", () => Bar("tile/taplong", new Gradient((0f, Look.Ice.WithAlpha(0.35f)), (0.5f, Look.Ice.WithAlpha(0.6f)), (1f, Look.Ice.WithAlpha(0.35f))), Look.Ice, Look.Cyan)),
         new("tile/taplong_rock", () => Bar("tile/taplong_rock", new Gradient((0f, Look.Magenta.WithAlpha(0.7f)), (0.5f, Look.Violet.WithAlpha(0.55f)), (1f, Look.Cyan.WithAlpha(0.7f))), Rgba.Hex(0xFFD6F6), Look.Magenta)),
         new("tile/taplong_convert", () => Bar("tile/taplong_convert", new Gradient((0f, Look.GoldDeep.WithAlpha(0.75f)), (0.5f, Look.GoldLight.WithAlpha(0.7f)), (1f, Look.GoldDeep.WithAlpha(0.75f))), Look.GoldLight, Look.Gold)),
@@ -103,6 +107,20 @@ public static class TileArt
         c.Glow(sparkle, Look.GoldLight, 10f, 0.6f);
         c.Fill(sparkle, new RadialGradient(cx, cy, 22f, new Gradient(Rgba.White, Look.Gold)));
         return c.ToSprite("tile/long_convert", LongBorder);
+    }
+
+    /// <summary>The mark over a tile that slipped past: a red wash inside a bright red rim, the same for every palette.</summary>
+    private static Sprite Miss()
+    {
+        const int height = 96;
+        var c = new Canvas(Width, height);
+        var body = new RoundRectShape(Inset, 2f, Width - 2 * Inset, height - 4f, Radius);
+        var red = Rgba.Hex(0xFF3B30);
+        c.Fill(body, red.WithAlpha(0.3f));
+        c.Fill(body.Outline(16f), red, 0.45f, BlendMode.Atop, soft: 14f);
+        c.Fill(body.Grow(-2f).Outline(5f), red);
+        c.Fill(body.Grow(-2f).Outline(1.5f), Rgba.White.WithAlpha(0.6f), blend: BlendMode.Add);
+        return c.ToSprite("tile/miss", MarkBorder);
     }
 
     /// <summary>The centre guide a finger follows, ending in the ring where the hold starts.</summary>

@@ -46,6 +46,7 @@ public static class PlayScreen
         var perfect = PlayEffects.Judgement(tapLine.transform, "ParPerfect", PlayEffects.Gold, 1.2f);
         var great = PlayEffects.Judgement(tapLine.transform, "ParGreat", PlayEffects.Cyan, 0.9f);
         var coll = PlayEffects.Judgement(tapLine.transform, "ParColl", PlayEffects.Violet, 0.6f);
+        var words = JudgeWords(field);
 
         StarLine(field, out var fill, out var stars, out var marker);
         var score = Number(field, "Score", new Vector2(0f, 500f), 60f);
@@ -74,6 +75,7 @@ public static class PlayScreen
             BGSharke = pulse,
             BGBlack = veil,
             LineLight = lightImage,
+            judgeWords = words,
         });
         var spawn = container.AddComponent(new SpawnNode
         {
@@ -136,6 +138,32 @@ public static class PlayScreen
         var dot = SceneParts.Child(line.transform, "DotLine", new Vector2(40f, 40f), new Vector2(-width * 0.5f, 0f));
         SceneParts.Picture(dot, "star/marker");
         marker = dot.rectTransform;
+    }
+
+    /// <summary>One word per lane a little above the tap line, with its timing line under it.</summary>
+    private static JudgeWords JudgeWords(Transform field)
+    {
+        var root = SceneParts.Stretched(field, "JudgeWords");
+        var words = root.AddComponent(new JudgeWords
+        {
+            colors = PlayEffects.JudgeColors,
+            colorsColourBlind = PlayEffects.JudgeColorsColourBlind,
+        });
+        for (int lane = 0; lane < 4; lane++)
+        {
+            var word = SceneParts.Child(root.transform, "Word" + lane, new Vector2(FieldGeometry.LaneSpacing, 90f),
+                new Vector2(FieldGeometry.LaneX[lane], FieldGeometry.TapLine + 140f));
+            var group = word.AddComponent<CanvasGroup>();
+            group.blocksRaycasts = false;
+            var label = SceneParts.Label(word.transform, "txtWord", "", 44f, new Vector2(FieldGeometry.LaneSpacing + 20f, 56f), new Vector2(0f, 14f), bold: true);
+            label.wrap = false;
+            label.bestFit = true;
+            var offset = SceneParts.Label(word.transform, "txtOffset", "", 24f, new Vector2(FieldGeometry.LaneSpacing + 20f, 32f), new Vector2(0f, -28f),
+                bold: true, color: PlayEffects.Ice.WithAlpha(0.9f));
+            offset.wrap = false;
+            words.lstWord.Add(word.AddComponent(new InfoJudgeWord { txtWord = label, txtOffset = offset, group = group }));
+        }
+        return words;
     }
 
     private static FontNumber Number(Transform field, string name, Vector2 position, float size)

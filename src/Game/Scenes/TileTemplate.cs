@@ -58,6 +58,10 @@ internal static class TileTemplate
         bar.SetActive(false);
         var stream = PlayEffects.LineCenter(longParts.transform);
         longParts.SetActive(false);
+        // Over the long-tile parts, so a missed long tile shows its mark whole.
+        var missMark = SceneParts.Stretched(body.transform, "MissMark");
+        SceneParts.Picture(missMark, "tile/miss", type: ImageType.Sliced);
+        missMark.SetActive(false);
 
         var dot = SceneParts.Child(root.transform, "ParDot", new Vector2(72f, 72f), Vector2.Zero);
         SceneParts.Picture(dot, "fx/dot", PlayEffects.Ice, blend: BlendMode.Additive);
@@ -73,6 +77,7 @@ internal static class TileTemplate
             TapLong = bar.rectTransform,
             LongNode = longParts,
             ParDot = dot,
+            MissMark = missMark,
             ParLineCenter = stream,
             nodeSkin = skin,
         });

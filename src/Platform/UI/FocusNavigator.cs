@@ -216,10 +216,12 @@ public sealed class FocusNavigator : IFrameSystem
         return best;
     }
 
+    // Unlike a move, a press does not wait for the focus to show first: Enter on a screen presses its first control.
     private void Activate()
     {
-        if (!Reveal()) return;
-        if (focus!.GetComponent<Button>() is { } button) button.Click();
+        Reveal();
+        if (focus == null) return;
+        if (focus.GetComponent<Button>() is { } button) button.Click();
         else if (focus.GetComponent<InputField>() is { } field) fieldToActivate = field;
     }
 

@@ -26,6 +26,9 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
     public RectTransform? TapLong;
     public GameObject? LongNode;
     public GameObject? ParDot;
+
+    /// <summary>The mark a tile wears from the moment it slips past untouched until it is placed again.</summary>
+    public GameObject? MissMark;
     public ParticleSystem? ParLineCenter;
     public NodeSkinAble nodeSkin = new();
     public Image? imgNode;
@@ -88,6 +91,7 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
         this.sizelong = sizelong;
         this.isconvert = isconvert;
         SetBodyAlpha(1f);
+        if (MissMark != null && MissMark.activeSelf) MissMark.SetActive(false);
         var collider = box2D!;
         if (sizelong > 0f)
         {
@@ -135,6 +139,8 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
         // lifted by its whole length would stand mostly above the field.
         float posUp = (other.transform.position.Y - transform.position.Y) / scaleX + sizeNodeY + boxPlus;
         field.LoseStopNode(posUp);
+        MissMark?.SetActive(true);
+        GamePlayManager.instance?.MarkMiss(idXpos);
         blink!.ChangeValues(BodyAlpha(), 0f, 0.15f).Restart();
     }
 

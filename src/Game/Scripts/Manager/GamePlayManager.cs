@@ -51,8 +51,11 @@ public sealed class GamePlayManager : Component
 
     private readonly List<(Tweener<float> fade, Tweener<float> grow)> starReveals = new();
 
-    /// <summary>Judgements of this run, for the result line of a benchmark or a log.</summary>
-    public int countPerfect, countGreat, countColl;
+    /// <summary>Judgements of this run, and tiles that slipped past untouched, for the end screen and a benchmark's result line.</summary>
+    public int countPerfect, countGreat, countColl, countMiss;
+
+    /// <summary>The word over the lane of each tap and of each miss.</summary>
+    public JudgeWords? judgeWords;
 
     /// <summary>How this run's taps were timed, for the end screen.</summary>
     public readonly TapTimings timings = new();
@@ -82,8 +85,9 @@ public sealed class GamePlayManager : Component
     {
         (numStar_1, numStar_2, numStar_3) = StarThresholds(totalNode);
         countNode = countComboPer = iStar = iScore = 0;
-        countPerfect = countGreat = countColl = 0;
+        countPerfect = countGreat = countColl = countMiss = 0;
         timings.Reset();
+        judgeWords?.Prepare();
         NumberTexts.Prepare(3 * Math.Max(0, totalNode), Math.Max(0, totalNode));
         txtScore?.Reset();
         txtComboPer?.Reset();
@@ -114,8 +118,11 @@ public sealed class GamePlayManager : Component
     public void CheckStatusTap(int xPosNodeTap, float yPosNodeTap)
     {
         UpLineStar();
-        timings.Add(yPosNodeTap - yLineTap, SpawnNode.instance?.speedNode ?? 0f);
-        switch (Judge(yPosNodeTap - yLineTap))
+        float speed = SpawnNode.instance?.speedNode ?? 0f;
+        timings.Add(yPosNodeTap - yLineTap, speed);
+        var judgement = Judge(yPosNodeTap - yLineTap);
+        if (speed > 0f) judgeWords?.Show(xPosNodeTap, judgement, TapTimings.OffsetMs(yPosNodeTap - yLineTap, speed));
+        switch (judgement)
         {
             case Judgement.Perfect:
                 countPerfect++;
@@ -158,6 +165,13 @@ public sealed class GamePlayManager : Component
     {
         iScore += plusScore;
         txtScore?.ShakeScore(iScore);
+    }
+
+    /// <summary>A tile of the lane left the field untouched: it counts against the run's accuracy and is named over its lane.</summary>
+    public void MarkMiss(int lane)
+    {
+        countMiss++;
+        judgeWords?.ShowMiss(lane);
     }
 
     public void ShowContinues() => CONTINUES?.SetActive(true);

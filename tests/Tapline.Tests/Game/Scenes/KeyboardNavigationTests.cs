@@ -95,6 +95,16 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void Enter_on_a_screen_whose_focus_is_not_shown_yet_presses_its_first_control()
+    {
+        using var world = new PlayWorld();
+        Assert.False(world.Host.Host.Focus.shown);
+        world.Host.Press(KeyCode.Return);
+        Assert.True(world.Spawn.isGameRuning);
+        Assert.False(world.StartPanel.activeSelf);
+    }
+
+    [Fact]
     public void A_panel_opening_over_the_focus_takes_it_and_gives_it_back_when_it_closes()
     {
         using var world = new MenuWorld();
