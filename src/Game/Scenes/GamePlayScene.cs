@@ -101,7 +101,9 @@ public static class GamePlayScene
         // While a run is live its keys and pad buttons play lanes: they neither move the focus nor go back.
         var spawn = play.spawnNode;
         Func<bool> runOwnsKeys = () => spawn.isGameRuning && !spawn.isPaused;
-        if (World.Current?.GetSystem<FocusNavigator>() is { } focus) focus.suspended = runOwnsKeys;
+        // So do they while the keys panel waits for a lane's new key.
+        var bindings = menu.settings.KEYS;
+        if (World.Current?.GetSystem<FocusNavigator>() is { } focus) focus.suspended = () => runOwnsKeys() || bindings is { isListening: true };
         var escape = messages.AddComponent(new EscapeBack { padBackPlays = runOwnsKeys });
         // Topmost first: the message panels, the loading overlays, then the pages and panels under them.
         EscapeTo(escape, linkFail, "Card/Button");
@@ -119,6 +121,9 @@ public static class GamePlayScene
         EscapeTo(escape, play.gamePlayManager.STARTSCENE!, "ButtonBack");
         var pauseButton = pause.ButtonPause!.GetComponent<Button>()!;
         escape.panels.Add((pauseButton.gameObject, pauseButton));
+        EscapeTo(escape, menu.panel, "Column/Settings/KEYS/Leave/ButtonClose");
+        EscapeTo(escape, menu.panel, "Column/Settings/DISPLAY/ButtonClose");
+        EscapeTo(escape, menu.panel, "Column/Settings/OffsetWizard/Leave/ButtonClose");
         EscapeTo(escape, menu.panel, "Column/Search/ResultSearch/ButtonBack");
         var ringCanvas = SceneParts.Canvas("FocusCanvas", FocusRingOrder);
         var ring = SceneParts.Picture(SceneParts.Child(ringCanvas.transform, "FocusRing", Vector2.Zero, Vector2.Zero), "ui/focus_ring", type: ImageType.Sliced);

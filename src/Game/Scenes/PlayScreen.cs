@@ -82,6 +82,7 @@ public static class PlayScreen
             STARTSCENE = start,
             UIGame = area.rectTransform,
             NodePrefabs = TileTemplate.Create(TileTemplate.Skin()),
+            colourBlindSkin = static () => TileTemplate.Skin(colourBlind: true),
             ButtonStart = startButton.rectTransform,
             LineTap = tapLine.rectTransform,
         });

@@ -21,17 +21,22 @@ internal static class TileTemplate
     public const float Width = FieldGeometry.LaneSpacing;
     public const float ColliderWidth = 176f;
 
-    public static NodeSkinAble Skin() => new()
+    /// <param name="colourBlind">The looks in the colour-blind palette; the plain short and long tiles are the same in both.</param>
+    public static NodeSkinAble Skin(bool colourBlind = false)
     {
-        node_short_default = ArtBook.Get("tile/short"),
-        node_short_rock = ArtBook.Get("tile/short_rock"),
-        node_long_default = ArtBook.Get("tile/long"),
-        node_long_rock = ArtBook.Get("tile/long_rock"),
-        node_taplong_default = ArtBook.Get("tile/taplong"),
-        node_taplong_rock = ArtBook.Get("tile/taplong_rock"),
-        node_long_convert = ArtBook.Get("tile/long_convert"),
-        node_taplong_convert = ArtBook.Get("tile/taplong_convert"),
-    };
+        string looks = colourBlind ? "tile/cb/" : "tile/";
+        return new NodeSkinAble
+        {
+            node_short_default = ArtBook.Get("tile/short"),
+            node_short_rock = ArtBook.Get(looks + "short_rock"),
+            node_long_default = ArtBook.Get("tile/long"),
+            node_long_rock = ArtBook.Get(looks + "long_rock"),
+            node_taplong_default = ArtBook.Get(looks + "taplong"),
+            node_taplong_rock = ArtBook.Get(looks + "taplong_rock"),
+            node_long_convert = ArtBook.Get(looks + "long_convert"),
+            node_taplong_convert = ArtBook.Get(looks + "taplong_convert"),
+        };
+    }
 
     public static Template Create(NodeSkinAble skin) => new(() => Build(skin));
 

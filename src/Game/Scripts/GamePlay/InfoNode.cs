@@ -203,6 +203,15 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
         field.SpawnNodeNext(idPool);
     }
 
+    /// <summary>Takes another image set, the look on the tile now changing to the same look in the new set.</summary>
+    public void UseSkin(NodeSkinAble skin)
+    {
+        if (skin == nodeSkin) return;
+        if (imgNode != null) imgNode.sprite = nodeSkin.CounterpartIn(skin, imgNode.sprite) ?? imgNode.sprite;
+        if (imgTaplong != null) imgTaplong.sprite = nodeSkin.CounterpartIn(skin, imgTaplong.sprite) ?? imgTaplong.sprite;
+        nodeSkin = skin;
+    }
+
     public void LoadSkinNode_Short()
     {
         bool rock = Field.isRock;

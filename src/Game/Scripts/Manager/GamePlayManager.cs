@@ -47,6 +47,7 @@ public sealed class GamePlayManager : Component
     public int iStar;
     public int iScore;
     public Sequence? sqSharkTap;
+    private Sequence? sqSoftTap;
     public int countEG;
 
     private readonly List<(Tweener<float> fade, Tweener<float> grow)> starReveals = new();
@@ -56,6 +57,12 @@ public sealed class GamePlayManager : Component
 
     /// <summary>The word over the lane of each tap and of each miss.</summary>
     public JudgeWords? judgeWords;
+
+    /// <summary>The player asked for fewer flashes: a convert-look tap then neither flashes the screen nor shakes the sky.</summary>
+    public bool reduceFlashing;
+
+    /// <summary>The tap line's light at a convert-look tap when flashes are reduced.</summary>
+    public const float SoftLineLight = 0.4f;
 
     /// <summary>How this run's taps were timed, for the end screen.</summary>
     public readonly TapTimings timings = new();
@@ -88,6 +95,7 @@ public sealed class GamePlayManager : Component
         countPerfect = countGreat = countColl = countMiss = 0;
         timings.Reset();
         judgeWords?.Prepare();
+        reduceFlashing = PlayOptions.reduceFlashing;
         NumberTexts.Prepare(3 * Math.Max(0, totalNode), Math.Max(0, totalNode));
         txtScore?.Reset();
         txtComboPer?.Reset();
@@ -230,13 +238,26 @@ public sealed class GamePlayManager : Component
     {
         if (sqSharkTap != null && sqSharkTap.IsPlaying()) sqSharkTap.Kill();
         if (lane >= 0 && lane < lstParLine.Count) lstParLine[lane].ShakePar();
-        // One flash is built and restarted on every tap, so the convert look makes no garbage.
+        // One flash is built and restarted on every tap, so the convert look makes no garbage. (Building one sets
+        // its start values, so the full flash is not built for a player who asked for fewer.)
+        if (reduceFlashing)
+        {
+            // Only the tap line lights, and less: the veil over the sky and its scale stay still.
+            sqSoftTap ??= BuildSoftFlash();
+            if (sqSoftTap.IsPlaying()) sqSoftTap.Kill();
+            SetAlpha(LineLight, SoftLineLight);
+            sqSoftTap.Restart();
+            return;
+        }
         sqSharkTap ??= BuildFlash();
         SetAlpha(BGBlack, 0f);
         SetAlpha(LineLight, 1f);
         SetShake(1.1f);
         sqSharkTap.Restart();
     }
+
+    private Sequence BuildSoftFlash() =>
+        Sequence.Create().Join(DOTween.To(() => LineLight?.color.a ?? 0f, a => SetAlpha(LineLight, a), 0f, 0.5f).From(SoftLineLight).SetEase(Ease.Linear));
 
     private Sequence BuildFlash()
     {
