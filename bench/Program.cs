@@ -12,6 +12,7 @@ namespace Tapline.Bench;
 /// "fuzz --seconds N [--seed S]" feeds mutated real files to the game's readers for N seconds and
 /// prints its result line. "check-shot FILE" fails unless a screenshot is a readable PNG that is not blank.
 /// "song-onsets --assets DIR --content DIR" prints where aubio hears each shipped song's notes against its tiles.
+/// "replay FILE" plays a replay file back headless and prints whether it judges as recorded, bit for bit.
 /// "chart-song FILE [--difficulty easy|normal|hard] [--out DIR]" charts a song by ear and prints its line.
 /// "tile-offsets --chart DIR --onsets FILE" prints where the onsets aubio heard fall against a chart's tiles.
 /// </summary>
@@ -26,6 +27,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "level-build") return Content.LevelBuildCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fuzz") return Fuzz.FuzzCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "check-shot") return ShotCheckCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "replay") return Replays.ReplayCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "song-onsets") return Content.SongOnsetsCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chart-song") return Content.ChartSongCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "tile-offsets") return Content.TileOffsetsCommand.Run(args[1..]);

@@ -66,9 +66,11 @@ public static class EndScreen
             StarEG = starPicture,
             lstStar = [ArtBook.Get("star/best_0"), ArtBook.Get("star/best_1"), ArtBook.Get("star/best_2"), ArtBook.Get("star/best_3")],
         });
-        RoundButton(panel.transform, "ButtonHome", "icon/home", "Home", -210f, end.ButtonHome_Click);
+        RoundButton(panel.transform, "ButtonHome", "icon/home", "Home", -272f, end.ButtonHome_Click);
+        RoundButton(panel.transform, "ButtonPractice", "icon/music", "Practice", -136f, end.ButtonPractice_Click);
         RoundButton(panel.transform, "ButtonReplay", "icon/replay", "Replay", 0f, end.ButtonReplay_Click).AddComponent<FocusFirst>();
-        var fav = RoundButton(panel.transform, "ButtonFav", "icon/heart", "Favourite", 210f, end.ButtonFav_Click);
+        RoundButton(panel.transform, "ButtonWatch", "icon/play", "Watch", 136f, end.ButtonWatch_Click);
+        var fav = RoundButton(panel.transform, "ButtonFav", "icon/heart", "Favourite", 272f, end.ButtonFav_Click);
         var favOn = SceneParts.Child(fav.transform, "FavOn", new Vector2(64f, 64f), new Vector2(0f, 0f));
         SceneParts.Picture(favOn, "icon/heart_on");
         favOn.SetActive(false);
@@ -80,14 +82,17 @@ public static class EndScreen
 
     private static GameObject RoundButton(Transform parent, string name, string icon, string label, float x, Action onClick)
     {
-        var button = SceneParts.Child(parent, name, new Vector2(180f, 120f), new Vector2(x, 150f));
+        var button = SceneParts.Child(parent, name, new Vector2(124f, 110f), new Vector2(x, 150f));
         SceneParts.Picture(button, name == "ButtonReplay" ? "ui/button_primary" : "ui/button", type: ImageType.Sliced).raycastTarget = true;
         button.AddComponent<Button>().AddListener(onClick);
         var glyph = SceneParts.Child(button.transform, "Icon", new Vector2(64f, 64f), Vector2.Zero);
         SceneParts.Picture(glyph, icon, name == "ButtonReplay" ? SceneParts.Ink : Color.white);
         // The caption is the button's too: a press on the word goes where the word says.
-        SceneParts.Label(button.transform, "Label", label, 26f, new Vector2(200f, 40f), new Vector2(0f, -84f), bold: true,
-            color: PlayEffects.Ice.WithAlpha(0.85f)).raycastTarget = true;
+        var caption = SceneParts.Label(button.transform, "Label", label, 24f, new Vector2(132f, 40f), new Vector2(0f, -80f), bold: true,
+            color: PlayEffects.Ice.WithAlpha(0.85f));
+        caption.raycastTarget = true;
+        caption.wrap = false;
+        caption.bestFit = true;
         return button;
     }
 

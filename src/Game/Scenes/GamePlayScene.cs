@@ -41,6 +41,9 @@ public static class GamePlayScene
         var offer = ContinueOffer.Build(play.gamePlayManager.CONTINUES!, play.gamePlayManager.STARTSCENE!, play.spawnNode.ButtonStart!);
         var end = EndScreen.Build(play.gamePlayManager.ENDGAME!, services.headList);
         var pause = PausePanel.Build(play);
+        var practice = PracticePanel.Build(play, end);
+        var watch = WatchHud.Build(play, end, play.gamePlayManager.ENDGAME!.transform);
+        play.playArea.AddComponent<Scripts.Replays.ReplayKeeper>();
         var gamePlay = Panel("GAMEPLAY", play.bgManager.gameObject, play.playArea);
 
         var menuCanvas = ScreenCanvas("MenuCanvas", 10);
@@ -116,6 +119,10 @@ public static class GamePlayScene
         escape.panels.Add((overlay.root, null));
         EscapeTo(escape, play.gamePlayManager.CONTINUES!, "ButtonBack");
         EscapeTo(escape, play.gamePlayManager.ENDGAME!, "ButtonHome");
+        // Practice and a replay leave by Esc, to where they were opened.
+        EscapeTo(escape, practice.PRACTICE!, "ButtonBack");
+        EscapeTo(escape, practice.HUD!, "ButtonBack");
+        EscapeTo(escape, watch.HUD!, "ButtonBack");
         // Esc on the pause panel resumes; in a run (or its count-in) it pauses, through the pause button that shows then.
         EscapeTo(escape, pause.PAUSE!, "Card/ButtonResume");
         EscapeTo(escape, play.gamePlayManager.STARTSCENE!, "ButtonBack");
@@ -131,7 +138,7 @@ public static class GamePlayScene
         ringCanvas.AddComponent(new FocusRing { ring = ring });
         // Whatever is painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
         new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(ArtBook.Painted()) });
-        return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end, pause);
+        return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end, pause, practice, watch);
     }
 
     /// <summary>A root panel, off until the boot switches it on, holding the given objects.</summary>
@@ -170,4 +177,6 @@ public sealed record GamePlaySceneParts(
     AdsManager ads,
     ContinuesManager continues,
     EndGameManager endGame,
-    PauseManager pause);
+    PauseManager pause,
+    Scripts.Practice.PracticeManager practice,
+    Scripts.Replays.WatchManager watch);

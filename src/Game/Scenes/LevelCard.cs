@@ -81,6 +81,9 @@ public static class LevelCard
 
         card.ButtonPlay = ActionButton(root.transform, "ButtonPlay", "ui/button_primary", "icon/play", "PLAY", card.Button_Play_Click);
         Shine(card.ButtonPlay);
+        // Under Play, a smaller way into the same level's practice.
+        card.ButtonPlay.rectTransform.anchoredPosition = new Vector2(-36f, 20f);
+        card.ButtonPractice = PracticeButton(root.transform, card.Button_Practice_Click);
         card.ButtonAds = ActionButton(root.transform, "ButtonAds", "ui/button", "icon/ad", "UNLOCK", card.Button_Ads_Click);
         card.ButtonAds.SetActive(false);
         return root;
@@ -123,6 +126,19 @@ public static class LevelCard
         var text = SceneParts.Label(button.transform, "Label", label, label.Length > 4 ? 24f : 30f, new Vector2(104f, 60f), new Vector2(22f, 0f), bold: true);
         text.bestFit = true;
         text.wrap = false;
+        return button;
+    }
+
+    private static GameObject PracticeButton(Transform parent, Action onClick)
+    {
+        var button = RightAnchored(parent, "ButtonPractice", new Vector2(168f, 40f), 36f);
+        button.rectTransform.anchoredPosition = new Vector2(-36f, -52f);
+        SceneParts.Picture(button, "ui/button", type: ImageType.Sliced).raycastTarget = true;
+        button.AddComponent<Button>().AddListener(onClick);
+        var text = SceneParts.Label(button.transform, "Label", "Practice", 22f, new Vector2(150f, 34f), Vector2.Zero, bold: true,
+            color: SceneParts.Dim);
+        text.wrap = false;
+        text.bestFit = true;
         return button;
     }
 

@@ -86,7 +86,7 @@ public static class PlayScreen
             ButtonStart = startButton.rectTransform,
             LineTap = tapLine.rectTransform,
         });
-        container.clock = spawn.runClock;
+        container.clock = spawn.fieldClock;
         startButton.GetComponent<Button>()!.AddListener(spawn.ButtonStart_Click);
         var play = area.AddComponent<PlayManager>();
         return new PlayScreenParts(area, spawn, gamePlay, play, backgrounds, bottom);

@@ -24,6 +24,11 @@ public static class BuildSettings
 
     public const string PackageId = "com.tapline.game";
 
+    /// <summary>The game's version, as the build stamps it; replays carry it.</summary>
+    public static string Version { get; } =
+        (System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(typeof(BuildSettings).Assembly)?.InformationalVersion
+            ?? typeof(BuildSettings).Assembly.GetName().Version?.ToString() ?? "0").Split('+')[0];
+
     /// <summary>The app the house ad advertises until its server names another.</summary>
     public const string DefaultAdPackage = "com.tapline.game";
 

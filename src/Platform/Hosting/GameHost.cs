@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
     private UiSnapshotWriter? snapshotWriter;
     private int snapshotEvery;
     private UiSnapshotter? snapshotter;
+    private readonly InputSystem inputSystem;
 
     public GameHost(IInputSource input, IAudioBackend audio)
     {
@@ -28,7 +29,8 @@ public sealed class GameHost : IDisposable
         Clipboard.Reset();
         Textures.Reset();
         AudioSource.Backend = audio;
-        World.AddSystem(FrameStage.Input, new InputSystem(input));
+        inputSystem = new InputSystem(input);
+        World.AddSystem(FrameStage.Input, inputSystem);
         Events = new EventSystem(World);
         World.AddSystem(FrameStage.Events, Events);
         Focus = new FocusNavigator(World, Events);
@@ -65,6 +67,13 @@ public sealed class GameHost : IDisposable
         World.FrameClock.presentLead = Math.Clamp(presentLead, 0f, 0.1f);
         Application.DeliverUrlFailures();
         World.Tick(deltaTime);
+        // Frames asked for on top of this one run with no new input, then the last of them is drawn.
+        for (int extra = World.ticksPerFrame - 1; extra > 0; extra--)
+        {
+            inputSystem.poll = false;
+            World.Tick(deltaTime);
+        }
+        inputSystem.poll = true;
         builder.Build(World, DrawList);
         if (snapshotWriter != null && Timing.Time.frameCount % snapshotEvery == 0) snapshotWriter.Post(Snapshots.Capture());
     }

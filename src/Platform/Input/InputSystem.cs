@@ -14,9 +14,12 @@ public sealed class InputSystem : IFrameSystem
         Input.State = state;
     }
 
+    /// <summary>Whether this frame's input is the host's to read; a frame the host runs again for the same picture gets none.</summary>
+    public bool poll { get; set; } = true;
+
     public void Tick(float deltaTime)
     {
         state.ClearEvents();
-        source.Poll(state);
+        if (poll) source.Poll(state);
     }
 }

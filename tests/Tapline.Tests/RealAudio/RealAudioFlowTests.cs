@@ -131,6 +131,43 @@ public sealed class RealAudioFlowTests : IDisposable
         PlayAndLose();
     }
 
+    [RealAudioFact]
+    public void A_practice_at_three_quarter_speed_plays_its_stretched_song_with_the_tiles_and_loops_back_to_its_start()
+    {
+        world.OpenLevel(0);
+        var practice = Tapline.Game.Scripts.Practice.PracticeManager.instance!;
+        practice.Open(fromEndScreen: false);
+        practice.settings!.SetFrom(20f);
+        practice.settings.SetTo(25f);
+        practice.settings.SetSpeed(0.75f);
+        practice.ButtonGo_Click();
+        Assert.True(world.Host.RunUntil(() => world.Field.isGameRuning && world.Music.isPlaying, 15f), "the practice never set off");
+        Assert.StartsWith("song_0@0.75", world.Music.clip!.name);
+        world.Host.Seconds(0.5f);
+
+        var clock = world.Field.runClock;
+        float songFrom = world.Music.time;
+        double clockFrom = clock.time;
+        float fieldFrom = world.Field.transform.localPosition.Y;
+        world.Host.Seconds(2f);
+        Assert.True(world.Music.isPlaying, "the stretched song stopped");
+        Assert.InRange(world.Music.time - songFrom, 1.7f, 2.3f);
+        double heard = world.Music.time - AudioSource.outputLatency;
+        Assert.InRange(clock.time, heard - 0.06, heard + 0.06);
+        // The tiles go at three quarters of the level's speed, by the stretched song's clock.
+        float moved = fieldFrom - world.Field.transform.localPosition.Y;
+        Assert.InRange(moved, world.Field.speedNode * 0.75f * (float)(clock.time - clockFrom) * 0.98f, world.Field.speedNode * 0.75f * (float)(clock.time - clockFrom) * 1.02f);
+
+        Assert.True(world.Host.RunUntil(() => practice.loopCount >= 1, 20f), "the loop never came round");
+        Assert.True(practice.missCount > 0);
+        Assert.False(world.ContinuePanel().activeSelf);
+        Assert.True(world.Host.RunUntil(() => world.Music.isPlaying, 4f), "the second loop's song never started");
+        Assert.InRange(world.Music.time, 0f, 0.3f);
+        world.PressEscape();
+        Assert.True(world.Host.RunUntil(() => !world.Overlay.activeSelf && world.MenuPanel.activeSelf, 3f), "Esc never reached the menu");
+        Assert.Equal("song_0", world.Music.clip?.name);
+    }
+
     /// <summary>Starts the run, plays it for a while, then lets a tile pass and declines the offer.</summary>
     private void PlayAndLose()
     {

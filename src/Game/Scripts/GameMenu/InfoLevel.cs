@@ -30,6 +30,9 @@ public sealed class InfoLevel : Component
     public Text? NAMESONG;
     public Text? SINGER;
     public GameObject? ButtonPlay;
+
+    /// <summary>Practice of the level: shown with Play, for an unlocked level.</summary>
+    public GameObject? ButtonPractice;
     public GameObject? ButtonAds;
     public DataLevelAble sourceLevel = new();
     public HeadList? sourceHead;
@@ -91,6 +94,7 @@ public sealed class InfoLevel : Component
     public void ActiveButton(bool isUnlock)
     {
         ButtonPlay?.SetActive(isUnlock);
+        ButtonPractice?.SetActive(isUnlock);
         ButtonAds?.SetActive(!isUnlock);
         int stars = isUnlock ? Data.GetLevel_BestStar(idLevel) : 0;
         if (BESTSTAR != null) BESTSTAR.sprite = StarPicture(stars);
@@ -100,6 +104,12 @@ public sealed class InfoLevel : Component
     {
         SfxManager.instance?.SFX_Play();
         Loader.LoadToPlay(idLevel, isMenu);
+    }
+
+    public void Button_Practice_Click()
+    {
+        SfxManager.instance?.SFX_Play();
+        Loader.LoadToPlay(idLevel, isMenu, static () => Practice.PracticeManager.instance?.Open(fromEndScreen: false));
     }
 
     public void Button_Ads_Click()

@@ -21,21 +21,26 @@ public sealed class Autoplayer : Component
     protected override void Update()
     {
         var field = SpawnNode.instance;
-        if (field == null || !field.isLevelReady) return;
+        // A replay presses what its recording pressed; a practice sets off by its own count-in.
+        if (field == null || !field.isLevelReady || field.mode == RunMode.Watch) return;
         if (!field.isGameRuning)
         {
-            PressStartWhenShown(field);
+            if (field.mode == RunMode.Normal) PressStartWhenShown(field);
             return;
         }
         waited = 0f;
         if (field.isPaused) return;
         // A tile is touched in the frame that brings it nearest the middle: up to half a frame's travel before it.
+        // The autoplayer runs before the field, so it steps the field's clock for the frame itself.
+        field.runClock.ProcessFrame();
         float touchAt = (GamePlayManager.instance?.yLineTap ?? field.yConfigLineTap) - TouchDepth
-            + field.speedNode * field.runClock.deltaTime * 0.5f;
+            + field.speedNode * field.fieldClock.deltaTime * 0.5f;
         foreach (var tile in field.lstInfoNodePool)
         {
             if (!tile.gameObject.activeSelf || tile.isTouchDown || tile.FieldY > touchAt) continue;
-            tile.TouchDownNode(KeyboardLanes.PressHeight(field, tile));
+            float y = KeyboardLanes.PressHeight(field, tile);
+            field.recorder.Event(Replays.ReplayEventKind.AutoTouch, tile.idPool, 0f, y / (field.UIGame?.localScale.X ?? 1f));
+            tile.TouchDownNode(y);
         }
     }
 

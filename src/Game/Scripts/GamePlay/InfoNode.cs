@@ -42,6 +42,9 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
     public int boxPlus = FieldGeometry.ColliderMargin;
     public int idXpos;
 
+    /// <summary>Index in the note list of the note the tile carries.</summary>
+    public int noteIndex;
+
     // The play area, whose scale turns world units into field units; it can change with the window mid-run.
     private Transform? playArea;
 
@@ -134,6 +137,11 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
             field.SpawnNodeNext(idPool);
             return;
         }
+        if (field.mode == RunMode.Practice)
+        {
+            field.PracticeMissed(this);
+            return;
+        }
         // In play-area units at the play area's scale now. The tile comes back with its bottom edge a short
         // tile's height (with its margin) above the bottom line, where a missed short tile stands: a long tile
         // lifted by its whole length would stand mostly above the field.
@@ -149,7 +157,13 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
         if (isTouchDown) return;
         isTouchDown = true;
         var field = Field;
-        GamePlayManager.instance?.CheckStatusTap(idXpos, FieldY);
+        if (GamePlayManager.instance is { } judge)
+        {
+            float y = FieldY;
+            judge.CheckStatusTap(idXpos, y);
+            float d = y - judge.yLineTap;
+            field.runLog.Judged(noteIndex, GamePlayManager.Judge(d), d);
+        }
         Haptics.Play(field.isActiveRock ? HapticPreset.RigidImpact : HapticPreset.LightImpact);
         float duration = 0f;
         if (sizelong > 0f)

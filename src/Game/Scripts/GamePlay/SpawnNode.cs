@@ -4,6 +4,8 @@ using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.DataAble;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
+using Tapline.Game.Scripts.Practice;
+using Tapline.Game.Scripts.Replays;
 using Tapline.Levels;
 using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
@@ -58,8 +60,28 @@ public sealed class SpawnNode : Component
     private NodeSkinAble? skinColourBlind;
     private bool runArtHasColourBlind;
 
-    /// <summary>The run's time, following the song's playhead; the tile container's subtree runs on it.</summary>
+    public SpawnNode() => fieldClock = new FieldClock(runClock);
+
+    /// <summary>The run's time, following the song's playhead.</summary>
     public RunClock runClock { get; } = new(static () => MusicManager.instance?.aSource);
+
+    /// <summary>The tile container's clock: the run's clock, scaled in practice, or a recording's steps in a playback.</summary>
+    public FieldClock fieldClock { get; }
+
+    /// <summary>Whether the field runs the level, a practice of part of it, or a replay.</summary>
+    public RunMode mode { get; private set; }
+
+    /// <summary>Writes down every run of one's own, normal or practice.</summary>
+    public readonly ReplayRecorder recorder = new();
+
+    /// <summary>The judgements of the run (or practice session) under way, in order.</summary>
+    public readonly RunLog runLog = new();
+
+    /// <summary>One past the last note the run plays: the chart's end, or a practice's end point.</summary>
+    public int endNote { get; private set; }
+
+    /// <summary>SHA-256 of the chart text the field was loaded from.</summary>
+    public byte[] chartHash { get; private set; } = [];
 
     /// <summary>Whether the last chart load gave a field that can be started.</summary>
     public bool isLevelReady { get; private set; }
@@ -157,6 +179,7 @@ public sealed class SpawnNode : Component
         STARTSCENE?.SetActive(false);
         if (isContinues)
         {
+            recorder.Event(ReplayEventKind.Start);
             StopLift();
             MusicManager.instance?.RePauseMusic();
             sqNode?.Play();
@@ -168,30 +191,69 @@ public sealed class SpawnNode : Component
             timeConvert = 0f;
             return;
         }
-        MusicManager.instance?.PlayMusic();
+        if (mode == RunMode.Normal) BeginRecording();
+        recorder.Event(ReplayEventKind.Start);
+        RunFrom(0.0);
+    }
+
+    /// <summary>Sets the song and the tiles off from a time of the song, the field standing where that time puts it.</summary>
+    public void RunFrom(double songTime)
+    {
+        isGameRuning = true;
+        // A replay's song is played along by its player, at its own rate.
+        if (mode != RunMode.Watch) MusicManager.instance?.PlayMusic();
         runClock.Restart();
         FrameLog.Mark(FrameLog.RunStart);
         StopLift();
         float end = (yConfigLineTap + settingLatency - lstInfoDataNode[^1].ypos) * ChartRules.RunOvershoot;
         if (sqNode != null && sqNode.IsPlaying()) sqNode.Kill();
-        var run = DOTween.To(() => transform.localPosition.Y, SetContainerY, end, _timePlay * ChartRules.RunOvershoot).SetEase(Ease.Linear);
+        float duration = (float)(_timePlay * ChartRules.RunOvershoot - songTime);
+        var run = DOTween.To(() => transform.localPosition.Y, SetContainerY, end, duration).SetEase(Ease.Linear);
         sqNode = Sequence.Create().Append(run).SetTarget(this);
         sqNode.SetEase(Ease.Linear);
+    }
+
+    /// <summary>Starts writing down the run from this frame, with the settings that shape it.</summary>
+    public void BeginRecording(Replay? practice = null)
+    {
+        var settings = practice ?? new Replay();
+        settings.gameVersion = Settings.BuildSettings.Version;
+        settings.level = DataManager.instance?.idLevelPlay ?? 0;
+        settings.chartHash = chartHash;
+        settings.latency = settingLatency / 100f;
+        settings.offsetMs = (float)(runClock.offsetSeconds * 1000.0);
+        settings.speed = fieldClock.speed;
+        settings.width = Platform.Input.Screen.width;
+        settings.height = Platform.Input.Screen.height;
+        runLog.Reset(lstInfoDataNode.Count);
+        recorder.Begin(settings);
+    }
+
+    // After everything on the field has moved this frame, its clock's step is what the recording keeps.
+    protected override void LateUpdate()
+    {
+        if (recorder.isRecording) recorder.Step(fieldClock.deltaTime);
     }
 
     public void SpawnNodeNext(int idPool)
     {
         var tile = lstInfoNodePool[idPool];
-        if (_idNodeShowed >= lstInfoDataNode.Count)
+        if (_idNodeShowed >= endNote)
         {
             tile.gameObject.SetActive(false);
             _idNodeShowed++;
-            if (_idNodeShowed != lstInfoDataNode.Count + numPool) return;
+            if (_idNodeShowed != endNote + numPool) return;
+            if (mode == RunMode.Practice)
+            {
+                PracticeManager.instance?.LoopDone();
+                return;
+            }
             GamePlayManager.instance?.ShowEndGame(true);
             Debug.Log("WIN");
             return;
         }
         var note = lstInfoDataNode[_idNodeShowed];
+        tile.noteIndex = _idNodeShowed;
         tile.SetDataNode(note.xpos, note.ypos, note.sizelong, note.isconvert, note.idXPos);
         _idNodeShowed++;
     }
@@ -226,12 +288,13 @@ public sealed class SpawnNode : Component
     private bool songWasPlaying;
 
     /// <summary>Whether the tiles are moving under the player, so a pause has something to hold.</summary>
-    public bool canPause => isGameRuning && sqNode != null && !isPaused;
+    public bool canPause => isGameRuning && sqNode != null && !isPaused && mode == RunMode.Normal;
 
     /// <summary>Holds the run and the song where they are; no tile is judged and held tiles are let go, as fingers leave them.</summary>
     public void PauseRun()
     {
         if (!canPause) return;
+        recorder.Event(ReplayEventKind.Pause);
         isPaused = true;
         sqNode!.Pause();
         songWasPlaying = MusicManager.instance?.aSource is { isPlaying: true };
@@ -244,6 +307,7 @@ public sealed class SpawnNode : Component
     public void ResumeRun()
     {
         if (!isPaused) return;
+        recorder.Event(ReplayEventKind.Resume);
         isPaused = false;
         if (songWasPlaying && MusicManager.instance is { } music)
         {
@@ -260,6 +324,7 @@ public sealed class SpawnNode : Component
         foreach (var tile in lstInfoNodePool)
             if (tile.gameObject.activeSelf) tile.LoseCheckTappingNodeLong();
         ResetRunFlags();
+        ResetMode();
         SetupEndGame();
     }
 
@@ -288,16 +353,68 @@ public sealed class SpawnNode : Component
     {
         if (!isLevelReady) yield break;
         ResetRunFlags();
+        ResetMode();
         for (int index = 1; index <= lstInfoNodePool.Count && index < lstInfoDataNode.Count; index++)
             Place(index - 1, lstInfoDataNode[index]);
         GamePlayManager.instance?.LoadStartGame(lstInfoDataNode.Count - 1);
         yield break;
     }
 
-    private void LoadChart()
+    /// <summary>
+    /// Puts the notes from <paramref name="first"/> up to <paramref name="end"/> (one past the last) on the tiles,
+    /// with the field where the song's time <paramref name="songTime"/> puts it, for a practice or a replay of one.
+    /// </summary>
+    public void PlaceRange(int first, int end, double songTime, RunMode runMode)
     {
         ResetRunFlags();
-        settingLatency = DataManager.ClampLatency(PlayerPrefs.GetFloat(DataManager.instance?.KEY_LATENCY ?? "KEY_LATENCY")) * 100f;
+        SetupEndGame();
+        mode = runMode;
+        endNote = Math.Clamp(end, first, lstInfoDataNode.Count);
+        int placed = 0;
+        for (int index = first; index < endNote && placed < lstInfoNodePool.Count; index++) Place(placed++, lstInfoDataNode[index], index);
+        for (int i = placed; i < lstInfoNodePool.Count; i++) lstInfoNodePool[i].gameObject.SetActive(false);
+        _idNodeShowed = first + numPool;
+        SetContainerY((float)(-speedNode * songTime));
+        GamePlayManager.instance?.ResetRun(endNote - first);
+    }
+
+    /// <summary>Readies the field for a playback of a recording: a normal run at the recorded latency.</summary>
+    public void ReadyForPlayback(ReplayPlayback playback)
+    {
+        ReloadAtLatency(playback.replayData.latency);
+        StartCoroutine(Replay());
+        mode = RunMode.Watch;
+        fieldClock.playback = playback;
+    }
+
+    /// <summary>The song's time at which a note's bottom edge meets the tap line.</summary>
+    public double HitTime(int note) => (lstInfoDataNode[note].ypos - (yConfigLineTap + settingLatency)) / (double)speedNode;
+
+    /// <summary>The note's time in the song as heard, without the player's latency.</summary>
+    public double SongTime(int note) => (lstInfoDataNode[note].ypos - yConfigLineTap) / (double)speedNode;
+
+    /// <summary>A tile that left the field untouched in practice: counted and flashed, and the practice goes on.</summary>
+    public void PracticeMissed(InfoNode tile)
+    {
+        tile.isTouchDown = true;
+        runLog.Missed(tile.noteIndex);
+        PracticeManager.instance?.Missed(tile);
+        SpawnNodeNext(tile.idPool);
+    }
+
+    /// <summary>Reads the chart again with another latency, when it was read with a different one.</summary>
+    public void ReloadAtLatency(float latency)
+    {
+        if (Math.Abs(latency * 100f - settingLatency) > 0f) LoadChart(latency);
+    }
+
+    private void LoadChart() => LoadChart(DataManager.ClampLatency(PlayerPrefs.GetFloat(DataManager.instance?.KEY_LATENCY ?? "KEY_LATENCY")));
+
+    private void LoadChart(float latency)
+    {
+        ResetRunFlags();
+        ResetMode();
+        settingLatency = latency * 100f;
         runClock.offsetSeconds = TimingOffset.stored / 1000.0;
         sqNode?.Kill();
         sqNode = null;
@@ -307,6 +424,7 @@ public sealed class SpawnNode : Component
         int id = DataManager.instance?.idLevelPlay ?? 0;
         _timePlay = id >= 0 && id < DataManager.arrLevel.Length ? DataManager.arrLevel[id].timesong : 0f;
         string? chart = ContentBundler.instance?.strData;
+        chartHash = chart != null ? ReplayFile.HashOf(chart) : [];
         if (!LevelChart.TryRead(chart, _sizeNode, yConfigLineTap, settingLatency, _timePlay, numPool, lstInfoDataNode, out string error))
         {
             Refuse(id, $"Level {id} cannot start: {error}");
@@ -318,6 +436,8 @@ public sealed class SpawnNode : Component
         for (int i = lstInfoDataNode.Count - 1; i < lstInfoNodePool.Count; i++)
             lstInfoNodePool[i].gameObject.SetActive(false);
         speedNode = (lstInfoDataNode[^1].ypos - (yConfigLineTap + settingLatency)) / _timePlay;
+        endNote = lstInfoDataNode.Count;
+        recorder.Prepare(_timePlay * ChartRules.RunOvershoot, lstInfoDataNode.Count);
         levelError = "";
         isLevelReady = true;
         GamePlayManager.instance?.LoadStartGame(lstInfoDataNode.Count - 1);
@@ -333,9 +453,12 @@ public sealed class SpawnNode : Component
         else Debug.LogError(message);
     }
 
-    private void Place(int poolIndex, InfoDataNode note)
+    private void Place(int poolIndex, InfoDataNode note) => Place(poolIndex, note, poolIndex + 1);
+
+    private void Place(int poolIndex, InfoDataNode note, int index)
     {
         var tile = lstInfoNodePool[poolIndex];
+        tile.noteIndex = index;
         tile.gameObject.SetActive(true);
         tile.SetDataNode(note.xpos, note.ypos, note.sizelong, note.isconvert, note.idXPos);
     }
@@ -346,6 +469,26 @@ public sealed class SpawnNode : Component
         isPaused = false;
         _idNodeShowed = numPool + 1;
     }
+
+    /// <summary>Back to a normal run of one's own: the whole chart, the song's own clock, nothing being recorded.</summary>
+    private void ResetMode()
+    {
+        mode = RunMode.Normal;
+        endNote = lstInfoDataNode.Count;
+        fieldClock.speed = 1f;
+        fieldClock.playback = null;
+        recorder.Cancel();
+    }
+
+    /// <summary>Ends the recording of a run of one's own with its result; null when none was being made.</summary>
+    public Replay? FinishRecording()
+    {
+        var judge = GamePlayManager.instance;
+        return recorder.Finish(runLog, judge?.iScore ?? 0, judge?.iStar ?? 0);
+    }
+
+    /// <summary>Finishes a lift still under way, as a continue granted after it would find it.</summary>
+    public void FinishLift() => lift?.Kill(complete: true);
 
     private void StopLift()
     {

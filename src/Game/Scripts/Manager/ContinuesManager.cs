@@ -72,6 +72,7 @@ public sealed class ContinuesManager : Component
     {
         SfxManager.instance?.SFX_Play();
         Discard();
+        SpawnNode.instance?.recorder.Event(Replays.ReplayEventKind.Continue);
         SpawnNode.instance?.Continues();
         STARTSCENE?.SetActive(true);
         gameObject.SetActive(false);
@@ -81,6 +82,7 @@ public sealed class ContinuesManager : Component
     {
         SfxManager.instance?.SFX_Click();
         Discard();
+        SpawnNode.instance?.recorder.Event(Replays.ReplayEventKind.Decline);
         GamePlayManager.instance?.ShowEndGame(false);
         gameObject.SetActive(false);
     }

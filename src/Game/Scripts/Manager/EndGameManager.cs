@@ -34,12 +34,24 @@ public sealed class EndGameManager : Component
 
     private static readonly string[] CountNames = [JudgeWords.Perfect, JudgeWords.Great, JudgeWords.Coll, JudgeWords.Miss];
 
+    /// <summary>Set before the screen comes back from a practice or a replay opened on it: it shows again as it was.</summary>
+    public bool keepShown;
+
     protected override void Start() => lstLevel?.LoadDataEG();
 
     protected override void OnEnable()
     {
-        SfxManager.instance?.SFX_EndGame();
         var data = DataManager.instance ?? throw new InvalidOperationException("The end screen needs the store.");
+        if (keepShown)
+        {
+            keepShown = false;
+            isFav = data.GetLevel_Fav(data.idLevelPlay);
+            FavOn?.SetActive(isFav);
+            return;
+        }
+        SfxManager.instance?.SFX_EndGame();
+        // A replay shows the result it played back to and stores nothing.
+        bool watched = SpawnNode.instance?.mode == RunMode.Watch;
         var judge = GamePlayManager.instance;
         int id = data.idLevelPlay;
         int score = judge?.iScore ?? 0;
@@ -54,12 +66,12 @@ public sealed class EndGameManager : Component
         if (StarEG != null && star < lstStar.Count) StarEG.sprite = lstStar[star];
         SpawnNode.instance?.SetupEndGame();
         BGManager.instance?.ResetBG();
-        data.SetDataEndGame(star);
+        if (!watched) data.SetDataEndGame(star);
         isFav = data.GetLevel_Fav(id);
         FavOn?.SetActive(isFav);
         if (judge != null)
         {
-            timing?.Show(judge.timings);
+            timing?.Show(judge.timings, offerShift: !watched);
             ShowJudgements(judge);
         }
     }
@@ -100,6 +112,16 @@ public sealed class EndGameManager : Component
         SfxManager.instance?.SFX_Click();
         LoaderManager.instance?.LoadToRestart();
     }
+
+    /// <summary>Practice of the level just played, over the field; Esc comes back here.</summary>
+    public void ButtonPractice_Click()
+    {
+        SfxManager.instance?.SFX_Click();
+        Practice.PracticeManager.instance?.Open(fromEndScreen: true);
+    }
+
+    /// <summary>The run just played, again from its replay file.</summary>
+    public void ButtonWatch_Click() => Replays.WatchManager.instance?.ButtonWatch_Click();
 
     public void ButtonFav_Click()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Other;
+using Tapline.Game.Scripts.Replays;
 using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Services;
@@ -90,6 +91,17 @@ public sealed class GamePlayManager : Component
 
     public void LoadStartGame(int totalNode)
     {
+        ResetRun(totalNode);
+        STARTSCENE?.SetActive(true);
+        int id = DataManager.instance?.idLevelPlay ?? 0;
+        var level = id >= 0 && id < DataManager.arrLevel.Length ? DataManager.arrLevel[id] : null;
+        if (txtNameStart != null) txtNameStart.text = id.ToString(CultureInfo.InvariantCulture) + ". " + level?.nameLevel;
+        if (txtSingerStart != null) txtSingerStart.text = "Singer: " + level?.singer;
+    }
+
+    /// <summary>Score, combo, stars and the star line back to the start of a run of this many notes; the start panel is left alone.</summary>
+    public void ResetRun(int totalNode)
+    {
         (numStar_1, numStar_2, numStar_3) = StarThresholds(totalNode);
         countNode = countComboPer = iStar = iScore = 0;
         countPerfect = countGreat = countColl = countMiss = 0;
@@ -116,11 +128,6 @@ public sealed class GamePlayManager : Component
             DotLine.gameObject.SetActive(true);
             DotLine.anchoredPosition = new Vector2(xPosDotLine, DotLine.anchoredPosition.Y);
         }
-        STARTSCENE?.SetActive(true);
-        int id = DataManager.instance?.idLevelPlay ?? 0;
-        var level = id >= 0 && id < DataManager.arrLevel.Length ? DataManager.arrLevel[id] : null;
-        if (txtNameStart != null) txtNameStart.text = id.ToString(CultureInfo.InvariantCulture) + ". " + level?.nameLevel;
-        if (txtSingerStart != null) txtSingerStart.text = "Singer: " + level?.singer;
     }
 
     public void CheckStatusTap(int xPosNodeTap, float yPosNodeTap)
@@ -182,12 +189,18 @@ public sealed class GamePlayManager : Component
         judgeWords?.ShowMiss(lane);
     }
 
-    public void ShowContinues() => CONTINUES?.SetActive(true);
+    public void ShowContinues()
+    {
+        // A replay plays the continue the player was granted from its recording, so the offer does not open.
+        if (SpawnNode.instance?.mode == RunMode.Watch) return;
+        CONTINUES?.SetActive(true);
+    }
 
     public void ShowEndGame(bool isWin)
     {
         FrameLog.Mark(FrameLog.RunEnd);
-        if (!isWin)
+        if (SpawnNode.instance is { mode: RunMode.Normal } field) ReplayKeeper.instance?.Keep(field.FinishRecording());
+        if (!isWin && SpawnNode.instance?.mode != RunMode.Watch)
         {
             countEG++;
             if (countEG % 2 == 0 && AdMediation.service.IsInterstitialAvailable())

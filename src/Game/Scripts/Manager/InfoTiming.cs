@@ -31,7 +31,8 @@ public sealed class InfoTiming : Component
 
     private float correctionMs;
 
-    public void Show(TapTimings timings)
+    /// <param name="offerShift">Whether the run may move the stored offset: not when it is a replay being watched.</param>
+    public void Show(TapTimings timings, bool offerShift = true)
     {
         if (txtEarly != null) txtEarly.text = "Early " + timings.early.ToString(CultureInfo.InvariantCulture);
         if (txtLate != null) txtLate.text = "Late " + timings.late.ToString(CultureInfo.InvariantCulture);
@@ -40,7 +41,7 @@ public sealed class InfoTiming : Component
         // What the shift can really do: the offset has a limit, and the pill offers no more than fits under it.
         float stored = GamePlay.TimingOffset.stored;
         correctionMs = MathF.Round(GamePlay.TimingOffset.Clamp(stored + MathF.Round(timings.meanMs)) - stored);
-        bool offer = timings.count >= AdjustTaps && MathF.Abs(correctionMs) >= AdjustMinMs;
+        bool offer = offerShift && timings.count >= AdjustTaps && MathF.Abs(correctionMs) >= AdjustMinMs;
         ButtonAdjust?.SetActive(offer);
         txtShifted?.gameObject.SetActive(false);
         if (offer && txtAdjust != null) txtAdjust.text = "Shift timing " + Signed((int)correctionMs) + " ms";

@@ -1,4 +1,5 @@
 using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Replays;
 using Tapline.Platform.Input;
 
 namespace Tapline.Game.Scripts.Manager;
@@ -21,9 +22,22 @@ public sealed class KeyboardLanes
         {
             int slot = keys.SlotOf(events[e].key);
             if (slot < 0) continue;
-            if (events[e].pressed) Press(held, slot, LaneKeys.LaneOf(slot), field);
+            field.recorder.Event(events[e].pressed ? ReplayEventKind.LaneDown : ReplayEventKind.LaneUp, slot);
+            if (events[e].pressed) Press(field, slot);
             else Release(held, slot);
         }
+    }
+
+    /// <summary>The key of a slot went down (a replay presses it so): it touches its lane's lowest waiting tile.</summary>
+    public void Press(SpawnNode field, int slot)
+    {
+        if (slot >= 0 && slot < held.Length) Press(held, slot, LaneKeys.LaneOf(slot), field);
+    }
+
+    /// <summary>The key of a slot came up.</summary>
+    public void Release(int slot)
+    {
+        if (slot >= 0 && slot < held.Length) Release(held, slot);
     }
 
     /// <summary>A "finger" going down on a lane: it takes the lane's lowest untouched tile, if one shows.</summary>

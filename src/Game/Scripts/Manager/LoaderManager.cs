@@ -45,10 +45,11 @@ public sealed class LoaderManager : Component
     }
 
     /// <summary>Starts a level: from a menu card (<paramref name="isMenu"/> true) or from the end screen's list.</summary>
-    public void LoadToPlay(int idLevel, bool isMenu)
+    /// <param name="whenReady">Runs once the level's start panel is up, before the overlay fades: a practice opens its own panel there.</param>
+    public void LoadToPlay(int idLevel, bool isMenu, Action? whenReady = null)
     {
         gameObject.SetActive(true);
-        StartCoroutine(LoadPlay(idLevel, isMenu));
+        StartCoroutine(LoadPlay(idLevel, isMenu, whenReady));
     }
 
     /// <summary>
@@ -93,7 +94,7 @@ public sealed class LoaderManager : Component
 
     public void UpdateTextLoad() => label.Show(txtLoading, Bar.fillAmount);
 
-    private IEnumerator LoadPlay(int idLevel, bool isMenu)
+    private IEnumerator LoadPlay(int idLevel, bool isMenu, Action? whenReady)
     {
         bool covered = false;
         Bar.DOFillAmount(0.5f, 0.2f).From(0f).SetEase(Ease.Linear).OnUpdate(UpdateTextLoad);
@@ -127,6 +128,7 @@ public sealed class LoaderManager : Component
         yield return StartCoroutine(field.SpawnLevel());
         // A chart the field refused shows the same error panel, so the start stalls the same way.
         if (!field.isLevelReady) yield break;
+        whenReady?.Invoke();
 
         var overlay = Overlay;
         Bar.DOFillAmount(1f, 0.2f).SetEase(Ease.Linear).OnUpdate(UpdateTextLoad)

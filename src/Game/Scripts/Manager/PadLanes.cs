@@ -1,4 +1,5 @@
 using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Replays;
 using Tapline.Platform.Input;
 
 namespace Tapline.Game.Scripts.Manager;
@@ -34,8 +35,22 @@ public sealed class PadLanes
             int lane = LaneOf(pad.button);
             if (lane < 0 || pad.pad < 0 || pad.pad >= MaxPads) continue;
             int finger = pad.pad * ButtonCount + (int)pad.button;
+            field.recorder.Event(pad.pressed ? ReplayEventKind.PadDown : ReplayEventKind.PadUp, finger);
             if (pad.pressed) KeyboardLanes.Press(held, finger, lane, field);
             else KeyboardLanes.Release(held, finger);
         }
+    }
+
+    /// <summary>A pad's button went down, as a replay presses it: <paramref name="finger"/> is the pad times the button count plus the button.</summary>
+    public void Press(SpawnNode field, int finger)
+    {
+        if (finger < 0 || finger >= held.Length) return;
+        int lane = LaneOf((PadButton)(finger % ButtonCount));
+        if (lane >= 0) KeyboardLanes.Press(held, finger, lane, field);
+    }
+
+    public void Release(int finger)
+    {
+        if (finger >= 0 && finger < held.Length) KeyboardLanes.Release(held, finger);
     }
 }

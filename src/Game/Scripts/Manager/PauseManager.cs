@@ -37,7 +37,7 @@ public sealed class PauseManager : Component
     protected override void Update()
     {
         // The button shows while tiles run or count in, never over a panel; polled, as runs start and stop in many places.
-        bool show = SpawnNode.instance is { isGameRuning: true, sqNode: not null } && PAUSE is { activeSelf: false };
+        bool show = SpawnNode.instance is { isGameRuning: true, sqNode: not null, mode: RunMode.Normal } && PAUSE is { activeSelf: false };
         if (ButtonPause != null && ButtonPause.activeSelf != show) ButtonPause.SetActive(show);
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Practice;
+using Tapline.Game.Scripts.Replays;
 using Tapline.Platform.Core;
 using Tapline.Platform.Input;
 using Tapline.Platform.Physics;
@@ -29,18 +31,23 @@ public sealed class PlayManager : Component
     protected override void Update()
     {
         var field = SpawnNode.instance;
+        if (field?.fieldClock.playback is { } playback)
+        {
+            PlayBack(field, playback);
+            return;
+        }
         if (field == null || !field.isGameRuning || field.isPaused) return;
         if (Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer)
         {
-            ReadTouches();
+            ReadTouches(field);
             return;
         }
-        ReadMouse();
+        ReadMouse(field);
         keyboard.Poll(field);
         pads.Poll(field);
     }
 
-    private void ReadTouches()
+    private void ReadTouches(SpawnNode field)
     {
         for (int i = 0; i < Input.touchCount; i++)
         {
@@ -48,23 +55,20 @@ public sealed class PlayManager : Component
             if (touch.phase == TouchPhase.Began)
             {
                 if (OnPauseButton(touch.position)) continue;
-                var hit = TileAt(touch.position, out float yWorld);
-                if (hit == null) continue;
-                hit.TouchDownNode(yWorld);
-                lstTouches.Add(new infoTouch(touch.fingerId, hit));
+                var world = WorldPoint(touch.position);
+                Record(field, ReplayEventKind.TouchDown, touch.fingerId, world);
+                FingerDown(touch.fingerId, world);
             }
             else if (touch.phase == TouchPhase.Ended)
             {
-                int index = BindingOf(touch.fingerId);
-                if (index < 0) continue;
-                lstTouches[index].Node.TouchUpNode();
-                lstTouches.RemoveAt(index);
+                field.recorder.Event(ReplayEventKind.TouchUp, touch.fingerId);
+                FingerUp(touch.fingerId);
             }
         }
     }
 
     // Each press and release of the frame in order: a press and release within one frame is a tap.
-    private void ReadMouse()
+    private void ReadMouse(SpawnNode field)
     {
         var buttons = Input.buttonEvents;
         for (int i = 0; i < buttons.Count; i++)
@@ -73,12 +77,107 @@ public sealed class PlayManager : Component
             if (button.pressed)
             {
                 if (OnPauseButton(button.position)) continue;
-                var hit = TileAt(button.position, out float yWorld);
-                if (hit == null) continue;
-                NodeTouch = hit;
-                hit.TouchDownNode(yWorld);
+                var world = WorldPoint(button.position);
+                Record(field, ReplayEventKind.PointerDown, 0, world);
+                PointerDown(world);
             }
-            else NodeTouch?.TouchUpNode();
+            else
+            {
+                field.recorder.Event(ReplayEventKind.PointerUp);
+                NodeTouch?.TouchUpNode();
+            }
+        }
+    }
+
+    private void FingerDown(int fingerId, Vector2 world)
+    {
+        var hit = TileAt(world);
+        if (hit == null) return;
+        hit.TouchDownNode(world.Y);
+        lstTouches.Add(new infoTouch(fingerId, hit));
+    }
+
+    private void FingerUp(int fingerId)
+    {
+        int index = BindingOf(fingerId);
+        if (index < 0) return;
+        lstTouches[index].Node.TouchUpNode();
+        lstTouches.RemoveAt(index);
+    }
+
+    private void PointerDown(Vector2 world)
+    {
+        var hit = TileAt(world);
+        if (hit == null) return;
+        NodeTouch = hit;
+        hit.TouchDownNode(world.Y);
+    }
+
+    // Points are kept in field units, so a replay watched in a window of another size presses the same places.
+    private static void Record(SpawnNode field, ReplayEventKind kind, int value, Vector2 world)
+    {
+        float scale = FieldScale(field);
+        field.recorder.Event(kind, value, world.X / scale, world.Y / scale);
+    }
+
+    private static float FieldScale(SpawnNode field) => field.UIGame?.localScale.X ?? 1f;
+
+    /// <summary>Does this frame what the recording did in it: the player's presses and the run's turns, in their order.</summary>
+    private void PlayBack(SpawnNode field, ReplayPlayback playback)
+    {
+        float scale = FieldScale(field);
+        foreach (ref readonly var e in playback.EventsNow)
+        {
+            var world = new Vector2(e.x * scale, e.y * scale);
+            switch (e.kind)
+            {
+                case ReplayEventKind.Start:
+                    field.ButtonStart_Click();
+                    break;
+                case ReplayEventKind.Continue:
+                    field.FinishLift();
+                    ContinuesManager.instance?.AdsDone_Continues();
+                    break;
+                case ReplayEventKind.Decline:
+                    ContinuesManager.instance?.Button_NoThank();
+                    break;
+                case ReplayEventKind.Pause:
+                    field.PauseRun();
+                    break;
+                case ReplayEventKind.Resume:
+                    field.ResumeRun();
+                    break;
+                case ReplayEventKind.PracticeGo:
+                    PracticeManager.instance?.Go();
+                    break;
+                case ReplayEventKind.LaneDown:
+                    keyboard.Press(field, e.value);
+                    break;
+                case ReplayEventKind.LaneUp:
+                    keyboard.Release(e.value);
+                    break;
+                case ReplayEventKind.PointerDown:
+                    PointerDown(world);
+                    break;
+                case ReplayEventKind.PointerUp:
+                    NodeTouch?.TouchUpNode();
+                    break;
+                case ReplayEventKind.TouchDown:
+                    FingerDown(e.value, world);
+                    break;
+                case ReplayEventKind.TouchUp:
+                    FingerUp(e.value);
+                    break;
+                case ReplayEventKind.PadDown:
+                    pads.Press(field, e.value);
+                    break;
+                case ReplayEventKind.PadUp:
+                    pads.Release(e.value);
+                    break;
+                case ReplayEventKind.AutoTouch:
+                    if (e.value >= 0 && e.value < field.lstInfoNodePool.Count) field.lstInfoNodePool[e.value].TouchDownNode(world.Y);
+                    break;
+            }
         }
     }
 
@@ -96,11 +195,11 @@ public sealed class PlayManager : Component
         return button.Contains(new Vector2(world.X, world.Y));
     }
 
-    private static InfoNode? TileAt(Vector2 screen, out float yWorld)
+    private static Vector2 WorldPoint(Vector2 screen)
     {
         var world = Camera.main.ScreenToWorldPoint(new Vector3(screen, 0f));
-        yWorld = world.Y;
-        var collider = Physics2D.OverlapPoint(new Vector2(world.X, world.Y));
-        return collider?.GetComponent<InfoNode>();
+        return new Vector2(world.X, world.Y);
     }
+
+    private static InfoNode? TileAt(Vector2 world) => Physics2D.OverlapPoint(world)?.GetComponent<InfoNode>();
 }

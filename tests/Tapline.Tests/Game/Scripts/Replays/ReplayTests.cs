@@ -1,0 +1,67 @@
+using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Replays;
+
+namespace Tapline.Tests.Game.Scripts.Replays;
+
+/// <summary>A run played through the host's input is recorded; played back headless it comes to the same judgements and score, bit for bit.</summary>
+public class ReplayTests
+{
+    /// <summary>
+    /// Level 0 played with keys and clicks at uneven depths, a miss continued by a video, a pause, and a second
+    /// miss declined: the replay file the end screen keeps.
+    /// </summary>
+    internal static byte[] RecordScriptedRun(int width = 540, int height = 960)
+    {
+        using var world = new PlayWorld(width, height);
+        var player = new ScriptedPlayer(world) { skip = note => note == 14 };
+        world.TapStart();
+        Assert.True(player.PlayUntil(() => world.Spawn.isContinues, 60f), "the first miss never came");
+        world.Host.Seconds(1.5f);
+        world.Scene.continues.AdsDone_Continues();
+        world.TapStart();
+        player.skip = note => note == 30;
+        Assert.True(player.PlayUntil(() => world.Judge.countNode >= 20, 60f));
+        world.PressEscape();
+        world.Host.Seconds(0.5f);
+        world.Host.Click("GAMEPLAY/UIGame/PAUSE/Card/ButtonResume");
+        Assert.True(player.PlayUntil(() => world.Spawn.isContinues, 60f), "the second miss never came");
+        world.Host.Seconds(1.5f);
+        world.Scene.continues.Button_NoThank();
+        Assert.True(world.EndPanel.activeSelf);
+        Assert.True(world.Judge.countPerfect > 0 && world.Judge.countGreat > 0 && world.Judge.countColl > 0,
+            $"the run should mix judgements: {world.Judge.countPerfect}/{world.Judge.countGreat}/{world.Judge.countColl}");
+        return world.Scene.play.playArea.GetComponent<ReplayKeeper>()!.lastRun ?? throw new InvalidOperationException("no replay kept");
+    }
+
+    /// <summary>Watches a replay file on a fresh headless game of its level until its end screen; the world is left for the checks.</summary>
+    internal static PlayWorld PlayBack(byte[] file, int width = 540, int height = 960)
+    {
+        var world = new PlayWorld(width, height);
+        Assert.True(world.Scene.watch.Watch(file), "the replay was refused");
+        Assert.True(world.Host.RunUntil(() => world.EndPanel.activeSelf, 120f), "the replay never reached its end screen");
+        return world;
+    }
+
+    [Fact]
+    public void A_scripted_run_played_back_headless_gives_the_same_judgements_and_score_bit_for_bit_and_stores_nothing()
+    {
+        var file = RecordScriptedRun();
+        var recorded = ReplayFile.Read(file, out _, out _)!;
+        Assert.Contains(recorded.events, e => e.kind == ReplayEventKind.Continue);
+        Assert.Contains(recorded.events, e => e.kind == ReplayEventKind.Pause);
+        Assert.Contains(recorded.events, e => e.kind == ReplayEventKind.PointerDown);
+        Assert.True(recorded.judgements.Length > 20);
+
+        using var world = PlayBack(file);
+        Assert.Equal(recorded.score, world.Judge.iScore);
+        Assert.Equal(recorded.stars, world.Judge.iStar);
+        Assert.True(recorded.SameResult(world.Spawn.runLog.Items, world.Judge.iScore, world.Judge.iStar), "the playback judged otherwise");
+        var shown = world.Host.Find("GAMEPLAY/UIGame/ENDGAME/Result/txtScore").GetComponent<Tapline.Platform.UI.Text>()!.text;
+        Assert.Equal(recorded.score.ToString(System.Globalization.CultureInfo.InvariantCulture), shown);
+        // Watching writes no progress (no best stars, no gems) and counts no loss towards an interstitial.
+        var data = Tapline.Game.Scripts.Config.DataManager.instance!;
+        Assert.Equal(0, data.GetGem());
+        Assert.Equal(0, data.GetLevel_BestStar(0));
+        Assert.Equal(0, world.Judge.countEG);
+    }
+}
