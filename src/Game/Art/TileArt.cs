@@ -13,6 +13,7 @@ public static class TileArt
     public const int ShortHeight = 320;
     public const int LongHeight = 360;
     public const int BarHeight = 200;
+    public const int MissHeight = 96;
     private const float Inset = 3f;
     private const float Radius = 18f;
 
@@ -28,9 +29,9 @@ public static class TileArt
     /// <summary>The normal looks under "tile/…", and those whose colours carry meaning again under "tile/cb/…" in the colour-blind palette.</summary>
     public static IEnumerable<ArtEntry> Entries() =>
     [
-        new("tile/short", Short),
-        new("tile/long", Long),
-        new("tile/miss", Miss),
+        new("tile/short", Short, new(Width, ShortHeight)),
+        new("tile/long", Long, new(Width, LongHeight, LongBorder)),
+        new("tile/miss", Miss, new(Width, MissHeight, MarkBorder)),
         .. Looks("tile/", TilePalette.Normal),
         .. Looks("tile/cb/", TilePalette.ColourBlind),
     ];
@@ -38,12 +39,15 @@ public static class TileArt
     /// <summary>The looks of the convert look and of the hold bars, in a palette.</summary>
     private static IEnumerable<ArtEntry> Looks(string prefix, TilePalette p) =>
     [
-        new(prefix + "short_rock", () => ShortRock(prefix + "short_rock", p)),
-        new(prefix + "long_rock", () => LongRock(prefix + "long_rock", p)),
-        new(prefix + "long_convert", () => LongConvert(prefix + "long_convert", p)),
-        new(prefix + "taplong", () => Bar(prefix + "taplong", new Gradient((0f, Look.Ice.WithAlpha(0.35f)), (0.5f, Look.Ice.WithAlpha(0.6f)), (1f, Look.Ice.WithAlpha(0.35f))), Look.Ice, p.cool)),
-        new(prefix + "taplong_rock", () => Bar(prefix + "taplong_rock", new Gradient((0f, p.warm.WithAlpha(0.7f)), (0.5f, p.deep.WithAlpha(0.55f)), (1f, p.cool.WithAlpha(0.7f))), p.barHead, p.warm)),
-        new(prefix + "taplong_convert", () => Bar(prefix + "taplong_convert", new Gradient((0f, p.goldDeep.WithAlpha(0.75f)), (0.5f, p.goldLight.WithAlpha(0.7f)), (1f, p.goldDeep.WithAlpha(0.75f))), p.goldLight, p.gold)),
+        new(prefix + "short_rock", () => ShortRock(prefix + "short_rock", p), new(Width, ShortHeight)),
+        new(prefix + "long_rock", () => LongRock(prefix + "long_rock", p), new(Width, LongHeight, LongBorder)),
+        new(prefix + "long_convert", () => LongConvert(prefix + "long_convert", p), new(Width, LongHeight, LongBorder)),
+        new(prefix + "taplong", () => Bar(prefix + "taplong", new Gradient((0f, Look.Ice.WithAlpha(0.35f)), (0.5f, Look.Ice.WithAlpha(0.6f)), (1f, Look.Ice.WithAlpha(0.35f))), Look.Ice, p.cool),
+            new(Width, BarHeight, BarBorder)),
+        new(prefix + "taplong_rock", () => Bar(prefix + "taplong_rock", new Gradient((0f, p.warm.WithAlpha(0.7f)), (0.5f, p.deep.WithAlpha(0.55f)), (1f, p.cool.WithAlpha(0.7f))), p.barHead, p.warm),
+            new(Width, BarHeight, BarBorder)),
+        new(prefix + "taplong_convert", () => Bar(prefix + "taplong_convert", new Gradient((0f, p.goldDeep.WithAlpha(0.75f)), (0.5f, p.goldLight.WithAlpha(0.7f)), (1f, p.goldDeep.WithAlpha(0.75f))), p.goldLight, p.gold),
+            new(Width, BarHeight, BarBorder)),
     ];
 
     private static RoundRectShape Body(int height) => new(Inset, 2f, Width - 2 * Inset, height - 4f, Radius);
@@ -120,9 +124,8 @@ public static class TileArt
     /// <summary>The mark over a tile that slipped past: a red wash inside a bright red rim, the same for every palette.</summary>
     private static Sprite Miss()
     {
-        const int height = 96;
-        var c = new Canvas(Width, height);
-        var body = new RoundRectShape(Inset, 2f, Width - 2 * Inset, height - 4f, Radius);
+        var c = new Canvas(Width, MissHeight);
+        var body = new RoundRectShape(Inset, 2f, Width - 2 * Inset, MissHeight - 4f, Radius);
         var red = Rgba.Hex(0xFF3B30);
         c.Fill(body, red.WithAlpha(0.3f));
         c.Fill(body.Outline(16f), red, 0.45f, BlendMode.Atop, soft: 14f);
