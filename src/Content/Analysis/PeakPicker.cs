@@ -41,7 +41,7 @@ public static class PeakPicker
             var rise = (v - median) / scale;
             if (rise <= 0) continue;
             var seconds = (OnsetCurve.EndSample(n) + Vertex(values, n) * OnsetCurve.Hop - LagSamples) / curve.SampleRate;
-            peaks.Add(new OnsetPeak(n, seconds, rise, Sharpness(curve.Deviation, n, window), curve.Tones[n] / v));
+            peaks.Add(new OnsetPeak(seconds, rise, Sharpness(curve.Deviation, n, window), curve.Tones[n] / v));
         }
         return peaks;
     }
