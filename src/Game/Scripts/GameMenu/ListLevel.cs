@@ -73,8 +73,9 @@ public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViews
     public void Search_Update(IReadOnlyList<int> lstResult)
     {
         StopMovement();
-        var records = new InfoDataLevel[lstResult.Count];
-        for (int i = 0; i < records.Length; i++) records[i] = DataManager.arrLevel[lstResult[i]];
+        var records = new List<InfoDataLevel>(lstResult.Count);
+        foreach (var id in lstResult)
+            if (DataManager.Level(id) is { } record) records.Add(record);
         Data.ResetItems(records);
     }
 
@@ -106,6 +107,8 @@ public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViews
         var kept = new List<InfoDataLevel>();
         for (int id = 0; id < DataManager.arrLevel.Length; id++)
             if (data.GetLevel_Fav(id)) kept.Add(DataManager.arrLevel[id]);
+        foreach (var level in DataManager.arrImported)
+            if (data.GetLevel_Fav(level.idLevel)) kept.Add(level);
         return kept.ToArray();
     }
 }
