@@ -6,11 +6,15 @@ using Tapline.Imports.Charting;
 namespace Tapline.Imports.Songs;
 
 /// <summary>
-/// Any song in MP3, Ogg Vorbis or WAV, charted by ear at the difficulty the player picked. Its first tiles
-/// come after the slowest run has brought them in from the top, so the song is kept byte for byte.
+/// Any song in MP3, Ogg Vorbis or WAV, charted by ear at the difficulty the player picked, under the title
+/// and artist its tags give (its file name otherwise). Its first tiles come after the slowest run has brought
+/// them in from the top, so the song is kept byte for byte.
 /// </summary>
 public sealed class SongFormat : IImportFormat
 {
+    /// <summary>The artist on the card of a song whose file names none.</summary>
+    public const string UnknownArtist = "Unknown artist";
+
     public string Name => "song";
 
     public IReadOnlyList<string> Extensions { get; } = [".mp3", ".ogg", ".wav"];
@@ -21,13 +25,16 @@ public sealed class SongFormat : IImportFormat
     {
         var bytes = source.ReadBytes(ImportSource.MaxSongBytes);
         var chart = Chart(bytes, context.Options.Difficulty, source.Name, context, out var written);
-        var name = Path.GetFileNameWithoutExtension(source.Path);
+        var tags = SongTags.Read(bytes);
+        var name = tags.Title ?? Path.GetFileNameWithoutExtension(source.Path);
+        var artist = tags.Artist ?? UnknownArtist;
         var difficulty = written.Difficulty;
         var title = $"{name} [{difficulty}]";
-        var prepared = SongPreparer.Prepare(source.Name, bytes, chart.LeadSeconds, title, "", context.Cancel);
+        var prepared = SongPreparer.Prepare(source.Name, bytes, chart.LeadSeconds, name, artist, context.Cancel);
         context.Progress(1);
         List<string> notes = [string.Create(CultureInfo.InvariantCulture, $"charted by ear ({difficulty}, about {written.Bpm:0} beats a minute)"), .. chart.Changes];
-        return [new ImportedLevel(title, "", "song " + difficulty.ToString().ToLowerInvariant(), prepared, chart, notes)];
+        var keywords = $"song {difficulty.ToString().ToLowerInvariant()} {Path.GetFileNameWithoutExtension(source.Path).ToLowerInvariant()}";
+        return [new ImportedLevel(title, artist, keywords, prepared, chart, notes)];
     }
 
     /// <summary>The level chart for a song's bytes, and what the charter heard in it.</summary>
