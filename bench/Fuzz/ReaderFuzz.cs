@@ -255,7 +255,7 @@ public sealed class ReaderFuzz : IDisposable
         MadeChart chart;
         try
         {
-            chart = SongFormat.Chart(input, (SongDifficulty)(input.Length % 3), "fuzz.wav", ImportContext.Default, out _);
+            chart = SongFormat.Chart(input, (SongDifficulty)(input.Length % 3), "fuzz.wav", out _);
         }
         catch (ImportRefusedException e)
         {
