@@ -21,6 +21,9 @@ public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViews
     public bool isSearch;
     public int idMenuTop;
 
+    // The records of the last search, in one list reused by every search.
+    private readonly List<InfoDataLevel> found = new();
+
     protected override void Awake()
     {
         SingleInstance.Claim(this);
@@ -73,10 +76,10 @@ public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViews
     public void Search_Update(IReadOnlyList<int> lstResult)
     {
         StopMovement();
-        var records = new List<InfoDataLevel>(lstResult.Count);
-        foreach (var id in lstResult)
-            if (DataManager.Level(id) is { } record) records.Add(record);
-        Data.ResetItems(records);
+        found.Clear();
+        for (int i = 0; i < lstResult.Count; i++)
+            if (DataManager.Level(lstResult[i]) is { } record) found.Add(record);
+        Data.ResetItems(found);
     }
 
     public void AddItemsAt(int index, IList<InfoDataLevel> items) => Data.InsertItems(index, items);
