@@ -70,6 +70,9 @@ public sealed class SpawnNode : Component
     /// <summary>The judgements of the run (or practice session) under way, in order.</summary>
     public readonly RunLog runLog = new();
 
+    /// <summary>Whether the field plays a practice's part (or a replay of one): misses go on, and the part loops.</summary>
+    public bool isPractice { get; private set; }
+
     /// <summary>One past the last note the run plays: the chart's end, or a practice's end point.</summary>
     public int endNote { get; private set; }
 
@@ -219,7 +222,7 @@ public sealed class SpawnNode : Component
             tile.gameObject.SetActive(false);
             _idNodeShowed++;
             if (_idNodeShowed != endNote + numPool) return;
-            if (mode == RunMode.Practice)
+            if (isPractice)
             {
                 PracticeManager.instance?.LoopDone();
                 return;
@@ -337,14 +340,15 @@ public sealed class SpawnNode : Component
     }
 
     /// <summary>
-    /// Puts the notes from <paramref name="first"/> up to <paramref name="end"/> (one past the last) on the tiles,
-    /// with the field where the song's time <paramref name="songTime"/> puts it, for a practice or a replay of one.
+    /// Puts a practice's notes from <paramref name="first"/> up to <paramref name="end"/> (one past the last) on the
+    /// tiles, with the field where the song's time <paramref name="songTime"/> puts it, to be practised or watched.
     /// </summary>
     public void PlaceRange(int first, int end, double songTime, RunMode runMode)
     {
         ResetRunFlags();
         SetupEndGame();
         mode = runMode;
+        isPractice = true;
         endNote = Math.Clamp(end, first, lstInfoDataNode.Count);
         int placed = 0;
         for (int index = first; index < endNote && placed < lstInfoNodePool.Count; index++) Place(placed++, lstInfoDataNode[index], index);
@@ -450,6 +454,7 @@ public sealed class SpawnNode : Component
     private void ResetMode()
     {
         mode = RunMode.Normal;
+        isPractice = false;
         endNote = lstInfoDataNode.Count;
         fieldClock.speed = 1f;
         fieldClock.playback = null;

@@ -185,6 +185,8 @@ public sealed class PracticeManager : Component
         var field = Field;
         loops++;
         MusicManager.instance?.PauseMusic();
+        // Each loop starts as the part did the first time: the first look, the first background.
+        BGManager.instance?.ResetBG();
         field.PlaceRange(first, end, range?.songFrom ?? 0f, field.mode);
         field.runClock.Restart();
         ShowInfo();

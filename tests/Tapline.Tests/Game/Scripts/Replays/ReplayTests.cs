@@ -64,4 +64,43 @@ public class ReplayTests
         Assert.Equal(0, data.GetLevel_BestStar(0));
         Assert.Equal(0, world.Judge.countEG);
     }
+
+    [Fact]
+    public void A_practice_session_played_back_headless_loops_and_judges_as_it_did()
+    {
+        byte[] file;
+        using (var world = new PlayWorld(540, 960))
+        {
+            var practice = world.Scene.practice;
+            practice.Open(fromEndScreen: false);
+            practice.settings!.SetFrom(10f);
+            practice.settings.SetTo(15f);
+            practice.settings.SetSpeed(0.85f);
+            practice.ButtonGo_Click();
+            var autoplayer = world.Scene.play.playArea.AddComponent<Autoplayer>();
+            Assert.True(world.Host.RunUntil(() => practice.loopCount == 1, 30f));
+            // The second loop half played, then let pass: its misses go on the record too.
+            world.Host.Seconds(3f);
+            autoplayer.enabled = false;
+            Assert.True(world.Host.RunUntil(() => practice.loopCount == 2, 30f));
+            // Into the third loop, past its count-in.
+            world.Host.Seconds(2.5f);
+            world.PressEscape();
+            Assert.True(world.Host.RunUntil(() => !world.Loader.activeSelf, 3f));
+            var keeper = world.Scene.play.playArea.GetComponent<ReplayKeeper>()!;
+            keeper.Flush();
+            file = File.ReadAllBytes(keeper.lastPath!);
+        }
+        var recorded = ReplayFile.Read(file, out _, out _)!;
+        Assert.True(recorded.practice);
+        Assert.Equal(0.85f, recorded.speed);
+        Assert.Equal(3, recorded.events.Count(e => e.kind == ReplayEventKind.PracticeGo));
+        Assert.Contains(recorded.judgements, j => j.kind == RunJudgement.Missed);
+        Assert.Contains(recorded.judgements, j => j.kind == 0);
+
+        using var played = new PlayWorld(540, 960);
+        Assert.True(played.Scene.watch.Watch(file));
+        Assert.True(played.Host.RunUntil(() => !played.Scene.watch.isWatching, 60f), "the practice replay never ended");
+        Assert.True(recorded.SameResult(played.Spawn.runLog.Items, played.Judge.iScore, played.Judge.iStar), "the playback judged otherwise");
+    }
 }
