@@ -193,9 +193,15 @@ public sealed class SpawnNode : Component
     }
 
     /// <summary>Starts writing down the run from this frame, with the settings that shape it.</summary>
-    public void BeginRecording(Replay? practice = null)
+    /// <param name="practiceTo">The practice's end point, negative for the song's end.</param>
+    public void BeginRecording(bool practice = false, float practiceFrom = 0f, float practiceTo = -1f)
     {
-        var settings = practice ?? new Replay();
+        runLog.Reset(lstInfoDataNode.Count);
+        recorder.Begin();
+        var settings = recorder.settings;
+        settings.practice = practice;
+        settings.practiceFrom = practiceFrom;
+        settings.practiceTo = practiceTo;
         settings.gameVersion = Settings.BuildSettings.Version;
         settings.level = DataManager.instance?.idLevelPlay ?? 0;
         settings.chartHash = chartHash;
@@ -204,8 +210,6 @@ public sealed class SpawnNode : Component
         settings.speed = fieldClock.speed;
         settings.width = Platform.Input.Screen.width;
         settings.height = Platform.Input.Screen.height;
-        runLog.Reset(lstInfoDataNode.Count);
-        recorder.Begin(settings);
     }
 
     // After everything on the field has moved this frame, its clock's step is what the recording keeps.
@@ -461,11 +465,11 @@ public sealed class SpawnNode : Component
         recorder.Cancel();
     }
 
-    /// <summary>Ends the recording of a run of one's own with its result; null when none was being made.</summary>
-    public Replay? FinishRecording()
+    /// <summary>Ends the recording of a run of one's own with its result, and hands it to be kept.</summary>
+    public void FinishRecording()
     {
         var judge = GamePlayManager.instance;
-        return recorder.Finish(runLog, judge?.iScore ?? 0, judge?.iStar ?? 0);
+        ReplayKeeper.instance?.Keep(recorder, runLog, judge?.iScore ?? 0, judge?.iStar ?? 0);
     }
 
     /// <summary>Finishes a lift still under way, as a continue granted after it would find it.</summary>

@@ -167,8 +167,7 @@ public sealed class PracticeManager : Component
         stretching = null;
         StopCountIn();
         var field = Field;
-        if (field.mode == RunMode.Practice && field.recorder.isRecording)
-            ReplayKeeper.instance?.Keep(field.FinishRecording(), practice: true);
+        if (field.mode == RunMode.Practice) field.FinishRecording();
         if (openedFromEnd)
         {
             PutAway();
@@ -240,12 +239,7 @@ public sealed class PracticeManager : Component
         field.fieldClock.speed = range!.speed;
         field.PlaceRange(first, end, range.songFrom, RunMode.Practice);
         field.runClock.Restart();
-        field.BeginRecording(new Replay
-        {
-            practice = true,
-            practiceFrom = range.from,
-            practiceTo = range.to ?? -1f,
-        });
+        field.BeginRecording(practice: true, range.from, range.to ?? -1f);
         misses = loops = 0;
         PRACTICE?.SetActive(false);
         HUD?.SetActive(true);

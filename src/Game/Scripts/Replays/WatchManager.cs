@@ -52,6 +52,7 @@ public sealed class WatchManager : Component
     public void ButtonWatch_Click()
     {
         SfxManager.instance?.SFX_Click();
+        ReplayKeeper.instance?.WaitForFile();
         if (ReplayKeeper.instance?.lastRun is not { } file)
         {
             Say("No run to watch yet.");

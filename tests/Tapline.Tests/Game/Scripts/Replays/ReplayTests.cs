@@ -30,7 +30,9 @@ public class ReplayTests
         Assert.True(world.EndPanel.activeSelf);
         Assert.True(world.Judge.countPerfect > 0 && world.Judge.countGreat > 0 && world.Judge.countColl > 0,
             $"the run should mix judgements: {world.Judge.countPerfect}/{world.Judge.countGreat}/{world.Judge.countColl}");
-        return world.Scene.play.playArea.GetComponent<ReplayKeeper>()!.lastRun ?? throw new InvalidOperationException("no replay kept");
+        var keeper = world.Scene.play.playArea.GetComponent<ReplayKeeper>()!;
+        keeper.Flush();
+        return keeper.lastRun ?? throw new InvalidOperationException("no replay kept");
     }
 
     /// <summary>Watches a replay file on a fresh headless game of its level until its end screen; the world is left for the checks.</summary>
