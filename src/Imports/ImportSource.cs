@@ -20,7 +20,7 @@ public sealed class ImportSource
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private readonly HashSet<string> companionsRead = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, string> companionsRead = new(StringComparer.OrdinalIgnoreCase);
     private byte[]? bytes;
 
     /// <param name="name">How messages name it; by default the container's name and the path in it.</param>
@@ -53,7 +53,10 @@ public sealed class ImportSource
     public string Extension { get; }
 
     /// <summary>The companion files read so far (paths in the container), so a folder does not import them again.</summary>
-    public IReadOnlyCollection<string> CompanionsRead => companionsRead;
+    public IReadOnlyCollection<string> CompanionsRead => companionsRead.Keys;
+
+    /// <summary>The SHA-256 in hex of each companion file read, so the inbox remembers them with the source.</summary>
+    public IReadOnlyCollection<string> CompanionHashes => companionsRead.Values;
 
     /// <exception cref="ImportRefusedException">The file is missing, too big or unreadable.</exception>
     /// <remarks>The bytes are read once and kept: the importer hashes the file before its format reads it.</remarks>
@@ -91,7 +94,7 @@ public sealed class ImportSource
             ?? throw Refuse($"it names the file \"{relativeName}\", which points outside its {(Container is ZipContainer ? "archive" : "folder")}");
         var path = RelativePath.FolderOf(Path) + relative;
         var companion = Named(() => Container.Read(path, limit));
-        companionsRead.Add(path);
+        companionsRead[path] = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(companion));
         return companion;
     }
 

@@ -72,7 +72,7 @@ public sealed class Importer
                 if (!read.Contains(source.Path))
                 {
                     var context = new ImportContext(options, share => progress((at + Math.Clamp(share, 0, 1)) / total), cancel);
-                    ImportOne(source, context, report, fromInbox);
+                    ImportOne(source, context, report, fromInbox, inFolder: group.Count > 1 || source.Name != source.Path);
                     read.UnionWith(source.CompanionsRead);
                 }
                 done++;
@@ -82,13 +82,18 @@ public sealed class Importer
         return report;
     }
 
-    private void ImportOne(ImportSource source, ImportContext context, ImportReport report, bool fromInbox)
+    private void ImportOne(ImportSource source, ImportContext context, ImportReport report, bool fromInbox, bool inFolder)
     {
         var format = formats.For(source.Extension)!;
         try
         {
             var hash = Convert.ToHexStringLower(SHA256.HashData(source.ReadBytes()));
             if (fromInbox && store.WasSeen(hash)) return;
+            if (inFolder && store.IsCompanion(hash))
+            {
+                log.Info($"Import of {source.Name}: passed over, it is the song of an imported chart");
+                return;
+            }
             var held = store.From(hash);
             if (held.Count > 0)
             {
@@ -100,13 +105,14 @@ public sealed class Importer
             {
                 var levels = format.Read(source, context);
                 if (levels.Count == 0) throw source.Refuse("it holds no level to play");
-                var stored = store.Add(levels, format.Name, source.Name, hash);
+                var stored = store.Add(levels, format.Name, source.Name, hash, source.CompanionHashes);
                 report.Added.AddRange(stored);
                 foreach (var level in stored) log.Info($"Imported {source.Name} as level {level.Id}, \"{level.Entry.Name}\"");
             }
             finally
             {
-                if (fromInbox) store.MarkSeen(hash);
+                // The files it read are taken with it: the song of a chart removed later is not charted on its own.
+                if (fromInbox) store.MarkSeen([hash, .. source.CompanionHashes]);
             }
         }
         catch (ImportRefusedException e)

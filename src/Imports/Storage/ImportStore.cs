@@ -55,21 +55,28 @@ public sealed class ImportStore
     /// <summary>Whether the inbox file with this hash was taken at an earlier start.</summary>
     public bool WasSeen(string sourceHash) => ReadState().Seen.Contains(sourceHash);
 
-    /// <summary>Remembers an inbox file as taken, whether it was imported or refused.</summary>
-    public void MarkSeen(string sourceHash)
+    /// <summary>Remembers inbox files as taken, whether they were imported or refused.</summary>
+    public void MarkSeen(IEnumerable<string> hashes)
     {
         var state = ReadState();
-        if (state.Seen.Add(sourceHash)) WriteState(state);
+        var added = false;
+        foreach (var hash in hashes) added |= state.Seen.Add(hash);
+        if (added) WriteState(state);
     }
 
+    /// <summary>Whether the file with this hash is the song of a stored chart.</summary>
+    public bool IsCompanion(string hash) => ReadState().Companions.Contains(hash);
+
     /// <summary>Stores a source's levels, all or none, and gives their ids.</summary>
+    /// <param name="companionHashes">The hashes of the files the source read beside it (its song).</param>
     /// <exception cref="IOException">The store cannot be written; nothing of the source is left in it.</exception>
-    public IReadOnlyList<StoredLevel> Add(IReadOnlyList<ImportedLevel> levels, string format, string source, string sourceHash)
+    public IReadOnlyList<StoredLevel> Add(IReadOnlyList<ImportedLevel> levels, string format, string source, string sourceHash, IEnumerable<string>? companionHashes = null)
     {
         Directory.CreateDirectory(Folder);
         var state = ReadState();
         var first = Math.Max(state.NextId, HighestId() + 1);
         state.NextId = first + levels.Count;
+        if (companionHashes != null) state.Companions.UnionWith(companionHashes);
         // The ids are spent before anything is written, so a crash halfway cannot hand them out again.
         WriteState(state);
 

@@ -11,11 +11,15 @@ public sealed class StoreState
 {
     private const string NextIdKey = "nextId";
     private const string SeenKey = "seen";
+    private const string CompanionsKey = "companions";
     private const int MaxSeen = 100_000;
 
     public int NextId { get; set; } = ImportedLevelNames.FirstId;
 
     public HashSet<string> Seen { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The files stored levels play beside their charts (their songs), so a folder does not import them again as songs.</summary>
+    public HashSet<string> Companions { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The state in the text, or a fresh one when the text is missing or damaged (<paramref name="error"/> says how).</summary>
     /// <remarks>
@@ -34,15 +38,21 @@ public sealed class StoreState
             if (root.ValueKind != JsonValueKind.Object) return state;
             if (root.TryGetProperty(NextIdKey, out var next) && next.TryGetInt32(out var id) && ImportedLevelNames.IsImported(id))
                 state.NextId = id;
-            if (root.TryGetProperty(SeenKey, out var seen) && seen.ValueKind == JsonValueKind.Array)
-                foreach (var hash in seen.EnumerateArray().Take(MaxSeen))
-                    if (hash.ValueKind == JsonValueKind.String) state.Seen.Add(hash.GetString()!);
+            ReadHashes(root, SeenKey, state.Seen);
+            ReadHashes(root, CompanionsKey, state.Companions);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             error = e.Message;
         }
         return state;
+    }
+
+    private static void ReadHashes(JsonElement root, string key, HashSet<string> into)
+    {
+        if (!root.TryGetProperty(key, out var list) || list.ValueKind != JsonValueKind.Array) return;
+        foreach (var hash in list.EnumerateArray().Take(MaxSeen))
+            if (hash.ValueKind == JsonValueKind.String) into.Add(hash.GetString()!);
     }
 
     public byte[] Write()
@@ -52,11 +62,17 @@ public sealed class StoreState
         {
             json.WriteStartObject();
             json.WriteNumber(NextIdKey, NextId);
-            json.WriteStartArray(SeenKey);
-            foreach (var hash in Seen.Order(StringComparer.Ordinal)) json.WriteStringValue(hash);
-            json.WriteEndArray();
+            WriteHashes(json, SeenKey, Seen);
+            WriteHashes(json, CompanionsKey, Companions);
             json.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    private static void WriteHashes(Utf8JsonWriter json, string key, HashSet<string> hashes)
+    {
+        json.WriteStartArray(key);
+        foreach (var hash in hashes.Order(StringComparer.Ordinal)) json.WriteStringValue(hash);
+        json.WriteEndArray();
     }
 }

@@ -68,10 +68,7 @@ public sealed class GameObject
         get => ownClock;
         set
         {
-            if (ReferenceEquals(ownClock, value)) return;
-            if (ownClock is IFrameBasedClock dropped && !destroyed) world.Drop(dropped);
             ownClock = value;
-            if (value is IFrameBasedClock carried && !destroyed) world.Carry(carried);
             PushClock();
         }
     }
@@ -198,7 +195,6 @@ public sealed class GameObject
             component.RunDestroy();
         destroyed = true;
         RefreshActive();
-        if (ownClock is IFrameBasedClock carried) world.Drop(carried);
         transform.SetParent(null);
         world.Forget(this);
     }

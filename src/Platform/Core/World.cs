@@ -23,8 +23,6 @@ public sealed class World : IDisposable
     private readonly List<Component> routineOwners = new();
     private readonly List<IFrameSystem>[] systems;
     private readonly Dictionary<string, Action> scenes = new();
-    private readonly List<IFrameBasedClock> carriedClocks = new();
-    private readonly List<int> carriedCounts = new();
     private string? pendingScene;
     private bool building;
 
@@ -128,7 +126,6 @@ public sealed class World : IDisposable
         FrameClock.Advance(deltaTime);
         RunSystems(FrameStage.Input, deltaTime);
         RunSystems(FrameStage.Events, deltaTime);
-        for (int i = 0; i < carriedClocks.Count; i++) carriedClocks[i].ProcessFrame();
         for (int i = 0; i < roots.Count; i++) i = Resume(roots, UpdateTree(roots[i]), i);
         StepRoutines();
         Scheduler.Tick(deltaTime);
@@ -154,28 +151,6 @@ public sealed class World : IDisposable
     private static void Enter(World? world)
     {
         if (onThisThread != world) current.Value = world;
-    }
-
-    /// <summary>A frame-based clock carried by an object is stepped once a frame, before the components' updates.</summary>
-    internal void Carry(IFrameBasedClock clock)
-    {
-        int at = carriedClocks.IndexOf(clock);
-        if (at >= 0)
-        {
-            carriedCounts[at]++;
-            return;
-        }
-        carriedClocks.Add(clock);
-        carriedCounts.Add(1);
-    }
-
-    internal void Drop(IFrameBasedClock clock)
-    {
-        int at = carriedClocks.IndexOf(clock);
-        if (at < 0) return;
-        if (--carriedCounts[at] > 0) return;
-        carriedClocks.RemoveAt(at);
-        carriedCounts.RemoveAt(at);
     }
 
     internal void Adopt(GameObject created) => roots.Add(created);
@@ -227,6 +202,8 @@ public sealed class World : IDisposable
     private static GameObject UpdateTree(GameObject target)
     {
         if (!target.activeInHierarchy) return target;
+        // A subtree's own clock moves on as the subtree's update begins, so everything under it reads one step.
+        if (target.clock is IFrameBasedClock carried) carried.ProcessFrame();
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {

@@ -100,6 +100,7 @@ public class ImporterTests
 
         var first = importer.ImportInbox(new ImportOptions(), static _ => { }, CancellationToken.None);
         var again = ImportFixtures.Import(data.Path, Path.Combine(inbox, "mania.osu"));
+        var folderAgain = ImportFixtures.Import(data.Path, inbox);
         store.Remove(first.Added[0].Id);
         var nextStart = importer.ImportInbox(new ImportOptions(), static _ => { }, CancellationToken.None);
         var droppedAgain = ImportFixtures.Import(data.Path, Path.Combine(inbox, "mania.osu"));
@@ -107,6 +108,10 @@ public class ImporterTests
         Assert.Equal(ImportedLevelNames.FirstId, Assert.Single(first.Added).Id);
         Assert.Equal(["mania.osu"], again.AlreadyStored);
         Assert.Empty(again.Added);
+        // Dropped again as a folder, its song is not charted on its own either.
+        Assert.Equal(["imports/mania.osu"], folderAgain.AlreadyStored);
+        Assert.Empty(folderAgain.Added);
+        Assert.Empty(folderAgain.Refused);
         // The player removed it: the file still in the inbox does not bring it back, dropping it again does.
         Assert.Empty(nextStart.Added);
         Assert.Empty(nextStart.Refused);

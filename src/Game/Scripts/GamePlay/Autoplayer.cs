@@ -31,6 +31,8 @@ public sealed class Autoplayer : Component
         waited = 0f;
         if (field.isPaused) return;
         // A tile is touched in the frame that brings it nearest the middle: up to half a frame's travel before it.
+        // The autoplayer runs before the field, so it steps the field's clock for the frame itself.
+        field.runClock.ProcessFrame();
         float touchAt = (GamePlayManager.instance?.yLineTap ?? field.yConfigLineTap) - TouchDepth
             + field.speedNode * field.fieldClock.deltaTime * 0.5f;
         foreach (var tile in field.lstInfoNodePool)

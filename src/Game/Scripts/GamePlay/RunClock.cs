@@ -11,7 +11,7 @@ namespace Tapline.Game.Scripts.GamePlay;
 /// smoothed so that the raw playhead's coarse steps never show and the clock never runs backwards; while the song is paused it holds; once the song has played out it goes on
 /// by the frame clock. A stream that starts late keeps the clock at 0 until its sound is heard.
 /// </summary>
-public sealed class RunClock : IClock
+public sealed class RunClock : IFrameBasedClock
 {
     // How fast the clock closes on the playhead: a tenth of the gap per frame at 60 Hz, so the
     // ~10 ms steps of a stream's position average out within a few frames.
@@ -49,13 +49,12 @@ public sealed class RunClock : IClock
     /// <summary>Seconds into the song the run stands at.</summary>
     public double time { get; private set; }
 
-    public float deltaTime
+    public float deltaTime => step;
+
+    /// <summary>Steps the clock once a frame; a frame already stepped, or begun by <see cref="Restart"/>, is left as it is.</summary>
+    public void ProcessFrame()
     {
-        get
-        {
-            if (frame != Time.frameCount) Advance();
-            return step;
-        }
+        if (frame != Time.frameCount) Advance();
     }
 
     /// <summary>Seconds the run keeps behind the song's playhead (the player's time offset); negative runs ahead.</summary>
@@ -89,7 +88,7 @@ public sealed class RunClock : IClock
         frame = Time.frameCount;
         double before = time;
         var source = song();
-        // Frames in which nobody read the clock still count, so a reader that skips frames loses no time.
+        // Frames in which the clock was not stepped (its field switched off) still count, so no time is lost.
         float dt = (float)(Time.timeAsDouble - frameTime);
         frameTime = Time.timeAsDouble;
         if (source is { isPlaying: true, clip: not null })

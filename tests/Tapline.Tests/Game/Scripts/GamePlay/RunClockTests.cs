@@ -81,6 +81,8 @@ public class RunClockTests
         var source = new GameObject("Song").AddComponent<AudioSource>();
         source.clip = new AudioClip("song", AudioFormat.Wav, [], 12f);
         var clock = new RunClock(() => source);
+        // The world steps a clock its field carries, once a frame.
+        new GameObject("Field").clock = clock;
         source.Play();
         clock.Restart();
         var gaps = new Dictionary<int, List<double>>();
@@ -88,7 +90,6 @@ public class RunClockTests
         for (int frame = 0; frame < 60 * 16; frame++)
         {
             host.Frame();
-            _ = clock.deltaTime;
             Assert.True(clock.time >= last, "the clock ran backwards");
             last = clock.time;
             if (frame < 119) Assert.Equal(0, clock.time);
@@ -104,7 +105,6 @@ public class RunClockTests
         // After the song the run goes on by the frame clock.
         double before = clock.time;
         host.Frames(60);
-        _ = clock.deltaTime;
         Assert.Equal(before + 1.0, clock.time, 2);
     }
 
@@ -119,12 +119,13 @@ public class RunClockTests
         var source = new GameObject("Song").AddComponent<AudioSource>();
         source.clip = new AudioClip("song", AudioFormat.Wav, [], 100f);
         var clock = new RunClock(() => source);
+        // The world steps a clock its field carries, once a frame.
+        new GameObject("Field").clock = clock;
         source.Play();
         clock.Restart();
         for (int frame = 1; frame <= 60 * 5; frame++)
         {
             host.Frame();
-            _ = clock.deltaTime;
             Assert.True(clock.time <= frame / 60.0 + 0.02, $"frame {frame}: the run stands at {clock.time:0.000} s of a song that played {frame / 60.0:0.000} s");
         }
         Assert.InRange(clock.time, 4.9, 5.02);
@@ -138,13 +139,14 @@ public class RunClockTests
         var source = new GameObject("Song").AddComponent<AudioSource>();
         source.clip = new AudioClip("song", AudioFormat.Wav, [], 12f);
         var clock = new RunClock(() => source);
+        // The world steps a clock its field carries, once a frame.
+        new GameObject("Field").clock = clock;
         source.Play();
         clock.Restart();
         var gaps = new List<double>();
         for (int frame = 0; frame < 60 * 6; frame++)
         {
             host.Frame();
-            _ = clock.deltaTime;
             // Nothing is heard before the first samples have come through the output.
             if (clock.playhead < 0.03f) Assert.Equal(0, clock.time);
             if (clock.playhead > 1f) gaps.Add(clock.time - clock.playhead);
@@ -160,12 +162,13 @@ public class RunClockTests
         var source = new GameObject("Song").AddComponent<AudioSource>();
         source.clip = new AudioClip("song", AudioFormat.Wav, [], 30f);
         var clock = new RunClock(() => source);
+        // The world steps a clock its field carries, once a frame.
+        new GameObject("Field").clock = clock;
         source.Play();
         clock.Restart();
         for (int i = 0; i < 120; i++)
         {
             host.Frame();
-            _ = clock.deltaTime;
         }
         source.Pause();
         double paused = clock.time;
@@ -177,9 +180,19 @@ public class RunClockTests
         Assert.Equal(paused, clock.time);
         source.UnPause();
         host.Frames(30);
-        _ = clock.deltaTime;
         Assert.Equal(source.time, clock.time, 1);
         Assert.InRange(clock.time - paused, 0.4, 0.6);
+    }
+
+    [Fact]
+    public void The_clock_moves_only_while_its_field_is_on_so_the_menu_music_never_moves_it()
+    {
+        using var world = new MenuWorld();
+        world.Host.Seconds(2f);
+        Assert.True(world.Music.isPlaying && world.Music.time > 1f, "the menu music plays");
+
+        var clock = world.Field.runClock;
+        Assert.Equal((0f, 0.0, 0f), (clock.playhead, clock.time, clock.deltaTime));
     }
 
     [Fact]
