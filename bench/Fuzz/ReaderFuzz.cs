@@ -1,11 +1,16 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text;
 using Tapline.Content.Build;
+using Tapline.Content.Midi;
 using Tapline.Content.Ogg;
 using Tapline.Content.Synth;
 using Tapline.Game.Audio;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
+using Tapline.Imports;
+using Tapline.Imports.Charting;
+using Tapline.Imports.Songs;
 using Tapline.Levels;
 using Tapline.Platform.Assets;
 using Tapline.Platform.Audio;
@@ -18,7 +23,8 @@ namespace Tapline.Bench.Fuzz;
 
 /// <summary>
 /// Feeds mutated copies of real files to the readers of outside input: the chart, the catalog, the level
-/// archive (with the song inside it), a song on its own, the preference file and the house ad's logo. A
+/// archive (with the song inside it), a song on its own, the preference file, the house ad's logo, a MIDI
+/// file to import and a song to chart by ear. A
 /// reader passes when it neither throws nor hangs and whatever it accepts is sound (finite values, a
 /// playable clip, a picture within its size).
 /// </summary>
@@ -39,7 +45,8 @@ public sealed class ReaderFuzz : IDisposable
 
     /// <param name="assetsFolder">The game's shipped assets: "catalog.json" and the built-in levels.</param>
     /// <param name="picturesFolder">PNG files another encoder wrote, seeds of the logo beside our own.</param>
-    public ReaderFuzz(string assetsFolder, string picturesFolder)
+    /// <param name="midiFolder">Small MIDI files written byte by byte, seeds of the MIDI import.</param>
+    public ReaderFuzz(string assetsFolder, string picturesFolder, string midiFolder)
     {
         work = Path.Combine(Path.GetTempPath(), "tapline-fuzz-" + Guid.NewGuid().ToString("N"));
         preferenceFolder = Path.Combine(work, "prefs");
@@ -59,6 +66,8 @@ public sealed class ReaderFuzz : IDisposable
             new("song", [ogg, wav, Mp3Frames()], Text: false, Zip: false, ReadSong),
             new("prefs", [PreferenceFile()], Text: true, Zip: false, ReadPreferences),
             new("logo", [HouseAdFiles.Logo(), .. Directory.GetFiles(picturesFolder, "*.png").Order().Select(File.ReadAllBytes)], Text: false, Zip: false, ReadLogo, Png: true),
+            new("midi", [.. Directory.GetFiles(midiFolder, "*.mid").Order().Select(File.ReadAllBytes)], Text: false, Zip: false, ReadMidi),
+            new("charter", [PluckedTune()], Text: false, Zip: false, ReadSongToChart),
         ];
     }
 
@@ -206,6 +215,88 @@ public sealed class ReaderFuzz : IDisposable
             feed.Pull(device);
             foreach (var sample in device) Require(float.IsFinite(sample) && Math.Abs(sample) <= 1f, "a song decodes to a sample out of range");
         }
+    }
+
+    /// <summary>
+    /// Reads a MIDI file as its import does, up to the notes the synthesizer would be handed: a refusal is an
+    /// <see cref="InvalidDataException"/> with a reason, or the chart maker's refusal; what is accepted is sound.
+    /// </summary>
+    private static void ReadMidi(byte[] input)
+    {
+        MidiArrangement arrangement;
+        try
+        {
+            arrangement = MidiArrangement.Arrange(MidiReader.Read(input), speedFor: ChartMaker.SpeedFor);
+        }
+        catch (InvalidDataException e)
+        {
+            Require(e.Message.Length > 0, "a refused MIDI file gives no reason");
+            return;
+        }
+        Require(arrangement.Seconds is > 0 and <= MidiArrangement.MaxSeconds + SongRenderer.Tail, "an accepted MIDI file has no sound length");
+        foreach (var note in arrangement.Events)
+            Require(double.IsFinite(note.Start) && note.Start >= 0 && note.Start <= arrangement.Seconds && double.IsFinite(note.Length) && note.Length > 0
+                && note.Midi is >= 0 and <= 127 && note.Velocity is > 0 and <= 1, "an accepted MIDI file plays a note outside the song");
+        try
+        {
+            var tiles = arrangement.Lanes.Tiles().Select(t => new TimedNote(t.Seconds, t.Lane, t.HoldSeconds)).ToList();
+            ChartMaker.Make(tiles, 4, 0, "fuzz.mid");
+        }
+        catch (ImportRefusedException)
+        {
+        }
+    }
+
+    /// <summary>Charts a song by ear as its import does: only a refusal naming the reason may come out, and an accepted chart plays to its end.</summary>
+    private static void ReadSongToChart(byte[] input)
+    {
+        MadeChart chart;
+        try
+        {
+            chart = SongFormat.Chart(input, (SongDifficulty)(input.Length % 3), "fuzz.wav", ImportContext.Default, out _);
+        }
+        catch (ImportRefusedException e)
+        {
+            Require(e.Reason.Length > 0, "a refused song gives no reason");
+            return;
+        }
+        Require(ChartRules.CanFinish(chart.Notes, chart.PlayTime, 0, ChartRules.PoolSize, out var error), "an accepted song's chart cannot be played: " + error);
+    }
+
+    /// <summary>
+    /// Nine seconds of a plucked tune, a note every fifth of a second climbing and falling, as a 16 kHz mono WAV:
+    /// small enough to chart hundreds of times, long enough to chart at Normal and Hard.
+    /// </summary>
+    private static byte[] PluckedTune()
+    {
+        const int rate = 16000;
+        const int frames = rate * 9;
+        var samples = new short[frames];
+        for (var note = 0; note < 44; note++)
+        {
+            var start = (int)((0.2 + note * 0.2) * rate);
+            var frequency = 262 * Math.Pow(2, (note % 8 < 4 ? note % 8 : 8 - note % 8) * 2 / 12.0);
+            for (var i = 0; i < rate / 5 && start + i < frames; i++)
+            {
+                var t = (double)i / rate;
+                samples[start + i] += (short)(9000 * Math.Exp(-t * 12) * Math.Sin(2 * Math.PI * frequency * t));
+            }
+        }
+        var file = new byte[44 + frames * 2];
+        "RIFF"u8.CopyTo(file);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), 36 + frames * 2);
+        "WAVEfmt "u8.CopyTo(file.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(28), rate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(32), 2);
+        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(34), 16);
+        "data"u8.CopyTo(file.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(40), frames * 2);
+        for (var i = 0; i < frames; i++) BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(44 + i * 2), samples[i]);
+        return file;
     }
 
     private static void Require(bool condition, string problem)

@@ -6,7 +6,7 @@ namespace Tapline.Bench.Play;
 
 /// <summary>
 /// Gives the game a longer version of a level the way it reads any level: a copy of the shipped assets
-/// whose catalog play time is scaled with the chart, and the long chart where the game looks for that
+/// whose catalog play time is the long chart's, and the long chart where the game looks for that
 /// level's chart (the copy's built-in chart, or the level's cache archive in the data folder).
 /// </summary>
 public static class LongLevel
@@ -21,22 +21,18 @@ public static class LongLevel
         var content = builtIn ? null : LevelContent.Create(level);
         string chart = builtIn ? File.ReadAllText(builtInChart) : System.Text.Encoding.UTF8.GetString(content!.ChartBytes());
 
-        string longChart = LongChart.Repeat(chart, notes, out double factor);
+        string catalogPath = Path.Combine(assets, ServicesBuilder.CatalogFile);
+        var catalog = CatalogJson.Read(File.ReadAllText(catalogPath), out var error)
+            ?? throw new InvalidDataException("The catalog cannot be read: " + error);
+        string longChart = LongChart.Repeat(chart, notes, catalog[level].PlayTime, out float playTime);
         if (builtIn)
             File.WriteAllText(builtInChart, longChart);
         else
             File.WriteAllBytes(Path.Combine(data, ContentNames.Archive(level)),
                 ArchiveWriter.Pack(level, content!.EncodeSong(), System.Text.Encoding.UTF8.GetBytes(longChart)));
-        ScalePlayTime(Path.Combine(assets, ServicesBuilder.CatalogFile), level, factor);
-        return assets;
-    }
-
-    private static void ScalePlayTime(string catalogPath, int level, double factor)
-    {
-        var catalog = CatalogJson.Read(File.ReadAllText(catalogPath), out var error)
-            ?? throw new InvalidDataException("The catalog cannot be read: " + error);
-        catalog[level] = catalog[level] with { PlayTime = (float)(catalog[level].PlayTime * factor) };
+        catalog[level] = catalog[level] with { PlayTime = playTime };
         File.WriteAllBytes(catalogPath, CatalogJson.Write(catalog));
+        return assets;
     }
 
     private static void CopyFolder(string from, string to)

@@ -6,7 +6,7 @@ namespace Tapline.Bench.Play;
 public sealed record PlayOptions(int Level, int? Notes)
 {
     public const string Usage = "Usage: play --level ID [--notes N]";
-    public const int MaxNotes = 100_000;
+    public const int MaxNotes = LongChart.MaxNotes;
 
     public static bool TryParse(IReadOnlyList<string> args, out PlayOptions options, out string error)
     {

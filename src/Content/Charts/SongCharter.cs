@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tapline.Content.Analysis;
 
 namespace Tapline.Content.Charts;
@@ -13,7 +14,7 @@ namespace Tapline.Content.Charts;
 /// </summary>
 public static class SongCharter
 {
-    /// <summary>How far an onset must rise over its surroundings, in the song's typical curve heights, to carry a tile.</summary>
+    /// <summary>How far an onset must rise over its surroundings, in the song's typical curve heights, to carry a tile at Normal.</summary>
     public const float ClearRise = 1.5f;
 
     /// <summary>How sharply the plain spectral change must peak with it too: a loud change, not only a new colour in the sound.</summary>
@@ -21,6 +22,9 @@ public static class SongCharter
 
     /// <summary>The fewest tiles a song must give; one with fewer has no notes clear enough to play to.</summary>
     public const int MinTiles = 16;
+
+    /// <summary>The fewest tiles a minute a song must give: a long song with a handful of clear notes is no level.</summary>
+    public const int MinTilesPerMinute = 8;
 
     // The tone's share of its first strength it must keep to count as still held.
     private const double HeldShare = 0.35;
@@ -49,6 +53,9 @@ public static class SongCharter
         var times = Select(peaks, beat, difficulty, song.Seconds, firstSeconds);
         if (times.Count < MinTiles)
             throw new InvalidDataException($"only {times.Count} of its notes are clear enough to tap, fewer than the {MinTiles} a level needs");
+        if (times.Count < MinTilesPerMinute * song.Seconds / 60)
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
+                $"only {times.Count} of its notes in {song.Seconds / 60:0.#} minutes are clear enough to tap, fewer than the {MinTilesPerMinute} a minute a level needs"));
 
         var probe = new PitchProbe(song.Samples, song.SampleRate);
         var tones = times.Select(t => probe.At(t + Settle)).ToArray();
@@ -78,14 +85,15 @@ public static class SongCharter
     /// <summary>The clear onsets a player of that difficulty gets, rising.</summary>
     private static List<double> Select(List<OnsetPeak> peaks, BeatGrid beat, Difficulty difficulty, double seconds, double firstSeconds)
     {
-        var (gap, perSecond) = difficulty switch
+        // Easy takes only the most obvious onsets, Hard some that are a little less so, to find more notes.
+        var (gap, perSecond, rise) = difficulty switch
         {
-            Difficulty.Easy => (Math.Max(0.42, 0.9 * beat.Period), 1.6),
-            Difficulty.Normal => (Math.Max(0.25, 0.45 * beat.Period), 2.8),
-            _ => (0.18, 4.5),
+            Difficulty.Easy => (Math.Max(0.42, 0.9 * beat.Period), 1.2, ClearRise * 4 / 3),
+            Difficulty.Normal => (Math.Max(0.25, 0.45 * beat.Period), 2.5, ClearRise),
+            _ => (0.18, 4.5, ClearRise * 0.8f),
         };
         var most = (int)(perSecond * seconds);
-        var candidates = peaks.Where(p => IsClear(p) && p.Seconds >= firstSeconds)
+        var candidates = peaks.Where(p => p.Strength >= rise && p.Sharpness >= ClearSharpness && p.Seconds >= firstSeconds)
             .OrderByDescending(p => p.Strength * OnBeat(beat.Phase(p.Seconds)) * p.ToneShare * p.ToneShare).ThenBy(p => p.Seconds);
         var taken = new SortedSet<double>();
         foreach (var peak in candidates)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Tapline.Content.Synth;
@@ -6,7 +5,7 @@ namespace Tapline.Content.Synth;
 /// <summary>
 /// A small room: four damped comb filters and two all-pass stages per channel, with slightly
 /// different delays left and right so the tail spreads across the stereo field. Each side runs through the
-/// song once, frame by frame, keeping only its delay lines; the two sides run side by side.
+/// song once, frame by frame, keeping only its delay lines; the two sides run side by side, a stretch at a time.
 /// </summary>
 public static class Reverb
 {
@@ -16,25 +15,27 @@ public static class Reverb
     private const float Feedback = 0.8f;
     private const float Damping = 0.3f;
 
+    // Frames whose dry mix is taken at a time, before both sides hear it.
+    private const int Stretch = 1 << 16;
+
     public static void Apply(StereoBuffer buffer, float wet)
     {
-        // Both sides hear the dry mix, taken before either is changed.
-        var dry = ArrayPool<float>.Shared.Rent(buffer.Frames);
-        try
+        var left = new Room(buffer.SampleRate, 0);
+        var right = new Room(buffer.SampleRate, StereoSpread);
+        var dry = new float[Math.Min(Stretch, buffer.Frames)];
+        for (var from = 0; from < buffer.Frames; from += Stretch)
         {
-            for (var i = 0; i < buffer.Frames; i++) dry[i] = (buffer.Left[i] + buffer.Right[i]) * 0.5f;
-            var input = new ReadOnlyMemory<float>(dry, 0, buffer.Frames);
+            var count = Math.Min(Stretch, buffer.Frames - from);
+            // Both sides hear the dry mix, taken before either is changed.
+            for (var i = 0; i < count; i++) dry[i] = (buffer.Left[from + i] + buffer.Right[from + i]) * 0.5f;
+            var at = from;
             Parallel.Invoke(
-                () => new Room(buffer.SampleRate, 0).Add(input.Span, buffer.Left.AsSpan(0, buffer.Frames), wet),
-                () => new Room(buffer.SampleRate, StereoSpread).Add(input.Span, buffer.Right.AsSpan(0, buffer.Frames), wet));
-        }
-        finally
-        {
-            ArrayPool<float>.Shared.Return(dry);
+                () => left.Add(dry.AsSpan(0, count), buffer.Left.AsSpan(at, count), wet),
+                () => right.Add(dry.AsSpan(0, count), buffer.Right.AsSpan(at, count), wet));
         }
     }
 
-    /// <summary>One side's delay lines.</summary>
+    /// <summary>One side's delay lines and where each stands, from one stretch to the next.</summary>
     private sealed class Room(int rate, int spread)
     {
         private readonly float[] comb0 = Line(CombDelays[0], rate, spread);
@@ -43,13 +44,15 @@ public static class Reverb
         private readonly float[] comb3 = Line(CombDelays[3], rate, spread);
         private readonly float[] allPass0 = Line(AllPassDelays[0], rate, spread);
         private readonly float[] allPass1 = Line(AllPassDelays[1], rate, spread);
+        private int index0, index1, index2, index3, allPassIndex0, allPassIndex1;
+        private float filtered0, filtered1, filtered2, filtered3;
 
         /// <summary>Adds the room's answer to <paramref name="input"/>, scaled by <paramref name="wet"/>, to <paramref name="output"/>.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(ReadOnlySpan<float> input, Span<float> output, float wet)
         {
-            int i0 = 0, i1 = 0, i2 = 0, i3 = 0, a0 = 0, a1 = 0;
-            float f0 = 0, f1 = 0, f2 = 0, f3 = 0;
+            var (i0, i1, i2, i3, a0, a1) = (index0, index1, index2, index3, allPassIndex0, allPassIndex1);
+            var (f0, f1, f2, f3) = (filtered0, filtered1, filtered2, filtered3);
             for (var i = 0; i < input.Length; i++)
             {
                 var sound = input[i];
@@ -62,6 +65,8 @@ public static class Reverb
                 tail = AllPass(allPass1, ref a1, tail);
                 output[i] += tail * wet;
             }
+            (index0, index1, index2, index3, allPassIndex0, allPassIndex1) = (i0, i1, i2, i3, a0, a1);
+            (filtered0, filtered1, filtered2, filtered3) = (f0, f1, f2, f3);
         }
 
         /// <summary>The comb's delayed sound; the line takes the input and the damped feedback in its place.</summary>

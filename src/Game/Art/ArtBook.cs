@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
+using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 
 namespace Tapline.Game.Art;
@@ -12,7 +13,7 @@ namespace Tapline.Game.Art;
 /// </summary>
 public static class ArtBook
 {
-    private static readonly Dictionary<string, Func<Sprite>> painters = BuildPainters();
+    private static readonly Dictionary<string, ArtEntry> painters = BuildPainters();
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
 
     /// <summary>Names of the game's pictures, covers excluded (see <see cref="CoverArt.Names"/>).</summary>
@@ -26,7 +27,7 @@ public static class ArtBook
         sprite = null;
         if (!cache.TryGetValue(name, out var made))
         {
-            Func<Sprite>? paint = painters.GetValueOrDefault(name);
+            Func<Sprite>? paint = painters.TryGetValue(name, out var entry) ? Painter(entry) : null;
             if (paint is null && CoverArt.TryParse(name, out int n)) paint = () => CoverArt.Paint(n);
             if (paint is null) return false;
             made = cache.GetOrAdd(name, _ => new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication));
@@ -44,12 +45,28 @@ public static class ArtBook
         return painted;
     }
 
-    private static Dictionary<string, Func<Sprite>> BuildPainters()
+    /// <summary>What makes an entry's picture: its painter, or for one painted later a blank handed out at once and filled in off the main thread.</summary>
+    private static Func<Sprite> Painter(ArtEntry entry)
     {
-        var map = new Dictionary<string, Func<Sprite>>(StringComparer.Ordinal);
+        if (entry.later is not { } size) return entry.paint;
+        return () =>
+        {
+            var blank = Sprite.Blank(entry.name, size.width, size.height, size.border);
+            BackgroundWork.Run(() =>
+            {
+                blank.CopyFrom(entry.paint());
+                return true;
+            });
+            return blank;
+        };
+    }
+
+    private static Dictionary<string, ArtEntry> BuildPainters()
+    {
+        var map = new Dictionary<string, ArtEntry>(StringComparer.Ordinal);
         var entries = TileArt.Entries().Concat(PlayArt.Entries()).Concat(FontArt.Entries())
             .Concat(BackgroundArt.Entries()).Concat(UiArt.Entries()).Concat(IconArt.Entries());
-        foreach (var entry in entries) map.Add(entry.name, entry.paint);
+        foreach (var entry in entries) map.Add(entry.name, entry);
         return map;
     }
 }

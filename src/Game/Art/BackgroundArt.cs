@@ -36,12 +36,12 @@ public static class BackgroundArt
     public static IEnumerable<ArtEntry> Entries() =>
     [
         new("bg/main", Main),
-        new("bg/long", Long),
-        new("bg/3", Magenta),
-        new("bg/4", Aurora),
-        new("bg/win", Win),
-        new("bg/black", Vignette),
-        new("bg/sharke", Pulse),
+        new("bg/long", Long, new(Width, LongHeight)),
+        new("bg/3", Magenta, new(Width, Height)),
+        new("bg/4", Aurora, new(Width, Height)),
+        new("bg/win", Win, new(Width, Height)),
+        new("bg/black", Vignette, new(Width, Height)),
+        new("bg/sharke", Pulse, new(Width, Height)),
         new("bg/star", StarDot),
         new("bg/star_glow", StarGlow),
     ];

@@ -24,14 +24,14 @@ public static class TileArt
 
     public static IEnumerable<ArtEntry> Entries() =>
     [
-        new("tile/short", Short),
-        new("tile/short_rock", ShortRock),
-        new("tile/long", Long),
-        new("tile/long_rock", LongRock),
-        new("tile/long_convert", LongConvert),
-        new("tile/taplong", () => Bar("tile/taplong", new Gradient((0f, Look.Ice.WithAlpha(0.35f)), (0.5f, Look.Ice.WithAlpha(0.6f)), (1f, Look.Ice.WithAlpha(0.35f))), Look.Ice, Look.Cyan)),
-        new("tile/taplong_rock", () => Bar("tile/taplong_rock", new Gradient((0f, Look.Magenta.WithAlpha(0.7f)), (0.5f, Look.Violet.WithAlpha(0.55f)), (1f, Look.Cyan.WithAlpha(0.7f))), Rgba.Hex(0xFFD6F6), Look.Magenta)),
-        new("tile/taplong_convert", () => Bar("tile/taplong_convert", new Gradient((0f, Look.GoldDeep.WithAlpha(0.75f)), (0.5f, Look.GoldLight.WithAlpha(0.7f)), (1f, Look.GoldDeep.WithAlpha(0.75f))), Look.GoldLight, Look.Gold)),
+        new("tile/short", Short, new(Width, ShortHeight)),
+        new("tile/short_rock", ShortRock, new(Width, ShortHeight)),
+        new("tile/long", Long, new(Width, LongHeight, LongBorder)),
+        new("tile/long_rock", LongRock, new(Width, LongHeight, LongBorder)),
+        new("tile/long_convert", LongConvert, new(Width, LongHeight, LongBorder)),
+        new("tile/taplong", () => Bar("tile/taplong", new Gradient((0f, Look.Ice.WithAlpha(0.35f)), (0.5f, Look.Ice.WithAlpha(0.6f)), (1f, Look.Ice.WithAlpha(0.35f))), Look.Ice, Look.Cyan), new(Width, BarHeight, BarBorder)),
+        new("tile/taplong_rock", () => Bar("tile/taplong_rock", new Gradient((0f, Look.Magenta.WithAlpha(0.7f)), (0.5f, Look.Violet.WithAlpha(0.55f)), (1f, Look.Cyan.WithAlpha(0.7f))), Rgba.Hex(0xFFD6F6), Look.Magenta), new(Width, BarHeight, BarBorder)),
+        new("tile/taplong_convert", () => Bar("tile/taplong_convert", new Gradient((0f, Look.GoldDeep.WithAlpha(0.75f)), (0.5f, Look.GoldLight.WithAlpha(0.7f)), (1f, Look.GoldDeep.WithAlpha(0.75f))), Look.GoldLight, Look.Gold), new(Width, BarHeight, BarBorder)),
     ];
 
     private static RoundRectShape Body(int height) => new(Inset, 2f, Width - 2 * Inset, height - 4f, Radius);

@@ -90,6 +90,8 @@ public static class GamePlayScene
         {
             boot.showAppOpen = false;
             boot.onBootDone = () => loader.LoadToPlay(level, true);
+            // The level's archive comes while the boot runs, so the play screen does not wait for it after.
+            services.contentBundler.Prefetch(level);
         }
         if (start?.autoplay == true)
         {

@@ -31,9 +31,10 @@ public sealed class SongFormat : IImportFormat
     }
 
     /// <summary>The level chart for a song's bytes, and what the charter heard in it.</summary>
-    /// <exception cref="ImportRefusedException">The song does not decode, is too long or has too few clear notes.</exception>
+    /// <exception cref="ImportRefusedException">The song is cut short, does not decode, is too long or has too few clear notes.</exception>
     public static MadeChart Chart(byte[] bytes, SongDifficulty difficulty, string file, ImportContext context, out SongChart written)
     {
+        if (CutSong.Reason(bytes) is { } cut) throw new ImportRefusedException(file, cut);
         try
         {
             var song = MonoSong.Decode(bytes);

@@ -19,6 +19,15 @@ public sealed class Sprite
         opaqueVersion = -1;
     }
 
+    /// <summary>A transparent picture of the given size whose pixels are painted later (see <see cref="isPainted"/>).</summary>
+    public static Sprite Blank(string name, int width, int height, SpriteBorder border = default) =>
+        new(name, width, height, new byte[width * height * 4], border) { painted = false };
+
+    private volatile bool painted = true;
+
+    /// <summary>Whether the pixels are the picture's own: false for a blank one until another sprite's are copied in.</summary>
+    public bool isPainted => painted;
+
     public string name { get; }
     public int width { get; }
     public int height { get; }
@@ -88,6 +97,7 @@ public sealed class Sprite
         if (painted.width != width || painted.height != height) throw new ArgumentException("The sizes differ.", nameof(painted));
         painted.pixels.CopyTo(pixels, 0);
         mipmaps = painted.mipmaps;
+        this.painted = true;
         MarkDirty();
     }
 }

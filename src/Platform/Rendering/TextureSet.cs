@@ -14,15 +14,21 @@ public sealed class TextureSet : IDisposable
     {
         this.store = store;
         this.sprites = sprites;
-        isReady = store == null;
+        ready = store == null;
     }
+
+    private bool ready;
 
     internal Sprite[] sprites { get; }
 
     public int Count => sprites.Length;
 
-    /// <summary>Whether every sprite of the set is uploaded as it is now; a host that draws nothing is always ready.</summary>
-    public bool isReady { get; internal set; }
+    /// <summary>Whether every sprite of the set is painted and uploaded as it is now; a host that draws nothing needs them painted only.</summary>
+    public bool isReady
+    {
+        get => ready && (store != null || Array.TrueForAll(sprites, static sprite => sprite.isPainted));
+        internal set => ready = value;
+    }
 
     public bool isDisposed { get; private set; }
 

@@ -10,7 +10,8 @@ namespace Tapline.Platform.Rendering;
 public sealed class TextureStore : IDisposable
 {
     /// <summary>Bytes of prepared pixels uploaded per frame at most (one sprite more when none went yet).</summary>
-    public const long DefaultFrameBudget = 4L << 20;
+    /// <remarks>About a screen's worth of pictures a frame: a software renderer copies them slowly.</remarks>
+    public const long DefaultFrameBudget = 1L << 20;
 
     private readonly ITextureDevice device;
     private readonly Dictionary<Sprite, Entry> entries = new();
@@ -109,7 +110,8 @@ public sealed class TextureStore : IDisposable
             foreach (var sprite in set.sprites)
             {
                 var entry = entries[sprite];
-                if (entry.texture != 0 && entry.version == sprite.Version) continue;
+                // A picture still being painted goes up once it is; its blank would only have to go again.
+                if (!sprite.isPainted || (entry.texture != 0 && entry.version == sprite.Version)) continue;
                 long bytes = sprite.pixels.LongLength;
                 if (UploadsThisFrame > 0 && spent + bytes > frameBudget) break;
                 MakeCurrent(sprite, entry);
@@ -175,7 +177,7 @@ public sealed class TextureStore : IDisposable
     private bool AllCurrent(TextureSet set)
     {
         foreach (var sprite in set.sprites)
-            if (!IsCurrent(sprite)) return false;
+            if (!sprite.isPainted || !IsCurrent(sprite)) return false;
         return true;
     }
 

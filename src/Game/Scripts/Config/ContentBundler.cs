@@ -62,6 +62,9 @@ public sealed class ContentBundler : Component
     public Action? onBackMenu;
 
     private HttpRequest? headRequest;
+    // A level's download started ahead of its DownloadLevel (see Prefetch), with the level it fetches.
+    private HttpRequest? early;
+    private int earlyId = -1;
     private int musicTicket;
     // Deletions of cache files, run in order off the main thread; a level is not opened while one is running.
     private Task? cacheDeletes;
@@ -109,7 +112,7 @@ public sealed class ContentBundler : Component
         }
         countTime = 0;
         Debug.Log($"Level {idLevel}: downloading {ArchiveUrl(idLevel)} to {path}");
-        var request = HttpRequest.Get(ArchiveUrl(idLevel)).Send();
+        var request = TakeEarly(idLevel) ?? HttpRequest.Get(ArchiveUrl(idLevel)).Send();
         while (true)
         {
             if (request.isDone)
@@ -141,6 +144,33 @@ public sealed class ContentBundler : Component
                 yield break;
             }
         }
+    }
+
+    /// <summary>
+    /// Starts downloading a level that is neither built in nor cached, ahead of its <see cref="DownloadLevel"/>: for
+    /// the level the game was started on, which the boot would otherwise keep waiting. Its DownloadLevel takes the
+    /// download as it stands instead of sending another; a download for any other level drops it.
+    /// </summary>
+    public void Prefetch(int idLevel)
+    {
+        if (early != null || IsBuiltIn(idLevel) || File.Exists(CachePath(idLevel))) return;
+        early = HttpRequest.Get(ArchiveUrl(idLevel)).Send();
+        earlyId = idLevel;
+    }
+
+    protected override void OnDestroy()
+    {
+        early?.Dispose();
+        early = null;
+    }
+
+    private HttpRequest? TakeEarly(int idLevel)
+    {
+        var taken = earlyId == idLevel ? early : null;
+        if (taken == null) early?.Dispose();
+        early = null;
+        earlyId = -1;
+        return taken;
     }
 
     /// <summary>Plays the card's level as menu music, fetching its archive first when it is neither built in nor cached.</summary>

@@ -21,6 +21,9 @@ public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViews
     public bool isSearch;
     public int idMenuTop;
 
+    // The records of the last search, in one list reused by every search.
+    private readonly List<InfoDataLevel> found = new();
+
     protected override void Awake()
     {
         SingleInstance.Claim(this);
@@ -73,9 +76,9 @@ public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViews
     public void Search_Update(IReadOnlyList<int> lstResult)
     {
         StopMovement();
-        var records = new InfoDataLevel[lstResult.Count];
-        for (int i = 0; i < records.Length; i++) records[i] = DataManager.arrLevel[lstResult[i]];
-        Data.ResetItems(records);
+        found.Clear();
+        for (int i = 0; i < lstResult.Count; i++) found.Add(DataManager.arrLevel[lstResult[i]]);
+        Data.ResetItems(found);
     }
 
     public void AddItemsAt(int index, IList<InfoDataLevel> items) => Data.InsertItems(index, items);

@@ -8,34 +8,34 @@ namespace Tapline.Game.Scripts.GameMenu;
 /// </summary>
 internal sealed class LoweredTexts(List<string> source)
 {
-    private readonly List<string> originals = new();
-    private readonly List<string> lowered = new();
+    private string[] originals = [];
+    private string[] lowered = [];
     private CultureInfo? culture;
 
-    /// <summary>Whether the text of the entry, lower-cased, holds the already lower-cased keyword.</summary>
-    public bool Contains(int index, string loweredKeyword) =>
-        Lowered(index).Contains(loweredKeyword, StringComparison.Ordinal);
-
-    private string Lowered(int index)
+    /// <summary>Brings the copies up to the source as it is now; a search calls it once before it asks <see cref="Contains"/>.</summary>
+    public void Refresh()
     {
         var current = CultureInfo.CurrentCulture;
         if (!ReferenceEquals(current, culture))
         {
             culture = current;
-            originals.Clear();
-            lowered.Clear();
+            Array.Clear(originals);
         }
-        while (originals.Count <= index)
+        if (originals.Length < source.Count)
         {
-            originals.Add(source[originals.Count]);
-            lowered.Add(originals[^1].ToLower(current));
+            Array.Resize(ref originals, source.Count);
+            Array.Resize(ref lowered, source.Count);
         }
-        var text = source[index];
-        if (!ReferenceEquals(text, originals[index]))
+        for (int i = 0; i < source.Count; i++)
         {
-            originals[index] = text;
-            lowered[index] = text.ToLower(current);
+            var text = source[i];
+            if (ReferenceEquals(text, originals[i])) continue;
+            originals[i] = text;
+            lowered[i] = text.ToLower(current);
         }
-        return lowered[index];
     }
+
+    /// <summary>Whether the text of the entry, lower-cased, holds the already lower-cased keyword.</summary>
+    public bool Contains(int index, ReadOnlySpan<char> loweredKeyword) =>
+        lowered[index].AsSpan().IndexOf(loweredKeyword, StringComparison.Ordinal) >= 0;
 }

@@ -26,6 +26,8 @@ public sealed class SearchManager : Component
     public readonly List<int> lstIDResult = new();
 
     private static readonly char[] TitleSeparators = ['/', ' '];
+    // The keyword lower-cased, kept in one buffer from search to search so typing allocates nothing.
+    private char[] loweredKeyword = new char[32];
     private readonly LoweredTexts names = new(DataManager.listNameSong);
     private readonly LoweredTexts singers = new(DataManager.listSinger);
     private readonly LoweredTexts keywords = new(DataManager.listKeySearch);
@@ -51,6 +53,8 @@ public sealed class SearchManager : Component
     {
         lstIDResult.Clear();
         var key = Lower(keyword);
+        names.Refresh();
+        singers.Refresh();
         for (int id = 0; id < DataManager.listNameSong.Count; id++)
             if (names.Contains(id, key) || singers.Contains(id, key)) lstIDResult.Add(id);
         ListResult?.Search_Update(lstIDResult);
@@ -87,6 +91,7 @@ public sealed class SearchManager : Component
         if (txtResult != null) txtResult.text = pieces.Length > 0 ? pieces[0] : keyword;
         lstIDResult.Clear();
         var key = Lower(keyword);
+        candidates.Refresh();
         for (int id = 0; id < DataManager.listKeySearch.Count; id++)
             if (candidates.Contains(id, key)) lstIDResult.Add(id);
         ResultSearch?.SetActive(true);
@@ -111,5 +116,10 @@ public sealed class SearchManager : Component
         if (inputSearchBox != null) inputSearchBox.text = "";
     }
 
-    private static string Lower(string keyword) => keyword.ToLower(CultureInfo.CurrentCulture);
+    private ReadOnlySpan<char> Lower(string keyword)
+    {
+        if (loweredKeyword.Length < keyword.Length) loweredKeyword = new char[Math.Max(keyword.Length, loweredKeyword.Length * 2)];
+        int length = keyword.AsSpan().ToLower(loweredKeyword, CultureInfo.CurrentCulture);
+        return loweredKeyword.AsSpan(0, length);
+    }
 }

@@ -3,6 +3,7 @@ using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GameMenu;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Other;
+using Tapline.Game.Settings;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Hosting;
 using Tapline.Platform.Services;
@@ -132,6 +133,34 @@ public sealed class BootSceneTests : IDisposable
         Application.NotifyFocus(false);
         Application.NotifyFocus(true);
         Assert.Equal(1, ads.appOpensShown);
+    }
+
+    [Fact]
+    public void A_level_started_at_launch_that_is_not_cached_is_fetched_while_the_boot_runs_and_asked_for_once()
+    {
+        using var server = new FaultyServer();
+        server.Ok("metadata_5", LevelFixtures.Archive(5, chartText: DamagedContent.Text("chart-good.json")));
+        var url = BuildSettings.contentBaseUrl;
+        BuildSettings.SetContentBaseUrl(server.BaseUrl);
+        try
+        {
+            AdMediation.service = new FakeAds();
+            GameEntry.Install(host.World, new PlayStart(5, false));
+            host.Frames(2);
+            Poll.Until(() => server.Requests("metadata_5") == 1, "the archive asked for during the boot");
+            Assert.True(Overlay.activeSelf);
+
+            Poll.Until(() =>
+            {
+                host.Frame();
+                return SpawnNode.instance?.isLevelReady == true;
+            }, "the level ready");
+            Assert.Equal(1, server.Requests("metadata_5"));
+        }
+        finally
+        {
+            BuildSettings.SetContentBaseUrl(url);
+        }
     }
 
     [Fact]

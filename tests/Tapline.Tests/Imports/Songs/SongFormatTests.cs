@@ -1,3 +1,4 @@
+using Tapline.Content.Analysis;
 using Tapline.Content.Ogg;
 using Tapline.Content.Synth;
 using Tapline.Imports;
@@ -10,6 +11,7 @@ namespace Tapline.Tests.Imports.Songs;
 public class SongFormatTests
 {
     private static readonly Lazy<RenderedSong> Song = new(() => RenderedSong.Create());
+    private static readonly Lazy<byte[]> Ogg = new(() => SongEncoder.Encode(Song.Value.Song, "groove", "synth"));
 
     public static TheoryData<SongDifficulty> Difficulties => [SongDifficulty.Easy, SongDifficulty.Normal, SongDifficulty.Hard];
 
@@ -79,7 +81,7 @@ public class SongFormatTests
     [Fact]
     public void An_ogg_song_is_charted_on_the_notes_of_its_wav_and_kept_as_it_came()
     {
-        var ogg = SongEncoder.Encode(Song.Value.Song, "groove", "synth");
+        var ogg = Ogg.Value;
         var level = Import(ogg, "groove.ogg", SongDifficulty.Normal);
         var fromOgg = PerfectTimes(level.Chart);
         var fromWav = PerfectTimes(Import(Song.Value.Wav(), "groove.wav", SongDifficulty.Normal).Chart);
@@ -102,12 +104,15 @@ public class SongFormatTests
         [
             ("silence.wav", quiet, "silence.wav: only 0 of its notes are clear enough to tap, fewer than the 16 a level needs"),
             ("notes.mp3", "just some words, not a song"u8.ToArray(), "notes.mp3: it is not an MP3, Ogg Vorbis or WAV song"),
-            ("cut.wav", wav[..40], "cut.wav: "),
+            ("cut.wav", wav[..40], "cut.wav: The WAV file has no data chunk."),
+            ("cut.ogg", Ogg.Value[..(Ogg.Value.Length / 2 + 7)], "cut.ogg: it is cut short: its last page stops midway"),
+            ("half.wav", wav[..(wav.Length / 2)], $"half.wav: it is cut short: its sound data holds {wav.Length / 2 - 44} of the {wav.Length - 44} bytes it declares"),
+            ("long.wav", AudioFixture.Wav(MonoSong.MaxSeconds + 1, rate: 8000, bits: 8), "long.wav: it plays for more than 15 minutes, longer than a level"),
         ];
         foreach (var (file, bytes, reason) in refusals)
         {
             var refusal = Assert.Throws<ImportRefusedException>(() => Import(bytes, file, SongDifficulty.Normal));
-            Assert.StartsWith(reason, refusal.Message, StringComparison.Ordinal);
+            Assert.Equal(reason, refusal.Message);
         }
     }
 

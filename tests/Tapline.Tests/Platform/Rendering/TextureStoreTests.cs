@@ -98,10 +98,35 @@ public class TextureStoreTests
     }
 
     [Fact]
-    public void Without_a_renderer_a_prepared_set_is_ready_at_once()
+    public void A_blank_picture_holds_its_set_back_and_goes_up_once_painted_not_before()
+    {
+        var device = new Device();
+        var store = new TextureStore(device);
+        var sky = Sprite.Blank("sky", 8, 16);
+        var set = store.Prepare([Picture("panel", 8), sky]);
+        Frames(store, 3);
+        Assert.False(set.isReady);
+        Assert.Equal(["upload panel"], device.calls);
+
+        var painted = new Sprite("sky", 8, 16, Enumerable.Repeat((byte)200, 8 * 16 * 4).ToArray());
+        sky.CopyFrom(painted);
+        Assert.True(sky.isPainted);
+        store.BeginFrame();
+        Assert.True(set.isReady);
+        Assert.Equal(["upload panel", "upload sky"], device.calls);
+        Assert.Equal(painted.pixels, sky.pixels);
+    }
+
+    [Fact]
+    public void Without_a_renderer_a_prepared_set_is_ready_once_its_pictures_are_painted()
     {
         Textures.Use(null);
         Assert.True(Textures.Prepare([Picture("any", 2)]).isReady);
+        var blank = Sprite.Blank("later", 2, 2);
+        var set = Textures.Prepare([blank]);
+        Assert.False(set.isReady);
+        blank.CopyFrom(Picture("later", 2));
+        Assert.True(set.isReady);
     }
 
     private static void Frames(TextureStore store, int count)

@@ -114,6 +114,42 @@ public sealed class ContentBundlerTests : IDisposable
         AssertNoBareLogLine();
     }
 
+    [Fact]
+    public void A_level_fetched_ahead_loads_from_that_one_request()
+    {
+        server.Ok("metadata_6", LevelFixtures.Archive(6));
+        Bundler.Prefetch(6);
+        Bundler.Prefetch(6);
+        Poll.Until(() => server.Requests("metadata_6") == 1, "the early request");
+
+        StartLoad(6);
+        RunUntil(() => Bundler.isDownloadComplete);
+        Assert.Equal(LevelFixtures.Chart(6), Bundler.strData);
+        Assert.Equal(1, server.Requests("metadata_6"));
+        Assert.True(File.Exists(CacheFile(6)));
+    }
+
+    [Fact]
+    public void Nothing_is_fetched_ahead_for_a_built_in_or_cached_level_and_a_load_of_another_level_drops_what_was()
+    {
+        server.Ok("metadata_6", LevelFixtures.Archive(6));
+        server.Ok("metadata_7", LevelFixtures.Archive(7));
+        File.WriteAllBytes(CacheFile(5), LevelFixtures.Archive(5));
+        Bundler.Prefetch(1);
+        Bundler.Prefetch(5);
+        Bundler.Prefetch(6);
+        Poll.Until(() => server.Requests("metadata_6") == 1, "the early request");
+
+        StartLoad(7);
+        RunUntil(() => Bundler.isDownloadComplete);
+        Assert.Equal(LevelFixtures.Chart(7), Bundler.strData);
+        StartLoad(6);
+        RunUntil(() => Bundler.isDownloadComplete);
+        Assert.Equal(LevelFixtures.Chart(6), Bundler.strData);
+        Assert.Equal(2, server.Requests("metadata_6"));
+        Assert.Equal(0, server.Requests("metadata_1") + server.Requests("metadata_5"));
+    }
+
     // A line of the log says what it is about, not just a number or a path.
     private void AssertNoBareLogLine() => Assert.DoesNotContain(game.Capture.Messages, m => !m.Trim().Contains(' '));
 

@@ -68,6 +68,27 @@ public sealed class SearchTests : IDisposable
     }
 
     [Fact]
+    public void The_lower_cased_names_kept_from_search_to_search_follow_a_renamed_level()
+    {
+        Search.Event_OnValueChange("twinkle");
+        var twinkle = Listed();
+        Assert.NotEmpty(twinkle);
+        var old = DataManager.listNameSong[twinkle[0]];
+        DataManager.listNameSong[twinkle[0]] = "Quxxo Song";
+        try
+        {
+            Search.Event_OnValueChange("QUXXO");
+            Assert.Equal([twinkle[0]], Listed());
+            Search.Event_OnValueChange("twinkle");
+            Assert.Equal(twinkle[1..], Listed());
+        }
+        finally
+        {
+            DataManager.listNameSong[twinkle[0]] = old;
+        }
+    }
+
+    [Fact]
     public void A_narrowed_search_opens_its_results_at_the_first_match()
     {
         world.Click(world.Host.Find(Page + "/SearchBar/SearchBox"));
