@@ -4,13 +4,9 @@ using Tapline.Platform.Storage;
 
 namespace Tapline.Bench;
 
-/// <summary>
-/// The game's data folder and preferences for one headless run, with its log lines quieted; disposing gives
-/// the log back to whoever had it.
-/// </summary>
+/// <summary>The game's data folder and preferences for one headless run in the current world, with its log lines quieted.</summary>
 internal sealed class BenchData : IDisposable
 {
-    private readonly ILogSink previousSink = Debug.Sink;
     private readonly DebugLog log = new();
 
     public BenchData(string folder)
@@ -25,7 +21,6 @@ internal sealed class BenchData : IDisposable
 
     public void Dispose()
     {
-        Debug.Sink = previousSink;
         Prefs.Dispose();
         log.Dispose();
     }

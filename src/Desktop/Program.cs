@@ -4,6 +4,7 @@ using Tapline.Game;
 using Tapline.Game.Scenes;
 using Tapline.Game.Settings;
 using Tapline.Levels;
+using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Raylib.Hosting;
 using Tapline.Platform.Services;
@@ -22,6 +23,8 @@ public static class Program
 
     internal static int Start(IReadOnlyList<string> args, DesktopMachine machine)
     {
+        // The game's world comes first: its data folder, log and preferences are set up before the window opens.
+        using var world = new World();
         // Set first: the data folder and the log file are named after it.
         Application.identifier = BuildSettings.PackageId;
         var (options, error) = DesktopOptions.Parse(args);
@@ -66,7 +69,7 @@ public static class Program
             Warmup.Start();
             if (dataProblem != null)
                 log.Warning($"The data folder {dataDir} {dataProblem}; saving is off (progress and settings last until the game closes) and only built-in and cached levels play");
-            Run(options, dataDir, saving: dataProblem == null, log, frameLog, machine);
+            Run(world, options, dataDir, saving: dataProblem == null, log, frameLog, machine);
             return 0;
         }
         catch (Exception e)
@@ -100,7 +103,7 @@ public static class Program
         }
     }
 
-    private static void Run(DesktopOptions options, string dataDir, bool saving, DebugLog log, FrameLog? frameLog, DesktopMachine machine)
+    private static void Run(World world, DesktopOptions options, string dataDir, bool saving, DebugLog log, FrameLog? frameLog, DesktopMachine machine)
     {
         using var preferences = new PreferenceStore(dataDir, log, saving);
         PlayerPrefs.Use(preferences);
@@ -121,7 +124,7 @@ public static class Program
             audioLatencyMs: options.AudioLatencyMs);
         if (options.Window is { } window) settings = settings with { width = window.width, height = window.height };
         var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
-        machine.runWindow(settings, frameLog, world =>
+        machine.runWindow(settings, frameLog, world, world =>
         {
             serverStarted.GetAwaiter().GetResult();
             // After the host is made: a new host starts with no link handler.

@@ -1,3 +1,5 @@
+using Tapline.Platform.Core;
+
 namespace Tapline.Game.Settings;
 
 /// <summary>The values chosen per build: where content and the house ad come from, the app's identity, the policy link.</summary>
@@ -14,13 +16,13 @@ public static class BuildSettings
     /// <summary>The house-ad server a build is made for ("dotnet build -p:TaplineHouseAdUrl=URL"); null when it names none.</summary>
     public static string? configuredHouseAdUrl { get; } = ReadConfiguredUrl("HouseAdUrl");
 
-    /// <summary>The content server's base URL, ending in "/"; level archives are fetched as base + "metadata_" + id.</summary>
+    /// <summary>The current world's content server base URL, ending in "/"; level archives are fetched as base + "metadata_" + id.</summary>
     /// <remarks>The desktop points it at its embedded server, or at the server given with --content-url.</remarks>
-    public static string contentBaseUrl { get; private set; } = DefaultContentUrl;
+    public static string contentBaseUrl => Urls.content;
 
-    /// <summary>The house-ad server's base URL, ending in "/"; its files sit under "android/".</summary>
+    /// <summary>The current world's house-ad server base URL, ending in "/"; its files sit under "android/".</summary>
     /// <remarks>The content server carries the house ad too, unless a build or --house-ad-url names another.</remarks>
-    public static string houseAdBaseUrl { get; private set; } = DefaultContentUrl;
+    public static string houseAdBaseUrl => Urls.houseAd;
 
     public const string PackageId = "com.tapline.game";
 
@@ -39,14 +41,16 @@ public static class BuildSettings
     public static void SetContentBaseUrl(string url)
     {
         var normalized = Normalize(url) ?? throw new ArgumentException($"'{url}' is not an http or https URL.", nameof(url));
-        contentBaseUrl = normalized;
-        houseAdBaseUrl = normalized;
+        Urls.content = normalized;
+        Urls.houseAd = normalized;
     }
 
     /// <summary>Points the house ad at its own server.</summary>
     /// <exception cref="ArgumentException">The URL is not an absolute http or https URL.</exception>
     public static void SetHouseAdBaseUrl(string url) =>
-        houseAdBaseUrl = Normalize(url) ?? throw new ArgumentException($"'{url}' is not an http or https URL.", nameof(url));
+        Urls.houseAd = Normalize(url) ?? throw new ArgumentException($"'{url}' is not an http or https URL.", nameof(url));
+
+    private static ServerUrls Urls => World.RequireCurrent().Service<ServerUrls>();
 
     /// <summary>The URL with a trailing "/", or null unless it is an absolute http or https URL with a host.</summary>
     public static string? Normalize(string url)

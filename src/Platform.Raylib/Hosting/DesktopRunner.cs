@@ -31,8 +31,9 @@ public sealed class DesktopRunner
     }
 
     /// <summary>Runs until the window closes or the frame limit is reached.</summary>
+    /// <param name="world">The world the window shows, made by the program with its log and data folder.</param>
     /// <param name="install">Registers the game's scenes in the world and loads the first.</param>
-    public void Run(Action<World> install)
+    public void Run(World world, Action<World> install)
     {
         using var fonts = new FontLoader(settings.regularFont, settings.boldFont);
         OpenWindow();
@@ -41,19 +42,19 @@ public sealed class DesktopRunner
             using var audio = new RaylibAudio(settings.audioLatencyMs);
             var (regular, bold) = fonts.Faces();
             using var renderer = new RaylibRenderer(regular, bold);
-            TextMetrics.Source = renderer.Measure;
-            RaylibClipboard.Connect();
-            using var host = new GameHost(new RaylibInput(readTouches: false), audio);
-            Textures.Use(renderer.Textures);
-            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            world.TextMeasure = renderer.Measure;
+            RaylibClipboard.Connect(world.Clipboard);
+            using var host = new GameHost(world, new RaylibInput(readTouches: false), audio);
+            world.Textures = renderer.Textures;
+            world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             if (settings.uiSnapshotPath != null) host.WriteUiSnapshots(settings.uiSnapshotPath);
-            install(host.World);
+            install(world);
             Loop(host, renderer, audio, fonts);
         }
         finally
         {
-            TextMetrics.Source = null;
-            RaylibClipboard.Disconnect();
+            world.TextMeasure = null;
+            RaylibClipboard.Disconnect(world.Clipboard);
             CloseWindow();
         }
     }

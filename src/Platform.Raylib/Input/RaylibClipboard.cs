@@ -3,19 +3,19 @@ using static Raylib_cs.Raylib;
 
 namespace Tapline.Platform.Raylib.Input;
 
-/// <summary>Connects the platform's clipboard to the window's system clipboard.</summary>
+/// <summary>Connects a world's clipboard to the window's system clipboard.</summary>
 public static class RaylibClipboard
 {
     /// <summary>Needs an open window.</summary>
-    public static void Connect()
+    public static void Connect(ClipboardState clipboard)
     {
-        Clipboard.Reader = static () => GetClipboardText_();
-        Clipboard.Writer = static text => SetClipboardText(text);
+        clipboard.Reader = static () => GetClipboardText_();
+        clipboard.Writer = static text => SetClipboardText(text);
     }
 
-    public static void Disconnect()
+    public static void Disconnect(ClipboardState clipboard)
     {
-        Clipboard.Reader = null;
-        Clipboard.Writer = null;
+        clipboard.Reader = null;
+        clipboard.Writer = null;
     }
 }

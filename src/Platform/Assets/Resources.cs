@@ -1,77 +1,29 @@
-using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
-using Tapline.Platform.Storage;
 
 namespace Tapline.Platform.Assets;
 
 /// <summary>
-/// The game's built-in named pictures ("HeadGame/12"): painted by registered code, or read from a PNG
-/// file of the same name in <see cref="overrideFolder"/> when one is there.
+/// The current world's built-in named pictures ("HeadGame/12"): painted by registered code, or read from a
+/// PNG file of the same name in <see cref="overrideFolder"/> when one is there.
 /// </summary>
-/// <remarks>
-/// A picture is made afresh on every <see cref="Make"/> and not kept: the caller decides how many it holds.
-/// Any thread may make pictures. Names are slash-separated safe segments; anything else makes nothing.
-/// </remarks>
+/// <remarks>Any thread the world's work runs on may make pictures.</remarks>
 public static class Resources
 {
-    private static readonly Dictionary<string, Func<Sprite>> painters = new(StringComparer.Ordinal);
-    private static readonly Lock gate = new();
+    private static ResourceRegistry current => World.RequireCurrent().Resources;
 
-    /// <summary>A folder whose "NAME.png" files replace the painted pictures; null paints every name.</summary>
-    public static string? overrideFolder { get; set; }
-
-    /// <summary>Registers the code that paints a name; a later registration of the name replaces it.</summary>
-    public static void Register(string name, Func<Sprite> paint)
+    /// <inheritdoc cref="ResourceRegistry.overrideFolder"/>
+    public static string? overrideFolder
     {
-        if (!IsValidName(name)) throw new ArgumentException($"'{name}' is not a resource name.", nameof(name));
-        lock (gate) painters[name] = paint;
+        get => current.overrideFolder;
+        set => current.overrideFolder = value;
     }
 
-    public static bool IsRegistered(string name)
-    {
-        lock (gate) return painters.ContainsKey(name);
-    }
+    /// <inheritdoc cref="ResourceRegistry.Register"/>
+    public static void Register(string name, Func<Sprite> paint) => current.Register(name, paint);
 
-    /// <summary>A new picture of that name (reading files and painting, so best off the main thread), or null when there is neither a file nor a painter for it.</summary>
-    public static Sprite? Make(string name)
-    {
-        if (!IsValidName(name)) return null;
-        if (FromFile(name) is { } read) return read;
-        Func<Sprite>? paint;
-        lock (gate) painters.TryGetValue(name, out paint);
-        return paint?.Invoke();
-    }
+    public static bool IsRegistered(string name) => current.IsRegistered(name);
 
-    /// <summary>Forgets every painter; a test starts from no resources.</summary>
-    internal static void Reset()
-    {
-        lock (gate) painters.Clear();
-        overrideFolder = null;
-    }
-
-    internal static bool IsValidName(string name)
-    {
-        if (string.IsNullOrEmpty(name)) return false;
-        foreach (var part in name.Split('/'))
-            if (!SafeFileName.IsValid(part)) return false;
-        return true;
-    }
-
-    private static Sprite? FromFile(string name)
-    {
-        if (overrideFolder is not { } folder) return null;
-        var path = Path.Combine([folder, .. name.Split('/')]) + ".png";
-        if (!File.Exists(path)) return null;
-        try
-        {
-            var sprite = PngCodec.Decode(File.ReadAllBytes(path), name, out var error);
-            if (sprite == null) Debug.LogError($"Resource {name}: {path} is not a readable PNG ({error}); using the built-in picture");
-            return sprite;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Resource {name}: cannot read {path} ({e.Message}); using the built-in picture");
-            return null;
-        }
-    }
+    /// <inheritdoc cref="ResourceRegistry.Make"/>
+    public static Sprite? Make(string name) => current.Make(name);
 }

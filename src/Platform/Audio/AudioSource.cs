@@ -11,8 +11,12 @@ public sealed class AudioSource : Component
     private float pitchValue = 1f;
     private bool loopValue;
 
-    /// <summary>The backend every source plays through; the host sets it.</summary>
-    public static IAudioBackend Backend { get; set; } = new HeadlessAudio();
+    /// <summary>The backend every source of the current world plays through; the host sets it.</summary>
+    public static IAudioBackend Backend
+    {
+        get => World.RequireCurrent().Audio.backend;
+        set => World.RequireCurrent().Audio.backend = value;
+    }
 
     /// <summary>How far every source's playhead runs ahead of what is heard, in seconds.</summary>
     public static float outputLatency => Backend.OutputLatency;

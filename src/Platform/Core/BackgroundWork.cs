@@ -7,8 +7,12 @@ namespace Tapline.Platform.Core;
 /// </summary>
 public static class BackgroundWork
 {
-    /// <summary>Runs work at once on the calling thread; the test host sets it, every other host leaves it off.</summary>
-    public static bool inline { get; set; }
+    /// <summary>Runs the current world's work at once on the calling thread; the test host sets it, every other host leaves it off.</summary>
+    public static bool inline
+    {
+        get => World.Current?.InlineWork ?? false;
+        set => World.RequireCurrent().InlineWork = value;
+    }
 
     /// <summary>Starts the work; a failure ends the task faulted, as on the thread pool.</summary>
     public static Task<T> Run<T>(Func<T> work)

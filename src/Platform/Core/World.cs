@@ -1,5 +1,12 @@
+using Tapline.Platform.Assets;
+using Tapline.Platform.Audio;
+using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Input;
+using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
+using Tapline.Platform.Storage;
 using Tapline.Platform.Timing;
+using Tapline.Platform.UI;
 
 namespace Tapline.Platform.Core;
 
@@ -23,6 +30,7 @@ public sealed class World : IDisposable
     private readonly List<Component> routineOwners = new();
     private readonly List<IFrameSystem>[] systems;
     private readonly Dictionary<string, Action> scenes = new();
+    private readonly WorldServices services = new();
     private string? pendingScene;
     private bool building;
 
@@ -49,6 +57,58 @@ public sealed class World : IDisposable
 
     /// <summary>The single-instance managers registered in this world.</summary>
     internal SingleInstances Instances { get; } = new();
+
+    /// <summary>Where the world's debug log lines go; the host points it at the console and the log file.</summary>
+    public ILogSink Log { get; set; } = Debug.Console;
+
+    /// <summary>Frame rate, platform, identity, links, focus and the data folder.</summary>
+    public ApplicationState App { get; } = new();
+
+    /// <summary>The preference store; until the host installs one, the first use opens one in the data folder.</summary>
+    public PreferenceStore Preferences
+    {
+        get => OpenedPreferences ??= new PreferenceStore(App.persistentDataPath, GameLog.Current);
+        set => OpenedPreferences = value;
+    }
+
+    /// <summary>The preference store if one is open.</summary>
+    internal PreferenceStore? OpenedPreferences { get; private set; }
+
+    /// <summary>The ad mediation service and the app's own content for its ads.</summary>
+    public AdServices Ads { get; } = new();
+
+    public HapticsState Haptics { get; } = new();
+
+    public ClipboardState Clipboard { get; } = new();
+
+    /// <summary>The sound backend and the master volume.</summary>
+    public AudioState Audio { get; } = new();
+
+    /// <summary>The store of the renderer that draws this world's frames, or null when nothing draws them.</summary>
+    public TextureStore? Textures { get; set; }
+
+    /// <summary>The fonts of the window that draws this world; null on a headless host.</summary>
+    public ITextMeasure? TextMeasure { get; set; }
+
+    public ScreenState Screen { get; } = new();
+
+    /// <summary>The frame's input snapshot, as the input system fills it.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Which text field has the keys.</summary>
+    public FocusState Focus { get; } = new();
+
+    /// <summary>Whether the world's background work runs at once on the calling thread (the test host) instead of the thread pool.</summary>
+    public bool InlineWork { get; set; }
+
+    /// <summary>The built-in named pictures.</summary>
+    public ResourceRegistry Resources { get; } = new();
+
+    /// <summary>The frame log the world's named events go to, when one listens.</summary>
+    public FrameLog? FrameLog { get; set; }
+
+    /// <summary>The world's one service of a kind the platform does not know (the game's catalog, say), made at its first use.</summary>
+    public T Service<T>() where T : class, new() => services.Get<T>();
 
     public IReadOnlyList<GameObject> Roots => roots;
 
@@ -122,6 +182,7 @@ public sealed class World : IDisposable
 
     private void RunFrame(float deltaTime)
     {
+        App.DeliverUrlFailures();
         InFrame = true;
         FrameClock.Advance(deltaTime);
         RunSystems(FrameStage.Input, deltaTime);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tapline.Platform.Core;
 
 namespace Tapline.Platform.Diagnostics;
 
@@ -21,8 +22,6 @@ public sealed class FrameLog : IDisposable
     public const string FirstFrame = "first frame", LevelReady = "level ready", RunStart = "run start", RunEnd = "run end";
 
     private const int RingSize = 8192;
-
-    private static FrameLog? current;
 
     private readonly Entry[] ring = new Entry[RingSize];
     private readonly object gate = new();
@@ -51,12 +50,12 @@ public sealed class FrameLog : IDisposable
     /// <summary>Milliseconds since launch, on the log's clock.</summary>
     public double Now => originMs + System.Diagnostics.Stopwatch.GetElapsedTime(origin).TotalMilliseconds;
 
-    /// <summary>Makes this the log that <see cref="Mark"/> writes to.</summary>
-    public void Listen() => current = this;
+    /// <summary>Makes this the log that <see cref="Mark"/> writes the current world's events to.</summary>
+    public void Listen() => World.RequireCurrent().FrameLog = this;
 
-    /// <summary>Records a named event in the listening log, if any, at the frame being run.</summary>
+    /// <summary>Records a named event in the current world's listening log, if any, at the frame being run.</summary>
     /// <param name="name">A fixed text (it is kept, not copied).</param>
-    public static void Mark(string name) => current?.Event(name);
+    public static void Mark(string name) => World.Current?.FrameLog?.Event(name);
 
     public void Event(string name) => Event(name, Timing.Time.frameCount);
 
@@ -85,7 +84,7 @@ public sealed class FrameLog : IDisposable
             Monitor.Pulse(gate);
         }
         thread.Join();
-        if (current == this) current = null;
+        if (World.Current is { } world && world.FrameLog == this) world.FrameLog = null;
         writer.Dispose();
     }
 

@@ -19,21 +19,20 @@ public sealed class GameHost : IDisposable
     private readonly InputSystem inputSystem;
 
     public GameHost(IInputSource input, IAudioBackend audio)
+        : this(new World(), input, audio)
     {
-        World = new World();
-        Application.Reset();
-        BackgroundWork.inline = false;
-        Haptics.Reset();
-        AdMediation.Reset();
-        AudioListener.Reset();
-        Clipboard.Reset();
-        Textures.Reset();
-        AudioSource.Backend = audio;
-        inputSystem = new InputSystem(input);
-        World.AddSystem(FrameStage.Input, inputSystem);
-        Events = new EventSystem(World);
-        World.AddSystem(FrameStage.Events, Events);
-        TweenSystem.Of(World);
+    }
+
+    /// <param name="world">A world made beforehand, so the host's own set-up (log, data folder, preferences) could go into it.</param>
+    public GameHost(World world, IInputSource input, IAudioBackend audio)
+    {
+        World = world;
+        world.Audio.backend = audio;
+        inputSystem = new InputSystem(input, world.Input);
+        world.AddSystem(FrameStage.Input, inputSystem);
+        Events = new EventSystem(world);
+        world.AddSystem(FrameStage.Events, Events);
+        TweenSystem.Of(world);
     }
 
     public World World { get; }
@@ -60,7 +59,6 @@ public sealed class GameHost : IDisposable
     public void Tick(float deltaTime, float presentLead = 0f)
     {
         World.FrameClock.presentLead = Math.Clamp(presentLead, 0f, 0.1f);
-        Application.DeliverUrlFailures();
         World.Tick(deltaTime);
         // Frames asked for on top of this one run with no new input, then the last of them is drawn.
         for (int extra = World.ticksPerFrame - 1; extra > 0; extra--)

@@ -17,16 +17,17 @@ public sealed class TestHost : IDisposable
     /// A real audio backend instead of the silent one. Its songs play in real time, so every frame then waits
     /// for its step to pass on the wall clock, and the game's time keeps pace with what the device plays.
     /// </param>
-    public TestHost(int width = 720, int height = 1280, float stepSeconds = 1f / 60f, bool inlineWork = true, IAudioBackend? audio = null)
+    /// <param name="world">A world made beforehand (a program's start-up that set up its log and data first); a new one otherwise.</param>
+    public TestHost(int width = 720, int height = 1280, float stepSeconds = 1f / 60f, bool inlineWork = true, IAudioBackend? audio = null, World? world = null)
     {
-        Screen.SetSize(width, height);
         Step = stepSeconds;
         if (audio != null) realTime = System.Diagnostics.Stopwatch.StartNew();
-        Host = new GameHost(Input, audio ?? Audio);
+        Host = new GameHost(world ?? new World(), Input, audio ?? Audio);
+        World.Screen.SetSize(width, height);
         // As on a machine with a browser and a store: links open (Application.OpenedUrls keeps them).
-        Services.Application.UrlHandler = static _ => true;
-        BackgroundWork.inline = inlineWork;
-        Textures.Use(Renderer.Textures);
+        World.App.UrlHandler = static _ => true;
+        World.InlineWork = inlineWork;
+        World.Textures = Renderer.Textures;
     }
 
     /// <summary>Draws nothing but asks for every texture a frame draws, so tests can count the uploads.</summary>

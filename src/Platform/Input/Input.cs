@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tapline.Platform.Core;
 
 namespace Tapline.Platform.Input;
 
-/// <summary>The input of the current frame as the game reads it.</summary>
+/// <summary>The input of the current world's frame as the game reads it.</summary>
 public static class Input
 {
-    internal static InputState State { get; set; } = new();
+    internal static InputState State => World.RequireCurrent().Input;
 
     public static int touchCount => State.touches.Count;
 

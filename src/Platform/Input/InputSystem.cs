@@ -6,12 +6,13 @@ namespace Tapline.Platform.Input;
 public sealed class InputSystem : IFrameSystem
 {
     private readonly IInputSource source;
-    private readonly InputState state = new();
+    private readonly InputState state;
 
-    public InputSystem(IInputSource source)
+    /// <param name="state">The snapshot the world's code reads, filled here every frame.</param>
+    public InputSystem(IInputSource source, InputState state)
     {
         this.source = source;
-        Input.State = state;
+        this.state = state;
     }
 
     /// <summary>Whether this frame's input is the host's to read; a frame the host runs again for the same picture gets none.</summary>

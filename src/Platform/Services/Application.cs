@@ -1,98 +1,73 @@
-using System.Collections.Concurrent;
+using Tapline.Platform.Core;
 
 namespace Tapline.Platform.Services;
 
-/// <summary>Application-wide services: frame rate, platform, identity, links, focus and the data folder.</summary>
+/// <summary>The current world's application services: frame rate, platform, identity, links, focus and the data folder.</summary>
 public static class Application
 {
-    /// <summary>Frames per second the host aims for; 0 or less leaves it to the display.</summary>
-    public static int targetFrameRate { get; set; } = 60;
+    private static ApplicationState current => World.RequireCurrent().App;
 
-    public static RuntimePlatform platform { get; set; } = DetectDesktop();
+    /// <summary>Frames per second the host aims for; 0 or less leaves it to the display.</summary>
+    public static int targetFrameRate
+    {
+        get => current.targetFrameRate;
+        set => current.targetFrameRate = value;
+    }
+
+    public static RuntimePlatform platform
+    {
+        get => current.platform;
+        set => current.platform = value;
+    }
 
     /// <summary>The app's own package identifier ("com.example.game"), used in store links; the app sets it at start.</summary>
-    public static string identifier { get; set; } = "";
-
-    /// <summary>
-    /// The short name the app's folders and files go by: the identifier's second part ("com.example.game"
-    /// gives "example"), the whole identifier when it has no dot, "app" while none is set.
-    /// </summary>
-    public static string name
+    public static string identifier
     {
-        get
-        {
-            var parts = identifier.Split('.', StringSplitOptions.RemoveEmptyEntries);
-            return parts.Length switch
-            {
-                0 => "app",
-                1 => parts[0].ToLowerInvariant(),
-                _ => parts[1].ToLowerInvariant(),
-            };
-        }
+        get => current.identifier;
+        set => current.identifier = value;
     }
+
+    /// <inheritdoc cref="ApplicationState.name"/>
+    public static string name => current.name;
 
     /// <summary>The folder that keeps player data across launches.</summary>
-    public static string persistentDataPath { get; set; } = System.IO.Path.GetTempPath();
+    public static string persistentDataPath
+    {
+        get => current.persistentDataPath;
+        set => current.persistentDataPath = value;
+    }
 
-    public static bool isFocused { get; private set; } = true;
+    public static bool isFocused => current.isFocused;
 
     /// <summary>Raised with true when the app regains focus and false when it loses it.</summary>
-    public static event Action<bool>? focusChanged;
+    public static event Action<bool>? focusChanged
+    {
+        add => current.FocusChanged += value;
+        remove => current.FocusChanged -= value;
+    }
 
     /// <summary>Opens a link in the system's browser or store; the host decides which schemes it allows.</summary>
-    public static Func<string, bool> UrlHandler { get; set; } = NoUrls;
+    public static Func<string, bool> UrlHandler
+    {
+        get => current.UrlHandler;
+        set => current.UrlHandler = value;
+    }
 
     /// <summary>Links opened so far, newest last (the test host reads them).</summary>
-    public static List<string> OpenedUrls { get; } = new();
+    public static List<string> OpenedUrls => current.OpenedUrls;
 
     /// <summary>Raised on the main thread, as a frame begins, with a link that could not be opened.</summary>
-    public static event Action<string>? urlFailed;
-
-    // An opener gives its verdict on its own thread; the game hears of it on the main thread.
-    private static readonly ConcurrentQueue<string> failedUrls = new();
-
-    /// <summary>Opens the link; false, and <see cref="urlFailed"/> next frame, when the handler refused it or could not start.</summary>
-    public static bool OpenURL(string url)
+    public static event Action<string>? urlFailed
     {
-        OpenedUrls.Add(url);
-        bool started = UrlHandler(url);
-        if (!started) ReportUrlFailure(url);
-        return started;
+        add => current.UrlFailed += value;
+        remove => current.UrlFailed -= value;
     }
 
-    /// <summary>Tells the game that a link it asked for could not be opened after all; safe from any thread.</summary>
-    public static void ReportUrlFailure(string url) => failedUrls.Enqueue(url);
+    /// <inheritdoc cref="ApplicationState.OpenURL"/>
+    public static bool OpenURL(string url) => current.OpenURL(url);
 
-    /// <summary>Raises <see cref="urlFailed"/> for each link reported since the last call (the host, once a frame).</summary>
-    public static void DeliverUrlFailures()
-    {
-        while (failedUrls.TryDequeue(out var url)) urlFailed?.Invoke(url);
-    }
+    /// <inheritdoc cref="ApplicationState.ReportUrlFailure"/>
+    public static void ReportUrlFailure(string url) => current.ReportUrlFailure(url);
 
-    public static void NotifyFocus(bool focused)
-    {
-        if (isFocused == focused) return;
-        isFocused = focused;
-        focusChanged?.Invoke(focused);
-    }
-
-    internal static void Reset()
-    {
-        focusChanged = null;
-        urlFailed = null;
-        failedUrls.Clear();
-        // A handler a previous host installed may log to a log that is gone by now.
-        UrlHandler = NoUrls;
-        isFocused = true;
-        OpenedUrls.Clear();
-        targetFrameRate = 60;
-        platform = DetectDesktop();
-    }
-
-    private static bool NoUrls(string url) => false;
-
-    private static RuntimePlatform DetectDesktop() =>
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
-        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
-        : RuntimePlatform.LinuxPlayer;
+    public static void NotifyFocus(bool focused) => current.NotifyFocus(focused);
 }

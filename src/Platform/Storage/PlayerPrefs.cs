@@ -1,21 +1,19 @@
-using Tapline.Platform.Diagnostics;
+using Tapline.Platform.Core;
 using Tapline.Platform.Services;
 
 namespace Tapline.Platform.Storage;
 
-/// <summary>The game's preference store of ints and floats; an absent key reads as 0.</summary>
+/// <summary>The current world's preference store of ints and floats; an absent key reads as 0.</summary>
 /// <remarks>
 /// The host installs the store of the data folder with <see cref="Use"/>; until it does, the first read
 /// opens one in <see cref="Application.persistentDataPath"/>.
 /// </remarks>
 public static class PlayerPrefs
 {
-    private static PreferenceStore? store;
+    public static PreferenceStore Store => World.RequireCurrent().Preferences;
 
-    public static PreferenceStore Store => store ??= new PreferenceStore(Application.persistentDataPath, GameLog.Current);
-
-    /// <summary>Makes <paramref name="preferences"/> the store every later call reads and writes.</summary>
-    public static void Use(PreferenceStore preferences) => store = preferences;
+    /// <summary>Makes <paramref name="preferences"/> the store every later call in the current world reads and writes.</summary>
+    public static void Use(PreferenceStore preferences) => World.RequireCurrent().Preferences = preferences;
 
     public static int GetInt(string key) => Store.GetInt(key);
 
@@ -30,5 +28,5 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     /// <summary>Waits until every write so far is on the disk; the game calls it only when it quits.</summary>
-    public static void Save() => store?.Flush();
+    public static void Save() => World.Current?.OpenedPreferences?.Flush();
 }

@@ -28,8 +28,6 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
     private int anchor;
     private float blink;
     private float scroll;
-    private static int leftAtFrame = -1;
-    private static World? leftIn;
 
     /// <summary>The label that shows the text; it is laid out on one line from the left.</summary>
     public Text? textComponent
@@ -75,13 +73,13 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
     /// <summary>Raised with the text when the field gives the keys back.</summary>
     public event Action<string>? onEndEdit;
 
-    /// <summary>The field that has the keys now, or null.</summary>
-    public static InputField? focused { get; private set; }
+    /// <summary>The field of the current world that has the keys now, or null.</summary>
+    public static InputField? focused => World.Current?.Focus.focused;
 
     /// <summary>Whether a text field had the keys in this frame, so other key handlers (e.g. Esc for back) hold off.</summary>
-    public static bool keysTakenThisFrame => focused != null || (leftIn == World.Current && leftAtFrame == Time.frameCount);
+    public static bool keysTakenThisFrame => World.Current?.Focus is { } focus && (focus.focused != null || focus.leftAtFrame == Time.frameCount);
 
-    public bool isFocused => focused == this;
+    public bool isFocused => world.Focus.focused == this;
 
     public string text
     {
@@ -147,7 +145,7 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
     protected override void OnDisable()
     {
         DeactivateInputField();
-        if (focused == this) focused = null;
+        if (world.Focus.focused == this) world.Focus.focused = null;
         ShowVisuals(false);
     }
 
@@ -297,8 +295,8 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
     private void OnSelect()
     {
         if (isFocused || !interactable || !Interaction.Allowed(this)) return;
-        focused?.DeactivateInputField();
-        focused = this;
+        world.Focus.focused?.DeactivateInputField();
+        world.Focus.focused = this;
         repeat.Reset();
         caret = anchor = content.Length;
         blink = 0f;
@@ -308,9 +306,8 @@ public sealed class InputField : Component, ISelectHandler, IDeselectHandler, IP
     private void OnDeselect()
     {
         if (!isFocused) return;
-        focused = null;
-        leftAtFrame = Time.frameCount;
-        leftIn = World.Current;
+        world.Focus.focused = null;
+        world.Focus.leftAtFrame = world.FrameClock.frameCount;
         anchor = caret;
         ShowVisuals(false);
         onEndEdit?.Invoke(content);

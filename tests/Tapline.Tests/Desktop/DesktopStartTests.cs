@@ -13,19 +13,11 @@ namespace Tapline.Tests.Desktop;
 public sealed class DesktopStartTests : IDisposable
 {
     private readonly TempFolder folder = new();
-    private readonly ILogSink previousSink = Debug.Sink;
-    private readonly string previousDataPath = Application.persistentDataPath;
-    private readonly Func<string, bool> previousUrlHandler = Application.UrlHandler;
 
     public void Dispose()
     {
-        // The start-up installs a link opener writing to its own log, and starts the warm-up: later tests get neither.
-        Application.UrlHandler = previousUrlHandler;
+        // The start-up starts the process's warm-up: later tests do without it.
         Warmup.Reset();
-        Debug.Sink = previousSink;
-        Application.persistentDataPath = previousDataPath;
-        // The program hands links to the system's opener, logging to a log this test closes.
-        Application.UrlHandler = previousUrlHandler;
         folder.Dispose();
     }
 
@@ -120,9 +112,9 @@ public sealed class DesktopStartTests : IDisposable
         var played = false;
         machine = machine with
         {
-            runWindow = (_, _, install) =>
+            runWindow = (_, _, world, install) =>
             {
-                using var host = new TestHost(540, 960);
+                using var host = new TestHost(540, 960, world: world);
                 install(host.World);
                 played = host.RunUntil(() => GamePlayManager.instance?.iScore > 0, 30f);
             },

@@ -5,13 +5,11 @@ using Tapline.Platform.Storage;
 namespace Tapline.Tests.Fixtures;
 
 /// <summary>
-/// What the game reads and writes outside its scenes, made fresh for one test: a data folder as the
-/// persistent data path, preferences stored in it, and a log that takes the game's lines until disposed.
+/// What the game reads and writes outside its scenes, made fresh for one test in the current world: a data
+/// folder as the persistent data path, preferences stored in it, and a log that takes the world's lines.
 /// </summary>
 internal sealed class GameData : IDisposable
 {
-    private readonly ILogSink previousSink = Debug.Sink;
-
     private readonly bool ownsFolder;
 
     /// <param name="folder">The data folder of an earlier game, for a restart; the caller keeps and deletes it.</param>
@@ -35,7 +33,6 @@ internal sealed class GameData : IDisposable
     public void Dispose()
     {
         Prefs.Dispose();
-        Debug.Sink = previousSink;
         Log.Dispose();
         if (ownsFolder) Folder.Dispose();
     }

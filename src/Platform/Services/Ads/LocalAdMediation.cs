@@ -62,7 +62,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
     {
         var service = new LocalAdMediation(fill);
         world.AddSystem(FrameStage.Events, service);
-        AdMediation.service = service;
+        world.Ads.service = service;
         return service;
     }
 

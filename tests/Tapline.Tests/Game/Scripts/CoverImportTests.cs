@@ -3,6 +3,7 @@ using Tapline.Game.Scenes;
 using Tapline.Game.Scripts.DataAble;
 using Tapline.Platform.Assets;
 using Tapline.Platform.Graphics;
+using Tapline.Platform.Hosting;
 
 namespace Tapline.Tests.Game.Scripts;
 
@@ -10,14 +11,14 @@ namespace Tapline.Tests.Game.Scripts;
 public sealed class CoverImportTests : IDisposable
 {
     private static readonly Sprite Placeholder = Solid("placeholder", 0);
+    // The world keeps the registered pictures, so each test starts from none.
+    private readonly TestHost host = new();
     private readonly TempFolder overrides = new();
     private readonly List<int> paintedIds = new();
 
-    public CoverImportTests() => Resources.Reset();
-
     public void Dispose()
     {
-        Resources.Reset();
+        host.Dispose();
         overrides.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapline.Platform.Core;
 using Tapline.Platform.Input;
 using Tapline.Platform.Raylib.Input;
 
@@ -13,7 +14,7 @@ public class TouchTrackerTests
     [Fact]
     public void A_finger_begins_stays_moves_and_ends_where_it_was_last_seen()
     {
-        var host = new InputSystemHarness(tracker);
+        using var host = new InputSystemHarness(tracker);
         Assert.Equal([new Touch(4, TouchPhase.Began, new Vector2(10, 20))], host.Frame((4, 10, 20)));
         Assert.Equal([new Touch(4, TouchPhase.Stationary, new Vector2(10, 20))], host.Frame((4, 10, 20)));
         Assert.Equal([new Touch(4, TouchPhase.Moved, new Vector2(15, 20))], host.Frame((4, 15, 20)));
@@ -24,7 +25,7 @@ public class TouchTrackerTests
     [Fact]
     public void Fingers_are_told_apart_by_id_whatever_their_order()
     {
-        var host = new InputSystemHarness(tracker);
+        using var host = new InputSystemHarness(tracker);
         host.Frame((1, 0, 0), (2, 50, 50));
         var touches = host.Frame((2, 50, 50), (3, 90, 90));
         Assert.Equal(
@@ -37,17 +38,20 @@ public class TouchTrackerTests
     }
 
     /// <summary>Runs the tracker through a real input system so the snapshot is read as the game reads it.</summary>
-    private sealed class InputSystemHarness : IInputSource
+    private sealed class InputSystemHarness : IInputSource, IDisposable
     {
         private readonly TouchTracker tracker;
+        private readonly World world = new();
         private readonly InputSystem system;
         private (int id, float x, float y)[] next = [];
 
         public InputSystemHarness(TouchTracker tracker)
         {
             this.tracker = tracker;
-            system = new InputSystem(this);
+            system = new InputSystem(this, world.Input);
         }
+
+        public void Dispose() => world.Dispose();
 
         public List<Touch> Frame(params (int id, float x, float y)[] points)
         {

@@ -1,3 +1,4 @@
+using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 
 namespace Tapline.Tests.Platform.Diagnostics;
@@ -7,6 +8,7 @@ public sealed class DebugLogTests
     [Fact]
     public void Lines_from_many_threads_all_reach_the_console_file_and_capture_whole()
     {
+        using var world = new World();
         using var folder = new TempFolder();
         var console = new StringWriter();
         var path = folder.File(DebugLog.FileName);
@@ -66,6 +68,7 @@ public sealed class DebugLogTests
     [Fact]
     public void A_log_file_that_cannot_be_opened_leaves_console_logging_working()
     {
+        using var world = new World();
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File(DebugLog.FileName));
         var console = new StringWriter();

@@ -1,3 +1,4 @@
+using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 using Tapline.Platform.Rendering;
 
@@ -120,7 +121,7 @@ public class TextureStoreTests
     [Fact]
     public void Without_a_renderer_a_prepared_set_is_ready_once_its_pictures_are_painted()
     {
-        Textures.Use(null);
+        using var world = new World();
         Assert.True(Textures.Prepare([Picture("any", 2)]).isReady);
         var blank = Sprite.Blank("later", 2, 2);
         var set = Textures.Prepare([blank]);

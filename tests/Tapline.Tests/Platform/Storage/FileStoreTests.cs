@@ -1,3 +1,4 @@
+using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Services;
 using Tapline.Platform.Storage;
@@ -81,34 +82,20 @@ public sealed class FileStoreTests : IDisposable
     [InlineData("", "app")]
     public void The_data_folder_and_log_are_named_after_the_app_identifier(string identifier, string name)
     {
-        var before = Application.identifier;
-        try
-        {
-            Application.identifier = identifier;
+        using var world = new World();
+        Application.identifier = identifier;
 
-            Assert.Equal(name, Application.name);
-            Assert.Equal(name + ".log", DebugLog.FileName);
-        }
-        finally
-        {
-            Application.identifier = before;
-        }
+        Assert.Equal(name, Application.name);
+        Assert.Equal(name + ".log", DebugLog.FileName);
     }
 
     [Fact]
     public void The_game_keeps_its_players_data_folder_under_its_identifier()
     {
-        var before = Application.identifier;
-        try
-        {
-            Application.identifier = Tapline.Game.Settings.BuildSettings.PackageId;
+        using var world = new World();
+        Application.identifier = Tapline.Game.Settings.BuildSettings.PackageId;
 
-            Assert.Equal("/home/u/.local/share/tapline", DataFolder.PlatformDefault(_ => null, DataFolder.Platform.Linux, "/home/u", Application.name));
-        }
-        finally
-        {
-            Application.identifier = before;
-        }
+        Assert.Equal("/home/u/.local/share/tapline", DataFolder.PlatformDefault(_ => null, DataFolder.Platform.Linux, "/home/u", Application.name));
     }
 
     [Theory]

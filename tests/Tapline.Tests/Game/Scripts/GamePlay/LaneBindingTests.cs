@@ -1,6 +1,7 @@
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Levels;
+using Tapline.Platform.Core;
 using Tapline.Platform.Input;
 using Tapline.Platform.Storage;
 
@@ -55,6 +56,7 @@ public class LaneBindingTests
     [InlineData(100000, KeyCode.F)]
     public void A_stored_key_is_read_back_and_a_value_that_cannot_play_keeps_the_default(int? stored, KeyCode expected)
     {
+        using var world = new World();
         using var data = new GameData();
         if (stored is int value) PlayerPrefs.SetInt(LaneKeys.KeyPrefix + "1", value);
         var keys = LaneKeys.Stored();
@@ -65,6 +67,7 @@ public class LaneBindingTests
     [Fact]
     public void Keys_kept_for_the_menus_and_the_window_are_refused_and_change_nothing()
     {
+        using var world = new World();
         using var data = new GameData();
         var keys = LaneKeys.Stored();
         foreach (var key in new[] { KeyCode.Escape, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Tab, KeyCode.F11, KeyCode.LeftAlt, KeyCode.None })
@@ -76,6 +79,7 @@ public class LaneBindingTests
     [Fact]
     public void A_key_in_two_slots_is_a_conflict_that_plays_only_the_first_and_reset_clears_it()
     {
+        using var world = new World();
         using var data = new GameData();
         var keys = LaneKeys.Stored();
         Assert.All(Enumerable.Range(0, LaneKeys.Slots), slot => Assert.Equal(-1, keys.ConflictOf(slot)));
