@@ -62,8 +62,10 @@ public sealed class ContentBundler : Component
     public Action? onBackMenu;
 
     private HttpRequest? headRequest;
-    // A level's download started ahead of its DownloadLevel (see Prefetch), with the level it fetches.
+    // A level fetched ahead of its DownloadLevel (see Prefetch): the download while it runs, then the opening of its
+    // archive, and the level they are for.
     private HttpRequest? early;
+    private Task<LevelAssets>? earlyOpen;
     private int earlyId = -1;
     private int musicTicket;
     // Deletions of cache files, run in order off the main thread; a level is not opened while one is running.
@@ -101,6 +103,13 @@ public sealed class ContentBundler : Component
             LoadForPlay(song, chart);
             yield break;
         }
+        if (earlyId != idLevel) DropEarly();
+        else if (earlyOpen is { } opened)
+        {
+            DropEarly();
+            yield return Opened(opened, idLevel);
+            yield break;
+        }
         var path = CachePath(idLevel);
         // A refused level's cache file (or a leftover of an interrupted write) may still be on its way out.
         while (cacheDeletes is { IsCompleted: false }) yield return null;
@@ -112,7 +121,9 @@ public sealed class ContentBundler : Component
         }
         countTime = 0;
         Debug.Log($"Level {idLevel}: downloading {ArchiveUrl(idLevel)} to {path}");
-        var request = TakeEarly(idLevel) ?? HttpRequest.Get(ArchiveUrl(idLevel)).Send();
+        var request = early ?? HttpRequest.Get(ArchiveUrl(idLevel)).Send();
+        early = null;
+        earlyId = -1;
         while (true)
         {
             if (request.isDone)
@@ -148,29 +159,33 @@ public sealed class ContentBundler : Component
 
     /// <summary>
     /// Starts downloading a level that is neither built in nor cached, ahead of its <see cref="DownloadLevel"/>: for
-    /// the level the game was started on, which the boot would otherwise keep waiting. Its DownloadLevel takes the
-    /// download as it stands instead of sending another; a download for any other level drops it.
+    /// the level the game was started on, which the boot would otherwise keep waiting. Once the download is in, its
+    /// archive is opened (and cached) off the main thread. The level's DownloadLevel takes the download or the opened
+    /// archive as they stand instead of asking again; a DownloadLevel of any other level drops them.
     /// </summary>
     public void Prefetch(int idLevel)
     {
-        if (early != null || IsBuiltIn(idLevel) || File.Exists(CachePath(idLevel))) return;
+        if (earlyId >= 0 || IsBuiltIn(idLevel) || File.Exists(CachePath(idLevel))) return;
         early = HttpRequest.Get(ArchiveUrl(idLevel)).Send();
         earlyId = idLevel;
     }
 
-    protected override void OnDestroy()
+    protected override void Update()
     {
-        early?.Dispose();
+        if (early is not { isDone: true } || early.isNetworkError || early.isHttpError) return;
+        earlyOpen = LevelArchive.LoadAsync(CachePath(earlyId), SongName(earlyId), nameLevel + ContentNames.Id(earlyId), early.bytes);
+        early.Dispose();
         early = null;
     }
 
-    private HttpRequest? TakeEarly(int idLevel)
+    protected override void OnDestroy() => DropEarly();
+
+    private void DropEarly()
     {
-        var taken = earlyId == idLevel ? early : null;
-        if (taken == null) early?.Dispose();
+        early?.Dispose();
         early = null;
+        earlyOpen = null;
         earlyId = -1;
-        return taken;
     }
 
     /// <summary>Plays the card's level as menu music, fetching its archive first when it is neither built in nor cached.</summary>
@@ -292,9 +307,11 @@ public sealed class ContentBundler : Component
     /// <summary>The cache file of a level: "metadata_" + id directly inside the persistent data folder.</summary>
     public string CachePath(int id) => Path.Combine(Application.persistentDataPath, nameAB + ContentNames.Id(id));
 
-    private IEnumerator OpenForPlay(string path, int id, byte[]? download)
+    private IEnumerator OpenForPlay(string path, int id, byte[]? download) =>
+        Opened(LevelArchive.LoadAsync(path, SongName(id), nameLevel + ContentNames.Id(id), download), id);
+
+    private IEnumerator Opened(Task<LevelAssets> loading, int id)
     {
-        var loading = LevelArchive.LoadAsync(path, SongName(id), nameLevel + ContentNames.Id(id), download);
         while (!loading.IsCompleted) yield return null;
         var content = loading.Result;
         if (content.clip == null || content.chart == null)
