@@ -303,7 +303,7 @@ public sealed class PracticeManager : Component
     {
         if (range == null) return;
         rangeBar?.ShowPoints(range.from, range.to);
-        if (txtPoints != null) txtPoints.text = "Start " + Clock(range.from) + "   End " + (range.to is { } to ? Clock(to) : "song's end");
+        if (txtPoints != null) txtPoints.text = "Start " + Clock(range.from) + "   End " + (range.to is { } to ? Clock(to) : Clock(range.songLength) + " (song's end)");
         if (txtSpeed != null) txtSpeed.text = range.speed.ToString("0.00", CultureInfo.InvariantCulture) + "×";
         if (txtHint != null) txtHint.text = "Drag the marks, or ← → (start) and Shift ← → (end); ↑ ↓ speed";
     }

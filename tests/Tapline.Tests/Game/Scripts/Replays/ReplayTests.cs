@@ -105,4 +105,29 @@ public class ReplayTests
         Assert.True(played.Host.RunUntil(() => !played.Scene.watch.isWatching, 60f), "the practice replay never ended");
         Assert.True(recorded.SameResult(played.Spawn.runLog.Items, played.Judge.iScore, played.Judge.iStar), "the playback judged otherwise");
     }
+
+    [Fact]
+    public void Watched_at_2x_then_sought_back_and_played_at_half_speed_a_replay_still_comes_to_its_recorded_result()
+    {
+        var file = RecordScriptedRun();
+        var recorded = ReplayFile.Read(file, out _, out _)!;
+        using var world = new PlayWorld(540, 960);
+        var watch = world.Scene.watch;
+        Assert.True(watch.Watch(file));
+        watch.ButtonRate_Click(2f);
+        world.Host.Frames(300);
+        // Two recorded frames a picture at 2x.
+        Assert.InRange(watch.current!.currentFrame, 590, 610);
+        long before = watch.current.currentFrame;
+        world.Host.Find("GAMEPLAY/UIGame/WatchHud/SeekBar").GetComponent<Tapline.Platform.UI.Slider>()!.value = 0.1f;
+        Assert.True(watch.current.currentFrame < before, "the seek back did not start the recording again");
+        Assert.True(world.Host.RunUntil(() => watch.current.currentFrame >= (long)(0.1f * watch.current.frameCount), 2f), "the seek never got there");
+        watch.ButtonRate_Click(0.5f);
+        long from = watch.current.currentFrame;
+        world.Host.Frames(200);
+        Assert.InRange(watch.current.currentFrame - from, 95, 105);
+        watch.ButtonRate_Click(1f);
+        Assert.True(world.Host.RunUntil(() => world.EndPanel.activeSelf, 120f), "the replay never reached its end screen");
+        Assert.True(recorded.SameResult(world.Spawn.runLog.Items, world.Judge.iScore, world.Judge.iStar), "the playback judged otherwise");
+    }
 }
