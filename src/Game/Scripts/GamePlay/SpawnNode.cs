@@ -406,7 +406,7 @@ public sealed class SpawnNode : Component
         lstInfoDataNode = new List<InfoDataNode>();
         isLevelReady = false;
         int id = DataManager.instance?.idLevelPlay ?? 0;
-        _timePlay = id >= 0 && id < DataManager.arrLevel.Length ? DataManager.arrLevel[id].timesong : 0f;
+        _timePlay = DataManager.Level(id)?.timesong ?? 0f;
         string? chart = ContentBundler.instance?.strData;
         chartHash = chart != null ? ReplayFile.HashOf(chart) : [];
         if (!LevelChart.TryRead(chart, _sizeNode, yConfigLineTap, settingLatency, _timePlay, numPool, lstInfoDataNode, out string error))

@@ -90,7 +90,7 @@ public sealed class PracticeManager : Component
         var times = new List<double>(field.lstInfoDataNode.Count);
         for (int i = 1; i < field.lstInfoDataNode.Count; i++) times.Add(field.HitTime(i));
         rangeBar?.ShowDensity(field._timePlay, times);
-        if (txtTitle != null && level >= 0 && level < DataManager.arrLevel.Length) txtTitle.text = DataManager.arrLevel[level].nameLevel;
+        if (txtTitle != null && DataManager.Level(level) is { } record) txtTitle.text = record.nameLevel;
         Progress?.SetActive(false);
         ButtonGo?.SetActive(true);
         HUD?.SetActive(false);
