@@ -26,6 +26,9 @@ public sealed class ReplayKeeper : Component
 
     protected override void Awake() => SingleInstance.Claim(this);
 
+    // The game going away (quit, or a world torn down) lets the last replay reach the disk first; a failure was logged.
+    protected override void OnDestroy() => Task.WhenAny(written).Wait();
+
     /// <summary>Ends the field's recording, if one is under way, and keeps what it made.</summary>
     public void Keep(ReplayRecorder recorder, RunLog log, int score, int stars)
     {
