@@ -38,7 +38,7 @@ public sealed class ReplayKeeper : Component
         var disk = new TaskCompletionSource();
         if (!recorder.Finish(log, score, stars, replay => Store(replay, practice, store, file, disk))) return;
         made = file.Task;
-        written = disk.Task;
+        written = Task.WhenAll(written, disk.Task);
     }
 
     /// <summary>Waits for the last replay's file to be made (a moment's work, no disk); Watch needs it.</summary>
