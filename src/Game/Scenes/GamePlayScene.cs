@@ -1,6 +1,7 @@
 using Tapline.Game.Art;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Imports;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
@@ -19,7 +20,8 @@ public static class GamePlayScene
 
     /// <param name="start">A level to start once the boot is over, and whether it plays itself; null for the menu.</param>
     /// <param name="assetsFolder">The shipped assets; defaults to those beside the program.</param>
-    public static GamePlaySceneParts Build(PlayStart? start = null, string? assetsFolder = null)
+    /// <param name="importer">What imports the player's files into levels; null in a build that imports none.</param>
+    public static GamePlaySceneParts Build(PlayStart? start = null, string? assetsFolder = null, ILevelImporter? importer = null)
     {
         var messages = ScreenCanvas("Canvas", 100);
         var services = ServicesBuilder.Build(messages.transform, assetsFolder);
@@ -42,7 +44,8 @@ public static class GamePlayScene
         var gamePlay = Panel("GAMEPLAY", play.bgManager.gameObject, play.playArea);
 
         var menuCanvas = ScreenCanvas("MenuCanvas", 10);
-        var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
+        var imports = new GameObject("ImportManager", isRect: false).AddComponent(new ImportManager { importer = importer, startPaths = start?.imports ?? [] });
+        var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData, imports);
         menu.panel.SetActive(false);
         var rate = RateScreen.Build(messages.transform);
         // The prompt counts the menu coming up, after the boot and after each run, not every return to its home
@@ -84,6 +87,13 @@ public static class GamePlayScene
             txtLoading = bootOverlay.txtLoading,
         });
 
+        // An import shows its progress on its page when the menu is what the player sees.
+        imports.showPage = () =>
+        {
+            if (!menu.panel.activeInHierarchy || overlay.root.activeInHierarchy || bootOverlay.root.activeInHierarchy) return false;
+            menu.menu.ShowBottomPage(MenuScreen.ImportedTab);
+            return true;
+        };
         services.dataManager.onLoadGameMenu = menu.menu.LoadGameMenu;
         services.contentBundler.onBackMenu = loader.LoadHome_FromAB;
         if (start?.level is int level)
@@ -119,6 +129,7 @@ public static class GamePlayScene
         EscapeTo(escape, play.gamePlayManager.STARTSCENE!, "ButtonBack");
         var pauseButton = pause.ButtonPause!.GetComponent<Button>()!;
         escape.panels.Add((pauseButton.gameObject, pauseButton));
+        if (imports.IMPORTINFO is { } info) EscapeTo(escape, info, "Card/ButtonClose");
         EscapeTo(escape, menu.panel, "Column/Search/ResultSearch/ButtonBack");
         // Whatever is painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
         new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(ArtBook.Painted()) });

@@ -91,6 +91,18 @@ public sealed class ContentBundler : Component
             Fail(LevelFailure.Missing, idLevel, $"Level {idLevel} does not exist; the catalog holds {DataManager.arrLevel.Length} levels");
             yield break;
         }
+        if (ImportedLevelNames.IsImported(idLevel))
+        {
+            var archive = ImportedPath(idLevel);
+            if (!File.Exists(archive))
+            {
+                Fail(LevelFailure.Missing, idLevel, $"Imported level {idLevel}: its file {archive} is gone");
+                yield break;
+            }
+            Debug.Log($"Level {idLevel}: playing the imported {archive}");
+            yield return OpenForPlay(archive, idLevel, null);
+            yield break;
+        }
         if (IsBuiltIn(idLevel))
         {
             var song = BuiltInSong(idLevel);
@@ -206,6 +218,12 @@ public sealed class ContentBundler : Component
             HeadLevelClick.DownloadDone();
             return;
         }
+        if (ImportedLevelNames.IsImported(idLevel))
+        {
+            Debug.Log($"Preview of level {idLevel}: imported");
+            StartCoroutine(PlayFromCache(ImportedPath(idLevel), idLevel, HeadLevelClick));
+            return;
+        }
         var path = CachePath(idLevel);
         if (File.Exists(path))
         {
@@ -270,7 +288,7 @@ public sealed class ContentBundler : Component
             else Debug.LogError($"Built-in level {idLevel} is missing its song");
             return;
         }
-        var path = CachePath(idLevel);
+        var path = ImportedLevelNames.IsImported(idLevel) ? ImportedPath(idLevel) : CachePath(idLevel);
         if (File.Exists(path)) StartCoroutine(PlayFromCache(path, idLevel, null));
     }
 
@@ -281,7 +299,8 @@ public sealed class ContentBundler : Component
     public void RefuseLevel(int id, string reason)
     {
         Fail(LevelFailure.Damaged, id, reason);
-        if (IsBuiltIn(id) || id < 0) return;
+        // An imported level has no other copy to fetch again: it stays until the player removes it.
+        if (IsBuiltIn(id) || id < 0 || ImportedLevelNames.IsImported(id)) return;
         var path = CachePath(id);
         var log = GameLog.Current;
         var previous = cacheDeletes ?? Task.CompletedTask;
@@ -307,8 +326,11 @@ public sealed class ContentBundler : Component
     /// <summary>The cache file of a level: "metadata_" + id directly inside the persistent data folder.</summary>
     public string CachePath(int id) => Path.Combine(Application.persistentDataPath, nameAB + ContentNames.Id(id));
 
+    /// <summary>Where an imported level's archive is kept in the persistent data folder.</summary>
+    public static string ImportedPath(int id) => ImportedLevelNames.Archive(Application.persistentDataPath, id);
+
     private IEnumerator OpenForPlay(string path, int id, byte[]? download) =>
-        Opened(LevelArchive.LoadAsync(path, SongName(id), nameLevel + ContentNames.Id(id), download), id);
+        Opened(LevelArchive.LoadAsync(path, SongName(id), nameLevel + ContentNames.Id(id), download, keep: ImportedLevelNames.IsImported(id)), id);
 
     private IEnumerator Opened(Task<LevelAssets> loading, int id)
     {
@@ -325,7 +347,7 @@ public sealed class ContentBundler : Component
     private IEnumerator PlayFromCache(string path, int id, InfoLevel? card)
     {
         var ticket = ++musicTicket;
-        var loading = LevelArchive.LoadAsync(path, SongName(id), null, null);
+        var loading = LevelArchive.LoadAsync(path, SongName(id), null, null, keep: ImportedLevelNames.IsImported(id));
         while (!loading.IsCompleted) yield return null;
         var content = loading.Result;
         if (content.clip == null)
@@ -358,7 +380,8 @@ public sealed class ContentBundler : Component
     }
 
     /// <summary>Whether the id names a level: once the catalog is read, only its ids do.</summary>
-    private static bool InCatalog(int id) => id >= 0 && (!DataManager.isLoadDone || id < DataManager.arrLevel.Length);
+    private static bool InCatalog(int id) =>
+        id >= 0 && (!DataManager.isLoadDone || id < DataManager.arrLevel.Length || DataManager.Level(id) != null);
 
     private bool IsBuiltIn(int id) => id >= 0 && id < metaData.arrLevel.Length;
 

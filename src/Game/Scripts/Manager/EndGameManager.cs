@@ -50,9 +50,8 @@ public sealed class EndGameManager : Component
         int id = data.idLevelPlay;
         int score = judge?.iScore ?? 0;
         int star = Math.Clamp(judge?.iStar ?? 0, 0, 3);
-        if (id >= 0 && id < DataManager.arrLevel.Length)
+        if (DataManager.Level(id) is { } level)
         {
-            var level = DataManager.arrLevel[id];
             if (txtNameSong != null) txtNameSong.text = level.nameLevel;
             if (txtSinger != null) txtSinger.text = level.singer;
         }

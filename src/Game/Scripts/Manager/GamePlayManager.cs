@@ -84,8 +84,10 @@ public sealed class GamePlayManager : Component
         ResetRun(totalNode);
         STARTSCENE?.SetActive(true);
         int id = DataManager.instance?.idLevelPlay ?? 0;
-        var level = id >= 0 && id < DataManager.arrLevel.Length ? DataManager.arrLevel[id] : null;
-        if (txtNameStart != null) txtNameStart.text = id.ToString(CultureInfo.InvariantCulture) + ". " + level?.nameLevel;
+        var level = DataManager.Level(id);
+        // An imported level's id is a number past the catalog that tells the player nothing.
+        if (txtNameStart != null)
+            txtNameStart.text = Levels.ImportedLevelNames.IsImported(id) ? level?.nameLevel ?? "" : id.ToString(CultureInfo.InvariantCulture) + ". " + level?.nameLevel;
         if (txtSingerStart != null) txtSingerStart.text = "Singer: " + level?.singer;
     }
 
@@ -177,7 +179,7 @@ public sealed class GamePlayManager : Component
     public void ShowEndGame(bool isWin)
     {
         FrameLog.Mark(FrameLog.RunEnd);
-        if (SpawnNode.instance is { mode: RunMode.Normal } field) ReplayKeeper.instance?.Keep(field.FinishRecording());
+        if (SpawnNode.instance is { mode: RunMode.Normal } field) field.FinishRecording();
         if (!isWin && SpawnNode.instance?.mode != RunMode.Watch)
         {
             countEG++;
