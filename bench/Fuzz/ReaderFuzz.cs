@@ -72,7 +72,7 @@ public sealed class ReaderFuzz : IDisposable
             new("prefs", [PreferenceFile()], Text: true, Zip: false, ReadPreferences),
             new("logo", [HouseAdFiles.Logo(), .. Directory.GetFiles(picturesFolder, "*.png").Order().Select(File.ReadAllBytes)], Text: false, Zip: false, ReadLogo, Png: true),
             new("midi", [.. Directory.GetFiles(midiFolder, "*.mid").Order().Select(File.ReadAllBytes)], Text: false, Zip: false, ReadMidi),
-            new("charter", [PluckedTune()], Text: false, Zip: false, ReadSongToChart),
+            new("charter", [PluckedTune(), Tagged(PluckedTune())], Text: false, Zip: false, ReadSongToChart),
             new("osu", [.. Seeds(importsFolder, "*.osu")], Text: true, Zip: false, input => ReadPack(input, "beatmap.osu", new OsuFormat())),
             new("osz", [Pack(importsFolder)], Text: false, Zip: true, input => ReadPack(input, "pack.osz", new OsuFormat())),
             new("simfile", [.. Seeds(importsFolder, "*.s*")], Text: true, Zip: false,
@@ -261,13 +261,15 @@ public sealed class ReaderFuzz : IDisposable
         }
     }
 
-    /// <summary>Charts a song by ear as its import does: only a refusal naming the reason may come out, and an accepted chart plays to its end.</summary>
+    /// <summary>Reads a song's tags and charts it by ear as its import does: only a refusal naming the reason may come out, and an accepted chart plays to its end.</summary>
     private static void ReadSongToChart(byte[] input)
     {
+        var tags = SongTags.Read(input);
+        Require(tags.Title is not { Length: 0 } && tags.Artist is not { Length: 0 }, "a song's tags name it with an empty text");
         MadeChart chart;
         try
         {
-            chart = SongFormat.Chart(input, (SongDifficulty)(input.Length % 3), "fuzz.wav", ImportContext.Default, out _);
+            chart = SongFormat.Chart(input, (SongDifficulty)(input.Length % 3), "fuzz.wav", out _);
         }
         catch (ImportRefusedException e)
         {
@@ -381,6 +383,18 @@ public sealed class ReaderFuzz : IDisposable
         "data"u8.CopyTo(file.AsSpan(36));
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(40), frames * 2);
         return file;
+    }
+
+    /// <summary>The WAV file with an INFO list naming its title and artist after its sound.</summary>
+    private static byte[] Tagged(byte[] wav)
+    {
+        byte[] info = [.. "INFO"u8, .. "INAM"u8, 6, 0, 0, 0, .. "Plucks"u8, .. "IART"u8, 7, 0, 0, 0, .. "Tapline"u8, 0];
+        byte[] list = [.. "LIST"u8, (byte)info.Length, 0, 0, 0, .. info];
+        var tagged = new byte[wav.Length + list.Length];
+        wav.CopyTo(tagged, 0);
+        list.CopyTo(tagged, wav.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(tagged.AsSpan(4), tagged.Length - 8);
+        return tagged;
     }
 
     private static void Require(bool condition, string problem)

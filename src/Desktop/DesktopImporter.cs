@@ -10,20 +10,23 @@ internal sealed class DesktopImporter : ILevelImporter
 {
     private readonly ImportStore store;
     private readonly Importer importer;
+    private readonly ImportOptions options;
 
-    public DesktopImporter(string dataFolder, DebugLog log)
+    /// <param name="options">The player's choices from the command line, for every import of this run.</param>
+    public DesktopImporter(string dataFolder, DebugLog log, ImportOptions options)
     {
         store = new ImportStore(dataFolder, log);
         importer = new Importer(StandardFormats.Create(), store, log);
+        this.options = options;
     }
 
     public IReadOnlyList<StoredImport> Stored() => store.List().Select(level => new StoredImport(level.Id, level.Entry)).ToList();
 
     public ImportOutcome Import(IReadOnlyList<string> paths, Action<double> progress) =>
-        Outcome(importer.Import(paths, new ImportOptions(), progress, CancellationToken.None));
+        Outcome(importer.Import(paths, options, progress, CancellationToken.None));
 
     public ImportOutcome ImportInbox(Action<double> progress) =>
-        Outcome(importer.ImportInbox(new ImportOptions(), progress, CancellationToken.None));
+        Outcome(importer.ImportInbox(options, progress, CancellationToken.None));
 
     public void Remove(int id) => store.Remove(id);
 

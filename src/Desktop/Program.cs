@@ -3,6 +3,7 @@ using Tapline.Content.Server;
 using Tapline.Game;
 using Tapline.Game.Scenes;
 using Tapline.Game.Settings;
+using Tapline.Imports;
 using Tapline.Levels;
 using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
@@ -124,7 +125,7 @@ public static class Program
             audioLatencyMs: options.AudioLatencyMs);
         if (options.Window is { } window) settings = settings with { width = window.width, height = window.height };
         var start = options.Level != null || options.Autoplay || options.Imports.Count > 0 ? new PlayStart(options.Level, options.Autoplay, options.Imports) : null;
-        var importer = saving ? new DesktopImporter(dataDir, log) : null;
+        var importer = saving ? new DesktopImporter(dataDir, log, new ImportOptions(MidiTrack: options.MidiTrack)) : null;
         machine.runWindow(settings, frameLog, world, world =>
         {
             serverStarted.GetAwaiter().GetResult();
