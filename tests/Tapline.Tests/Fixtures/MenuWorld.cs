@@ -67,7 +67,7 @@ internal sealed class MenuWorld : IDisposable
         if (strip == AdKind.Banner) AdMediation.service.ShowBanner(AdPosition.Top, BannerType.Standard);
         else if (strip == AdKind.MRec) AdMediation.service.ShowMRec(AdPosition.Top);
         imports?.inbox?.Invoke(ImportedLevelNames.Inbox(Data.Path));
-        var importer = imports == null ? null : new Tapline.Desktop.DesktopImporter(Data.Path, Log);
+        var importer = imports == null ? null : new Tapline.Desktop.DesktopImporter(Data.Path, Log, new Tapline.Imports.ImportOptions());
         GameEntry.Install(Host.World, imports?.autoplay == true ? new PlayStart(null, true) : null, importer);
         ContentBundler.instance!.urlABN = Server.BaseUrl;
         // With no app-open ad ever ready the boot waits its full 5 s for one.
