@@ -133,7 +133,7 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
             field.SpawnNodeNext(idPool);
             return;
         }
-        if (field.mode == RunMode.Practice)
+        if (field.isPractice)
         {
             field.PracticeMissed(this);
             return;

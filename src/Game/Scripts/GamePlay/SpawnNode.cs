@@ -70,6 +70,9 @@ public sealed class SpawnNode : Component
     /// <summary>The judgements of the run (or practice session) under way, in order.</summary>
     public readonly RunLog runLog = new();
 
+    /// <summary>Whether the field plays a practice's part (or a replay of one): misses go on, and the part loops.</summary>
+    public bool isPractice { get; private set; }
+
     /// <summary>One past the last note the run plays: the chart's end, or a practice's end point.</summary>
     public int endNote { get; private set; }
 
@@ -190,9 +193,15 @@ public sealed class SpawnNode : Component
     }
 
     /// <summary>Starts writing down the run from this frame, with the settings that shape it.</summary>
-    public void BeginRecording(Replay? practice = null)
+    /// <param name="practiceTo">The practice's end point, negative for the song's end.</param>
+    public void BeginRecording(bool practice = false, float practiceFrom = 0f, float practiceTo = -1f)
     {
-        var settings = practice ?? new Replay();
+        runLog.Reset(lstInfoDataNode.Count);
+        recorder.Begin();
+        var settings = recorder.settings;
+        settings.practice = practice;
+        settings.practiceFrom = practiceFrom;
+        settings.practiceTo = practiceTo;
         settings.gameVersion = Settings.BuildSettings.Version;
         settings.level = DataManager.instance?.idLevelPlay ?? 0;
         settings.chartHash = chartHash;
@@ -201,8 +210,6 @@ public sealed class SpawnNode : Component
         settings.speed = fieldClock.speed;
         settings.width = Platform.Input.Screen.width;
         settings.height = Platform.Input.Screen.height;
-        runLog.Reset(lstInfoDataNode.Count);
-        recorder.Begin(settings);
     }
 
     // After everything on the field has moved this frame, its clock's step is what the recording keeps.
@@ -219,7 +226,7 @@ public sealed class SpawnNode : Component
             tile.gameObject.SetActive(false);
             _idNodeShowed++;
             if (_idNodeShowed != endNote + numPool) return;
-            if (mode == RunMode.Practice)
+            if (isPractice)
             {
                 PracticeManager.instance?.LoopDone();
                 return;
@@ -337,14 +344,15 @@ public sealed class SpawnNode : Component
     }
 
     /// <summary>
-    /// Puts the notes from <paramref name="first"/> up to <paramref name="end"/> (one past the last) on the tiles,
-    /// with the field where the song's time <paramref name="songTime"/> puts it, for a practice or a replay of one.
+    /// Puts a practice's notes from <paramref name="first"/> up to <paramref name="end"/> (one past the last) on the
+    /// tiles, with the field where the song's time <paramref name="songTime"/> puts it, to be practised or watched.
     /// </summary>
     public void PlaceRange(int first, int end, double songTime, RunMode runMode)
     {
         ResetRunFlags();
         SetupEndGame();
         mode = runMode;
+        isPractice = true;
         endNote = Math.Clamp(end, first, lstInfoDataNode.Count);
         int placed = 0;
         for (int index = first; index < endNote && placed < lstInfoNodePool.Count; index++) Place(placed++, lstInfoDataNode[index], index);
@@ -450,17 +458,18 @@ public sealed class SpawnNode : Component
     private void ResetMode()
     {
         mode = RunMode.Normal;
+        isPractice = false;
         endNote = lstInfoDataNode.Count;
         fieldClock.speed = 1f;
         fieldClock.playback = null;
         recorder.Cancel();
     }
 
-    /// <summary>Ends the recording of a run of one's own with its result; null when none was being made.</summary>
-    public Replay? FinishRecording()
+    /// <summary>Ends the recording of a run of one's own with its result, and hands it to be kept.</summary>
+    public void FinishRecording()
     {
         var judge = GamePlayManager.instance;
-        return recorder.Finish(runLog, judge?.iScore ?? 0, judge?.iStar ?? 0);
+        ReplayKeeper.instance?.Keep(recorder, runLog, judge?.iScore ?? 0, judge?.iStar ?? 0);
     }
 
     /// <summary>Finishes a lift still under way, as a continue granted after it would find it.</summary>

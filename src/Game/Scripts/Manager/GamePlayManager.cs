@@ -179,7 +179,7 @@ public sealed class GamePlayManager : Component
     public void ShowEndGame(bool isWin)
     {
         FrameLog.Mark(FrameLog.RunEnd);
-        if (SpawnNode.instance is { mode: RunMode.Normal } field) ReplayKeeper.instance?.Keep(field.FinishRecording());
+        if (SpawnNode.instance is { mode: RunMode.Normal } field) field.FinishRecording();
         if (!isWin && SpawnNode.instance?.mode != RunMode.Watch)
         {
             countEG++;

@@ -42,9 +42,11 @@ public sealed class WatchManager : Component
 
     public ReplayPlayback? current => playback;
 
-    protected override void Awake()
+    protected override void Awake() => SingleInstance.Claim(this);
+
+    // The scene hands the seek bar over after the component is made, so it is listened to from the first frame.
+    protected override void Start()
     {
-        SingleInstance.Claim(this);
         if (seekBar != null) seekBar.onValueChanged += Seek;
     }
 
@@ -52,6 +54,7 @@ public sealed class WatchManager : Component
     public void ButtonWatch_Click()
     {
         SfxManager.instance?.SFX_Click();
+        ReplayKeeper.instance?.WaitForFile();
         if (ReplayKeeper.instance?.lastRun is not { } file)
         {
             Say("No run to watch yet.");
@@ -158,6 +161,9 @@ public sealed class WatchManager : Component
         var field = SpawnNode.instance!;
         field.AbandonRun();
         BGManager.instance?.ResetBG();
+        // From the recording's first frame: no judgement and no finger of an earlier pass is left.
+        field.runLog.Reset(field.lstInfoDataNode.Count);
+        field.UIGame?.GetComponent<PlayManager>()?.ForgetFingers();
         playback = new ReplayPlayback(replay!);
         if (Math.Abs(replay!.latency * 100f - field.settingLatency) > 0f) reloadedLatency = true;
         if (replay.practice)

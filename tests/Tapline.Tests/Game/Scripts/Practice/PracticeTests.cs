@@ -121,6 +121,7 @@ public class PracticeTests
         }
         else Assert.True(world.MenuPanel.activeSelf);
         // The practice's replay is kept with the level's others.
+        world.Scene.play.playArea.GetComponent<ReplayKeeper>()!.Flush();
         Assert.Contains(new ReplayStore(world.Data.Path).List(0), r => r.path.Contains("-practice", StringComparison.Ordinal));
     }
 }
