@@ -386,15 +386,19 @@ public sealed class SpawnNode : Component
         SpawnNodeNext(tile.idPool);
     }
 
-    /// <summary>Reads the chart again with another latency, when it was read with a different one.</summary>
+    /// <summary>
+    /// Reads the chart again with another latency, when it was read with a different one; the score and the panels
+    /// are left as they are, for the replay that needs it or the result on the end screen.
+    /// </summary>
     public void ReloadAtLatency(float latency)
     {
-        if (Math.Abs(latency * 100f - settingLatency) > 0f) LoadChart(latency);
+        if (Math.Abs(latency * 100f - settingLatency) > 0f) LoadChart(latency, announce: false);
     }
 
     private void LoadChart() => LoadChart(DataManager.ClampLatency(PlayerPrefs.GetFloat(DataManager.instance?.KEY_LATENCY ?? "KEY_LATENCY")));
 
-    private void LoadChart(float latency)
+    /// <param name="announce">Whether the level is then ready to start: the start panel opens, with a fresh score.</param>
+    private void LoadChart(float latency, bool announce = true)
     {
         ResetRunFlags();
         ResetMode();
@@ -424,6 +428,7 @@ public sealed class SpawnNode : Component
         recorder.Prepare(_timePlay * ChartRules.RunOvershoot, lstInfoDataNode.Count);
         levelError = "";
         isLevelReady = true;
+        if (!announce) return;
         GamePlayManager.instance?.LoadStartGame(lstInfoDataNode.Count - 1);
         FrameLog.Mark(FrameLog.LevelReady);
     }

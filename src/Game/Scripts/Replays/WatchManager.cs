@@ -34,7 +34,6 @@ public sealed class WatchManager : Component
     private float rate = 1f;
     private long seekTo = -1;
     private bool reloadedLatency;
-    private bool finished;
     private int shownSecond = -1;
 
     /// <summary>Whether a replay is being shown, its end screen included.</summary>
@@ -117,17 +116,17 @@ public sealed class WatchManager : Component
             seekTo = -1;
             world.ticksPerFrame = rate > 1f ? (int)rate : 1;
         }
-        if (ENDGAME is { activeSelf: true } && !finished)
+        if (ENDGAME is { activeSelf: true })
         {
-            // The recording has come to its end screen, which shows the result it played back to.
-            finished = true;
-            HUD?.SetActive(false);
+            // The recording has come to its end screen, which shows the result it played back to; the field is the
+            // player's again.
+            playback = null;
             world.ticksPerFrame = 1;
+            HUD?.SetActive(false);
             MusicManager.instance?.aSource?.Stop();
             RestoreLatency();
             return;
         }
-        if (finished) return;
         if (replay!.practice && playback.isDone)
         {
             ButtonBack_Click();
@@ -175,13 +174,12 @@ public sealed class WatchManager : Component
         else field.ReadyForPlayback(playback);
         playback.holdRate = rate < 1f ? rate : 1f;
         playback.Begin();
-        finished = false;
         shownSecond = -1;
     }
 
     private void Seek(float share)
     {
-        if (playback == null || finished) return;
+        if (playback == null) return;
         long target = (long)(share * playback.frameCount);
         if (target < playback.currentFrame) Restart();
         seekTo = target;

@@ -130,4 +130,34 @@ public class ReplayTests
         Assert.True(world.Host.RunUntil(() => world.EndPanel.activeSelf, 120f), "the replay never reached its end screen");
         Assert.True(recorded.SameResult(world.Spawn.runLog.Items, world.Judge.iScore, world.Judge.iStar), "the playback judged otherwise");
     }
+
+    [Fact]
+    public void A_replay_made_at_another_latency_plays_back_at_its_own_and_leaves_the_stored_one_in_force()
+    {
+        byte[] file;
+        using (var world = new PlayWorld(540, 960, latency: 0.5f))
+        {
+            var player = new ScriptedPlayer(world) { skip = note => note == 9 };
+            world.TapStart();
+            Assert.True(player.PlayUntil(() => world.Spawn.isContinues, 60f), "no miss came");
+            world.Host.Seconds(1.5f);
+            world.Scene.continues.Button_NoThank();
+            var keeper = world.Scene.play.playArea.GetComponent<ReplayKeeper>()!;
+            keeper.Flush();
+            file = keeper.lastRun!;
+        }
+        var recorded = ReplayFile.Read(file, out _, out _)!;
+        Assert.Equal(0.5f, recorded.latency);
+
+        using var played = new PlayWorld(540, 960);
+        Assert.Equal(0f, played.Spawn.settingLatency);
+        Assert.True(played.Scene.watch.Watch(file));
+        Assert.Equal(50f, played.Spawn.settingLatency);
+        Assert.True(played.Host.RunUntil(() => played.EndPanel.activeSelf, 60f));
+        Assert.True(recorded.SameResult(played.Spawn.runLog.Items, played.Judge.iScore, played.Judge.iStar), "the playback judged otherwise");
+        played.Host.Frames(2);
+        Assert.Equal(0f, played.Spawn.settingLatency);
+        Assert.False(played.Scene.watch.isWatching);
+        Assert.Equal(recorded.score, played.Judge.iScore);
+    }
 }
