@@ -1,6 +1,6 @@
 using Tapline.Platform.Input;
-using GameInput = Tapline.Platform.Input.Input;
 using static Raylib_cs.Raylib;
+using GameInput = Tapline.Platform.Input.Input;
 
 namespace Tapline.Platform.Raylib.Hosting;
 
