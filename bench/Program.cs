@@ -8,6 +8,7 @@ namespace Tapline.Bench;
 /// and prints its result line. "frames FILE" reads a desktop frame log and prints the run's frame line.
 /// "menu [--levels N]" boots the menu over a catalog of N levels and prints its speed line.
 /// "search [--levels N]" types words into the search box over a catalog of N levels and prints its speed line.
+/// "empty-window --frame-log FILE" opens a window of the game's size that draws nothing and logs its frames.
 /// "level-build --level ID" builds a level as the embedded server does and prints the time of each stage.
 /// "fuzz --seconds N [--seed S]" feeds mutated real files to the game's readers for N seconds and
 /// prints its result line. "check-shot FILE" fails unless a screenshot is a readable PNG that is not blank.
@@ -24,6 +25,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames") return FrameLogCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "menu") return Menu.MenuBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "search") return Menu.SearchBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "empty-window") return EmptyWindowCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "level-build") return Content.LevelBuildCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fuzz") return Fuzz.FuzzCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "check-shot") return ShotCheckCommand.Run(args[1..]);

@@ -48,7 +48,7 @@ public static class ChartSongCommand
         SongChart heard;
         try
         {
-            chart = SongFormat.Chart(file, difficulty, Path.GetFileName(args[0]), ImportContext.Default, out heard);
+            chart = SongFormat.Chart(file, difficulty, Path.GetFileName(args[0]), out heard);
         }
         catch (ImportRefusedException e)
         {

@@ -32,7 +32,7 @@ public static class FuzzCommand
             return 2;
         }
 
-        using var fuzz = new ReaderFuzz(Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(AppContext.BaseDirectory, "Pictures"), Path.Combine(AppContext.BaseDirectory, "Midi"));
+        using var fuzz = new ReaderFuzz(Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(AppContext.BaseDirectory, "Pictures"), Path.Combine(AppContext.BaseDirectory, "Midi"), Path.Combine(AppContext.BaseDirectory, "Imports"));
         var result = fuzz.Run(seed, duration: TimeSpan.FromSeconds(seconds));
         var line = result.Line();
         if (result.Failures.Count > 0)

@@ -10,6 +10,8 @@ using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
 using Tapline.Imports;
 using Tapline.Imports.Charting;
+using Tapline.Imports.Formats.Osu;
+using Tapline.Imports.Formats.Simfile;
 using Tapline.Imports.Songs;
 using Tapline.Levels;
 using Tapline.Platform.Assets;
@@ -24,7 +26,8 @@ namespace Tapline.Bench.Fuzz;
 /// <summary>
 /// Feeds mutated copies of real files to the readers of outside input: the chart, the catalog, the level
 /// archive (with the song inside it), a song on its own, the preference file, the house ad's logo, a MIDI
-/// file to import and a song to chart by ear. A
+/// file to import, a song to chart by ear, and the chart packs a player imports: an osu! beatmap on its own
+/// and in an .osz pack, and a simfile (.sm and .ssc). A
 /// reader passes when it neither throws nor hangs and whatever it accepts is sound (finite values, a
 /// playable clip, a picture within its size).
 /// </summary>
@@ -41,12 +44,14 @@ public sealed class ReaderFuzz : IDisposable
     private readonly string preferenceFolder;
     private readonly DebugLog log = new(minimumLevel: LogLevel.Error);
     private readonly List<Target> targets;
+    private readonly string packFolder;
     private volatile string? inFlight;
 
     /// <param name="assetsFolder">The game's shipped assets: "catalog.json" and the built-in levels.</param>
     /// <param name="picturesFolder">PNG files another encoder wrote, seeds of the logo beside our own.</param>
     /// <param name="midiFolder">Small MIDI files written byte by byte, seeds of the MIDI import.</param>
-    public ReaderFuzz(string assetsFolder, string picturesFolder, string midiFolder)
+    /// <param name="importsFolder">Hand-made beatmaps and simfiles, seeds of the chart pack imports.</param>
+    public ReaderFuzz(string assetsFolder, string picturesFolder, string midiFolder, string importsFolder)
     {
         work = Path.Combine(Path.GetTempPath(), "tapline-fuzz-" + Guid.NewGuid().ToString("N"));
         preferenceFolder = Path.Combine(work, "prefs");
@@ -67,8 +72,17 @@ public sealed class ReaderFuzz : IDisposable
             new("prefs", [PreferenceFile()], Text: true, Zip: false, ReadPreferences),
             new("logo", [HouseAdFiles.Logo(), .. Directory.GetFiles(picturesFolder, "*.png").Order().Select(File.ReadAllBytes)], Text: false, Zip: false, ReadLogo, Png: true),
             new("midi", [.. Directory.GetFiles(midiFolder, "*.mid").Order().Select(File.ReadAllBytes)], Text: false, Zip: false, ReadMidi),
-            new("charter", [PluckedTune()], Text: false, Zip: false, ReadSongToChart),
+            new("charter", [PluckedTune(), Tagged(PluckedTune())], Text: false, Zip: false, ReadSongToChart),
+            new("osu", [.. Seeds(importsFolder, "*.osu")], Text: true, Zip: false, input => ReadPack(input, "beatmap.osu", new OsuFormat())),
+            new("osz", [Pack(importsFolder)], Text: false, Zip: true, input => ReadPack(input, "pack.osz", new OsuFormat())),
+            new("simfile", [.. Seeds(importsFolder, "*.s*")], Text: true, Zip: false,
+                input => ReadPack(input, input.AsSpan().IndexOf("#NOTEDATA"u8) >= 0 ? "steps.ssc" : "steps.sm", new SimfileFormat())),
         ];
+        // What the beatmaps and simfiles name as their songs: a fifth of a second, kept short so a lead-in is quick to add.
+        packFolder = Path.Combine(work, "pack");
+        Directory.CreateDirectory(packFolder);
+        File.WriteAllBytes(Path.Combine(packFolder, "audio.wav"), TinyWav());
+        File.WriteAllBytes(Path.Combine(packFolder, "song.wav"), TinyWav());
     }
 
     /// <summary>The reader busy with an input right now, so a hang can be named.</summary>
@@ -247,13 +261,15 @@ public sealed class ReaderFuzz : IDisposable
         }
     }
 
-    /// <summary>Charts a song by ear as its import does: only a refusal naming the reason may come out, and an accepted chart plays to its end.</summary>
+    /// <summary>Reads a song's tags and charts it by ear as its import does: only a refusal naming the reason may come out, and an accepted chart plays to its end.</summary>
     private static void ReadSongToChart(byte[] input)
     {
+        var tags = SongTags.Read(input);
+        Require(tags.Title is not { Length: 0 } && tags.Artist is not { Length: 0 }, "a song's tags name it with an empty text");
         MadeChart chart;
         try
         {
-            chart = SongFormat.Chart(input, (SongDifficulty)(input.Length % 3), "fuzz.wav", ImportContext.Default, out _);
+            chart = SongFormat.Chart(input, (SongDifficulty)(input.Length % 3), "fuzz.wav", out _);
         }
         catch (ImportRefusedException e)
         {
@@ -297,6 +313,88 @@ public sealed class ReaderFuzz : IDisposable
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(40), frames * 2);
         for (var i = 0; i < frames; i++) BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(44 + i * 2), samples[i]);
         return file;
+    }
+
+    /// <summary>
+    /// Imports a chart pack as the importer does, its song beside it: only a refusal naming the file and the
+    /// reason may come out, and every level accepted plays to its end on a song that decodes.
+    /// </summary>
+    private void ReadPack(byte[] input, string name, IImportFormat format)
+    {
+        var path = Path.Combine(packFolder, name);
+        File.WriteAllBytes(path, input);
+        IReadOnlyList<ImportedLevel> levels;
+        try
+        {
+            levels = format.Read(ImportSource.ForFile(path), ImportContext.Default);
+        }
+        catch (ImportRefusedException e)
+        {
+            Require(e.Reason.Length > 0 && e.File.StartsWith(name, StringComparison.Ordinal), "a refused pack does not name itself and the reason");
+            return;
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+        Require(levels.Count > 0, "an accepted pack holds no level");
+        foreach (var level in levels)
+        {
+            Require(ChartRules.CanFinish(level.Chart.Notes, level.Chart.PlayTime, 0, ChartRules.PoolSize, out var error), "an accepted level cannot be played: " + error);
+            Require(AudioClipLoader.Load("song", level.Song.Bytes) != null, "an accepted level's song does not decode");
+        }
+    }
+
+    private static IEnumerable<byte[]> Seeds(string folder, string pattern) => Directory.GetFiles(folder, pattern).Order().Select(File.ReadAllBytes);
+
+    /// <summary>An .osz pack of the hand-made beatmaps and their song.</summary>
+    private static byte[] Pack(string folder)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(buffer, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var file in Directory.GetFiles(folder, "*.osu").Order())
+            {
+                using var entry = zip.CreateEntry(Path.GetFileName(file)).Open();
+                entry.Write(File.ReadAllBytes(file));
+            }
+            using var song = zip.CreateEntry("audio.wav").Open();
+            song.Write(TinyWav());
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>A fifth of a second of silence as a 22.05 kHz mono WAV.</summary>
+    private static byte[] TinyWav()
+    {
+        const int rate = 22050;
+        const int frames = rate / 5;
+        var file = new byte[44 + frames * 2];
+        "RIFF"u8.CopyTo(file);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), 36 + frames * 2);
+        "WAVEfmt "u8.CopyTo(file.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(28), rate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(32), 2);
+        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(34), 16);
+        "data"u8.CopyTo(file.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(40), frames * 2);
+        return file;
+    }
+
+    /// <summary>The WAV file with an INFO list naming its title and artist after its sound.</summary>
+    private static byte[] Tagged(byte[] wav)
+    {
+        byte[] info = [.. "INFO"u8, .. "INAM"u8, 6, 0, 0, 0, .. "Plucks"u8, .. "IART"u8, 7, 0, 0, 0, .. "Tapline"u8, 0];
+        byte[] list = [.. "LIST"u8, (byte)info.Length, 0, 0, 0, .. info];
+        var tagged = new byte[wav.Length + list.Length];
+        wav.CopyTo(tagged, 0);
+        list.CopyTo(tagged, wav.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(tagged.AsSpan(4), tagged.Length - 8);
+        return tagged;
     }
 
     private static void Require(bool condition, string problem)

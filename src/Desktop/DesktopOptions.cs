@@ -25,6 +25,9 @@ public sealed record DesktopOptions
           --audio-latency MS  output latency asked of PulseAudio (default 10; 0 keeps the system's)
           --msaa              draw with four samples a pixel (smoother rotated sparks, much more work)
           --window WxH        open the window W pixels wide and H high (e.g. 1280x720)
+          --import PATH       import a chart pack, chart, MIDI file, song or folder of them (may be given more than once)
+          --midi-track N      the track (a channel 1-16 in a one-track file) whose melody a MIDI file's tiles follow;
+                              by default the busiest one that is not drums
           --help              show this help
         """;
 
@@ -77,6 +80,12 @@ public sealed record DesktopOptions
     // Past this a run would feel late however the clock allows for it.
     private const int MaxAudioLatencyMs = 500;
 
+    /// <summary>Files and folders to import once the game has started, as full paths.</summary>
+    public IReadOnlyList<string> Imports { get; init; } = [];
+
+    /// <summary>The MIDI track whose melody becomes the tiles of the MIDI files imported in this run, or null for the busiest.</summary>
+    public int? MidiTrack { get; init; }
+
     /// <summary>The window size asked for, or null for the default.</summary>
     public (int width, int height)? Window { get; init; }
 
@@ -104,7 +113,7 @@ public sealed record DesktopOptions
                 case "--msaa":
                     options = options with { Msaa = true };
                     continue;
-                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--house-ad-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--banner" or "--window" or "--audio-latency":
+                case "--screenshot" or "--frames" or "--data-dir" or "--content-url" or "--house-ad-url" or "--level" or "--ui-snapshot" or "--frame-log" or "--ads" or "--banner" or "--window" or "--audio-latency" or "--import" or "--midi-track":
                     break;
                 default:
                     return (options, $"Unknown option '{arg}'.");
@@ -143,6 +152,14 @@ public sealed record DesktopOptions
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Path.GetFullPath(value) };
+                    break;
+                case "--import":
+                    options = options with { Imports = [.. options.Imports, Path.GetFullPath(value)] };
+                    break;
+                case "--midi-track":
+                    if (!TryDigits(value, out int track) || track is < 1 or > 65535)
+                        return (options, $"--midi-track needs a track number from 1, not '{value}'.");
+                    options = options with { MidiTrack = track };
                     break;
                 case "--level":
                     if (!TryDigits(value, out int level) || value.Length > 4)

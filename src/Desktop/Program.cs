@@ -3,6 +3,7 @@ using Tapline.Content.Server;
 using Tapline.Game;
 using Tapline.Game.Scenes;
 using Tapline.Game.Settings;
+using Tapline.Imports;
 using Tapline.Levels;
 using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
@@ -123,7 +124,8 @@ public static class Program
             multisampling: options.Msaa,
             audioLatencyMs: options.AudioLatencyMs);
         if (options.Window is { } window) settings = settings with { width = window.width, height = window.height };
-        var start = options.Level != null || options.Autoplay ? new PlayStart(options.Level, options.Autoplay) : null;
+        var start = options.Level != null || options.Autoplay || options.Imports.Count > 0 ? new PlayStart(options.Level, options.Autoplay, options.Imports) : null;
+        var importer = saving ? new DesktopImporter(dataDir, log, new ImportOptions(MidiTrack: options.MidiTrack)) : null;
         machine.runWindow(settings, frameLog, world, world =>
         {
             serverStarted.GetAwaiter().GetResult();
@@ -134,7 +136,7 @@ public static class Program
             var ads = LocalAdMediation.Install(world, options.Ads);
             if (options.Banner == AdKind.Banner) ads.ShowBanner(AdPosition.Top, BannerType.Standard);
             else if (options.Banner == AdKind.MRec) ads.ShowMRec(AdPosition.Top);
-            GameEntry.Install(world, start);
+            GameEntry.Install(world, start, importer);
         });
     }
 

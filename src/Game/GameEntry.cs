@@ -1,4 +1,5 @@
 using Tapline.Game.Scenes;
+using Tapline.Game.Scripts.Imports;
 using Tapline.Game.Settings;
 using Tapline.Platform.Core;
 using Tapline.Platform.Services;
@@ -12,11 +13,12 @@ public static class GameEntry
 
     /// <param name="world">The world to build the scenes in.</param>
     /// <param name="start">A level to start once the boot is over; null opens on the menu.</param>
-    public static void Install(World world, PlayStart? start = null)
+    /// <param name="importer">What imports the player's files into levels; null for a game that imports none.</param>
+    public static void Install(World world, PlayStart? start = null, ILevelImporter? importer = null)
     {
         Application.identifier = BuildSettings.PackageId;
         world.RegisterScene(FirstScene, BootScene.Build);
-        world.RegisterScene(GamePlayScene.Name, () => GamePlayScene.Build(start));
+        world.RegisterScene(GamePlayScene.Name, () => GamePlayScene.Build(start, importer: importer));
         world.LoadScene(FirstScene);
     }
 }

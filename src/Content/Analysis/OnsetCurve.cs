@@ -3,10 +3,11 @@ using System.Runtime.CompilerServices;
 namespace Tapline.Content.Analysis;
 
 /// <summary>
-/// How much each moment of a song departs from what its sound so far predicts: every hop, the spectrum of
-/// the last <see cref="Window"/> samples is set against the one foreseen from the two before it (each
-/// partial keeping its level and turning on at its rate), counting only the partials that grow. A note
-/// struck or a drum hit breaks the prediction; a held tone, a steady mix or a note dying away does not.
+/// How a song's sound changes hop by hop, the ground its onsets are found on: how much its spectrum grows
+/// on a log scale (a note struck or a drum hit, soft or loud; a held tone or a note dying away adds nothing),
+/// the part of that growth below <see cref="ToneHertz"/>, and how far the spectrum departs from the one
+/// foreseen from the two hops before (each partial keeping its level and turning at its rate), which only a
+/// loud change raises far.
 /// </summary>
 public sealed class OnsetCurve
 {
@@ -22,11 +23,10 @@ public sealed class OnsetCurve
     /// </summary>
     public const double ToneHertz = 5000;
 
-    private OnsetCurve(float[] values, float[] tones, float[] levels, float[] deviation, int sampleRate)
+    private OnsetCurve(float[] values, float[] tones, float[] deviation, int sampleRate)
     {
         Values = values;
         Tones = tones;
-        Levels = levels;
         Deviation = deviation;
         SampleRate = sampleRate;
     }
@@ -37,7 +37,7 @@ public sealed class OnsetCurve
     /// </summary>
     public float[] Values { get; }
 
-    /// <summary>The share of <see cref="Values"/> below <see cref="ToneHertz"/>, where tunes and drums are.</summary>
+    /// <summary>The part of <see cref="Values"/> below <see cref="ToneHertz"/>, where tunes and drums are.</summary>
     public float[] Tones { get; }
 
     /// <summary>
@@ -45,9 +45,6 @@ public sealed class OnsetCurve
     /// (each partial keeping its level and turning on at its rate): loud changes of any kind show here.
     /// </summary>
     public float[] Deviation { get; }
-
-    /// <summary>The spectral energy of each hop's window.</summary>
-    public float[] Levels { get; }
 
     public int SampleRate { get; }
 
@@ -61,7 +58,6 @@ public sealed class OnsetCurve
     {
         var frames = mono.Length / Hop;
         var values = new float[frames];
-        var levels = new float[frames];
         var fft = new Fft(Window);
         var bins = Window / 2 + 1;
         var hann = new double[Window];
@@ -88,12 +84,11 @@ public sealed class OnsetCurve
                 im[i] = 0;
             }
             fft.Forward(re, im);
-            double sum = 0, tonal = 0, energy = 0, departed = 0;
+            double sum = 0, tonal = 0, departed = 0;
             for (var k = 1; k < bins; k++)
             {
                 double r = re[k], m = im[k];
                 var power = r * r + m * m;
-                energy += power;
                 var magnitude = Math.Sqrt(power);
                 var level = Math.Log(1 + Compression * magnitude);
                 if (level > last[k])
@@ -127,9 +122,8 @@ public sealed class OnsetCurve
             }
             values[n] = (float)sum;
             tones[n] = (float)tonal;
-            levels[n] = (float)energy;
             deviation[n] = (float)departed;
         }
-        return new OnsetCurve(values, tones, levels, deviation, sampleRate);
+        return new OnsetCurve(values, tones, deviation, sampleRate);
     }
 }

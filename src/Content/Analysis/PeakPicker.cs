@@ -2,8 +2,9 @@ namespace Tapline.Content.Analysis;
 
 /// <summary>
 /// Finds the onsets in an onset curve: hops that are the highest within <see cref="NeighbourHops"/> either
-/// side and rise well above the median of their surroundings. A peak's strength is that rise, over the
-/// curve's typical height in the whole song, so one threshold serves quiet and loud songs alike.
+/// side, reach a tenth of the song's loudest changes and rise above the median of their surroundings. A
+/// peak's strength is that rise over the curve's typical height in the whole song (its 90th percentile), so
+/// one threshold serves quiet and loud songs alike.
 /// </summary>
 public static class PeakPicker
 {
@@ -16,6 +17,10 @@ public static class PeakPicker
     /// </summary>
     public const double LagSamples = OnsetCurve.Window / 2.0;
 
+    // A peak reaches at least this share of the song's loudest changes: in a song with silences, most hops
+    // are so quiet that the ripple of a dying note would otherwise stand out.
+    private const float FloorShare = 0.1f;
+
     private const int MedianBefore = 24;
     private const int MedianAfter = 8;
 
@@ -24,13 +29,16 @@ public static class PeakPicker
         var values = curve.Values;
         var peaks = new List<OnsetPeak>();
         if (values.Length == 0) return peaks;
-        var scale = Typical(values);
+        var sorted = (float[])values.Clone();
+        Array.Sort(sorted);
+        var scale = sorted[(int)(sorted.Length * 0.9)];
+        var floor = FloorShare * sorted[(int)(sorted.Length * 0.99)];
         if (scale <= 0) return peaks;
         var window = new float[MedianBefore + MedianAfter + 1];
         for (var n = 0; n < values.Length; n++)
         {
             var v = values[n];
-            if (v <= 0 || !IsLocalMaximum(values, n)) continue;
+            if (v <= floor || !IsLocalMaximum(values, n)) continue;
             var from = Math.Max(0, n - MedianBefore);
             var to = Math.Min(values.Length - 1, n + MedianAfter);
             var count = to - from + 1;
@@ -41,7 +49,7 @@ public static class PeakPicker
             var rise = (v - median) / scale;
             if (rise <= 0) continue;
             var seconds = (OnsetCurve.EndSample(n) + Vertex(values, n) * OnsetCurve.Hop - LagSamples) / curve.SampleRate;
-            peaks.Add(new OnsetPeak(n, seconds, rise, Sharpness(curve.Deviation, n, window), curve.Tones[n] / v));
+            peaks.Add(new OnsetPeak(seconds, rise, Sharpness(curve.Deviation, n, window), curve.Tones[n] / v));
         }
         return peaks;
     }
@@ -65,14 +73,6 @@ public static class PeakPicker
         var top = 0f;
         for (var i = Math.Max(0, n - NeighbourHops); i <= Math.Min(deviation.Length - 1, n + NeighbourHops); i++) top = Math.Max(top, deviation[i]);
         return mean > 0 ? (float)((top - median) / mean) : 0f;
-    }
-
-    /// <summary>The curve's height that most hops reach: its 90th percentile.</summary>
-    private static float Typical(float[] values)
-    {
-        var sorted = (float[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[(int)(sorted.Length * 0.9)];
     }
 
     /// <summary>Where between its neighbours the curve's top lies, in hops from <paramref name="n"/>: the vertex of the parabola through the three.</summary>

@@ -45,11 +45,10 @@ public static class SongCharter
 
     /// <param name="firstSeconds">No tile before this moment of the song, so the first ones come down from above the field.</param>
     /// <param name="speedFor">The scroll speed the chart will have, from its tile count, first and last tile time: its lanes are laid out for it.</param>
-    public static SongChart Write(MonoSong song, Difficulty difficulty, double firstSeconds, Func<int, double, double, double> speedFor)
+    /// <exception cref="InvalidDataException">The song has too few clear notes for a level at that difficulty.</exception>
+    public static SongChart Write(SongHearing hearing, Difficulty difficulty, double firstSeconds, Func<int, double, double, double> speedFor)
     {
-        var curve = OnsetCurve.Of(song.Samples, song.SampleRate);
-        var peaks = PeakPicker.Pick(curve);
-        var beat = BeatGrid.Of(curve);
+        var (song, peaks, beat) = hearing;
         var times = Select(peaks, beat, difficulty, song.Seconds, firstSeconds);
         if (times.Count < MinTiles)
             throw new InvalidDataException($"only {times.Count} of its notes are clear enough to tap, fewer than the {MinTiles} a level needs");
@@ -83,7 +82,7 @@ public static class SongCharter
     }
 
     /// <summary>The clear onsets a player of that difficulty gets, rising.</summary>
-    private static List<double> Select(List<OnsetPeak> peaks, BeatGrid beat, Difficulty difficulty, double seconds, double firstSeconds)
+    private static List<double> Select(IReadOnlyList<OnsetPeak> peaks, BeatGrid beat, Difficulty difficulty, double seconds, double firstSeconds)
     {
         // Easy takes only the most obvious onsets, Hard some that are a little less so, to find more notes.
         var (gap, perSecond, rise) = difficulty switch

@@ -40,6 +40,8 @@ public static class IconArt
         new("icon/vibrate", () => White("icon/vibrate", Vibrate())),
         new("icon/rate", () => White("icon/rate", PlayArt.StarShape(48f, 48f, 36f).Outline(6f))),
         new("icon/privacy", () => White("icon/privacy", Shield())),
+        new("icon/import", () => White("icon/import", Path(9f, [(48f, 14f), (48f, 56f)], [(32f, 42f), (48f, 58f), (64f, 42f)], [(18f, 56f), (18f, 78f), (78f, 78f), (78f, 56f)]))),
+        new("icon/info", () => White("icon/info", new CircleShape(48f, 48f, 33f).Outline(7f).Union(new CapsuleShape(48f, 44f, 48f, 66f, 5.5f)).Union(new CircleShape(48f, 31f, 5.5f)))),
     ];
 
     private static Sprite White(string name, Shape shape)

@@ -21,11 +21,12 @@ public static partial class BuiltInLevels
         var count = Directory.Exists(folder) ? CountIn(folder) : 0;
         if (count == 0) Debug.LogError($"No built-in levels in {folder}");
         var metadata = new Metadata { arrLevel = new string?[count], arrSong = new AudioClip?[count] };
-        for (var id = 0; id < count; id++)
+        // Each song is decoded whole as it is read, a good part of a second apiece: they are read side by side.
+        Parallel.For(0, count, id =>
         {
             metadata.arrLevel[id] = ReadChart(Path.Combine(folder, ContentNames.Chart(id)), id);
             metadata.arrSong[id] = ReadSong(folder, ContentNames.SongAsset(id), id);
-        }
+        });
         return metadata;
     }
 

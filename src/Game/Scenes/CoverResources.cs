@@ -16,6 +16,12 @@ public static class CoverResources
         }
     }
 
-    /// <summary>The cover of a level, made afresh: level k shows "HeadGame/" + (k + 1), as resource numbers start at 1.</summary>
-    public static Platform.Graphics.Sprite? Make(int level) => Resources.Make(CoverArt.Name(level + 1));
+    /// <summary>
+    /// The cover of a level, made afresh: level k shows "HeadGame/" + (k + 1), as resource numbers start at 1; an
+    /// imported level one of them picked by its id, so it keeps its cover.
+    /// </summary>
+    public static Platform.Graphics.Sprite? Make(int level) => Resources.Make(CoverArt.Name(Number(level)));
+
+    private static int Number(int level) =>
+        Levels.ImportedLevelNames.IsImported(level) ? 1 + (int)((uint)level * 2654435761u % CoverArt.Count) : level + 1;
 }

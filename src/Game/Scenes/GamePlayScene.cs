@@ -1,9 +1,12 @@
+using System.Numerics;
 using Tapline.Game.Art;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
+using Tapline.Game.Scripts.Imports;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
 using Tapline.Platform.Rendering;
 using Tapline.Platform.UI;
 
@@ -17,9 +20,13 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
+    /// <summary>Over every screen, the ads' too: a pad player closes an ad by its focused button.</summary>
+    private const int FocusRingOrder = 31000;
+
     /// <param name="start">A level to start once the boot is over, and whether it plays itself; null for the menu.</param>
     /// <param name="assetsFolder">The shipped assets; defaults to those beside the program.</param>
-    public static GamePlaySceneParts Build(PlayStart? start = null, string? assetsFolder = null)
+    /// <param name="importer">What imports the player's files into levels; null in a build that imports none.</param>
+    public static GamePlaySceneParts Build(PlayStart? start = null, string? assetsFolder = null, ILevelImporter? importer = null)
     {
         var messages = ScreenCanvas("Canvas", 100);
         var services = ServicesBuilder.Build(messages.transform, assetsFolder);
@@ -42,7 +49,8 @@ public static class GamePlayScene
         var gamePlay = Panel("GAMEPLAY", play.bgManager.gameObject, play.playArea);
 
         var menuCanvas = ScreenCanvas("MenuCanvas", 10);
-        var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData);
+        var imports = new GameObject("ImportManager", isRect: false).AddComponent(new ImportManager { importer = importer, startPaths = start?.imports ?? [] });
+        var menu = MenuScreen.Build(menuCanvas.transform, services.headList, services.dataManager.AssetData, imports);
         menu.panel.SetActive(false);
         var rate = RateScreen.Build(messages.transform);
         // The prompt counts the menu coming up, after the boot and after each run, not every return to its home
@@ -84,6 +92,13 @@ public static class GamePlayScene
             txtLoading = bootOverlay.txtLoading,
         });
 
+        // An import shows its progress on its page when the menu is what the player sees.
+        imports.showPage = () =>
+        {
+            if (!menu.panel.activeInHierarchy || overlay.root.activeInHierarchy || bootOverlay.root.activeInHierarchy) return false;
+            menu.menu.ShowBottomPage(MenuScreen.ImportedTab);
+            return true;
+        };
         services.dataManager.onLoadGameMenu = menu.menu.LoadGameMenu;
         services.contentBundler.onBackMenu = loader.LoadHome_FromAB;
         if (start?.level is int level)
@@ -98,7 +113,13 @@ public static class GamePlayScene
             play.playArea.AddComponent<Autoplayer>();
             play.spawnNode.runClock.logDrift = true;
         }
-        var escape = messages.AddComponent<EscapeBack>();
+        // While a run is live its keys and pad buttons play lanes: they neither move the focus nor go back.
+        var spawn = play.spawnNode;
+        Func<bool> runOwnsKeys = () => spawn.isGameRuning && !spawn.isPaused;
+        // So do they while the keys panel waits for a lane's new key.
+        var bindings = menu.settings.KEYS;
+        if (World.Current?.GetSystem<FocusNavigator>() is { } focus) focus.suspended = () => runOwnsKeys() || bindings is { isListening: true };
+        var escape = messages.AddComponent(new EscapeBack { padBackPlays = runOwnsKeys });
         // Topmost first: the message panels, the loading overlays, then the pages and panels under them.
         EscapeTo(escape, linkFail, "Card/Button");
         EscapeTo(escape, saveFail, "Card/Button");
@@ -119,7 +140,15 @@ public static class GamePlayScene
         EscapeTo(escape, play.gamePlayManager.STARTSCENE!, "ButtonBack");
         var pauseButton = pause.ButtonPause!.GetComponent<Button>()!;
         escape.panels.Add((pauseButton.gameObject, pauseButton));
+        if (imports.IMPORTINFO is { } info) EscapeTo(escape, info, "Card/ButtonClose");
+        EscapeTo(escape, menu.panel, "Column/Settings/KEYS/Leave/ButtonClose");
+        EscapeTo(escape, menu.panel, "Column/Settings/DISPLAY/ButtonClose");
+        EscapeTo(escape, menu.panel, "Column/Settings/OffsetWizard/Leave/ButtonClose");
         EscapeTo(escape, menu.panel, "Column/Search/ResultSearch/ButtonBack");
+        var ringCanvas = SceneParts.Canvas("FocusCanvas", FocusRingOrder);
+        var ring = SceneParts.Picture(SceneParts.Child(ringCanvas.transform, "FocusRing", Vector2.Zero, Vector2.Zero), "ui/focus_ring", type: ImageType.Sliced);
+        ring.enabled = false;
+        ringCanvas.AddComponent(new FocusRing { ring = ring });
         // Whatever is painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
         new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(ArtBook.Painted()) });
         return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end, pause, practice, watch);

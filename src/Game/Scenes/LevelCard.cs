@@ -79,6 +79,13 @@ public static class LevelCard
         fav.AddComponent<Button>().AddListener(card.ButtonFAV_Click);
         fav.SetActive(false);
 
+        // An imported level's details and Remove, beside the heart.
+        var info = LeftAnchored(root.transform, "ButtonInfo", new Vector2(60f, 60f), TextLeft + 206f, -50f);
+        SceneParts.Picture(info, "icon/info").raycastTarget = true;
+        info.AddComponent<Button>().AddListener(card.ButtonInfo_Click);
+        card.ButtonInfo = info;
+        info.SetActive(false);
+
         card.ButtonPlay = ActionButton(root.transform, "ButtonPlay", "ui/button_primary", "icon/play", "PLAY", card.Button_Play_Click);
         Shine(card.ButtonPlay);
         // Under Play, a smaller way into the same level's practice.

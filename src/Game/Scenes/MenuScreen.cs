@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapline.Game.Art;
 using Tapline.Game.Scripts.DataAble;
 using Tapline.Game.Scripts.GameMenu;
+using Tapline.Game.Scripts.Imports;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
@@ -11,7 +12,8 @@ namespace Tapline.Game.Scenes;
 
 /// <summary>
 /// The menu screen on its own canvas: the header with the gem and star balances, the home page (top tabs over
-/// the main level list), the "My levels" page (unlocked and favourite lists) and the bottom tabs. Everything
+/// the main level list), the "My levels" page (unlocked and favourite lists), the search page, the "Imported"
+/// page (the player's own levels), the settings page and the bottom tabs. Everything
 /// sits in a portrait column centred on the screen, so a landscape window shows the same menu between
 /// night-sky margins.
 /// </summary>
@@ -28,8 +30,12 @@ public static class MenuScreen
 
     /// <param name="canvas">The menu canvas; the menu panel goes under it.</param>
     /// <param name="covers">The cover list the cards show.</param>
+    /// <summary>The bottom tab of the "Imported" page.</summary>
+    public const int ImportedTab = 3;
+
     /// <param name="catalogText">The shipped catalog, which gives the search page its quick buttons.</param>
-    public static MenuScreenParts Build(Transform canvas, HeadList covers, string? catalogText = null)
+    /// <param name="imports">What imports the player's files; it is given the "Imported" page's parts.</param>
+    public static MenuScreenParts Build(Transform canvas, HeadList covers, string? catalogText, ImportManager imports)
     {
         var panel = SceneParts.Stretched(canvas, "GAMEMENU");
         // The sky takes presses, so nothing under the menu reacts while it shows.
@@ -55,13 +61,19 @@ public static class MenuScreen
         var search = SearchPage.Build(searchPage, template, catalogText);
         menu.listLevel_Search = search.ListResult;
         searchPage.SetActive(false);
+        var importedPage = Page(column.transform, "Imported");
+        ImportedPage.Build(importedPage, template, imports);
+        importedPage.SetActive(false);
         var settingsPage = Page(column.transform, "Settings");
         var settings = SettingsPage.Build(settingsPage);
         HouseAdPanel.Build(settingsPage);
         settings.OFFSETWIZARD = OffsetWizardPanel.Build(settingsPage).gameObject;
+        settings.KEYS = KeysPanel.Build(settingsPage);
+        settings.DISPLAY = DisplayPanel.Build(settingsPage);
         settingsPage.SetActive(false);
-        menu.lstSceneBot = [home, mine, searchPage, settingsPage];
+        menu.lstSceneBot = [home, mine, searchPage, importedPage, settingsPage];
         BottomTabs(column.transform, menu);
+        ImportedPage.InfoPanel(panel.transform, imports);
         return new MenuScreenParts(panel, menu, menu.listLevel, unlocked, favourites, search, settings);
     }
 
@@ -193,6 +205,7 @@ public static class MenuScreen
             ("BottomHome", "icon/home", "Home"),
             ("BottomMyLevels", "icon/music", "My levels"),
             ("BottomSearch", "icon/search", "Search"),
+            ("BottomImported", "icon/import", "Imported"),
             ("BottomSettings", "icon/settings", "Settings"),
         ];
         for (int id = 0; id < tabs.Length; id++)

@@ -29,7 +29,9 @@ public static class CutSong
                 return size == 0 || size == uint.MaxValue || size <= held ? null
                     : $"it is cut short: its sound data holds {held} of the {size} bytes it declares";
             }
-            at += 8 + (int)Math.Min(size + (size & 1), int.MaxValue - 16);
+            var next = at + 8L + size + (size & 1);
+            if (next > file.Length) return null;
+            at = (int)next;
         }
         return null;
     }

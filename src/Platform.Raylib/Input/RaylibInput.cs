@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Input;
@@ -6,7 +7,7 @@ using static Raylib_cs.Raylib;
 
 namespace Tapline.Platform.Raylib.Input;
 
-/// <summary>Reads the window's mouse, keyboard, game pads, typed text and touch points into the frame's input snapshot.</summary>
+/// <summary>Reads the window's mouse, keyboard, game pads, typed text, dropped files and touch points into the frame's input snapshot.</summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
@@ -57,6 +58,8 @@ public sealed class RaylibInput : IInputSource
             else state.AddTypedChar((char)codepoint);
         }
 
+        if (IsFileDropped()) ReadDrop(state);
+
         if (!readTouches) return;
         int count = GetTouchPointCount();
         for (int i = 0; i < count; i++)
@@ -65,6 +68,21 @@ public sealed class RaylibInput : IInputSource
             touches.See(GetTouchPointId(i), new Vector2(point.X, height - point.Y));
         }
         touches.Flush(state);
+    }
+
+    /// <summary>Takes the paths of a drop and hands raylib its list back, which ends the drop: it is read once.</summary>
+    private static unsafe void ReadDrop(InputState state)
+    {
+        var list = LoadDroppedFiles();
+        try
+        {
+            for (uint i = 0; i < list.Count; i++)
+                if (Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { Length: > 0 } path) state.AddDroppedFile(path);
+        }
+        finally
+        {
+            UnloadDroppedFiles(list);
+        }
     }
 
     // raylib's pressed-key queue keeps a press even when the key is up again by the end of the frame.

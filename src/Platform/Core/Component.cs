@@ -6,6 +6,9 @@ namespace Tapline.Platform.Core;
 /// <summary>Behaviour attached to a game object, driven through the usual lifecycle hooks.</summary>
 public abstract class Component
 {
+    // Which kinds of component have an Update or LateUpdate of their own: the frame's walks call no empty one.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool late)> hooks = new();
+
     private GameObject? owner;
     private bool awoken;
     private bool started;
@@ -41,6 +44,24 @@ public abstract class Component
     }
 
     public bool isActiveAndEnabled => enabledState && owner is { activeInHierarchy: true };
+
+    /// <summary>Whether this kind of component has an Update of its own.</summary>
+    internal bool Updates { get; }
+
+    /// <summary>Whether this kind of component has a LateUpdate of its own.</summary>
+    internal bool LateUpdates { get; }
+
+    protected Component() =>
+        (Updates, LateUpdates) = hooks.GetOrAdd(GetType(), static type => (Declares(type, nameof(Update)), Declares(type, nameof(LateUpdate))));
+
+    private static bool Declares(Type type, string hook)
+    {
+        const System.Reflection.BindingFlags own = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        for (var at = type; at != null && at != typeof(Component); at = at.BaseType)
+            if (at.GetMethod(hook, own, Type.EmptyTypes) is { } method && method.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        return false;
+    }
 
     internal bool IsLive { get; private set; }
 

@@ -92,6 +92,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The same list, for the frame's walks: read through its own type, not an interface.</summary>
+    internal List<Component> ComponentList => components;
+
     public T AddComponent<T>() where T : Component, new()
     {
         var component = new T();

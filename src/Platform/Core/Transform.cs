@@ -24,6 +24,9 @@ public class Transform : Component
     /// <summary>Children in sibling order; later siblings draw on top.</summary>
     public IReadOnlyList<Transform> children => childList;
 
+    /// <summary>The same list, for the frame's walks: read through its own type, not an interface.</summary>
+    internal List<Transform> ChildList => childList;
+
     public int childCount => childList.Count;
 
     public Transform GetChild(int index) => childList[index];

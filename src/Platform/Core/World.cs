@@ -269,15 +269,15 @@ public sealed class World : IDisposable
         if (!target.activeInHierarchy) return target;
         // A subtree's own clock moves on as the subtree's update begins, so everything under it reads one step.
         if (target.clock is IFrameBasedClock carried) carried.ProcessFrame();
-        var components = target.Components;
+        var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (!component.IsLive) continue;
             component.RunStart();
-            if (component.IsLive) component.RunUpdate();
+            if (component.IsLive && component.Updates) component.RunUpdate();
         }
-        var children = target.transform.children;
+        var children = target.transform.ChildList;
         for (int i = 0; i < children.Count; i++) i = Resume(children, UpdateTree(children[i].gameObject).transform, i);
         return target;
     }
@@ -285,17 +285,17 @@ public sealed class World : IDisposable
     private static GameObject LateUpdateTree(GameObject target)
     {
         if (!target.activeInHierarchy) return target;
-        var components = target.Components;
+        var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
-            if (components[i].IsLive && components[i].HasStarted) components[i].RunLateUpdate();
-        var children = target.transform.children;
+            if (components[i].LateUpdates && components[i].IsLive && components[i].HasStarted) components[i].RunLateUpdate();
+        var children = target.transform.ChildList;
         for (int i = 0; i < children.Count; i++) i = Resume(children, LateUpdateTree(children[i].gameObject).transform, i);
         return target;
     }
 
     /// <summary>Where a walk goes on after visiting an item that may have destroyed or moved itself or a sibling.</summary>
     /// <remarks>Without this, an object destroying itself in Update would cost its next sibling the frame.</remarks>
-    private static int Resume<T>(IReadOnlyList<T> list, T visited, int index) where T : class
+    private static int Resume<T>(List<T> list, T visited, int index) where T : class
     {
         if (index < list.Count && ReferenceEquals(list[index], visited)) return index;
         for (int i = 0; i < list.Count; i++)

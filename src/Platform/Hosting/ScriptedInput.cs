@@ -19,6 +19,7 @@ public sealed class ScriptedInput : IInputSource
     private bool mouseHeld;
     private Vector2 scroll;
     private readonly List<char> typed = new();
+    private readonly List<string> dropped = new();
 
     public Vector2 MousePosition { get; set; }
 
@@ -47,6 +48,9 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Types text for the next frame, as the window's character input delivers it.</summary>
     public void Type(string text) => typed.AddRange(text);
+
+    /// <summary>Drops files or folders on the window for the next frame, as the desktop reports a drag and drop.</summary>
+    public void Drop(params string[] paths) => dropped.AddRange(paths);
 
     public void KeyDown(KeyCode key)
     {
@@ -84,7 +88,9 @@ public sealed class ScriptedInput : IInputSource
         foreach (var pad in pads) state.AddPad(pad.pad, pad.button, pad.pressed);
         foreach (var button in AllPadButtons) state.SetPadHeld(button, IsPadHeld(button));
         foreach (char c in typed) state.AddTypedChar(c);
+        foreach (var path in dropped) state.AddDroppedFile(path);
         touches.Clear();
+        dropped.Clear();
         buttons.Clear();
         keys.Clear();
         typed.Clear();

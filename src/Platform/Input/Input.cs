@@ -48,4 +48,7 @@ public static class Input
 
     /// <summary>Characters typed this frame, for text fields.</summary>
     public static IReadOnlyList<char> typedChars => State.typed;
+
+    /// <summary>Files and folders dropped on the window this frame, by their full paths, in the order given.</summary>
+    public static IReadOnlyList<string> droppedFiles => State.dropped;
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tapline.Platform.Input;
 
-/// <summary>One frame's input: touches, the primary mouse button, the mouse position, keys, game pad buttons and typed text.</summary>
+/// <summary>One frame's input: touches, the primary mouse button, the mouse position, keys, game pad buttons, typed text and files dropped on the window.</summary>
 /// <remarks>
 /// Presses and releases are kept in the order they happened, so a press and release that fall into one
 /// frame (a quick click, a touchpad tap) still reach the game as a tap.
@@ -19,6 +19,7 @@ public sealed class InputState
     internal readonly bool[] keysDown = new bool[KeyCount];
     internal readonly bool[] keysUp = new bool[KeyCount];
     internal readonly List<char> typed = new();
+    internal readonly List<string> dropped = new();
     internal readonly List<PadEvent> padEvents = new();
     internal readonly bool[] padHeld = new bool[PadButtonCount];
     internal readonly bool[] padDown = new bool[PadButtonCount];
@@ -69,6 +70,9 @@ public sealed class InputState
 
     public void AddTypedChar(char c) => typed.Add(c);
 
+    /// <summary>A file or folder dropped on the window this frame, by its full path.</summary>
+    public void AddDroppedFile(string path) => dropped.Add(path);
+
     /// <summary>Takes the whole frame's input away from what runs after, held buttons and keys included.</summary>
     internal void Swallow()
     {
@@ -85,6 +89,7 @@ public sealed class InputState
         buttonEvents.Clear();
         keyEvents.Clear();
         typed.Clear();
+        dropped.Clear();
         padEvents.Clear();
         Array.Clear(keysDown);
         Array.Clear(keysUp);

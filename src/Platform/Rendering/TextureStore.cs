@@ -22,6 +22,8 @@ public sealed class TextureStore : IDisposable
     private readonly int keepFrames;
     private readonly long frameBudget;
     private long frame;
+    private Sprite? lastSprite;
+    private Entry? lastEntry;
 
     /// <param name="keepFrames">Frames a texture outside every set survives without being drawn.</param>
     /// <param name="frameBudget">Bytes of prepared pixels uploaded per frame.</param>
@@ -53,6 +55,9 @@ public sealed class TextureStore : IDisposable
     /// <summary>The texture of a sprite being drawn, uploaded or refreshed now if it is not current.</summary>
     public uint Get(Sprite sprite)
     {
+        // Draw lists run long stretches of one sprite (a sky's stars, a burst of particles): the last one is kept at hand.
+        if (ReferenceEquals(sprite, lastSprite) && lastEntry!.lastUsed == frame && lastEntry.texture != 0 && lastEntry.version == sprite.Version)
+            return lastEntry.texture;
         if (!entries.TryGetValue(sprite, out var entry))
         {
             entry = spare.Count > 0 ? spare.Pop() : new Entry();
@@ -60,6 +65,7 @@ public sealed class TextureStore : IDisposable
         }
         MakeCurrent(sprite, entry);
         entry.lastUsed = frame;
+        (lastSprite, lastEntry) = (sprite, entry);
         return entry.texture;
     }
 
@@ -125,6 +131,8 @@ public sealed class TextureStore : IDisposable
     public void EndFrame()
     {
         frame++;
+        // Its entry may be freed and given to another sprite below.
+        lastSprite = null;
         if (frame % 120 != 0) return;
         stale.Clear();
         foreach (var (sprite, entry) in entries)

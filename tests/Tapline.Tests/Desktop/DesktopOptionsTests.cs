@@ -56,6 +56,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--ads", "sometimes" }, "ready, none, slow or flaky")]
     [InlineData(new[] { "--ads", "Ready" }, "ready, none, slow or flaky")]
     [InlineData(new[] { "--banner", "top" }, "banner or mrec")]
+    [InlineData(new[] { "--midi-track", "0" }, "a track number from 1")]
+    [InlineData(new[] { "--midi-track", "two" }, "a track number from 1")]
     public void Bad_arguments_are_refused_with_a_clear_message(string[] args, string message)
     {
         var (_, error) = DesktopOptions.Parse(args);
@@ -92,6 +94,13 @@ public class DesktopOptionsTests
         Assert.Equal(AdKind.MRec, DesktopOptions.Parse(["--banner", "mrec"]).options.Banner);
         Assert.Equal(AdKind.Banner, DesktopOptions.Parse(["--banner", "banner"]).options.Banner);
         Assert.Null(DesktopOptions.Parse([]).options.Banner);
+    }
+
+    [Fact]
+    public void The_midi_track_whose_melody_the_tiles_follow_is_read_and_the_busiest_by_default()
+    {
+        Assert.Equal(3, DesktopOptions.Parse(["--import", "song.mid", "--midi-track", "3"]).options.MidiTrack);
+        Assert.Null(DesktopOptions.Parse(["--import", "song.mid"]).options.MidiTrack);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ internal static class ImportFixtures
         }
     }
 
-    /// <summary>A mono 16-bit WAV, silent but for a 3 ms click at each of the times, lasting <paramref name="seconds"/>.</summary>
+    /// <summary>A mono 16-bit WAV, silent but for a 5 ms burst of a 2 kHz tone at each of the times, lasting <paramref name="seconds"/>.</summary>
     public static byte[] Clicks(double seconds, params double[] at)
     {
         var frames = (int)(seconds * ClickRate);
@@ -36,12 +36,23 @@ internal static class ImportFixtures
         foreach (var time in at)
         {
             var start = (int)Math.Round(time * ClickRate);
-            for (int i = 0; i < ClickRate * 3 / 1000 && start + i < frames; i++) samples[start + i] = (short)(i % 2 == 0 ? 26000 : -26000);
+            for (int i = 0; i < ClickRate * 5 / 1000 && start + i < frames; i++)
+                samples[start + i] = (short)(26000 * Math.Sin(2 * Math.PI * 2000 * i / ClickRate));
         }
         var wav = AudioFixture.Wav((float)seconds, ClickRate);
         var data = wav.AsSpan(wav.Length - frames * 2);
         for (int i = 0; i < frames; i++) BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], samples[i]);
         return wav;
+    }
+
+    /// <summary>The clicks encoded as the game's songs are: Ogg Vorbis.</summary>
+    public static byte[] OggClicks(double seconds, params double[] at)
+    {
+        var (mono, rate) = Decode(Clicks(seconds, at));
+        var song = new Tapline.Content.Synth.StereoBuffer(rate, mono.Length);
+        mono.CopyTo(song.Left, 0);
+        mono.CopyTo(song.Right, 0);
+        return Tapline.Content.Ogg.SongEncoder.Encode(song, "Clicks", "Tapline tests");
     }
 
     /// <summary>Where, in seconds of the decoded song, the first click at or after <paramref name="from"/> begins.</summary>

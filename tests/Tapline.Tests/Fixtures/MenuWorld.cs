@@ -40,10 +40,18 @@ internal sealed class MenuWorld : IDisposable
     /// <param name="strip">A banner or medium rectangle asked for before the game starts, as the desktop's --banner does.</param>
     public MenuWorld(AdFill localAds, AdKind strip) : this(localAds, null, false, [], strip) { }
 
+    /// <summary>
+    /// The game with the desktop's importer over its data folder (an earlier world's, for a restart), the runs
+    /// playing themselves when asked; <paramref name="inbox"/> fills the data folder's inbox before the start.
+    /// </summary>
+    public static MenuWorld WithImports(TempFolder? data = null, bool autoplay = false, Action<string>? inbox = null) =>
+        new(null, data, false, [], imports: new ImportSetup(autoplay, inbox));
+
     /// <summary>The game on a real audio backend: it then plays in real time, its songs heard by the device.</summary>
     public static MenuWorld OnDevice(AdFill localAds, IAudioBackend audio) => new(localAds, null, false, [], audio: audio);
 
-    private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked, AdKind? strip = null, IAudioBackend? audio = null)
+    private MenuWorld(AdFill? localAds, TempFolder? data, bool ratePrompt, int[] unlocked, AdKind? strip = null, IAudioBackend? audio = null,
+        ImportSetup? imports = null)
     {
         Host = new TestHost(540, 960, audio: audio);
         Server = SteppedContent.Install(Host.World);
@@ -59,7 +67,9 @@ internal sealed class MenuWorld : IDisposable
         else AdMediation.service = Ads;
         if (strip == AdKind.Banner) AdMediation.service.ShowBanner(AdPosition.Top, BannerType.Standard);
         else if (strip == AdKind.MRec) AdMediation.service.ShowMRec(AdPosition.Top);
-        GameEntry.Install(Host.World);
+        imports?.inbox?.Invoke(ImportedLevelNames.Inbox(Data.Path));
+        var importer = imports == null ? null : new Tapline.Desktop.DesktopImporter(Data.Path, Log, new Tapline.Imports.ImportOptions());
+        GameEntry.Install(Host.World, imports?.autoplay == true ? new PlayStart(null, true) : null, importer);
         ContentBundler.instance!.urlABN = Server.BaseUrl;
         // With no app-open ad ever ready the boot waits its full 5 s for one.
         Assert.True(Host.RunUntil(() => !BootOverlay.activeSelf, 8f), "the boot never ended");
@@ -162,3 +172,6 @@ internal sealed class MenuWorld : IDisposable
         data.Dispose();
     }
 }
+
+/// <summary>How a world with the importer starts: whether its runs play themselves, and what its inbox holds.</summary>
+internal sealed record ImportSetup(bool autoplay, Action<string>? inbox);

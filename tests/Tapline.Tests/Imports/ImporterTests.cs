@@ -6,23 +6,26 @@ namespace Tapline.Tests.Imports;
 
 public class ImporterTests
 {
-    [Fact]
-    public void A_stored_level_plays_each_note_of_its_song_in_the_middle_of_its_tile_s_perfect_window()
+    [Theory]
+    [InlineData("song.wav", ".wav")]
+    [InlineData("song.ogg", ".ogg")]
+    public void A_stored_level_plays_each_note_of_its_song_in_the_middle_of_its_tile_s_perfect_window(string song, string stored)
     {
         using var data = new TempFolder();
         using var source = new TempFolder();
-        ImportFixtures.Copy(source.Path, "tempo.sm");
+        File.WriteAllText(Path.Combine(source.Path, "tempo.sm"), File.ReadAllText(ImportFixtures.Fixture("tempo.sm")).Replace("song.wav", song, StringComparison.Ordinal));
         double[] easy = [0.25, 0.75, 2.25, 3.25, 4.75, 5.25];
-        File.WriteAllBytes(Path.Combine(source.Path, "song.wav"), ImportFixtures.Clicks(7, easy));
+        File.WriteAllBytes(Path.Combine(source.Path, song), song.EndsWith(".ogg", StringComparison.Ordinal) ? ImportFixtures.OggClicks(7, easy) : ImportFixtures.Clicks(7, easy));
 
         var report = ImportFixtures.Import(data.Path, source.Path);
 
         Assert.Empty(report.Refused);
         Assert.Equal(2, report.Added.Count);
-        var (song, chart, entry) = ImportFixtures.Open(data.Path, report.Added[0].Id);
+        var (bytes, chart, entry) = ImportFixtures.Open(data.Path, report.Added[0].Id);
         Assert.Equal("Tempo Steps [Easy]", entry.Name);
+        Assert.Equal(stored, Tapline.Imports.Songs.SongPreparer.ExtensionOf(Tapline.Platform.Audio.AudioClipLoader.DetectFormat(bytes)!.Value));
         // Heard where the game's chart reader puts each Perfect: the song's own clicks, behind the lead-in the store put in.
-        var (mono, rate) = ImportFixtures.Decode(song);
+        var (mono, rate) = ImportFixtures.Decode(bytes);
         var perfect = ImportFixtures.PerfectTimes(chart, entry.PlayTime);
         Assert.Equal(easy.Length, perfect.Length);
         foreach (var time in perfect)

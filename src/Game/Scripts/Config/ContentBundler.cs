@@ -62,8 +62,10 @@ public sealed class ContentBundler : Component
     public Action? onBackMenu;
 
     private HttpRequest? headRequest;
-    // A level's download started ahead of its DownloadLevel (see Prefetch), with the level it fetches.
+    // A level fetched ahead of its DownloadLevel (see Prefetch): the download while it runs, then the opening of its
+    // archive, and the level they are for.
     private HttpRequest? early;
+    private Task<LevelAssets>? earlyOpen;
     private int earlyId = -1;
     private int musicTicket;
     // Deletions of cache files, run in order off the main thread; a level is not opened while one is running.
@@ -89,6 +91,18 @@ public sealed class ContentBundler : Component
             Fail(LevelFailure.Missing, idLevel, $"Level {idLevel} does not exist; the catalog holds {DataManager.arrLevel.Length} levels");
             yield break;
         }
+        if (ImportedLevelNames.IsImported(idLevel))
+        {
+            var archive = ImportedPath(idLevel);
+            if (!File.Exists(archive))
+            {
+                Fail(LevelFailure.Missing, idLevel, $"Imported level {idLevel}: its file {archive} is gone");
+                yield break;
+            }
+            Debug.Log($"Level {idLevel}: playing the imported {archive}");
+            yield return OpenForPlay(archive, idLevel, null);
+            yield break;
+        }
         if (IsBuiltIn(idLevel))
         {
             var song = BuiltInSong(idLevel);
@@ -99,6 +113,13 @@ public sealed class ContentBundler : Component
                 yield break;
             }
             LoadForPlay(song, chart);
+            yield break;
+        }
+        if (earlyId != idLevel) DropEarly();
+        else if (earlyOpen is { } opened)
+        {
+            DropEarly();
+            yield return Opened(opened, idLevel);
             yield break;
         }
         var path = CachePath(idLevel);
@@ -112,7 +133,9 @@ public sealed class ContentBundler : Component
         }
         countTime = 0;
         Debug.Log($"Level {idLevel}: downloading {ArchiveUrl(idLevel)} to {path}");
-        var request = TakeEarly(idLevel) ?? HttpRequest.Get(ArchiveUrl(idLevel)).Send();
+        var request = early ?? HttpRequest.Get(ArchiveUrl(idLevel)).Send();
+        early = null;
+        earlyId = -1;
         while (true)
         {
             if (request.isDone)
@@ -148,29 +171,33 @@ public sealed class ContentBundler : Component
 
     /// <summary>
     /// Starts downloading a level that is neither built in nor cached, ahead of its <see cref="DownloadLevel"/>: for
-    /// the level the game was started on, which the boot would otherwise keep waiting. Its DownloadLevel takes the
-    /// download as it stands instead of sending another; a download for any other level drops it.
+    /// the level the game was started on, which the boot would otherwise keep waiting. Once the download is in, its
+    /// archive is opened (and cached) off the main thread. The level's DownloadLevel takes the download or the opened
+    /// archive as they stand instead of asking again; a DownloadLevel of any other level drops them.
     /// </summary>
     public void Prefetch(int idLevel)
     {
-        if (early != null || IsBuiltIn(idLevel) || File.Exists(CachePath(idLevel))) return;
+        if (earlyId >= 0 || IsBuiltIn(idLevel) || File.Exists(CachePath(idLevel))) return;
         early = HttpRequest.Get(ArchiveUrl(idLevel)).Send();
         earlyId = idLevel;
     }
 
-    protected override void OnDestroy()
+    protected override void Update()
     {
-        early?.Dispose();
+        if (early is not { isDone: true } || early.isNetworkError || early.isHttpError) return;
+        earlyOpen = LevelArchive.LoadAsync(CachePath(earlyId), SongName(earlyId), nameLevel + ContentNames.Id(earlyId), early.bytes);
+        early.Dispose();
         early = null;
     }
 
-    private HttpRequest? TakeEarly(int idLevel)
+    protected override void OnDestroy() => DropEarly();
+
+    private void DropEarly()
     {
-        var taken = earlyId == idLevel ? early : null;
-        if (taken == null) early?.Dispose();
+        early?.Dispose();
         early = null;
+        earlyOpen = null;
         earlyId = -1;
-        return taken;
     }
 
     /// <summary>Plays the card's level as menu music, fetching its archive first when it is neither built in nor cached.</summary>
@@ -189,6 +216,12 @@ public sealed class ContentBundler : Component
             }
             PlayMenuMusic(song, ++musicTicket);
             HeadLevelClick.DownloadDone();
+            return;
+        }
+        if (ImportedLevelNames.IsImported(idLevel))
+        {
+            Debug.Log($"Preview of level {idLevel}: imported");
+            StartCoroutine(PlayFromCache(ImportedPath(idLevel), idLevel, HeadLevelClick));
             return;
         }
         var path = CachePath(idLevel);
@@ -255,7 +288,7 @@ public sealed class ContentBundler : Component
             else Debug.LogError($"Built-in level {idLevel} is missing its song");
             return;
         }
-        var path = CachePath(idLevel);
+        var path = ImportedLevelNames.IsImported(idLevel) ? ImportedPath(idLevel) : CachePath(idLevel);
         if (File.Exists(path)) StartCoroutine(PlayFromCache(path, idLevel, null));
     }
 
@@ -266,7 +299,8 @@ public sealed class ContentBundler : Component
     public void RefuseLevel(int id, string reason)
     {
         Fail(LevelFailure.Damaged, id, reason);
-        if (IsBuiltIn(id) || id < 0) return;
+        // An imported level has no other copy to fetch again: it stays until the player removes it.
+        if (IsBuiltIn(id) || id < 0 || ImportedLevelNames.IsImported(id)) return;
         var path = CachePath(id);
         var log = GameLog.Current;
         var previous = cacheDeletes ?? Task.CompletedTask;
@@ -292,9 +326,14 @@ public sealed class ContentBundler : Component
     /// <summary>The cache file of a level: "metadata_" + id directly inside the persistent data folder.</summary>
     public string CachePath(int id) => Path.Combine(Application.persistentDataPath, nameAB + ContentNames.Id(id));
 
-    private IEnumerator OpenForPlay(string path, int id, byte[]? download)
+    /// <summary>Where an imported level's archive is kept in the persistent data folder.</summary>
+    public static string ImportedPath(int id) => ImportedLevelNames.Archive(Application.persistentDataPath, id);
+
+    private IEnumerator OpenForPlay(string path, int id, byte[]? download) =>
+        Opened(LevelArchive.LoadAsync(path, SongName(id), nameLevel + ContentNames.Id(id), download, keep: ImportedLevelNames.IsImported(id)), id);
+
+    private IEnumerator Opened(Task<LevelAssets> loading, int id)
     {
-        var loading = LevelArchive.LoadAsync(path, SongName(id), nameLevel + ContentNames.Id(id), download);
         while (!loading.IsCompleted) yield return null;
         var content = loading.Result;
         if (content.clip == null || content.chart == null)
@@ -308,7 +347,7 @@ public sealed class ContentBundler : Component
     private IEnumerator PlayFromCache(string path, int id, InfoLevel? card)
     {
         var ticket = ++musicTicket;
-        var loading = LevelArchive.LoadAsync(path, SongName(id), null, null);
+        var loading = LevelArchive.LoadAsync(path, SongName(id), null, null, keep: ImportedLevelNames.IsImported(id));
         while (!loading.IsCompleted) yield return null;
         var content = loading.Result;
         if (content.clip == null)
@@ -341,7 +380,8 @@ public sealed class ContentBundler : Component
     }
 
     /// <summary>Whether the id names a level: once the catalog is read, only its ids do.</summary>
-    private static bool InCatalog(int id) => id >= 0 && (!DataManager.isLoadDone || id < DataManager.arrLevel.Length);
+    private static bool InCatalog(int id) =>
+        id >= 0 && (!DataManager.isLoadDone || id < DataManager.arrLevel.Length || DataManager.Level(id) != null);
 
     private bool IsBuiltIn(int id) => id >= 0 && id < metaData.arrLevel.Length;
 

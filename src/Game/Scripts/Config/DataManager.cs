@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using Tapline.Game.Scripts.Imports;
+using Tapline.Levels;
 using Tapline.Platform.Core;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Storage;
@@ -34,7 +36,18 @@ public sealed class DataManager : Component
         private set => Catalog.isLoadDone = value;
     }
 
+    /// <summary>The player's imported levels, in id order; their ids start far past the catalog's.</summary>
+    public static InfoDataLevel[] arrImported
+    {
+        get => Catalog.arrImported;
+        private set => Catalog.arrImported = value;
+    }
+
     private static LevelCatalog Catalog => World.RequireCurrent().Service<LevelCatalog>();
+
+    private static Dictionary<int, (InfoDataLevel level, ImportedEntry entry)> imported => Catalog.imported;
+
+    private static Dictionary<string, Dictionary<int, string>> importedKeys => Catalog.importedKeys;
 
     private static Dictionary<string, string?[]> levelKeys => Catalog.levelKeys;
 
@@ -92,7 +105,8 @@ public sealed class DataManager : Component
 
     public void SetLevel(int idLevel) => PlayerPrefs.SetInt(Key(KEY_LEVEL, idLevel), 1);
 
-    public int GetLevel(int idLevel) => PlayerPrefs.GetInt(Key(KEY_LEVEL, idLevel));
+    /// <summary>1 when the level is unlocked: stored so for a catalog level, always for an imported one.</summary>
+    public int GetLevel(int idLevel) => ImportedLevelNames.IsImported(idLevel) ? 1 : PlayerPrefs.GetInt(Key(KEY_LEVEL, idLevel));
 
     public void SetLevel_BestStar(int idLevel, int iStar) => PlayerPrefs.SetInt(Key(KEY_LEVEL_STAR, idLevel), iStar);
 
@@ -177,6 +191,31 @@ public sealed class DataManager : Component
         yield break;
     }
 
+    /// <summary>The record of a level of the catalog or of the imported ones; null for an id that is neither.</summary>
+    public static InfoDataLevel? Level(int id)
+    {
+        if (id >= 0 && id < arrLevel.Length) return arrLevel[id];
+        return imported.TryGetValue(id, out var known) ? known.level : null;
+    }
+
+    /// <summary>What an imported level's entry says (its notes and where it came from); null for any other id.</summary>
+    public static ImportedEntry? ImportedEntryOf(int id) => imported.TryGetValue(id, out var known) ? known.entry : null;
+
+    /// <summary>Replaces the imported levels with those stored now.</summary>
+    public static void SetImported(IReadOnlyList<StoredImport> stored)
+    {
+        imported.Clear();
+        var levels = new InfoDataLevel[stored.Count];
+        for (int i = 0; i < stored.Count; i++)
+        {
+            var (id, entry) = (stored[i].id, stored[i].entry);
+            levels[i] = new InfoDataLevel(id, entry.Name, entry.Singer, entry.PlayTime, 0, entry.Keywords);
+            imported[id] = (levels[i], entry);
+        }
+        Array.Sort(levels, static (a, b) => a.idLevel.CompareTo(b.idLevel));
+        arrImported = levels;
+    }
+
     public InfoDataLevel[] arrUnlocker() => Where(id => GetLevel(id) == 1);
 
     public InfoDataLevel[] arrFavorite() => Where(GetLevel_Fav);
@@ -232,10 +271,13 @@ public sealed class DataManager : Component
         });
     }
 
-    /// <summary>A stored current level the catalog does not hold (an older, longer catalog) falls back to the first level.</summary>
+    /// <summary>
+    /// A stored current level the catalog does not hold (an older, longer catalog) falls back to the first level;
+    /// an imported one stays, as the imported levels are read after the catalog.
+    /// </summary>
     private void KeepCurrentLevelInCatalog()
     {
-        if (arrLevel.Length == 0 || (idLevelPlay >= 0 && idLevelPlay < arrLevel.Length)) return;
+        if (arrLevel.Length == 0 || (idLevelPlay >= 0 && idLevelPlay < arrLevel.Length) || ImportedLevelNames.IsImported(idLevelPlay)) return;
         Debug.LogWarning($"The current level {idLevelPlay} is not in the catalog of {arrLevel.Length} levels; level 0 is current instead.");
         idLevelPlay = 0;
         SetLevel_Selected(0);
@@ -248,11 +290,14 @@ public sealed class DataManager : Component
         ErrorCatalog?.SetActive(true);
     }
 
+    /// <summary>The catalog's levels that qualify, then the imported ones.</summary>
     private static InfoDataLevel[] Where(Func<int, bool> keep)
     {
         var kept = new List<InfoDataLevel>();
         for (var id = 0; id < arrLevel.Length; id++)
             if (keep(id)) kept.Add(arrLevel[id]);
+        foreach (var level in arrImported)
+            if (keep(level.idLevel)) kept.Add(level);
         return kept.ToArray();
     }
 
@@ -260,6 +305,12 @@ public sealed class DataManager : Component
     private static string Key(string prefix, int id)
     {
         if (id < 0) return prefix + id.ToString(CultureInfo.InvariantCulture);
+        if (ImportedLevelNames.IsImported(id))
+        {
+            if (!importedKeys.TryGetValue(prefix, out var byId)) importedKeys[prefix] = byId = new Dictionary<int, string>();
+            if (!byId.TryGetValue(id, out var key)) byId[id] = key = prefix + id.ToString(CultureInfo.InvariantCulture);
+            return key;
+        }
         if (!levelKeys.TryGetValue(prefix, out var known) || id >= known.Length)
         {
             var grown = new string?[Math.Max(Math.Max(id + 1, arrLevel.Length), (known?.Length ?? 0) * 2)];

@@ -18,10 +18,11 @@ public static class LevelArchive
 {
     /// <param name="download">The archive just fetched, written atomically to <paramref name="path"/> first; null reads the cache as it is.</param>
     /// <param name="chartName">The chart asset to take, or null when only the song is wanted.</param>
-    public static Task<LevelAssets> LoadAsync(string path, string songName, string? chartName, byte[]? download) =>
-        BackgroundWork.Run(() => Load(path, songName, chartName, download));
+    /// <param name="keep">Whether a file that cannot be opened stays: an imported level's archive is the only copy of it.</param>
+    public static Task<LevelAssets> LoadAsync(string path, string songName, string? chartName, byte[]? download, bool keep = false) =>
+        BackgroundWork.Run(() => Load(path, songName, chartName, download, keep));
 
-    public static LevelAssets Load(string path, string songName, string? chartName, byte[]? download)
+    public static LevelAssets Load(string path, string songName, string? chartName, byte[]? download, bool keep = false)
     {
         if (download != null)
         {
@@ -52,7 +53,7 @@ public static class LevelArchive
                     : $"the cache file {path} has no chart \"{chartName}\"";
             }
         }
-        Discard(path, log);
+        if (!keep) Discard(path, log);
         return LevelAssets.Failed(LevelFailure.Damaged, problem);
     }
 

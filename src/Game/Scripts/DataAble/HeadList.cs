@@ -26,7 +26,7 @@ public sealed class HeadList
     private int paintingId;
     private long paintingAsked;
 
-    /// <param name="count">Levels that have a cover: ids 0 to count − 1.</param>
+    /// <param name="count">Catalog levels that have a cover: ids 0 to count − 1; imported levels have one too.</param>
     /// <param name="placeholder">Shown until a cover is painted.</param>
     /// <param name="paint">Makes the cover of a level, on a worker thread; null when it has none.</param>
     /// <param name="keep">Painted covers kept at most.</param>
@@ -56,7 +56,7 @@ public sealed class HeadList
     /// <summary>The cover of a level: the painted one, else the placeholder (and it is painted soon); null when the level has none.</summary>
     public Sprite? Cover(int id)
     {
-        if (id < 0 || id >= Count || missing.Contains(id)) return null;
+        if (!HasCover(id) || missing.Contains(id)) return null;
         clock++;
         if (painted.TryGetValue(id, out var known))
         {
@@ -74,13 +74,16 @@ public sealed class HeadList
         return placeholder;
     }
 
+    /// <summary>The catalog's levels have covers, and so has every imported level.</summary>
+    private bool HasCover(int id) => (id >= 0 && id < Count) || Levels.ImportedLevelNames.IsImported(id);
+
     /// <summary>The cover of a level if it is painted and held now, without asking for it.</summary>
     public Sprite? Painted(int id) => painted.TryGetValue(id, out var known) ? known.cover : null;
 
     /// <summary>Paints a level's cover on the calling thread and keeps it, for a picture that cannot wait; null when it has none.</summary>
     public Sprite? PaintNow(int id)
     {
-        if (id < 0 || id >= Count || missing.Contains(id)) return null;
+        if (!HasCover(id) || missing.Contains(id)) return null;
         if (Painted(id) is { } known) return known;
         wanted.Remove(id);
         Task<Sprite?> done;

@@ -58,6 +58,13 @@ public sealed class GameMenuManager : Component
     {
         if (idMenu == idMenuBoted) return;
         SfxManager.instance?.SFX_Click_Status();
+        ShowBottomPage(idMenu);
+    }
+
+    /// <summary>Switches to a bottom tab's page without a sound, as the game does by itself (an import showing its progress).</summary>
+    public void ShowBottomPage(int idMenu)
+    {
+        if (idMenu == idMenuBoted) return;
         cgBottom[idMenuBoted].DOFade(0f, 0.15f).SetEase(Ease.Linear);
         cgBottom[idMenu].DOFade(1f, 0f);
         lstSceneBot[idMenu].SetActive(true);

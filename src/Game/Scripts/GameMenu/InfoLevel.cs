@@ -34,6 +34,9 @@ public sealed class InfoLevel : Component
     /// <summary>Practice of the level: shown with Play, for an unlocked level.</summary>
     public GameObject? ButtonPractice;
     public GameObject? ButtonAds;
+
+    /// <summary>An imported level's details and its Remove; shown on imported levels' menu cards only.</summary>
+    public GameObject? ButtonInfo;
     public DataLevelAble sourceLevel = new();
     public HeadList? sourceHead;
     public int idLevel;
@@ -56,7 +59,7 @@ public sealed class InfoLevel : Component
         BlackLoad?.gameObject.SetActive(false);
         if (STATUS != null)
         {
-            int status = DataManager.arrLevel[idLevel].status;
+            int status = DataManager.Level(idLevel)?.status ?? 0;
             if (status == 0)
             {
                 STATUS.color = Color.white.WithAlpha(0f);
@@ -67,6 +70,7 @@ public sealed class InfoLevel : Component
                 STATUS.color = Color.white;
             }
         }
+        ButtonInfo?.SetActive(isMenu && Levels.ImportedLevelNames.IsImported(idLevel));
         if (isMenu)
         {
             SetPicture(FAV, isFav ? sourceLevel.sprFavOn : sourceLevel.sprFavOff);
@@ -84,6 +88,7 @@ public sealed class InfoLevel : Component
     public void LoadData_LevelBox(int idLevel)
     {
         isMenu = true;
+        ButtonInfo?.SetActive(false);
         this.idLevel = idLevel;
         int unlock = Data.GetLevel(idLevel);
         ShowTitle();
@@ -126,6 +131,8 @@ public sealed class InfoLevel : Component
         Data.SetLevel(idLevel);
         Loader.LoadToPlay(idLevel, isMenu);
     }
+
+    public void ButtonInfo_Click() => Imports.ImportManager.instance?.ShowInfo(idLevel);
 
     public void ButtonFAV_Click()
     {
@@ -174,6 +181,7 @@ public sealed class InfoLevel : Component
         if (STATUSHEAD != null) STATUSHEAD.sprite = sourceLevel.sprHeadOn;
         var menu = GameMenuManager.instance;
         (isSearch ? menu?.listLevel_Search : menu?.listLevel)?.Refresh();
+        Imports.ImportManager.instance?.listImported?.Refresh();
     }
 
     public void DownloadError()
@@ -188,9 +196,9 @@ public sealed class InfoLevel : Component
 
     private void ShowTitle()
     {
-        var record = DataManager.arrLevel[idLevel];
-        if (NAMESONG != null) NAMESONG.text = record.nameLevel;
-        if (SINGER != null) SINGER.text = record.singer;
+        var record = DataManager.Level(idLevel);
+        if (NAMESONG != null) NAMESONG.text = record?.nameLevel ?? "";
+        if (SINGER != null) SINGER.text = record?.singer ?? "";
         ShowCover();
     }
 

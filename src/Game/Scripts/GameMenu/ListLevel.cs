@@ -81,7 +81,8 @@ public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViews
     {
         StopMovement();
         found.Clear();
-        for (int i = 0; i < lstResult.Count; i++) found.Add(DataManager.arrLevel[lstResult[i]]);
+        for (int i = 0; i < lstResult.Count; i++)
+            if (DataManager.Level(lstResult[i]) is { } record) found.Add(record);
         Data.ResetItems(found);
     }
 
@@ -113,6 +114,8 @@ public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViews
         var kept = new List<InfoDataLevel>();
         for (int id = 0; id < DataManager.arrLevel.Length; id++)
             if (data.GetLevel_Fav(id)) kept.Add(DataManager.arrLevel[id]);
+        foreach (var level in DataManager.arrImported)
+            if (data.GetLevel_Fav(level.idLevel)) kept.Add(level);
         return kept.ToArray();
     }
 }

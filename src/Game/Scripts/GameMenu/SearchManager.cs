@@ -57,6 +57,11 @@ public sealed class SearchManager : Component
         singers.Refresh();
         for (int id = 0; id < DataManager.listNameSong.Count; id++)
             if (names.Contains(id, key) || singers.Contains(id, key)) lstIDResult.Add(id);
+        // The imported levels are few: their texts are lowered as they are searched.
+        foreach (var level in DataManager.arrImported)
+            if (Lower(level.nameLevel).Contains(key, StringComparison.Ordinal) || Lower(level.singer).Contains(key, StringComparison.Ordinal)
+                || Lower(level.keysearch).Contains(key, StringComparison.Ordinal))
+                lstIDResult.Add(level.idLevel);
         ListResult?.Search_Update(lstIDResult);
         ShowNoMatch(keyword);
     }

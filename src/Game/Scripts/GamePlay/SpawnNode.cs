@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.DataAble;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
 using Tapline.Game.Scripts.Practice;
@@ -50,8 +51,14 @@ public sealed class SpawnNode : Component
     public float timeConvert;
     public float LosePosUp;
 
+    /// <summary>Makes the tiles' looks in the colour-blind palette, the first time a run or the settings want them.</summary>
+    public Func<NodeSkinAble>? colourBlindSkin;
+
     private Tween? lift;
     private TextureSet? runArt;
+    private NodeSkinAble? skinNormal;
+    private NodeSkinAble? skinColourBlind;
+    private bool runArtHasColourBlind;
 
     public SpawnNode() => fieldClock = new FieldClock(runClock);
 
@@ -69,6 +76,9 @@ public sealed class SpawnNode : Component
 
     /// <summary>The judgements of the run (or practice session) under way, in order.</summary>
     public readonly RunLog runLog = new();
+
+    /// <summary>Whether the field plays a practice's part (or a replay of one): misses go on, and the part loops.</summary>
+    public bool isPractice { get; private set; }
 
     /// <summary>One past the last note the run plays: the chart's end, or a practice's end point.</summary>
     public int endNote { get; private set; }
@@ -111,6 +121,7 @@ public sealed class SpawnNode : Component
     public IEnumerator SpawnLevel()
     {
         yield return StartCoroutine(SpawnPool());
+        ApplyPalette(PlayOptions.colourBlind);
         PrepareRunArt();
         while (!runArt!.isReady) yield return null;
         LoadChart();
@@ -133,11 +144,27 @@ public sealed class SpawnNode : Component
     /// </summary>
     private void PrepareRunArt()
     {
-        if (runArt != null) return;
+        // Again once the colour-blind looks exist, so a run in either palette finds its tiles ready.
+        if (runArt != null && runArtHasColourBlind == (skinColourBlind != null)) return;
         var sprites = new HashSet<Sprite>();
         if (UIGame != null) SpriteCollector.Collect(UIGame.gameObject, sprites);
         if (BGManager.instance != null) SpriteCollector.Collect(BGManager.instance.gameObject, sprites);
+        skinNormal?.CollectSprites(sprites);
+        skinColourBlind?.CollectSprites(sprites);
+        var before = runArt;
         runArt = Textures.Prepare(sprites);
+        before?.Dispose();
+        runArtHasColourBlind = skinColourBlind != null;
+    }
+
+    /// <summary>Puts every tile of the pool in the normal or the colour-blind palette, keeping the look each shows.</summary>
+    public void ApplyPalette(bool colourBlind)
+    {
+        if (lstInfoNodePool.Count == 0) return;
+        skinNormal ??= lstInfoNodePool[0].nodeSkin;
+        if (colourBlind && colourBlindSkin != null) skinColourBlind ??= colourBlindSkin();
+        var skin = colourBlind ? skinColourBlind ?? skinNormal : skinNormal;
+        foreach (var tile in lstInfoNodePool) tile.UseSkin(skin);
     }
 
     protected override void OnDestroy()
@@ -190,9 +217,15 @@ public sealed class SpawnNode : Component
     }
 
     /// <summary>Starts writing down the run from this frame, with the settings that shape it.</summary>
-    public void BeginRecording(Replay? practice = null)
+    /// <param name="practiceTo">The practice's end point, negative for the song's end.</param>
+    public void BeginRecording(bool practice = false, float practiceFrom = 0f, float practiceTo = -1f)
     {
-        var settings = practice ?? new Replay();
+        runLog.Reset(lstInfoDataNode.Count);
+        recorder.Begin();
+        var settings = recorder.settings;
+        settings.practice = practice;
+        settings.practiceFrom = practiceFrom;
+        settings.practiceTo = practiceTo;
         settings.gameVersion = Settings.BuildSettings.Version;
         settings.level = DataManager.instance?.idLevelPlay ?? 0;
         settings.chartHash = chartHash;
@@ -201,8 +234,6 @@ public sealed class SpawnNode : Component
         settings.speed = fieldClock.speed;
         settings.width = Platform.Input.Screen.width;
         settings.height = Platform.Input.Screen.height;
-        runLog.Reset(lstInfoDataNode.Count);
-        recorder.Begin(settings);
     }
 
     // After everything on the field has moved this frame, its clock's step is what the recording keeps.
@@ -219,7 +250,7 @@ public sealed class SpawnNode : Component
             tile.gameObject.SetActive(false);
             _idNodeShowed++;
             if (_idNodeShowed != endNote + numPool) return;
-            if (mode == RunMode.Practice)
+            if (isPractice)
             {
                 PracticeManager.instance?.LoopDone();
                 return;
@@ -337,14 +368,15 @@ public sealed class SpawnNode : Component
     }
 
     /// <summary>
-    /// Puts the notes from <paramref name="first"/> up to <paramref name="end"/> (one past the last) on the tiles,
-    /// with the field where the song's time <paramref name="songTime"/> puts it, for a practice or a replay of one.
+    /// Puts a practice's notes from <paramref name="first"/> up to <paramref name="end"/> (one past the last) on the
+    /// tiles, with the field where the song's time <paramref name="songTime"/> puts it, to be practised or watched.
     /// </summary>
     public void PlaceRange(int first, int end, double songTime, RunMode runMode)
     {
         ResetRunFlags();
         SetupEndGame();
         mode = runMode;
+        isPractice = true;
         endNote = Math.Clamp(end, first, lstInfoDataNode.Count);
         int placed = 0;
         for (int index = first; index < endNote && placed < lstInfoNodePool.Count; index++) Place(placed++, lstInfoDataNode[index], index);
@@ -378,15 +410,19 @@ public sealed class SpawnNode : Component
         SpawnNodeNext(tile.idPool);
     }
 
-    /// <summary>Reads the chart again with another latency, when it was read with a different one.</summary>
+    /// <summary>
+    /// Reads the chart again with another latency, when it was read with a different one; the score and the panels
+    /// are left as they are, for the replay that needs it or the result on the end screen.
+    /// </summary>
     public void ReloadAtLatency(float latency)
     {
-        if (Math.Abs(latency * 100f - settingLatency) > 0f) LoadChart(latency);
+        if (Math.Abs(latency * 100f - settingLatency) > 0f) LoadChart(latency, announce: false);
     }
 
     private void LoadChart() => LoadChart(DataManager.ClampLatency(PlayerPrefs.GetFloat(DataManager.instance?.KEY_LATENCY ?? "KEY_LATENCY")));
 
-    private void LoadChart(float latency)
+    /// <param name="announce">Whether the level is then ready to start: the start panel opens, with a fresh score.</param>
+    private void LoadChart(float latency, bool announce = true)
     {
         ResetRunFlags();
         ResetMode();
@@ -398,7 +434,7 @@ public sealed class SpawnNode : Component
         lstInfoDataNode = new List<InfoDataNode>();
         isLevelReady = false;
         int id = DataManager.instance?.idLevelPlay ?? 0;
-        _timePlay = id >= 0 && id < DataManager.arrLevel.Length ? DataManager.arrLevel[id].timesong : 0f;
+        _timePlay = DataManager.Level(id)?.timesong ?? 0f;
         string? chart = ContentBundler.instance?.strData;
         chartHash = chart != null ? ReplayFile.HashOf(chart) : [];
         if (!LevelChart.TryRead(chart, _sizeNode, yConfigLineTap, settingLatency, _timePlay, numPool, lstInfoDataNode, out string error))
@@ -416,6 +452,7 @@ public sealed class SpawnNode : Component
         recorder.Prepare(_timePlay * ChartRules.RunOvershoot, lstInfoDataNode.Count);
         levelError = "";
         isLevelReady = true;
+        if (!announce) return;
         GamePlayManager.instance?.LoadStartGame(lstInfoDataNode.Count - 1);
         FrameLog.Mark(FrameLog.LevelReady);
     }
@@ -450,17 +487,18 @@ public sealed class SpawnNode : Component
     private void ResetMode()
     {
         mode = RunMode.Normal;
+        isPractice = false;
         endNote = lstInfoDataNode.Count;
         fieldClock.speed = 1f;
         fieldClock.playback = null;
         recorder.Cancel();
     }
 
-    /// <summary>Ends the recording of a run of one's own with its result; null when none was being made.</summary>
-    public Replay? FinishRecording()
+    /// <summary>Ends the recording of a run of one's own with its result, and hands it to be kept.</summary>
+    public void FinishRecording()
     {
         var judge = GamePlayManager.instance;
-        return recorder.Finish(runLog, judge?.iScore ?? 0, judge?.iStar ?? 0);
+        ReplayKeeper.instance?.Keep(recorder, runLog, judge?.iScore ?? 0, judge?.iStar ?? 0);
     }
 
     /// <summary>Finishes a lift still under way, as a continue granted after it would find it.</summary>

@@ -34,6 +34,9 @@ public sealed class KeyboardLanes
         if (slot >= 0 && slot < held.Length) Press(held, slot, LaneKeys.LaneOf(slot), field);
     }
 
+    /// <summary>Drops what the keys hold, without releasing it.</summary>
+    public void Forget() => Array.Clear(held);
+
     /// <summary>The key of a slot came up.</summary>
     public void Release(int slot)
     {

@@ -49,6 +49,9 @@ public sealed class PadLanes
         if (lane >= 0) KeyboardLanes.Press(held, finger, lane, field);
     }
 
+    /// <summary>Drops what the buttons hold, without releasing it.</summary>
+    public void Forget() => Array.Clear(held);
+
     public void Release(int finger)
     {
         if (finger >= 0 && finger < held.Length) KeyboardLanes.Release(held, finger);

@@ -89,6 +89,15 @@ public sealed class PlayManager : Component
         }
     }
 
+    /// <summary>Lets go of every finger, key and pad binding without releasing their tiles: a replay starts from none.</summary>
+    public void ForgetFingers()
+    {
+        lstTouches.Clear();
+        NodeTouch = null;
+        keyboard.Forget();
+        pads.Forget();
+    }
+
     private void FingerDown(int fingerId, Vector2 world)
     {
         var hit = TileAt(world);

@@ -90,7 +90,7 @@ public sealed class PracticeManager : Component
         var times = new List<double>(field.lstInfoDataNode.Count);
         for (int i = 1; i < field.lstInfoDataNode.Count; i++) times.Add(field.HitTime(i));
         rangeBar?.ShowDensity(field._timePlay, times);
-        if (txtTitle != null && level >= 0 && level < DataManager.arrLevel.Length) txtTitle.text = DataManager.arrLevel[level].nameLevel;
+        if (txtTitle != null && DataManager.Level(level) is { } record) txtTitle.text = record.nameLevel;
         Progress?.SetActive(false);
         ButtonGo?.SetActive(true);
         HUD?.SetActive(false);
@@ -167,8 +167,7 @@ public sealed class PracticeManager : Component
         stretching = null;
         StopCountIn();
         var field = Field;
-        if (field.mode == RunMode.Practice && field.recorder.isRecording)
-            ReplayKeeper.instance?.Keep(field.FinishRecording(), practice: true);
+        if (field.mode == RunMode.Practice) field.FinishRecording();
         if (openedFromEnd)
         {
             PutAway();
@@ -185,6 +184,8 @@ public sealed class PracticeManager : Component
         var field = Field;
         loops++;
         MusicManager.instance?.PauseMusic();
+        // Each loop starts as the part did the first time: the first look, the first background.
+        BGManager.instance?.ResetBG();
         field.PlaceRange(first, end, range?.songFrom ?? 0f, field.mode);
         field.runClock.Restart();
         ShowInfo();
@@ -238,12 +239,7 @@ public sealed class PracticeManager : Component
         field.fieldClock.speed = range!.speed;
         field.PlaceRange(first, end, range.songFrom, RunMode.Practice);
         field.runClock.Restart();
-        field.BeginRecording(new Replay
-        {
-            practice = true,
-            practiceFrom = range.from,
-            practiceTo = range.to ?? -1f,
-        });
+        field.BeginRecording(practice: true, range.from, range.to ?? -1f);
         misses = loops = 0;
         PRACTICE?.SetActive(false);
         HUD?.SetActive(true);
@@ -307,7 +303,7 @@ public sealed class PracticeManager : Component
     {
         if (range == null) return;
         rangeBar?.ShowPoints(range.from, range.to);
-        if (txtPoints != null) txtPoints.text = "Start " + Clock(range.from) + "   End " + (range.to is { } to ? Clock(to) : "song's end");
+        if (txtPoints != null) txtPoints.text = "Start " + Clock(range.from) + "   End " + (range.to is { } to ? Clock(to) : Clock(range.songLength) + " (song's end)");
         if (txtSpeed != null) txtSpeed.text = range.speed.ToString("0.00", CultureInfo.InvariantCulture) + "×";
         if (txtHint != null) txtHint.text = "Drag the marks, or ← → (start) and Shift ← → (end); ↑ ↓ speed";
     }

@@ -34,7 +34,6 @@ public sealed class WatchManager : Component
     private float rate = 1f;
     private long seekTo = -1;
     private bool reloadedLatency;
-    private bool finished;
     private int shownSecond = -1;
 
     /// <summary>Whether a replay is being shown, its end screen included.</summary>
@@ -42,9 +41,11 @@ public sealed class WatchManager : Component
 
     public ReplayPlayback? current => playback;
 
-    protected override void Awake()
+    protected override void Awake() => SingleInstance.Claim(this);
+
+    // The scene hands the seek bar over after the component is made, so it is listened to from the first frame.
+    protected override void Start()
     {
-        SingleInstance.Claim(this);
         if (seekBar != null) seekBar.onValueChanged += Seek;
     }
 
@@ -52,6 +53,7 @@ public sealed class WatchManager : Component
     public void ButtonWatch_Click()
     {
         SfxManager.instance?.SFX_Click();
+        ReplayKeeper.instance?.WaitForFile();
         if (ReplayKeeper.instance?.lastRun is not { } file)
         {
             Say("No run to watch yet.");
@@ -114,17 +116,17 @@ public sealed class WatchManager : Component
             seekTo = -1;
             world.ticksPerFrame = rate > 1f ? (int)rate : 1;
         }
-        if (ENDGAME is { activeSelf: true } && !finished)
+        if (ENDGAME is { activeSelf: true })
         {
-            // The recording has come to its end screen, which shows the result it played back to.
-            finished = true;
-            HUD?.SetActive(false);
+            // The recording has come to its end screen, which shows the result it played back to; the field is the
+            // player's again.
+            playback = null;
             world.ticksPerFrame = 1;
+            HUD?.SetActive(false);
             MusicManager.instance?.aSource?.Stop();
             RestoreLatency();
             return;
         }
-        if (finished) return;
         if (replay!.practice && playback.isDone)
         {
             ButtonBack_Click();
@@ -158,6 +160,9 @@ public sealed class WatchManager : Component
         var field = SpawnNode.instance!;
         field.AbandonRun();
         BGManager.instance?.ResetBG();
+        // From the recording's first frame: no judgement and no finger of an earlier pass is left.
+        field.runLog.Reset(field.lstInfoDataNode.Count);
+        field.UIGame?.GetComponent<PlayManager>()?.ForgetFingers();
         playback = new ReplayPlayback(replay!);
         if (Math.Abs(replay!.latency * 100f - field.settingLatency) > 0f) reloadedLatency = true;
         if (replay.practice)
@@ -169,13 +174,12 @@ public sealed class WatchManager : Component
         else field.ReadyForPlayback(playback);
         playback.holdRate = rate < 1f ? rate : 1f;
         playback.Begin();
-        finished = false;
         shownSecond = -1;
     }
 
     private void Seek(float share)
     {
-        if (playback == null || finished) return;
+        if (playback == null) return;
         long target = (long)(share * playback.frameCount);
         if (target < playback.currentFrame) Restart();
         seekTo = target;

@@ -7,10 +7,10 @@ namespace Tapline.Tests.Bench.Fuzz;
 public sealed class ReaderFuzzTests
 {
     [Fact]
-    public async Task Mutated_charts_catalogs_archives_songs_preference_files_logos_midi_files_and_songs_to_chart_never_break_their_readers()
+    public async Task Mutated_charts_catalogs_archives_songs_preference_files_logos_midi_files_songs_to_chart_and_chart_packs_never_break_their_readers()
     {
         using var fuzz = new ReaderFuzz(ServicesBuilder.DefaultAssetsFolder, Path.Combine(AppContext.BaseDirectory, "Fixtures", "Pictures"),
-            Path.Combine(AppContext.BaseDirectory, "Fixtures", "Midi"));
+            Path.Combine(AppContext.BaseDirectory, "Fixtures", "Midi"), Path.Combine(AppContext.BaseDirectory, "Fixtures", "Imports"));
 
         var run = Task.Run(() => fuzz.Run(seed: 8, inputsPerReader: 600));
 

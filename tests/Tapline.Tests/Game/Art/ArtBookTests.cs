@@ -18,9 +18,12 @@ public sealed class ArtBookTests : IDisposable
     public void Every_picture_paints_under_its_name_with_visible_pixels(string name)
     {
         var sprite = ArtBook.Get(name);
+        // A picture only a run shows is handed out blank and painted off the main thread.
+        Assert.True(SpinWait.SpinUntil(() => sprite.isPainted, TimeSpan.FromSeconds(10)), $"'{name}' was never painted");
 
         Assert.Equal(name, sprite.name);
-        Assert.Contains(sprite.pixels.Where((_, i) => i % 4 == 3), a => a > 0);
+        // The run's skies and tiles are handed out blank and painted off the main thread.
+        Poll.Until(() => sprite.pixels.Where((_, i) => i % 4 == 3).Any(a => a > 0), $"{name} is painted", Poll.Generous);
         Assert.Same(sprite, ArtBook.Get(name));
     }
 

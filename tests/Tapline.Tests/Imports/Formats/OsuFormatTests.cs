@@ -38,7 +38,8 @@ public class OsuFormatTests
         Assert.Contains("4k", level.Keywords, StringComparison.Ordinal);
         // The beatmap asks for 1.5 s before its audio starts.
         Assert.True(level.Chart.LeadSeconds >= 1.5);
-        Assert.Equal(".ogg", level.Song.Extension);
+        // A WAV gets its lead-in's silence written before its samples.
+        Assert.Equal(".wav", level.Song.Extension);
         double[] seconds = [0.25, 0.75, 1.25, 2.75, 3.25, 4.25];
         var perfect = ImportFixtures.PerfectTimes(level.Chart);
         for (int i = 0; i < seconds.Length; i++)

@@ -1,5 +1,7 @@
+using Tapline.Content.Midi;
 using Tapline.Imports;
 using Tapline.Imports.Midi;
+using Tapline.Imports.Sources;
 using Tapline.Tests.Fixtures;
 
 namespace Tapline.Tests.Imports.Midi;
@@ -61,6 +63,8 @@ public class MidiFormatTests
             ("words.mid", "MThe quick brown fox"u8.ToArray(), new(), "words.mid: it is not a MIDI file (no \"MThd\" header)"),
             ("cut.mid", fixture[..300], new(), "cut.mid: track 3 is cut short"),
             ("drums.mid", fixture, new(MidiTrack: 3), "drums.mid: its part 3 (Drums) has no melody to play"),
+            ("huge.mid", [.. fixture, .. new byte[MidiReader.MaxFileBytes]], new(),
+                "huge.mid: " + ImportFile.TooBig(fixture.Length + MidiReader.MaxFileBytes, MidiReader.MaxFileBytes)),
         ];
         foreach (var (file, bytes, options, reason) in refusals)
         {

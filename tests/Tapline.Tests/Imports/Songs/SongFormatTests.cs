@@ -32,13 +32,16 @@ public class SongFormatTests
     }
 
     [Fact]
-    public void A_harder_chart_has_more_tiles_closer_together_and_the_lanes_follow_the_melody()
+    public void One_song_gives_a_level_for_each_difficulty_the_harder_with_more_tiles_and_the_lanes_follow_the_melody()
     {
         var wav = Song.Value.Wav();
+        var levels = ImportAll(wav, "groove.wav");
+        Assert.Equal(["groove [Easy]", "groove [Normal]", "groove [Hard]"], levels.Select(l => l.Title));
+        Assert.All(levels, l => Assert.Same(levels[0].Song, l.Song));
         var counts = new Dictionary<SongDifficulty, int>();
-        foreach (var difficulty in new[] { SongDifficulty.Easy, SongDifficulty.Normal, SongDifficulty.Hard })
+        foreach (var (difficulty, level) in Enum.GetValues<SongDifficulty>().Zip(levels))
         {
-            var chart = Import(wav, "groove.wav", difficulty).Chart;
+            var chart = level.Chart;
             counts[difficulty] = chart.PlayableCount;
             var times = PerfectTimes(chart);
             var closest = times.Zip(times.Skip(1), (a, b) => b - a).Min();
@@ -116,12 +119,14 @@ public class SongFormatTests
         }
     }
 
-    private static ImportedLevel Import(byte[] bytes, string file, SongDifficulty difficulty)
+    private static ImportedLevel Import(byte[] bytes, string file, SongDifficulty difficulty) =>
+        Assert.Single(ImportAll(bytes, file), level => level.Title.EndsWith($"[{difficulty}]", StringComparison.Ordinal));
+
+    private static IReadOnlyList<ImportedLevel> ImportAll(byte[] bytes, string file)
     {
         using var folder = new TempFolder();
         File.WriteAllBytes(folder.File(file), bytes);
-        var context = new ImportContext(new ImportOptions(difficulty), _ => { }, CancellationToken.None);
-        return Assert.Single(new SongFormat().Read(ImportSource.ForFile(folder.File(file)), context));
+        return new SongFormat().Read(ImportSource.ForFile(folder.File(file)), ImportContext.Default);
     }
 
     /// <summary>Where each tile's bottom edge is mid-Perfect, read through the play field's own chart reader.</summary>

@@ -55,6 +55,32 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["P.OnDisable", "C.OnDisable", "C.OnDestroy", "P.OnDestroy"], log);
     }
 
+    private class LateOnly : Component
+    {
+        protected override void Start() => log.Add($"{name}.Start");
+        protected override void LateUpdate() => log.Add($"{name}.LateUpdate");
+    }
+
+    private sealed class InheritsRecorder : LateOnly
+    {
+        protected override void Update() => log.Add($"{name}.Update");
+    }
+
+    private sealed class StartOnly : Component
+    {
+        protected override void Start() => log.Add($"{name}.Start");
+    }
+
+    [Fact]
+    public void Each_component_gets_the_hooks_its_kind_or_a_base_kind_declares_and_a_start_without_an_update()
+    {
+        new GameObject("L").AddComponent<LateOnly>();
+        new GameObject("I").AddComponent<InheritsRecorder>();
+        new GameObject("S").AddComponent<StartOnly>();
+        host.Frames(2);
+        Assert.Equal(["L.Start", "I.Start", "I.Update", "S.Start", "L.LateUpdate", "I.LateUpdate", "I.Update", "L.LateUpdate", "I.LateUpdate"], log);
+    }
+
     [Fact]
     public void A_component_added_to_an_inactive_object_wakes_but_waits_to_be_enabled_and_started()
     {

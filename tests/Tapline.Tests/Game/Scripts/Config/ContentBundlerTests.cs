@@ -110,16 +110,19 @@ public sealed class ContentBundlerTests : IDisposable
     }
 
     [Fact]
-    public void A_level_fetched_ahead_loads_from_that_one_request()
+    public void A_level_fetched_ahead_is_opened_as_it_arrives_and_its_load_takes_it_at_once()
     {
         server.Ok("metadata_6", LevelFixtures.Archive(6));
         Bundler.Prefetch(6);
         Bundler.Prefetch(6);
         Assert.Equal(1, server.Requests("metadata_6"));
+        RunUntil(() => File.Exists(CacheFile(6)));
 
+        // Opened already: no poll, no second download, no second opening.
         StartLoad(6);
-        RunUntil(() => Bundler.isDownloadComplete);
+        Assert.True(Bundler.isDownloadComplete);
         Assert.Equal(LevelFixtures.Chart(6), Bundler.strData);
+        Assert.Equal("song_6", game.Services.musicManager.aSource!.clip?.name);
         Assert.Equal(1, server.Requests("metadata_6"));
         Assert.True(File.Exists(CacheFile(6)));
     }
