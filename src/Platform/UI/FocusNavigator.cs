@@ -57,6 +57,9 @@ public sealed class FocusNavigator : IFrameSystem
     /// <summary>While this says so, keys and pad buttons belong to something else (a run's lanes) and move nothing here.</summary>
     public Func<bool>? suspended { get; set; }
 
+    /// <summary>While this says so, the keyboard belongs to a panel that reads its own arrows and Enter; pads still move the focus.</summary>
+    public Func<bool>? keysTaken { get; set; }
+
     /// <summary>Gives a control the focus and shows it, as navigating to it would.</summary>
     public void Focus(GameObject? target)
     {
@@ -88,7 +91,7 @@ public sealed class FocusNavigator : IFrameSystem
     {
         // A text field that has the keys keeps them all but Tab; the frame one lets go of them is its too.
         bool typing = InputField.focused != null;
-        if (!typing && InputField.keysTakenThisFrame) return;
+        if ((!typing && InputField.keysTakenThisFrame) || keysTaken?.Invoke() == true) return;
         var keys = Input.Input.keyEvents;
         for (int i = 0; i < keys.Count; i++)
         {

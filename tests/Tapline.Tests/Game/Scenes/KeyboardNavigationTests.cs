@@ -105,6 +105,30 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void The_practice_panel_keeps_its_own_arrows_and_enter_while_a_pad_still_moves_the_focus_there()
+    {
+        using var world = new PlayWorld();
+        var host = world.Host;
+        var practice = world.Scene.practice;
+        practice.Open(fromEndScreen: false);
+        host.Frame();
+        float from = practice.settings!.from;
+        host.Press(KeyCode.RightArrow);
+        Assert.True(practice.settings.from > from, "the arrow did not move the start mark");
+        Assert.False(host.Host.Focus.shown);
+        Assert.False(RingDrawn(host));
+
+        host.Press(PadButton.DpadDown);
+        Assert.StartsWith(practice.PRACTICE!.Path + "/", Focus(host));
+        Assert.True(RingDrawn(host));
+        // Enter still starts the practice through the panel itself, and presses nothing else.
+        string focused = Focus(host)!;
+        host.Press(KeyCode.Return);
+        Assert.Equal(focused, Focus(host));
+        Assert.True(host.RunUntil(() => !practice.PRACTICE.activeSelf, 20f), "the practice never started");
+    }
+
+    [Fact]
     public void A_panel_opening_over_the_focus_takes_it_and_gives_it_back_when_it_closes()
     {
         using var world = new MenuWorld();
