@@ -176,9 +176,13 @@ public sealed class FocusNavigator : IFrameSystem
         Move(direction);
     }
 
+    // Tab goes round what shows: a list's items scrolled out of sight are reached with the arrows, so a long
+    // list does not stand between the controls around it.
     private void Next(int step)
     {
         if (!Reveal()) return;
+        for (int i = candidates.Count - 1; i >= 0; i--)
+            if (!candidates[i].inSight && candidates[i].target != focus) candidates.RemoveAt(i);
         candidates.Sort(ReadingOrder);
         int at = IndexOf(focus);
         int next = ((at + step) % candidates.Count + candidates.Count) % candidates.Count;
@@ -349,7 +353,7 @@ public sealed class FocusNavigator : IFrameSystem
                 var visible = Intersect(box, clip);
                 bool direct = visible.width > 0f && visible.height > 0f && Lands(visible.center, target);
                 if (direct || (scroll != null && ViewReachable(scroll)))
-                    candidates.Add(new Candidate(target, box, scroll));
+                    candidates.Add(new Candidate(target, box, scroll, direct));
             }
             if (target.GetComponent<RectMask>() != null) clip = Intersect(clip, box);
         }
@@ -478,5 +482,6 @@ public sealed class FocusNavigator : IFrameSystem
         return new Rect(x0, y0, Math.Max(0f, x1 - x0), Math.Max(0f, y1 - y0));
     }
 
-    private readonly record struct Candidate(GameObject target, Rect box, ScrollRect? scroll);
+    /// <param name="inSight">A press at it would reach it now, without scrolling it into view first.</param>
+    private readonly record struct Candidate(GameObject target, Rect box, ScrollRect? scroll, bool inSight);
 }

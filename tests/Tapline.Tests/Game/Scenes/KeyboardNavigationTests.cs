@@ -184,6 +184,30 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void Tab_goes_round_what_shows_so_shift_tab_from_the_first_tab_reaches_the_last_bottom_tab()
+    {
+        using var world = new MenuWorld();
+        var host = world.Host;
+        host.Press(KeyCode.Tab);
+        Assert.Equal($"{Menu}/Home/TopTabs/TopAll", Focus(host));
+        host.Input.KeyDown(KeyCode.LeftShift);
+        host.Press(KeyCode.Tab);
+        host.Input.KeyUp(KeyCode.LeftShift);
+        host.Frame();
+        Assert.Equal($"{Menu}/BottomTabs/BottomSettings", Focus(host));
+        // Forward from the last card in sight goes to the bottom tabs, not on through the list.
+        var seen = new List<GameObject>();
+        for (int i = 0; i < 60 && !seen.Contains(host.Host.Focus.current!); i++)
+        {
+            seen.Add(host.Host.Focus.current!);
+            host.Press(KeyCode.Tab);
+        }
+        Assert.Same(seen[0], host.Host.Focus.current);
+        Assert.Equal(0f, world.MainList.scrollRect!.content!.anchoredPosition.Y, 1);
+        Assert.Contains(seen, target => target.Path == $"{Menu}/BottomTabs/BottomHome");
+    }
+
+    [Fact]
     public void Left_and_right_move_a_focused_slider_and_up_and_down_leave_it()
     {
         using var world = new MenuWorld();
