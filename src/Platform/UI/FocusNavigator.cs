@@ -199,7 +199,7 @@ public sealed class FocusNavigator : IFrameSystem
         if (best >= 0) Take(candidates[best]);
     }
 
-    /// <summary>The candidate nearest that way from a control, among those of one scroll view or all; −1 if none.</summary>
+    /// <summary>The candidate nearest that way from a control, among those of one scroll view or all in sight; −1 if none.</summary>
     private int Nearest(Candidate current, Vector2 direction, ScrollRect? within)
     {
         var from = current.box;
@@ -208,7 +208,9 @@ public sealed class FocusNavigator : IFrameSystem
         for (int i = 0; i < candidates.Count; i++)
         {
             var box = candidates[i].box;
-            if (candidates[i].target == focus || (within != null && candidates[i].scroll != within)) continue;
+            if (candidates[i].target == focus) continue;
+            // Out of sight a list's items are its own next ones: from outside the list the way goes to what shows.
+            if (within != null ? candidates[i].scroll != within : !candidates[i].inSight) continue;
             float along = Vector2.Dot(box.center - from.center, direction);
             if (along <= 1f) continue;
             // Sideways, what counts is the gap between the two boxes: a control straight across is no way off.

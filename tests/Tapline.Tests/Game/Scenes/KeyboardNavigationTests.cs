@@ -178,6 +178,16 @@ public class KeyboardNavigationTests
         Assert.InRange(box.yMax, view.yMin - 0.5f, view.yMax + 0.5f);
         AssertRingAround(host, focused);
 
+        // From the bottom tabs, up goes to the card in sight just above them, and down goes nowhere.
+        host.Host.Focus.Focus(host.Find($"{Menu}/BottomTabs/BottomHome"));
+        host.Press(KeyCode.DownArrow);
+        Assert.Equal($"{Menu}/BottomTabs/BottomHome", Focus(host));
+        float scrolled = scroll.content.anchoredPosition.Y;
+        host.Press(KeyCode.UpArrow);
+        Assert.NotNull(host.Host.Focus.current!.GetComponentInParent<InfoLevel>());
+        Assert.Equal(scrolled, scroll.content.anchoredPosition.Y, 1);
+        host.Host.Focus.Focus(focused);
+
         // And back up to where it began.
         for (int i = 0; i < 12; i++) host.Press(KeyCode.UpArrow);
         Assert.Equal(world.MainList.Data[0].idLevel, host.Host.Focus.current!.GetComponentInParent<InfoLevel>()!.idLevel);
