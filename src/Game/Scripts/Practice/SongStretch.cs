@@ -44,15 +44,23 @@ public sealed class SongStretch
             AudioFormat.Wav, wav, stretched.Length / (float)channels / sampleRate);
     }
 
+    /// <summary>Decodes the whole song, the first fifth of the progress.</summary>
     private void Decode(AudioClip song)
     {
         using var decoder = PcmDecoder.Open(song.format, song.data);
         channels = decoder.Channels;
         sampleRate = decoder.SampleRate;
-        var all = new List<float>((int)(song.length * sampleRate * channels) + 4096);
+        long expectedFrames = Math.Max(1, (long)(song.length * sampleRate));
+        var all = new List<float>((int)(expectedFrames * channels) + 4096);
         var chunk = new float[4096 * channels];
         int read;
-        while ((read = decoder.Read(chunk)) > 0) all.AddRange(chunk.AsSpan(0, read * channels));
+        long frames = 0;
+        while ((read = decoder.Read(chunk)) > 0)
+        {
+            all.AddRange(chunk.AsSpan(0, read * channels));
+            frames += read;
+            share = 0.2f * Math.Min(1f, frames / (float)expectedFrames);
+        }
         samples = all.ToArray();
         decodedClip = song;
     }

@@ -14,7 +14,8 @@ public class ArtBookTests
         var sprite = ArtBook.Get(name);
 
         Assert.Equal(name, sprite.name);
-        Assert.Contains(sprite.pixels.Where((_, i) => i % 4 == 3), a => a > 0);
+        // The run's skies and tiles are handed out blank and painted off the main thread.
+        Poll.Until(() => sprite.pixels.Where((_, i) => i % 4 == 3).Any(a => a > 0), $"{name} is painted", Poll.Generous);
         Assert.Same(sprite, ArtBook.Get(name));
     }
 

@@ -124,4 +124,19 @@ public class PracticeTests
         world.Scene.play.playArea.GetComponent<ReplayKeeper>()!.Flush();
         Assert.Contains(new ReplayStore(world.Data.Path).List(0), r => r.path.Contains("-practice", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Practice_on_a_menu_card_opens_the_level_on_its_practice_panel_and_only_an_unlocked_card_offers_it()
+    {
+        using var world = new MenuWorld(0, 1, 2);
+        Assert.True(world.Card(0).ButtonPractice!.activeInHierarchy);
+        Assert.False(world.Card(3).ButtonPractice!.activeSelf);
+        world.Click(world.Card(0).ButtonPractice!);
+        var panel = world.Host.Find("GAMEPLAY/UIGame/PRACTICE");
+        Assert.True(world.Host.RunUntil(() => panel.activeInHierarchy && !world.Overlay.activeSelf, 5f), "the practice panel never opened");
+        Assert.False(world.StartPanel.activeSelf);
+        Assert.Equal(0, DataManager.instance!.idLevelPlay);
+        world.PressEscape();
+        Assert.True(world.Host.RunUntil(() => world.MenuPanel.activeSelf && !world.Overlay.activeSelf, 3f), "Esc never reached the menu");
+    }
 }
