@@ -13,25 +13,41 @@ public static class TileArt
     public const int ShortHeight = 320;
     public const int LongHeight = 360;
     public const int BarHeight = 200;
+    public const int MissHeight = 96;
     private const float Inset = 3f;
     private const float Radius = 18f;
 
     /// <summary>Long tile insets: the bottom keeps the hold marker, the top the rounded cap.</summary>
     public static readonly SpriteBorder LongBorder = new(24, 120, 24, 48);
 
+    /// <summary>The miss mark's insets: its rounded corners.</summary>
+    public static readonly SpriteBorder MarkBorder = new(32, 32, 32, 32);
+
     /// <summary>Hold bar insets: the glowing head sits in the top.</summary>
     public static readonly SpriteBorder BarBorder = new(24, 24, 24, 64);
 
+    /// <summary>The normal looks under "tile/…", and those whose colours carry meaning again under "tile/cb/…" in the colour-blind palette.</summary>
     public static IEnumerable<ArtEntry> Entries() =>
     [
         new("tile/short", Short, new(Width, ShortHeight)),
-        new("tile/short_rock", ShortRock, new(Width, ShortHeight)),
         new("tile/long", Long, new(Width, LongHeight, LongBorder)),
-        new("tile/long_rock", LongRock, new(Width, LongHeight, LongBorder)),
-        new("tile/long_convert", LongConvert, new(Width, LongHeight, LongBorder)),
-        new("tile/taplong", () => Bar("tile/taplong", new Gradient((0f, Look.Ice.WithAlpha(0.35f)), (0.5f, Look.Ice.WithAlpha(0.6f)), (1f, Look.Ice.WithAlpha(0.35f))), Look.Ice, Look.Cyan), new(Width, BarHeight, BarBorder)),
-        new("tile/taplong_rock", () => Bar("tile/taplong_rock", new Gradient((0f, Look.Magenta.WithAlpha(0.7f)), (0.5f, Look.Violet.WithAlpha(0.55f)), (1f, Look.Cyan.WithAlpha(0.7f))), Rgba.Hex(0xFFD6F6), Look.Magenta), new(Width, BarHeight, BarBorder)),
-        new("tile/taplong_convert", () => Bar("tile/taplong_convert", new Gradient((0f, Look.GoldDeep.WithAlpha(0.75f)), (0.5f, Look.GoldLight.WithAlpha(0.7f)), (1f, Look.GoldDeep.WithAlpha(0.75f))), Look.GoldLight, Look.Gold), new(Width, BarHeight, BarBorder)),
+        new("tile/miss", Miss, new(Width, MissHeight, MarkBorder)),
+        .. Looks("tile/", TilePalette.Normal),
+        .. Looks("tile/cb/", TilePalette.ColourBlind),
+    ];
+
+    /// <summary>The looks of the convert look and of the hold bars, in a palette.</summary>
+    private static IEnumerable<ArtEntry> Looks(string prefix, TilePalette p) =>
+    [
+        new(prefix + "short_rock", () => ShortRock(prefix + "short_rock", p), new(Width, ShortHeight)),
+        new(prefix + "long_rock", () => LongRock(prefix + "long_rock", p), new(Width, LongHeight, LongBorder)),
+        new(prefix + "long_convert", () => LongConvert(prefix + "long_convert", p), new(Width, LongHeight, LongBorder)),
+        new(prefix + "taplong", () => Bar(prefix + "taplong", new Gradient((0f, Look.Ice.WithAlpha(0.35f)), (0.5f, Look.Ice.WithAlpha(0.6f)), (1f, Look.Ice.WithAlpha(0.35f))), Look.Ice, p.cool),
+            new(Width, BarHeight, BarBorder)),
+        new(prefix + "taplong_rock", () => Bar(prefix + "taplong_rock", new Gradient((0f, p.warm.WithAlpha(0.7f)), (0.5f, p.deep.WithAlpha(0.55f)), (1f, p.cool.WithAlpha(0.7f))), p.barHead, p.warm),
+            new(Width, BarHeight, BarBorder)),
+        new(prefix + "taplong_convert", () => Bar(prefix + "taplong_convert", new Gradient((0f, p.goldDeep.WithAlpha(0.75f)), (0.5f, p.goldLight.WithAlpha(0.7f)), (1f, p.goldDeep.WithAlpha(0.75f))), p.goldLight, p.gold),
+            new(Width, BarHeight, BarBorder)),
     ];
 
     private static RoundRectShape Body(int height) => new(Inset, 2f, Width - 2 * Inset, height - 4f, Radius);
@@ -48,17 +64,17 @@ public static class TileArt
         return c.ToSprite("tile/short");
     }
 
-    private static Sprite ShortRock()
+    private static Sprite ShortRock(string name, TilePalette p)
     {
         var c = new Canvas(Width, ShortHeight);
         var body = Body(ShortHeight);
-        c.Fill(body, LinearGradient.Vertical(0f, ShortHeight, new Gradient((0f, Rgba.Hex(0x1E0C34)), (0.5f, Rgba.Hex(0x0C0618)), (1f, Rgba.Hex(0x050310)))));
-        var neon = new LinearGradient(0f, 0f, Width * 0.4f, ShortHeight, new Gradient(Look.Magenta, Look.Cyan));
+        c.Fill(body, LinearGradient.Vertical(0f, ShortHeight, new Gradient((0f, p.bodyTop), (0.5f, p.bodyMid), (1f, Rgba.Hex(0x050310)))));
+        var neon = new LinearGradient(0f, 0f, Width * 0.4f, ShortHeight, new Gradient(p.warm, p.cool));
         c.Fill(body.Outline(14f), neon, 0.35f, BlendMode.Atop, soft: 14f);
         c.Fill(body.Grow(-1.5f).Outline(3f), neon);
         c.Fill(body.Grow(-1.5f).Outline(1f), Rgba.White.WithAlpha(0.55f), blend: BlendMode.Add);
-        c.Fill(new CapsuleShape(28f, ShortHeight - 12f, Width - 28f, ShortHeight - 12f, 3f), Look.Cyan.WithAlpha(0.5f), blend: BlendMode.Add, soft: 4f);
-        return c.ToSprite("tile/short_rock");
+        c.Fill(new CapsuleShape(28f, ShortHeight - 12f, Width - 28f, ShortHeight - 12f, 3f), p.cool.WithAlpha(0.5f), blend: BlendMode.Add, soft: 4f);
+        return c.ToSprite(name);
     }
 
     private static Sprite Long()
@@ -73,36 +89,49 @@ public static class TileArt
         return c.ToSprite("tile/long", LongBorder);
     }
 
-    private static Sprite LongRock()
+    private static Sprite LongRock(string name, TilePalette p)
     {
         var c = new Canvas(Width, LongHeight);
         var body = Body(LongHeight);
-        c.Fill(body, Rgba.Hex(0x0C0618));
-        var neon = new LinearGradient(0f, 0f, Width, 0f, new Gradient(Look.Magenta, Look.Cyan));
+        c.Fill(body, p.bodyMid);
+        var neon = new LinearGradient(0f, 0f, Width, 0f, new Gradient(p.warm, p.cool));
         c.Fill(body.Outline(14f), neon, 0.3f, BlendMode.Atop, soft: 14f);
         c.Fill(body.Grow(-1.5f).Outline(3f), neon);
-        HoldGuide(c, Look.Violet.WithAlpha(0.5f), Look.Magenta);
-        return c.ToSprite("tile/long_rock", LongBorder);
+        HoldGuide(c, p.deep.WithAlpha(0.5f), p.warm);
+        return c.ToSprite(name, LongBorder);
     }
 
-    private static Sprite LongConvert()
+    private static Sprite LongConvert(string name, TilePalette p)
     {
         var c = new Canvas(Width, LongHeight);
         var body = Body(LongHeight);
-        c.Fill(body, new LinearGradient(0f, 0f, Width, 0f, new Gradient((0f, Rgba.Hex(0x4A0850)), (0.5f, Rgba.Hex(0x1A0A44)), (1f, Rgba.Hex(0x043A52)))));
-        var neon = new LinearGradient(0f, 0f, Width, 0f, new Gradient(Look.Magenta, Look.Cyan));
+        c.Fill(body, new LinearGradient(0f, 0f, Width, 0f, new Gradient((0f, p.convertWarm), (0.5f, p.convertMid), (1f, p.convertCool))));
+        var neon = new LinearGradient(0f, 0f, Width, 0f, new Gradient(p.warm, p.cool));
         c.Fill(body.Outline(22f), neon, 0.45f, BlendMode.Atop, soft: 22f);
         c.Fill(body.Grow(-2f).Outline(4f), neon);
         c.Fill(body.Grow(-2f).Outline(1.2f), Rgba.White.WithAlpha(0.7f), blend: BlendMode.Add);
         float cx = Width * 0.5f, cy = LongHeight - 62f;
         c.Fill(new CapsuleShape(cx, 60f, cx, cy, 3f), Rgba.White.WithAlpha(0.35f));
-        c.Glow(new CircleShape(cx, cy, 30f), Look.Magenta, 34f, 0.5f);
+        c.Glow(new CircleShape(cx, cy, 30f), p.warm, 34f, 0.5f);
         c.Fill(new CircleShape(cx, cy, 31f), Rgba.Hex(0x12062A));
-        c.Fill(new CircleShape(cx, cy, 31f).Outline(3.5f), new LinearGradient(cx - 30f, 0f, cx + 30f, 0f, new Gradient(Look.Magenta, Look.Cyan)));
+        c.Fill(new CircleShape(cx, cy, 31f).Outline(3.5f), new LinearGradient(cx - 30f, 0f, cx + 30f, 0f, new Gradient(p.warm, p.cool)));
         var sparkle = PolygonShape.Star(cx, cy, 22f, 6f, 4).Grow(1.2f);
-        c.Glow(sparkle, Look.GoldLight, 10f, 0.6f);
-        c.Fill(sparkle, new RadialGradient(cx, cy, 22f, new Gradient(Rgba.White, Look.Gold)));
-        return c.ToSprite("tile/long_convert", LongBorder);
+        c.Glow(sparkle, p.goldLight, 10f, 0.6f);
+        c.Fill(sparkle, new RadialGradient(cx, cy, 22f, new Gradient(Rgba.White, p.gold)));
+        return c.ToSprite(name, LongBorder);
+    }
+
+    /// <summary>The mark over a tile that slipped past: a red wash inside a bright red rim, the same for every palette.</summary>
+    private static Sprite Miss()
+    {
+        var c = new Canvas(Width, MissHeight);
+        var body = new RoundRectShape(Inset, 2f, Width - 2 * Inset, MissHeight - 4f, Radius);
+        var red = Rgba.Hex(0xFF3B30);
+        c.Fill(body, red.WithAlpha(0.3f));
+        c.Fill(body.Outline(16f), red, 0.45f, BlendMode.Atop, soft: 14f);
+        c.Fill(body.Grow(-2f).Outline(5f), red);
+        c.Fill(body.Grow(-2f).Outline(1.5f), Rgba.White.WithAlpha(0.6f), blend: BlendMode.Add);
+        return c.ToSprite("tile/miss", MarkBorder);
     }
 
     /// <summary>The centre guide a finger follows, ending in the ring where the hold starts.</summary>

@@ -28,6 +28,7 @@ public static class UiArt
         new("ui/white", White),
         new("ui/shade", Shade),
         new("ui/cover", CoverPlaceholder),
+        new("ui/focus_ring", FocusRing),
     ];
 
     private static Sprite Panel()
@@ -48,6 +49,17 @@ public static class UiArt
         c.Fill(shape, LinearGradient.Vertical(4f, 90f, new Gradient(Rgba.Hex(0x333A70), Rgba.Hex(0x1C2150))));
         c.Fill(shape.Grow(-1f).Outline(1.5f), LinearGradient.Vertical(4f, 90f, new Gradient(Rgba.White.WithAlpha(0.35f), Rgba.White.WithAlpha(0.06f))));
         return c.ToSprite("ui/button", ButtonBorder);
+    }
+
+    /// <summary>The keyboard and pad focus: a bright rounded frame with a soft glow, drawn a little outside the control.</summary>
+    private static Sprite FocusRing()
+    {
+        var c = new Canvas(96, 96);
+        var frame = new RoundRectShape(10f, 10f, 76f, 76f, 30f);
+        c.Glow(frame.Outline(3f), Look.GoldLight, 8f, 0.7f);
+        c.Fill(frame.Outline(4f), Look.GoldLight);
+        c.Fill(frame.Grow(-2.5f).Outline(1.2f), Rgba.White);
+        return c.ToSprite("ui/focus_ring", ButtonBorder);
     }
 
     private static Sprite ButtonPrimary()

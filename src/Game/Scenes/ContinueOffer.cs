@@ -62,6 +62,7 @@ public static class ContinueOffer
             txtCount = count,
         });
         adButton.AddComponent<Button>().AddListener(offer.Button_AdsContinues_Click);
+        adButton.AddComponent<FocusFirst>();
         nothank.AddComponent<Button>().AddListener(offer.Button_NoThank);
         // The way out that is always there, also before the decline button shows: the run ends as declined.
         SceneParts.CornerButton(panel.transform, "ButtonBack", "icon/back", offer.Button_NoThank);

@@ -36,22 +36,39 @@ public static class EndScreen
             color: PlayEffects.Ice.WithAlpha(0.85f));
         var stars = SceneParts.Child(title.transform, "StarEG", new Vector2(330f, 110f), new Vector2(0f, 10f));
         var starPicture = SceneParts.Picture(stars, "star/best_0");
-        SceneParts.Label(title.transform, "ScoreLabel", "SCORE", 24f, new Vector2(300f, 36f), new Vector2(0f, -62f),
+        SceneParts.Label(title.transform, "ScoreLabel", "SCORE", 24f, new Vector2(280f, 36f), new Vector2(-160f, -62f),
             bold: true, color: PlayEffects.Ice.WithAlpha(0.7f));
-        var score = SceneParts.Label(title.transform, "txtScore", "0", 72f, new Vector2(400f, 90f), new Vector2(0f, -120f),
+        var score = SceneParts.Label(title.transform, "txtScore", "0", 64f, new Vector2(280f, 80f), new Vector2(-160f, -112f),
             bold: true, color: PlayEffects.GoldLight);
+        score.bestFit = true;
+        SceneParts.Label(title.transform, "AccuracyLabel", "ACCURACY", 24f, new Vector2(280f, 36f), new Vector2(160f, -62f),
+            bold: true, color: PlayEffects.Ice.WithAlpha(0.7f));
+        var accuracy = SceneParts.Label(title.transform, "txtAccuracy", "", 64f, new Vector2(280f, 80f), new Vector2(160f, -112f), bold: true);
+        accuracy.bestFit = true;
+        // How many taps took each judgement, and the tiles missed, in the colours of their words.
+        var counts = new List<Text>();
+        string[] names = ["txtPerfect", "txtGreat", "txtColl", "txtMiss"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var count = SceneParts.Label(title.transform, names[i], "", 24f, new Vector2(150f, 34f), new Vector2(-225f + i * 150f, -170f), bold: true);
+            count.wrap = false;
+            count.bestFit = true;
+            counts.Add(count);
+        }
 
         var end = panel.AddComponent(new EndGameManager
         {
             txtNameSong = name,
             txtSinger = singer,
             txtScore = score,
+            txtAccuracy = accuracy,
+            lstCount = counts,
             StarEG = starPicture,
             lstStar = [ArtBook.Get("star/best_0"), ArtBook.Get("star/best_1"), ArtBook.Get("star/best_2"), ArtBook.Get("star/best_3")],
         });
         RoundButton(panel.transform, "ButtonHome", "icon/home", "Home", -272f, end.ButtonHome_Click);
         RoundButton(panel.transform, "ButtonPractice", "icon/music", "Practice", -136f, end.ButtonPractice_Click);
-        RoundButton(panel.transform, "ButtonReplay", "icon/replay", "Replay", 0f, end.ButtonReplay_Click);
+        RoundButton(panel.transform, "ButtonReplay", "icon/replay", "Replay", 0f, end.ButtonReplay_Click).AddComponent<FocusFirst>();
         RoundButton(panel.transform, "ButtonWatch", "icon/play", "Watch", 136f, end.ButtonWatch_Click);
         var fav = RoundButton(panel.transform, "ButtonFav", "icon/heart", "Favourite", 272f, end.ButtonFav_Click);
         var favOn = SceneParts.Child(fav.transform, "FavOn", new Vector2(64f, 64f), new Vector2(0f, 0f));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tapline.Game.Art;
 using Tapline.Game.Scripts.Config;
 using Tapline.Game.Scripts.GamePlay;
@@ -5,6 +6,7 @@ using Tapline.Game.Scripts.Imports;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
 using Tapline.Platform.Rendering;
 using Tapline.Platform.UI;
 
@@ -17,6 +19,9 @@ namespace Tapline.Game.Scenes;
 public static class GamePlayScene
 {
     public const string Name = "GamePlay";
+
+    /// <summary>Over every screen, the ads' too: a pad player closes an ad by its focused button.</summary>
+    private const int FocusRingOrder = 31000;
 
     /// <param name="start">A level to start once the boot is over, and whether it plays itself; null for the menu.</param>
     /// <param name="assetsFolder">The shipped assets; defaults to those beside the program.</param>
@@ -108,7 +113,13 @@ public static class GamePlayScene
             play.playArea.AddComponent<Autoplayer>();
             play.spawnNode.runClock.logDrift = true;
         }
-        var escape = messages.AddComponent<EscapeBack>();
+        // While a run is live its keys and pad buttons play lanes: they neither move the focus nor go back.
+        var spawn = play.spawnNode;
+        Func<bool> runOwnsKeys = () => spawn.isGameRuning && !spawn.isPaused;
+        // So do they while the keys panel waits for a lane's new key.
+        var bindings = menu.settings.KEYS;
+        if (World.Current?.GetSystem<FocusNavigator>() is { } focus) focus.suspended = () => runOwnsKeys() || bindings is { isListening: true };
+        var escape = messages.AddComponent(new EscapeBack { padBackPlays = runOwnsKeys });
         // Topmost first: the message panels, the loading overlays, then the pages and panels under them.
         EscapeTo(escape, linkFail, "Card/Button");
         EscapeTo(escape, saveFail, "Card/Button");
@@ -130,7 +141,14 @@ public static class GamePlayScene
         var pauseButton = pause.ButtonPause!.GetComponent<Button>()!;
         escape.panels.Add((pauseButton.gameObject, pauseButton));
         if (imports.IMPORTINFO is { } info) EscapeTo(escape, info, "Card/ButtonClose");
+        EscapeTo(escape, menu.panel, "Column/Settings/KEYS/Leave/ButtonClose");
+        EscapeTo(escape, menu.panel, "Column/Settings/DISPLAY/ButtonClose");
+        EscapeTo(escape, menu.panel, "Column/Settings/OffsetWizard/Leave/ButtonClose");
         EscapeTo(escape, menu.panel, "Column/Search/ResultSearch/ButtonBack");
+        var ringCanvas = SceneParts.Canvas("FocusCanvas", FocusRingOrder);
+        var ring = SceneParts.Picture(SceneParts.Child(ringCanvas.transform, "FocusRing", Vector2.Zero, Vector2.Zero), "ui/focus_ring", type: ImageType.Sliced);
+        ring.enabled = false;
+        ringCanvas.AddComponent(new FocusRing { ring = ring });
         // Whatever is painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
         new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(ArtBook.Painted()) });
         return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end, pause, practice, watch);

@@ -68,6 +68,8 @@ public static class MenuScreen
         var settings = SettingsPage.Build(settingsPage);
         HouseAdPanel.Build(settingsPage);
         settings.OFFSETWIZARD = OffsetWizardPanel.Build(settingsPage).gameObject;
+        settings.KEYS = KeysPanel.Build(settingsPage);
+        settings.DISPLAY = DisplayPanel.Build(settingsPage);
         settingsPage.SetActive(false);
         menu.lstSceneBot = [home, mine, searchPage, importedPage, settingsPage];
         BottomTabs(column.transform, menu);

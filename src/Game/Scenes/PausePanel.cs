@@ -39,7 +39,8 @@ public static class PausePanel
         var card = SceneParts.Child(panel.transform, "Card", new Vector2(560f, 600f), new Vector2(0f, 60f));
         SceneParts.Picture(card, "ui/panel", Color.white.WithAlpha(0.94f), ImageType.Sliced);
         SceneParts.Label(card.transform, "Title", "Paused", 58f, new Vector2(500f, 90f), new Vector2(0f, 222f), bold: true);
-        Choice(card.transform, "ButtonResume", "ui/button_primary", "icon/play", "RESUME", 80f, SceneParts.Ink, pause.ButtonResume_Click);
+        Choice(card.transform, "ButtonResume", "ui/button_primary", "icon/play", "RESUME", 80f, SceneParts.Ink, pause.ButtonResume_Click)
+            .AddComponent<FocusFirst>();
         Choice(card.transform, "ButtonRestart", "ui/button", "icon/replay", "Restart", -55f, Color.white, pause.ButtonRestart_Click);
         Choice(card.transform, "ButtonQuit", "ui/button", "icon/home", "Quit to menu", -175f, Color.white, pause.ButtonQuit_Click);
         panel.SetActive(false);
@@ -53,7 +54,7 @@ public static class PausePanel
         return pause;
     }
 
-    private static void Choice(Transform card, string name, string face, string icon, string label, float y, Color ink, Action onClick)
+    private static GameObject Choice(Transform card, string name, string face, string icon, string label, float y, Color ink, Action onClick)
     {
         var button = SceneParts.Child(card, name, new Vector2(440f, 104f), new Vector2(0f, y));
         SceneParts.Picture(button, face, type: ImageType.Sliced).raycastTarget = true;
@@ -62,5 +63,6 @@ public static class PausePanel
         var text = SceneParts.Label(button.transform, "Label", label, 36f, new Vector2(320f, 80f), new Vector2(30f, 0f), bold: true, color: ink);
         text.wrap = false;
         text.bestFit = true;
+        return button;
     }
 }

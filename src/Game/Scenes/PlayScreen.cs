@@ -46,6 +46,7 @@ public static class PlayScreen
         var perfect = PlayEffects.Judgement(tapLine.transform, "ParPerfect", PlayEffects.Gold, 1.2f);
         var great = PlayEffects.Judgement(tapLine.transform, "ParGreat", PlayEffects.Cyan, 0.9f);
         var coll = PlayEffects.Judgement(tapLine.transform, "ParColl", PlayEffects.Violet, 0.6f);
+        var words = JudgeWords(field);
 
         StarLine(field, out var fill, out var stars, out var marker);
         var score = Number(field, "Score", new Vector2(0f, 500f), 60f);
@@ -74,12 +75,14 @@ public static class PlayScreen
             BGSharke = pulse,
             BGBlack = veil,
             LineLight = lightImage,
+            judgeWords = words,
         });
         var spawn = container.AddComponent(new SpawnNode
         {
             STARTSCENE = start,
             UIGame = area.rectTransform,
             NodePrefabs = TileTemplate.Create(TileTemplate.Skin()),
+            colourBlindSkin = static () => TileTemplate.Skin(colourBlind: true),
             ButtonStart = startButton.rectTransform,
             LineTap = tapLine.rectTransform,
         });
@@ -138,6 +141,32 @@ public static class PlayScreen
         marker = dot.rectTransform;
     }
 
+    /// <summary>One word per lane a little above the tap line, with its timing line under it.</summary>
+    private static JudgeWords JudgeWords(Transform field)
+    {
+        var root = SceneParts.Stretched(field, "JudgeWords");
+        var words = root.AddComponent(new JudgeWords
+        {
+            colors = PlayEffects.JudgeColors,
+            colorsColourBlind = PlayEffects.JudgeColorsColourBlind,
+        });
+        for (int lane = 0; lane < 4; lane++)
+        {
+            var word = SceneParts.Child(root.transform, "Word" + lane, new Vector2(FieldGeometry.LaneSpacing, 90f),
+                new Vector2(FieldGeometry.LaneX[lane], FieldGeometry.TapLine + 140f));
+            var group = word.AddComponent<CanvasGroup>();
+            group.blocksRaycasts = false;
+            var label = SceneParts.Label(word.transform, "txtWord", "", 44f, new Vector2(FieldGeometry.LaneSpacing + 20f, 56f), new Vector2(0f, 14f), bold: true);
+            label.wrap = false;
+            label.bestFit = true;
+            var offset = SceneParts.Label(word.transform, "txtOffset", "", 24f, new Vector2(FieldGeometry.LaneSpacing + 20f, 32f), new Vector2(0f, -28f),
+                bold: true, color: PlayEffects.Ice.WithAlpha(0.9f));
+            offset.wrap = false;
+            words.lstWord.Add(word.AddComponent(new InfoJudgeWord { txtWord = label, txtOffset = offset, group = group }));
+        }
+        return words;
+    }
+
     private static FontNumber Number(Transform field, string name, Vector2 position, float size)
     {
         var label = SceneParts.Label(field, name, "", size, new Vector2(600f, size * 1.4f), position);
@@ -165,6 +194,7 @@ public static class PlayScreen
         button = SceneParts.Child(panel.transform, "ButtonStart", new Vector2(FieldGeometry.AreaWidth, FieldGeometry.TileHeight), Vector2.Zero);
         SceneParts.Solid(button, Color.clear, catchesPresses: true);
         button.AddComponent<Button>().pressedScale = 1f;
+        button.AddComponent<FocusFirst>();
         // The shade under the tap line runs to the window's edges, and a press anywhere on it starts.
         var shade = SceneParts.Stretched(button.transform, "Shade");
         var shadeImage = SceneParts.Picture(shade, "ui/shade", Dim, ImageType.Sliced);

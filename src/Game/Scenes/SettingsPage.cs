@@ -9,8 +9,9 @@ using Tapline.Platform.UI;
 namespace Tapline.Game.Scenes;
 
 /// <summary>
-/// The menu's settings page: a glass card with the sound and vibration switches, the latency slider and the timing
-/// offset with its wizard and reset, then the reset, rate and privacy buttons. The card's rows are laid from the top; <see cref="Slot"/> gives the place
+/// The menu's settings page: a glass card with the sound and vibration switches, the latency slider, the timing
+/// offset with its wizard and reset, and the doors to the lane keys and the display choices, then the reset, rate
+/// and privacy buttons. The card's rows are laid from the top; <see cref="Slot"/> gives the place
 /// under them for the panels other screens add.
 /// </summary>
 public static class SettingsPage
@@ -18,7 +19,8 @@ public static class SettingsPage
     private const float RowHeight = 112f;
     private const float CardWidth = 660f;
     private const float Gap = 24f;
-    private const float CardHeight = RowHeight * 4 + 60f;
+    private const float OptionsHeight = 76f;
+    private const float CardHeight = RowHeight * 4 + OptionsHeight + 60f;
     private const float RowWidth = CardWidth - 60f;
     private const float ButtonsHeight = 96f;
     private const float ButtonsTop = Gap + CardHeight + Gap;
@@ -44,7 +46,14 @@ public static class SettingsPage
         settings.CongtacVib = vibration;
         (settings.sldLatency, settings.txtValueLatency) = Latency(card, 2);
         var (wizard, resetOffset) = Offset(card, 3, out settings.txtValueOffset);
+        var options = Row(card, "Options", 4);
+        options.rectTransform.sizeDelta = new Vector2(RowWidth, OptionsHeight);
+        const float half = (RowWidth - 16f) / 2f;
+        var keys = SmallButton(options.transform, "ButtonKeys", "Keys and pad", new Vector2(half, 56f), new Vector2(-half / 2f - 8f, 0f));
+        var display = SmallButton(options.transform, "ButtonDisplay", "Display", new Vector2(half, 56f), new Vector2(half / 2f + 8f, 0f));
         page.AddComponent(settings);
+        keys.AddListener(settings.Button_Keys);
+        display.AddListener(settings.Button_Display);
         wizard.AddListener(settings.Button_Wizard);
         resetOffset.AddListener(settings.Button_ResetOffset);
         sound.gameObject.AddComponent<Button>().AddListener(settings.Button_Sound);

@@ -21,17 +21,22 @@ internal static class TileTemplate
     public const float Width = FieldGeometry.LaneSpacing;
     public const float ColliderWidth = 176f;
 
-    public static NodeSkinAble Skin() => new()
+    /// <param name="colourBlind">The looks in the colour-blind palette; the plain short and long tiles are the same in both.</param>
+    public static NodeSkinAble Skin(bool colourBlind = false)
     {
-        node_short_default = ArtBook.Get("tile/short"),
-        node_short_rock = ArtBook.Get("tile/short_rock"),
-        node_long_default = ArtBook.Get("tile/long"),
-        node_long_rock = ArtBook.Get("tile/long_rock"),
-        node_taplong_default = ArtBook.Get("tile/taplong"),
-        node_taplong_rock = ArtBook.Get("tile/taplong_rock"),
-        node_long_convert = ArtBook.Get("tile/long_convert"),
-        node_taplong_convert = ArtBook.Get("tile/taplong_convert"),
-    };
+        string looks = colourBlind ? "tile/cb/" : "tile/";
+        return new NodeSkinAble
+        {
+            node_short_default = ArtBook.Get("tile/short"),
+            node_short_rock = ArtBook.Get(looks + "short_rock"),
+            node_long_default = ArtBook.Get("tile/long"),
+            node_long_rock = ArtBook.Get(looks + "long_rock"),
+            node_taplong_default = ArtBook.Get(looks + "taplong"),
+            node_taplong_rock = ArtBook.Get(looks + "taplong_rock"),
+            node_long_convert = ArtBook.Get(looks + "long_convert"),
+            node_taplong_convert = ArtBook.Get(looks + "taplong_convert"),
+        };
+    }
 
     public static Template Create(NodeSkinAble skin) => new(() => Build(skin));
 
@@ -58,6 +63,10 @@ internal static class TileTemplate
         bar.SetActive(false);
         var stream = PlayEffects.LineCenter(longParts.transform);
         longParts.SetActive(false);
+        // Over the long-tile parts, so a missed long tile shows its mark whole.
+        var missMark = SceneParts.Stretched(body.transform, "MissMark");
+        SceneParts.Picture(missMark, "tile/miss", type: ImageType.Sliced);
+        missMark.SetActive(false);
 
         var dot = SceneParts.Child(root.transform, "ParDot", new Vector2(72f, 72f), Vector2.Zero);
         SceneParts.Picture(dot, "fx/dot", PlayEffects.Ice, blend: BlendMode.Additive);
@@ -73,6 +82,7 @@ internal static class TileTemplate
             TapLong = bar.rectTransform,
             LongNode = longParts,
             ParDot = dot,
+            MissMark = missMark,
             ParLineCenter = stream,
             nodeSkin = skin,
         });

@@ -97,6 +97,7 @@ public sealed class DesktopRunner
         int frame = 0;
         var timing = new FrameTiming(frameLog);
         var present = new PresentLeadMeter();
+        var fullScreen = new FullScreenToggle();
         while (!WindowShouldClose())
         {
             timing.BeginFrame(frame + 1);
@@ -117,6 +118,8 @@ public sealed class DesktopRunner
             float step = frame == 0 ? 1f / (frameRate > 0 ? frameRate : 60) : Math.Min(GetFrameTime(), MaxStep);
             present.UpdateStarts();
             host.Tick(step, present.Lead);
+            // After the frame, whose keys are still at hand; the next frame takes the new size.
+            if (FullScreenToggle.Asked()) fullScreen.Toggle();
             audio.Update();
             timing.Updated();
 

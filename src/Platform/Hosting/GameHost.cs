@@ -32,12 +32,17 @@ public sealed class GameHost : IDisposable
         world.AddSystem(FrameStage.Input, inputSystem);
         Events = new EventSystem(world);
         world.AddSystem(FrameStage.Events, Events);
+        Focus = new FocusNavigator(world, Events);
+        world.AddSystem(FrameStage.Events, Focus);
         TweenSystem.Of(world);
     }
 
     public World World { get; }
 
     public EventSystem Events { get; }
+
+    /// <summary>The keyboard and game pad focus over the UI.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Reads the live UI into a snapshot, for end-to-end checks.</summary>
     public UiSnapshotter Snapshots => snapshotter ??= new UiSnapshotter(World, Events);

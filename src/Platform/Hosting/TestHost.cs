@@ -117,6 +117,24 @@ public sealed class TestHost : IDisposable
         Frame();
     }
 
+    /// <summary>Presses and releases a key, one frame each.</summary>
+    public void Press(KeyCode key)
+    {
+        Input.KeyDown(key);
+        Frame();
+        Input.KeyUp(key);
+        Frame();
+    }
+
+    /// <summary>Presses and releases a button of the first game pad, one frame each.</summary>
+    public void Press(PadButton button)
+    {
+        Input.PadDown(button);
+        Frame();
+        Input.PadUp(button);
+        Frame();
+    }
+
     /// <summary>The screen pixel (origin bottom-left) at the centre of an element.</summary>
     public static Vector2 ScreenPointOf(GameObject target)
     {

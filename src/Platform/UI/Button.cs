@@ -39,7 +39,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerClick(PointerEventData eventData) => Click();
 
-    private bool IsInteractable()
+    /// <summary>Whether a click would do anything now: the button and its fade groups are interactable and it is shown.</summary>
+    public bool IsInteractable()
     {
         if (!interactable || !gameObject.activeInHierarchy) return false;
         for (var current = transform; current != null; current = current.parent)

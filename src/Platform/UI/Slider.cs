@@ -143,8 +143,15 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializePotentia
             repeat.Pressed(events[i].key);
         }
         steps += repeat.Repeats(Time.deltaTime) * Direction(repeat.key);
+        Step(steps);
+    }
+
+    /// <summary>Moves the value as that many arrow presses would (negative: down), raising the change.</summary>
+    public void Step(int steps)
+    {
+        if (steps == 0 || !Usable()) return;
         float step = keyStep > 0f ? keyStep : whole ? 1f : (max - min) * 0.1f;
-        if (steps != 0) value = current + steps * step;
+        value = current + steps * step;
     }
 
     private static int Direction(KeyCode key) => key switch

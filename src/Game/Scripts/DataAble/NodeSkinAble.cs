@@ -16,9 +16,21 @@ public sealed class NodeSkinAble
 
     public void CollectSprites(ICollection<Sprite> into)
     {
-        Sprite?[] all = [node_short_default, node_short_rock, node_long_default, node_long_rock,
-            node_taplong_default, node_taplong_rock, node_long_convert, node_taplong_convert];
-        foreach (var sprite in all)
+        foreach (var sprite in All())
             if (sprite != null) into.Add(sprite);
     }
+
+    /// <summary>The picture of another set in the place this set's picture has (the same look in another palette), or null.</summary>
+    public Sprite? CounterpartIn(NodeSkinAble other, Sprite? sprite)
+    {
+        if (sprite == null) return null;
+        var mine = All();
+        var theirs = other.All();
+        for (int i = 0; i < mine.Length; i++)
+            if (mine[i] == sprite) return theirs[i];
+        return null;
+    }
+
+    private Sprite?[] All() => [node_short_default, node_short_rock, node_long_default, node_long_rock,
+        node_taplong_default, node_taplong_rock, node_long_convert, node_taplong_convert];
 }

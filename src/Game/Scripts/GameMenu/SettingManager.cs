@@ -27,6 +27,10 @@ public sealed class SettingManager : Component
 
     /// <summary>The timing wizard's panel, over the page.</summary>
     public GameObject? OFFSETWIZARD;
+
+    /// <summary>The lane keys' panel and the display choices' panel, over the page.</summary>
+    public KeyBindings? KEYS;
+    public DisplaySettings? DISPLAY;
     public MasterOutput? aSource;
     public bool isVib = true;
     public bool isOnMusic = true;
@@ -66,6 +70,18 @@ public sealed class SettingManager : Component
     {
         SfxManager.instance?.SFX_Click();
         OFFSETWIZARD?.SetActive(true);
+    }
+
+    public void Button_Keys()
+    {
+        SfxManager.instance?.SFX_Click();
+        KEYS?.gameObject.SetActive(true);
+    }
+
+    public void Button_Display()
+    {
+        SfxManager.instance?.SFX_Click();
+        DISPLAY?.gameObject.SetActive(true);
     }
 
     /// <summary>Puts the timing offset back to none; the latency and the switches keep their values.</summary>

@@ -26,6 +26,9 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
     public RectTransform? TapLong;
     public GameObject? LongNode;
     public GameObject? ParDot;
+
+    /// <summary>The mark a tile wears from the moment it slips past untouched until it is placed again.</summary>
+    public GameObject? MissMark;
     public ParticleSystem? ParLineCenter;
     public NodeSkinAble nodeSkin = new();
     public Image? imgNode;
@@ -91,6 +94,7 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
         this.sizelong = sizelong;
         this.isconvert = isconvert;
         SetBodyAlpha(1f);
+        if (MissMark != null && MissMark.activeSelf) MissMark.SetActive(false);
         var collider = box2D!;
         if (sizelong > 0f)
         {
@@ -143,6 +147,8 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
         // lifted by its whole length would stand mostly above the field.
         float posUp = (other.transform.position.Y - transform.position.Y) / scaleX + sizeNodeY + boxPlus;
         field.LoseStopNode(posUp);
+        MissMark?.SetActive(true);
+        GamePlayManager.instance?.MarkMiss(idXpos);
         blink!.ChangeValues(BodyAlpha(), 0f, 0.15f).Restart();
     }
 
@@ -209,6 +215,15 @@ public sealed class InfoNode : Component, ITriggerExit2D, ISpriteSource
             field.isConvertContinues = true;
         }
         field.SpawnNodeNext(idPool);
+    }
+
+    /// <summary>Takes another image set, the look on the tile now changing to the same look in the new set.</summary>
+    public void UseSkin(NodeSkinAble skin)
+    {
+        if (skin == nodeSkin) return;
+        if (imgNode != null) imgNode.sprite = nodeSkin.CounterpartIn(skin, imgNode.sprite) ?? imgNode.sprite;
+        if (imgTaplong != null) imgTaplong.sprite = nodeSkin.CounterpartIn(skin, imgTaplong.sprite) ?? imgTaplong.sprite;
+        nodeSkin = skin;
     }
 
     public void LoadSkinNode_Short()

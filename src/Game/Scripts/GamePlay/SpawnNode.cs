@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tapline.Game.Scripts.Config;
+using Tapline.Game.Scripts.DataAble;
 using Tapline.Game.Scripts.Manager;
 using Tapline.Game.Scripts.Other;
 using Tapline.Game.Scripts.Practice;
@@ -50,8 +51,14 @@ public sealed class SpawnNode : Component
     public float timeConvert;
     public float LosePosUp;
 
+    /// <summary>Makes the tiles' looks in the colour-blind palette, the first time a run or the settings want them.</summary>
+    public Func<NodeSkinAble>? colourBlindSkin;
+
     private Tween? lift;
     private TextureSet? runArt;
+    private NodeSkinAble? skinNormal;
+    private NodeSkinAble? skinColourBlind;
+    private bool runArtHasColourBlind;
 
     public SpawnNode() => fieldClock = new FieldClock(runClock);
 
@@ -114,6 +121,7 @@ public sealed class SpawnNode : Component
     public IEnumerator SpawnLevel()
     {
         yield return StartCoroutine(SpawnPool());
+        ApplyPalette(PlayOptions.colourBlind);
         PrepareRunArt();
         while (!runArt!.isReady) yield return null;
         LoadChart();
@@ -136,11 +144,27 @@ public sealed class SpawnNode : Component
     /// </summary>
     private void PrepareRunArt()
     {
-        if (runArt != null) return;
+        // Again once the colour-blind looks exist, so a run in either palette finds its tiles ready.
+        if (runArt != null && runArtHasColourBlind == (skinColourBlind != null)) return;
         var sprites = new HashSet<Sprite>();
         if (UIGame != null) SpriteCollector.Collect(UIGame.gameObject, sprites);
         if (BGManager.instance != null) SpriteCollector.Collect(BGManager.instance.gameObject, sprites);
+        skinNormal?.CollectSprites(sprites);
+        skinColourBlind?.CollectSprites(sprites);
+        var before = runArt;
         runArt = Textures.Prepare(sprites);
+        before?.Dispose();
+        runArtHasColourBlind = skinColourBlind != null;
+    }
+
+    /// <summary>Puts every tile of the pool in the normal or the colour-blind palette, keeping the look each shows.</summary>
+    public void ApplyPalette(bool colourBlind)
+    {
+        if (lstInfoNodePool.Count == 0) return;
+        skinNormal ??= lstInfoNodePool[0].nodeSkin;
+        if (colourBlind && colourBlindSkin != null) skinColourBlind ??= colourBlindSkin();
+        var skin = colourBlind ? skinColourBlind ?? skinNormal : skinNormal;
+        foreach (var tile in lstInfoNodePool) tile.UseSkin(skin);
     }
 
     protected override void OnDestroy()

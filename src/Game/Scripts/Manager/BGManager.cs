@@ -7,7 +7,8 @@ namespace Tapline.Game.Scripts.Manager;
 
 /// <summary>
 /// The play background: each convert moves it one step on (the tall first background scrolls, then two
-/// cross-fades with a flash); the end screen puts the first one back.
+/// cross-fades with a flash); the end screen puts the first one back. For a player who asked for fewer flashes
+/// the steps come without the flash, the cross-fades take a second and the scroll at least that.
 /// </summary>
 public sealed class BGManager : Component
 {
@@ -21,6 +22,9 @@ public sealed class BGManager : Component
     public Image? EffectTransition;
     public float posConvert;
     public int idConvert;
+
+    /// <summary>The length of a cross-fade, and the shortest scroll, when flashes are reduced.</summary>
+    public const float SoftStep = 1f;
 
     // The steps' tweens are made once and restarted, so converts during a run make no garbage.
     private Tweener<float>? scroll;
@@ -58,22 +62,24 @@ public sealed class BGManager : Component
 
     public void ConvertBG(float timeConvert)
     {
+        bool soft = Scripts.GamePlay.PlayOptions.reduceFlashing;
         switch (idConvert)
         {
             case 0:
                 if (scroll != null && BGLong != null)
                 {
                     scroll.Kill();
-                    scroll.ChangeValues(BGLong.anchoredPosition.Y, posConvert, Math.Max(0f, timeConvert)).Restart();
+                    float time = Math.Max(soft ? SoftStep : 0f, timeConvert);
+                    scroll.ChangeValues(BGLong.anchoredPosition.Y, posConvert, time).Restart();
                 }
                 break;
             case 1:
-                FadeIn(BG3, fade3);
-                TransitionEffect();
+                FadeIn(BG3, fade3, soft ? SoftStep : 0.25f);
+                if (!soft) TransitionEffect();
                 break;
             case 2:
-                FadeIn(BG4, fade4);
-                TransitionEffect();
+                FadeIn(BG4, fade4, soft ? SoftStep : 0.25f);
+                if (!soft) TransitionEffect();
                 break;
         }
         idConvert++;
@@ -91,7 +97,7 @@ public sealed class BGManager : Component
 
     public void ShowBGWin()
     {
-        FadeIn(BGWin, fadeWin);
+        FadeIn(BGWin, fadeWin, 0.25f);
         TransitionEffect();
     }
 
@@ -108,12 +114,12 @@ public sealed class BGManager : Component
         if (BGLong != null) BGLong.anchoredPosition = new Vector2(BGLong.anchoredPosition.X, 0f);
     }
 
-    private static void FadeIn(Image? shown, Tweener<float>? fade)
+    private static void FadeIn(Image? shown, Tweener<float>? fade, float seconds)
     {
         if (shown == null || fade == null) return;
         shown.gameObject.SetActive(true);
         fade.Kill();
-        fade.ChangeValues(0f, 1f, 0.25f).Restart();
+        fade.ChangeValues(0f, 1f, seconds).Restart();
     }
 
     private static Tweener<float>? Fade(Image? shown, GameObject? hiddenAfter)

@@ -28,6 +28,12 @@ public sealed class EndGameManager : Component
     /// <summary>The timing panel under the result.</summary>
     public InfoTiming? timing;
 
+    /// <summary>The run's accuracy, and how many taps took each judgement and how many tiles were missed.</summary>
+    public Text? txtAccuracy;
+    public List<Text> lstCount = new();
+
+    private static readonly string[] CountNames = [JudgeWords.Perfect, JudgeWords.Great, JudgeWords.Coll, JudgeWords.Miss];
+
     /// <summary>Set before the screen comes back from a practice or a replay opened on it: it shows again as it was.</summary>
     public bool keepShown;
 
@@ -62,7 +68,36 @@ public sealed class EndGameManager : Component
         if (!watched) data.SetDataEndGame(star);
         isFav = data.GetLevel_Fav(id);
         FavOn?.SetActive(isFav);
-        if (judge != null) timing?.Show(judge.timings, offerShift: !watched);
+        if (judge != null)
+        {
+            timing?.Show(judge.timings, offerShift: !watched);
+            ShowJudgements(judge);
+        }
+    }
+
+    /// <summary>
+    /// Points won of the points the run's tiles could have won: 3 for each judged or missed tile, so a Perfect is
+    /// worth 100 %, a Great two thirds, a Coll one third and a miss nothing. NaN for a run with neither.
+    /// </summary>
+    public static float AccuracyPercent(int perfect, int great, int coll, int miss)
+    {
+        int tiles = perfect + great + coll + miss;
+        return tiles == 0 ? float.NaN : 100f * (3 * perfect + 2 * great + coll) / (3f * tiles);
+    }
+
+    /// <summary>An accuracy as the end screen shows it: one decimal, "100%" whole, "–" for a run with no tiles.</summary>
+    public static string AccuracyText(float percent) =>
+        float.IsNaN(percent) ? "–" : percent >= 100f ? "100%" : Math.Min(percent, 99.9f).ToString("0.0", CultureInfo.InvariantCulture) + "%";
+
+    private void ShowJudgements(GamePlayManager judge)
+    {
+        int[] counts = [judge.countPerfect, judge.countGreat, judge.countColl, judge.countMiss];
+        if (txtAccuracy != null) txtAccuracy.text = AccuracyText(AccuracyPercent(counts[0], counts[1], counts[2], counts[3]));
+        for (int i = 0; i < lstCount.Count && i < counts.Length; i++)
+        {
+            lstCount[i].text = CountNames[i] + " " + counts[i].ToString(CultureInfo.InvariantCulture);
+            if (judge.judgeWords != null) lstCount[i].color = judge.judgeWords.ColorAt(i);
+        }
     }
 
     public void ButtonHome_Click()

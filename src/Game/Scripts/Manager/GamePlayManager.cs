@@ -48,12 +48,22 @@ public sealed class GamePlayManager : Component
     public int iStar;
     public int iScore;
     public Sequence? sqSharkTap;
+    private Sequence? sqSoftTap;
     public int countEG;
 
     private readonly List<(Tweener<float> fade, Tweener<float> grow)> starReveals = new();
 
-    /// <summary>Judgements of this run, for the result line of a benchmark or a log.</summary>
-    public int countPerfect, countGreat, countColl;
+    /// <summary>Judgements of this run, and tiles that slipped past untouched, for the end screen and a benchmark's result line.</summary>
+    public int countPerfect, countGreat, countColl, countMiss;
+
+    /// <summary>The word over the lane of each tap and of each miss.</summary>
+    public JudgeWords? judgeWords;
+
+    /// <summary>The player asked for fewer flashes: a convert-look tap then neither flashes the screen nor shakes the sky.</summary>
+    public bool reduceFlashing;
+
+    /// <summary>The tap line's light at a convert-look tap when flashes are reduced.</summary>
+    public const float SoftLineLight = 0.4f;
 
     /// <summary>How this run's taps were timed, for the end screen.</summary>
     public readonly TapTimings timings = new();
@@ -96,8 +106,10 @@ public sealed class GamePlayManager : Component
     {
         (numStar_1, numStar_2, numStar_3) = StarThresholds(totalNode);
         countNode = countComboPer = iStar = iScore = 0;
-        countPerfect = countGreat = countColl = 0;
+        countPerfect = countGreat = countColl = countMiss = 0;
         timings.Reset();
+        judgeWords?.Prepare();
+        reduceFlashing = PlayOptions.reduceFlashing;
         NumberTexts.Prepare(3 * Math.Max(0, totalNode), Math.Max(0, totalNode));
         txtScore?.Reset();
         txtComboPer?.Reset();
@@ -123,8 +135,11 @@ public sealed class GamePlayManager : Component
     public void CheckStatusTap(int xPosNodeTap, float yPosNodeTap)
     {
         UpLineStar();
-        timings.Add(yPosNodeTap - yLineTap, SpawnNode.instance?.speedNode ?? 0f);
-        switch (Judge(yPosNodeTap - yLineTap))
+        float speed = SpawnNode.instance?.speedNode ?? 0f;
+        timings.Add(yPosNodeTap - yLineTap, speed);
+        var judgement = Judge(yPosNodeTap - yLineTap);
+        if (speed > 0f) judgeWords?.Show(xPosNodeTap, judgement, TapTimings.OffsetMs(yPosNodeTap - yLineTap, speed));
+        switch (judgement)
         {
             case Judgement.Perfect:
                 countPerfect++;
@@ -167,6 +182,13 @@ public sealed class GamePlayManager : Component
     {
         iScore += plusScore;
         txtScore?.ShakeScore(iScore);
+    }
+
+    /// <summary>A tile of the lane left the field untouched: it counts against the run's accuracy and is named over its lane.</summary>
+    public void MarkMiss(int lane)
+    {
+        countMiss++;
+        judgeWords?.ShowMiss(lane);
     }
 
     public void ShowContinues()
@@ -231,13 +253,26 @@ public sealed class GamePlayManager : Component
     {
         if (sqSharkTap != null && sqSharkTap.IsPlaying()) sqSharkTap.Kill();
         if (lane >= 0 && lane < lstParLine.Count) lstParLine[lane].ShakePar();
-        // One flash is built and restarted on every tap, so the convert look makes no garbage.
+        // One flash is built and restarted on every tap, so the convert look makes no garbage. (Building one sets
+        // its start values, so the full flash is not built for a player who asked for fewer.)
+        if (reduceFlashing)
+        {
+            // Only the tap line lights, and less: the veil over the sky and its scale stay still.
+            sqSoftTap ??= BuildSoftFlash();
+            if (sqSoftTap.IsPlaying()) sqSoftTap.Kill();
+            SetAlpha(LineLight, SoftLineLight);
+            sqSoftTap.Restart();
+            return;
+        }
         sqSharkTap ??= BuildFlash();
         SetAlpha(BGBlack, 0f);
         SetAlpha(LineLight, 1f);
         SetShake(1.1f);
         sqSharkTap.Restart();
     }
+
+    private Sequence BuildSoftFlash() =>
+        Sequence.Create().Join(DOTween.To(() => LineLight?.color.a ?? 0f, a => SetAlpha(LineLight, a), 0f, 0.5f).From(SoftLineLight).SetEase(Ease.Linear));
 
     private Sequence BuildFlash()
     {

@@ -4,7 +4,10 @@ using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scripts.Other;
 
-/// <summary>The desktop's Esc: presses the back or close button of the topmost panel that is showing one.</summary>
+/// <summary>
+/// The desktop's Esc, and a game pad's right face button (back) and Start: presses the back or close button of
+/// the topmost panel that is showing one.
+/// </summary>
 public sealed class EscapeBack : Component
 {
     /// <summary>
@@ -13,9 +16,12 @@ public sealed class EscapeBack : Component
     /// </summary>
     public readonly List<(GameObject panel, Button? button)> panels = new();
 
+    /// <summary>While this says so, the pad's back button plays a lane, and only Start means back (pause).</summary>
+    public Func<bool>? padBackPlays;
+
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!Pressed()) return;
         foreach (var (panel, button) in panels)
         {
             if (!panel.activeInHierarchy) continue;
@@ -25,4 +31,8 @@ public sealed class EscapeBack : Component
             return;
         }
     }
+
+    private bool Pressed() =>
+        Input.GetKeyDown(KeyCode.Escape) || Input.GetPadButtonDown(PadButton.Start)
+        || (Input.GetPadButtonDown(PadButton.FaceRight) && padBackPlays?.Invoke() != true);
 }

@@ -12,6 +12,8 @@ public class ArtBookTests
     public void Every_picture_paints_under_its_name_with_visible_pixels(string name)
     {
         var sprite = ArtBook.Get(name);
+        // A picture only a run shows is handed out blank and painted off the main thread.
+        Assert.True(SpinWait.SpinUntil(() => sprite.isPainted, TimeSpan.FromSeconds(10)), $"'{name}' was never painted");
 
         Assert.Equal(name, sprite.name);
         // The run's skies and tiles are handed out blank and painted off the main thread.

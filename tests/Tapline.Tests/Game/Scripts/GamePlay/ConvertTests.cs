@@ -74,6 +74,54 @@ public class ConvertTests
         Assert.Equal(0f, bg.BGLong.anchoredPosition.Y);
     }
 
+    [Fact]
+    public void With_fewer_flashes_the_steps_come_without_a_flash_or_a_shaking_veil_and_the_skies_cross_fade_slowly()
+    {
+        using var world = new PlayWorld(540, 960);
+        PlayOptions.reduceFlashing = true;
+        world.LoadChart(ChartText.Quick(Notes));
+        world.Scene.play.playArea.AddComponent<Autoplayer>();
+        var bg = world.Backgrounds;
+        var veil = world.Judge.BGBlack!;
+        var line = world.Judge.LineLight!;
+        float lightest = 0f, rest = world.Judge.BGSharke!.transform.localScale.X;
+        bool flashed = false, shook = false, veiled = false;
+        // Every frame until the fourth convert, and a second past it.
+        Assert.True(world.Host.RunUntil(() =>
+        {
+            lightest = Math.Max(lightest, line.color.a);
+            flashed |= bg.EffectTransition!.gameObject.activeSelf;
+            shook |= world.Judge.BGSharke.transform.localScale.X != rest;
+            veiled |= veil.color.a > 0f;
+            return bg.idConvert == 4;
+        }, 20f), "the fourth convert never came");
+        for (int i = 0; i < 60; i++)
+        {
+            world.Host.Frame();
+            flashed |= bg.EffectTransition!.gameObject.activeSelf;
+            veiled |= veil.color.a > 0f;
+        }
+        Assert.False(flashed, "the flash played");
+        Assert.False(shook, "the sky shook");
+        Assert.False(veiled, "the veil flashed over the sky");
+        // The tap line still lights at each convert-look tap, softly.
+        Assert.Equal(Tapline.Game.Scripts.Manager.GamePlayManager.SoftLineLight, lightest, 2);
+
+        // The last sky still fades in, over a second instead of a quarter.
+        bg.ResetBG();
+        for (int i = 0; i < 2; i++) bg.ConvertBG(0f);
+        world.Host.Seconds(0.5f);
+        Assert.InRange(bg.BG3!.color.a, 0.3f, 0.7f);
+        Assert.True(bg.BGLong!.gameObject.activeSelf);
+        world.Host.Seconds(0.6f);
+        Assert.False(bg.BGLong.gameObject.activeSelf);
+        // A short first convert slides the tall sky over a second rather than jumping.
+        bg.ResetBG();
+        bg.ConvertBG(0f);
+        world.Host.Frame();
+        Assert.InRange(bg.BGLong.anchoredPosition.Y, bg.posConvert + 1f, -1f);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]

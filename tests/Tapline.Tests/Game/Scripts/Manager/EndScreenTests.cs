@@ -170,6 +170,38 @@ public sealed class EndScreenTests : IDisposable
         }
     }
 
+    [Theory]
+    // Perfect, Great, Coll, Miss: points won of three a tile.
+    [InlineData(0, 0, 0, 0, "–")]
+    [InlineData(10, 0, 0, 0, "100%")]
+    [InlineData(0, 0, 0, 3, "0.0%")]
+    [InlineData(1, 1, 1, 0, "66.7%")]
+    [InlineData(2, 0, 0, 1, "66.7%")]
+    [InlineData(0, 3, 0, 0, "66.7%")]
+    // Just short of every tile Perfect never rounds up to a whole score.
+    [InlineData(2999, 1, 0, 0, "99.9%")]
+    public void Accuracy_weighs_each_tile_by_the_points_its_judgement_gives(int perfect, int great, int coll, int miss, string shown) =>
+        Assert.Equal(shown, EndGameManager.AccuracyText(EndGameManager.AccuracyPercent(perfect, great, coll, miss)));
+
+    [Fact]
+    public void The_accuracy_and_the_counts_sit_inside_the_result_card()
+    {
+        world.Judge.countPerfect = 1234;
+        world.Judge.countGreat = 56;
+        world.Judge.countColl = 7;
+        world.Judge.countMiss = 1;
+        world.Judge.ShowEndGame(false);
+        world.Host.Frame();
+        var card = world.Host.Snapshot().Find("GAMEPLAY/UIGame/ENDGAME/Result")!;
+        foreach (string name in (string[])["txtAccuracy", "txtPerfect", "txtGreat", "txtColl", "txtMiss", "txtScore"])
+        {
+            var element = world.Host.Snapshot().Find("GAMEPLAY/UIGame/ENDGAME/Result/" + name)!;
+            Assert.True(Inside(element, card), $"{name} {element} spills over the card {card}");
+        }
+        Assert.Equal("Perfect 1234", End.lstCount[0].text);
+        Assert.Equal("98.1%", End.txtAccuracy!.text);
+    }
+
     [Fact]
     public void It_stops_the_run_and_puts_the_field_and_the_backgrounds_back()
     {

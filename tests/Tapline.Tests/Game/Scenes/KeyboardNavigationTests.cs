@@ -1,0 +1,251 @@
+using Tapline.Game.Scripts.GameMenu;
+using Tapline.Platform.Core;
+using Tapline.Platform.Hosting;
+using Tapline.Platform.Input;
+using Tapline.Platform.UI;
+
+namespace Tapline.Tests.Game.Scenes;
+
+/// <summary>The screens driven by keys and a game pad alone: the focus, its ring and what a press does.</summary>
+public class KeyboardNavigationTests
+{
+    private const string Menu = "MenuCanvas/GAMEMENU/Column";
+
+    [Fact]
+    public void The_menu_is_played_by_keys_alone_from_the_first_tab_to_a_run_and_back()
+    {
+        using var world = new MenuWorld();
+        var host = world.Host;
+        Assert.Null(Focus(host));
+        Assert.False(RingDrawn(host));
+
+        // The first key shows the focus on the first control in reading order, ringed.
+        host.Press(KeyCode.Tab);
+        Assert.Equal($"{Menu}/Home/TopTabs/TopAll", Focus(host));
+        AssertRingAround(host, Focus(host)!);
+        host.Press(KeyCode.RightArrow);
+        Assert.Equal($"{Menu}/Home/TopTabs/TopNew", Focus(host));
+        host.Press(KeyCode.Return);
+        Assert.True(world.Menu.lstTopedOn[1].activeSelf);
+        host.Press(KeyCode.LeftArrow);
+        host.Press(KeyCode.Return);
+        Assert.True(world.Menu.lstTopedOn[0].activeSelf);
+
+        // Down into the list, then across the first card to its PLAY.
+        host.Press(KeyCode.DownArrow);
+        var card = world.Card(0);
+        Assert.StartsWith(card.gameObject.Path + "/", Focus(host) + "/");
+        for (int i = 0; i < 4 && Focus(host) != card.ButtonPlay!.Path; i++) host.Press(KeyCode.RightArrow);
+        Assert.Equal(card.ButtonPlay!.Path, Focus(host));
+        AssertRingAround(host, card.ButtonPlay);
+        host.Press(KeyCode.Return);
+        Assert.True(host.RunUntil(() => world.StartPanel.activeInHierarchy && !world.Overlay.activeSelf, 10f), "the level never opened");
+        host.Frame();
+
+        // The start panel took the place of the menu: the focus is on its start button, and Tab goes round it.
+        Assert.Equal("GAMEPLAY/UIGame/STARTSCENE/ButtonStart", Focus(host));
+        AssertRingAround(host, "GAMEPLAY/UIGame/STARTSCENE/ButtonStart");
+        host.Press(KeyCode.Tab);
+        Assert.Equal("GAMEPLAY/UIGame/STARTSCENE/ButtonBack", Focus(host));
+        host.Press(KeyCode.Tab);
+        Assert.Equal("GAMEPLAY/UIGame/STARTSCENE/ButtonStart", Focus(host));
+        host.Press(KeyCode.Return);
+        Assert.True(world.Field.isGameRuning);
+
+        // In the run the arrows are lane keys: the focus neither moves nor shows.
+        host.Press(KeyCode.DownArrow);
+        host.Press(KeyCode.Return);
+        Assert.False(RingDrawn(host));
+        Assert.True(world.Field.isGameRuning);
+        Assert.False(world.Field.isPaused);
+
+        // Esc pauses; the focus is then on Resume, and the panel's buttons work by keys.
+        world.PressEscape();
+        Assert.True(world.Field.isPaused);
+        Assert.Equal("GAMEPLAY/UIGame/PAUSE/Card/ButtonResume", Focus(host));
+        Assert.True(RingDrawn(host));
+        for (int i = 0; i < 3 && Focus(host) != "GAMEPLAY/UIGame/PAUSE/Card/ButtonQuit"; i++) host.Press(KeyCode.DownArrow);
+        Assert.Equal("GAMEPLAY/UIGame/PAUSE/Card/ButtonQuit", Focus(host));
+        host.Press(KeyCode.Return);
+        Assert.True(host.RunUntil(() => world.MenuPanel.activeInHierarchy && !world.Overlay.activeSelf, 10f), "the menu never came back");
+    }
+
+    [Fact]
+    public void A_game_pad_alone_moves_the_focus_starts_pauses_and_resumes_a_run()
+    {
+        using var world = new PlayWorld();
+        var host = world.Host;
+        // The first press shows the focus on the start button; up goes to the back button and down comes back.
+        host.Press(PadButton.DpadDown);
+        Assert.Equal("GAMEPLAY/UIGame/STARTSCENE/ButtonStart", Focus(host));
+        host.Press(PadButton.DpadUp);
+        Assert.Equal("GAMEPLAY/UIGame/STARTSCENE/ButtonBack", Focus(host));
+        host.Press(PadButton.DpadDown);
+        Assert.Equal("GAMEPLAY/UIGame/STARTSCENE/ButtonStart", Focus(host));
+        host.Press(PadButton.FaceDown);
+        Assert.True(world.Spawn.isGameRuning);
+
+        host.Press(PadButton.Start);
+        Assert.True(world.PausePanel.activeSelf);
+        Assert.Equal("GAMEPLAY/UIGame/PAUSE/Card/ButtonResume", Focus(host));
+        // The pad's back button on the pause panel resumes, as Esc does.
+        host.Press(PadButton.FaceRight);
+        Assert.False(world.PausePanel.activeSelf);
+        Assert.True(host.RunUntil(() => !world.Spawn.isPaused, 5f), "the count-in never ended");
+    }
+
+    [Fact]
+    public void Enter_on_a_screen_whose_focus_is_not_shown_yet_presses_its_first_control()
+    {
+        using var world = new PlayWorld();
+        Assert.False(world.Host.Host.Focus.shown);
+        world.Host.Press(KeyCode.Return);
+        Assert.True(world.Spawn.isGameRuning);
+        Assert.False(world.StartPanel.activeSelf);
+    }
+
+    [Fact]
+    public void A_panel_opening_over_the_focus_takes_it_and_gives_it_back_when_it_closes()
+    {
+        using var world = new MenuWorld();
+        var host = world.Host;
+        world.ClickBottom("Settings");
+        var wizardButton = host.Find($"{Menu}/Settings/Card/Offset/ButtonWizard");
+        host.Host.Focus.Focus(wizardButton);
+        host.Press(KeyCode.Return);
+        var wizard = host.Find($"{Menu}/Settings/OffsetWizard");
+        Assert.True(wizard.activeSelf);
+        Assert.StartsWith(wizard.Path + "/", Focus(host));
+
+        // Nothing under the panel can take the focus while it shows (the bottom tabs beside it can).
+        var reached = new HashSet<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            host.Press(KeyCode.Tab);
+            reached.Add(Focus(host)!);
+        }
+        Assert.Contains(wizard.Path + "/Leave/ButtonClose", reached);
+        Assert.Contains($"{Menu}/BottomTabs/BottomHome", reached);
+        Assert.DoesNotContain(reached, path => path.StartsWith($"{Menu}/Settings/", StringComparison.Ordinal) && !path.StartsWith(wizard.Path + "/", StringComparison.Ordinal));
+        for (int i = 0; i < 12 && Focus(host) != wizard.Path + "/Leave/ButtonClose"; i++) host.Press(KeyCode.Tab);
+        host.Press(KeyCode.Return);
+        Assert.False(wizard.activeSelf);
+        Assert.Equal(wizardButton.Path, Focus(host));
+        AssertRingAround(host, wizardButton.Path);
+    }
+
+    [Fact]
+    public void Walking_down_the_level_list_scrolls_it_so_the_focused_card_shows_whole()
+    {
+        using var world = new MenuWorld();
+        var host = world.Host;
+        var scroll = world.MainList.scrollRect!;
+        host.Press(KeyCode.Tab);
+        host.Press(KeyCode.DownArrow);
+        for (int i = 0; i < 12; i++) host.Press(KeyCode.DownArrow);
+
+        // Cards are recycled under one name: the focused object itself tells which card it is on.
+        var focused = host.Host.Focus.current!;
+        Assert.Equal(world.MainList.Data[12].idLevel, focused.GetComponentInParent<InfoLevel>()!.idLevel);
+        Assert.True(scroll.content!.anchoredPosition.Y > 0f, "the list never scrolled");
+        var view = FocusNavigator.WorldRect(scroll.ViewRect);
+        var box = FocusNavigator.WorldRect(focused.rectTransform);
+        Assert.InRange(box.yMin, view.yMin - 0.5f, view.yMax + 0.5f);
+        Assert.InRange(box.yMax, view.yMin - 0.5f, view.yMax + 0.5f);
+        AssertRingAround(host, focused);
+
+        // And back up to where it began.
+        for (int i = 0; i < 12; i++) host.Press(KeyCode.UpArrow);
+        Assert.Equal(world.MainList.Data[0].idLevel, host.Host.Focus.current!.GetComponentInParent<InfoLevel>()!.idLevel);
+    }
+
+    [Fact]
+    public void Left_and_right_move_a_focused_slider_and_up_and_down_leave_it()
+    {
+        using var world = new MenuWorld();
+        var host = world.Host;
+        world.ClickBottom("Settings");
+        var slider = host.Find($"{Menu}/Settings/Card/Latency/sldLatency");
+        host.Host.Focus.Focus(slider);
+        host.Press(KeyCode.RightArrow);
+        host.Press(KeyCode.RightArrow);
+        Assert.Equal(0.2f, world.Prefs.GetFloat("KEY_LATENCY"), 3);
+        Assert.Equal("0.2s", host.Find($"{Menu}/Settings/Card/Latency/txtValueLatency").GetComponent<Text>()!.text);
+        host.Press(KeyCode.LeftArrow);
+        Assert.Equal(0.1f, world.Prefs.GetFloat("KEY_LATENCY"), 3);
+        Assert.Equal(slider.Path, Focus(host));
+
+        host.Press(KeyCode.DownArrow);
+        Assert.NotEqual(slider.Path, Focus(host));
+        Assert.Equal(0.1f, world.Prefs.GetFloat("KEY_LATENCY"), 3);
+    }
+
+    [Fact]
+    public void A_press_of_the_pointer_hides_the_ring_and_the_next_key_shows_it_where_it_was()
+    {
+        using var world = new MenuWorld();
+        var host = world.Host;
+        host.Press(KeyCode.Tab);
+        host.Press(KeyCode.RightArrow);
+        string focused = Focus(host)!;
+        host.Click(host.Find($"{Menu}/Header"));
+        Assert.False(RingDrawn(host));
+        Assert.Equal(focused, Focus(host));
+
+        // The first key only shows the focus again; the next one moves it.
+        host.Press(KeyCode.RightArrow);
+        Assert.Equal(focused, Focus(host));
+        AssertRingAround(host, focused);
+        host.Press(KeyCode.RightArrow);
+        Assert.NotEqual(focused, Focus(host));
+    }
+
+    [Fact]
+    public void A_focused_text_field_takes_typing_until_tab_moves_on()
+    {
+        using var world = new MenuWorld();
+        var host = world.Host;
+        world.ClickBottom("Search");
+        var field = host.Find($"{Menu}/Search").GetComponentInChildren<InputField>()!;
+        host.Host.Focus.Focus(field.gameObject);
+        host.Press(KeyCode.Return);
+        Assert.True(field.isFocused);
+
+        host.Input.Type("ode");
+        host.Press(KeyCode.DownArrow);
+        host.Press(KeyCode.Return);
+        host.Input.Type("j");
+        host.Frame();
+        Assert.Equal(field.gameObject.Path, Focus(host));
+        // Enter gave the keys back; a second Enter takes them again.
+        Assert.Equal("ode", field.text);
+        host.Press(KeyCode.Return);
+        host.Input.Type("s");
+        host.Frame();
+        Assert.Equal("odes", field.text);
+
+        host.Press(KeyCode.Tab);
+        Assert.False(field.isFocused);
+        Assert.NotEqual(field.gameObject.Path, Focus(host));
+    }
+
+    private static string? Focus(TestHost host) => host.Host.Focus.current?.Path;
+
+    private static Image Ring(TestHost host) => host.Find("FocusCanvas/FocusRing").GetComponent<Image>()!;
+
+    private static bool RingDrawn(TestHost host) => host.IsDrawn(Ring(host).gameObject);
+
+    /// <summary>The ring is drawn and stands just outside the element all round.</summary>
+    private static void AssertRingAround(TestHost host, string path) => AssertRingAround(host, host.Find(path));
+
+    private static void AssertRingAround(TestHost host, GameObject element)
+    {
+        Assert.True(RingDrawn(host), "the focus ring is not drawn");
+        var ring = FocusNavigator.WorldRect(Ring(host).rectTransform);
+        var target = FocusNavigator.WorldRect(element.rectTransform);
+        Assert.InRange(target.xMin - ring.xMin, 1f, 30f);
+        Assert.InRange(ring.xMax - target.xMax, 1f, 30f);
+        Assert.InRange(target.yMin - ring.yMin, 1f, 30f);
+        Assert.InRange(ring.yMax - target.yMax, 1f, 30f);
+    }
+}
