@@ -41,15 +41,6 @@ public static class ArtBook
         return true;
     }
 
-    /// <summary>The pictures painted so far, covers included.</summary>
-    public static List<Sprite> Painted()
-    {
-        var painted = new List<Sprite>();
-        foreach (var made in cache.Values)
-            if (made.IsValueCreated) painted.Add(made.Value);
-        return painted;
-    }
-
     /// <summary>What makes an entry's picture: its painter, or for one painted later a blank handed out at once and filled in off the main thread.</summary>
     private static Func<Sprite> Painter(ArtEntry entry)
     {

@@ -2,6 +2,7 @@ using Tapline.Game.Art;
 using Tapline.Game.Audio;
 using Tapline.Game.Scripts.DataAble;
 using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
 
 namespace Tapline.Game.Scenes;
 
@@ -28,6 +29,10 @@ public sealed class Warmup
     /// <summary>Whether the current world's work is done (or was never started).</summary>
     /// <remarks>A host that runs background work at once (the test host) waits for it here.</remarks>
     public static bool isDone => current.done;
+
+    /// <summary>The pictures the current world's warm-up painted: every one of the game's once it has run, none when it never started.</summary>
+    /// <remarks>Only this world's own warm-up counts: what other worlds happened to paint into the shared cache must not change what this one does.</remarks>
+    public static IReadOnlyList<Sprite> painted => current.rest is { IsCompletedSuccessfully: true } ? [.. ArtBook.Names.Select(ArtBook.Get)] : [];
 
     /// <summary>Starts the first part on the thread pool: the boot's pictures and the shipped files. A second call does nothing.</summary>
     /// <param name="assetsFolder">The shipped assets; defaults to those beside the program.</param>

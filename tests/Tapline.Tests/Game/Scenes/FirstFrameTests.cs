@@ -44,7 +44,7 @@ public sealed class FirstFrameTests : IDisposable
 
         Assert.True(host.RunUntilReal(() => host.World.ActiveScene == "GamePlay"), "the game never followed the boot");
         Assert.True(Warmup.isDone);
-        Assert.All(ArtBook.Names, name => Assert.Contains(ArtBook.Painted(), s => s.name == name));
+        Assert.Equal(ArtBook.Names.Count, host.Find("Textures").GetComponent<TextureHolder>()!.set!.Count);
         Assert.True(host.Find("LoaderCanvas/BootOverlay").activeSelf);
     }
 }
