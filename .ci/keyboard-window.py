@@ -25,14 +25,28 @@ def fail(message):
     sys.exit("FAIL: " + message)
 
 
-def elements():
-    for _ in range(50):
+def read_snapshot():
+    for _ in range(100):
         try:
             with open(snapshot, encoding="utf-8") as f:
-                return json.load(f)["elements"]
+                return json.load(f)
         except (OSError, ValueError):
             time.sleep(0.05)
     fail("no UI snapshot")
+
+
+def elements():
+    return read_snapshot()["elements"]
+
+
+def frames_pass(count, seconds=30):
+    """Waits until the game has drawn `count` more frames than the snapshot shows now, however slow the machine."""
+    target = read_snapshot()["frame"] + count
+    end = time.time() + seconds
+    while read_snapshot()["frame"] < target:
+        if time.time() > end or game.poll() is not None:
+            fail(f"the game stopped drawing frames (exit code {game.poll()})")
+        time.sleep(0.05)
 
 
 def find(suffix, clickable=None):
@@ -57,9 +71,10 @@ def window():
 
 
 def key(name):
-    subprocess.run(["xdotool", "key", "--window", win, name], check=True)
-    # Long enough for the snapshot, written every ten frames, to show what the key did.
-    time.sleep(0.35)
+    subprocess.run(["xdotool", "key", "--window", win, name], check=True, timeout=30)
+    # The snapshot is written every ten frames and may be up to ten frames old: after twenty-five more, the key has
+    # been read and what it did shows in the file.
+    frames_pass(25)
 
 
 def ringed():
@@ -121,9 +136,14 @@ wait("Enter did not start the run", lambda: find("GAMEPLAY/UIGame/ButtonPause", 
 print("menu to run by keys alone")
 
 
-def tile_at_line():
+def tile_in_sight():
+    """The first tile shows in the window, still above the tap line: a lane key can touch it."""
     body, line = find("GAMEPLAY/UIGame/SpawnNode/0/Body"), find("GAMEPLAY/UIGame/LineTap")
-    return body and line and body["y"] + body["h"] >= line["y"] + line["h"] / 2 - 30
+    return body and line and body["y"] + body["h"] > 40 and body["y"] + body["h"] < line["y"]
+
+
+def score():
+    return (find("GAMEPLAY/UIGame/Score") or {}).get("text")
 
 
 def lane_word():
@@ -131,26 +151,30 @@ def lane_word():
     return word["text"] if word and word["alpha"] > 0.3 else ""
 
 
-# Level 0's first tile is in lane 2: F, its old key, does nothing; S, its new one, judges it.
-wait("the first tile never reached the tap line", tile_at_line, seconds=10)
+# Level 0's first tile is in lane 2. A lane key touches its lane's lowest tile anywhere on screen, so the check does
+# not hang on the tile's timing: F, its old key, leaves it untouched and the score as it was; S, its new one, judges
+# it and the score rises (the score stays; the word over the lane fades, so a slow machine may not catch it).
+wait("the first tile never came into sight above the tap line", tile_in_sight, seconds=10)
+start = score()
 key("f")
-if lane_word():
-    fail(f"F still plays lane 2 ({lane_word()})")
+if score() != start or lane_word():
+    fail(f"F still plays lane 2 (score {score()}, word '{lane_word()}')")
 key("s")
-wait("S did not play lane 2", lambda: lane_word() in ("Perfect", "Great", "Coll"), seconds=2)
-print(f"lane 2 by S: {lane_word()}")
+word = lane_word()
+wait("S did not play lane 2: the score stays " + str(start), lambda: score() != start, seconds=5)
+print(f"lane 2 by S: score {start} -> {score()}, word '{word or lane_word()}'")
 
 key("Escape")
 wait("Esc did not pause", lambda: ringed() == "GAMEPLAY/UIGame/PAUSE/Card/ButtonResume", seconds=3)
 before = geometry()
 key("alt+Return")
-time.sleep(1)
+wait(f"Alt+Enter did not go full screen (the window stays {before})", lambda: geometry() != before, seconds=10)
+frames_pass(30)
 full = geometry()
 key("alt+Return")
-time.sleep(1)
+wait(f"the window did not come back from full screen ({full}) to {before}", lambda: geometry() == before, seconds=10)
+frames_pass(30)
 after = geometry()
-if full == before:
-    fail(f"Alt+Enter did not go full screen ({full})")
 if after != before:
     fail(f"the window came back from full screen at {after}, not at {before}")
 print(f"full screen {full[1]} and back to {after[1]} at {after[0]}")
