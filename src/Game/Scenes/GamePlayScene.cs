@@ -116,10 +116,16 @@ public static class GamePlayScene
         }
         // While a run is live its keys and pad buttons play lanes: they neither move the focus nor go back.
         var spawn = play.spawnNode;
-        Func<bool> runOwnsKeys = () => spawn.isGameRuning && !spawn.isPaused;
+        // A replay being watched plays its recorded presses: the keys then work its controls.
+        Func<bool> runOwnsKeys = () => spawn.isGameRuning && !spawn.isPaused && spawn.mode != Scripts.GamePlay.RunMode.Watch;
         // So do they while the keys panel waits for a lane's new key.
         var bindings = menu.settings.KEYS;
-        if (World.Current?.GetSystem<FocusNavigator>() is { } focus) focus.suspended = () => runOwnsKeys() || bindings is { isListening: true };
+        if (World.Current?.GetSystem<FocusNavigator>() is { } focus)
+        {
+            focus.suspended = () => runOwnsKeys() || bindings is { isListening: true };
+            // The practice panel's arrows move its marks and speed, and Enter starts it; a pad still moves the focus there.
+            focus.keysTaken = () => practice.PRACTICE is { activeInHierarchy: true };
+        }
         var escape = messages.AddComponent(new EscapeBack { padBackPlays = runOwnsKeys });
         // Topmost first: the message panels, the loading overlays, then the pages and panels under them.
         EscapeTo(escape, linkFail, "Card/Button");

@@ -57,6 +57,9 @@ public sealed class FocusNavigator : IFrameSystem
     /// <summary>While this says so, keys and pad buttons belong to something else (a run's lanes) and move nothing here.</summary>
     public Func<bool>? suspended { get; set; }
 
+    /// <summary>While this says so, the keyboard belongs to a panel that reads its own arrows and Enter; pads still move the focus.</summary>
+    public Func<bool>? keysTaken { get; set; }
+
     /// <summary>Gives a control the focus and shows it, as navigating to it would.</summary>
     public void Focus(GameObject? target)
     {
@@ -88,7 +91,7 @@ public sealed class FocusNavigator : IFrameSystem
     {
         // A text field that has the keys keeps them all but Tab; the frame one lets go of them is its too.
         bool typing = InputField.focused != null;
-        if (!typing && InputField.keysTakenThisFrame) return;
+        if ((!typing && InputField.keysTakenThisFrame) || keysTaken?.Invoke() == true) return;
         var keys = Input.Input.keyEvents;
         for (int i = 0; i < keys.Count; i++)
         {
@@ -173,9 +176,13 @@ public sealed class FocusNavigator : IFrameSystem
         Move(direction);
     }
 
+    // Tab goes round what shows: a list's items scrolled out of sight are reached with the arrows, so a long
+    // list does not stand between the controls around it.
     private void Next(int step)
     {
         if (!Reveal()) return;
+        for (int i = candidates.Count - 1; i >= 0; i--)
+            if (!candidates[i].inSight && candidates[i].target != focus) candidates.RemoveAt(i);
         candidates.Sort(ReadingOrder);
         int at = IndexOf(focus);
         int next = ((at + step) % candidates.Count + candidates.Count) % candidates.Count;
@@ -192,7 +199,7 @@ public sealed class FocusNavigator : IFrameSystem
         if (best >= 0) Take(candidates[best]);
     }
 
-    /// <summary>The candidate nearest that way from a control, among those of one scroll view or all; −1 if none.</summary>
+    /// <summary>The candidate nearest that way from a control, among those of one scroll view or all in sight; −1 if none.</summary>
     private int Nearest(Candidate current, Vector2 direction, ScrollRect? within)
     {
         var from = current.box;
@@ -201,7 +208,9 @@ public sealed class FocusNavigator : IFrameSystem
         for (int i = 0; i < candidates.Count; i++)
         {
             var box = candidates[i].box;
-            if (candidates[i].target == focus || (within != null && candidates[i].scroll != within)) continue;
+            if (candidates[i].target == focus) continue;
+            // Out of sight a list's items are its own next ones: from outside the list the way goes to what shows.
+            if (within != null ? candidates[i].scroll != within : !candidates[i].inSight) continue;
             float along = Vector2.Dot(box.center - from.center, direction);
             if (along <= 1f) continue;
             // Sideways, what counts is the gap between the two boxes: a control straight across is no way off.
@@ -346,7 +355,7 @@ public sealed class FocusNavigator : IFrameSystem
                 var visible = Intersect(box, clip);
                 bool direct = visible.width > 0f && visible.height > 0f && Lands(visible.center, target);
                 if (direct || (scroll != null && ViewReachable(scroll)))
-                    candidates.Add(new Candidate(target, box, scroll));
+                    candidates.Add(new Candidate(target, box, scroll, direct));
             }
             if (target.GetComponent<RectMask>() != null) clip = Intersect(clip, box);
         }
@@ -475,5 +484,6 @@ public sealed class FocusNavigator : IFrameSystem
         return new Rect(x0, y0, Math.Max(0f, x1 - x0), Math.Max(0f, y1 - y0));
     }
 
-    private readonly record struct Candidate(GameObject target, Rect box, ScrollRect? scroll);
+    /// <param name="inSight">A press at it would reach it now, without scrolling it into view first.</param>
+    private readonly record struct Candidate(GameObject target, Rect box, ScrollRect? scroll, bool inSight);
 }

@@ -105,6 +105,30 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void The_practice_panel_keeps_its_own_arrows_and_enter_while_a_pad_still_moves_the_focus_there()
+    {
+        using var world = new PlayWorld();
+        var host = world.Host;
+        var practice = world.Scene.practice;
+        practice.Open(fromEndScreen: false);
+        host.Frame();
+        float from = practice.settings!.from;
+        host.Press(KeyCode.RightArrow);
+        Assert.True(practice.settings.from > from, "the arrow did not move the start mark");
+        Assert.False(host.Host.Focus.shown);
+        Assert.False(RingDrawn(host));
+
+        host.Press(PadButton.DpadDown);
+        Assert.StartsWith(practice.PRACTICE!.Path + "/", Focus(host));
+        Assert.True(RingDrawn(host));
+        // Enter still starts the practice through the panel itself, and presses nothing else.
+        string focused = Focus(host)!;
+        host.Press(KeyCode.Return);
+        Assert.Equal(focused, Focus(host));
+        Assert.True(host.RunUntil(() => !practice.PRACTICE.activeSelf, 20f), "the practice never started");
+    }
+
+    [Fact]
     public void A_panel_opening_over_the_focus_takes_it_and_gives_it_back_when_it_closes()
     {
         using var world = new MenuWorld();
@@ -154,9 +178,43 @@ public class KeyboardNavigationTests
         Assert.InRange(box.yMax, view.yMin - 0.5f, view.yMax + 0.5f);
         AssertRingAround(host, focused);
 
+        // From the bottom tabs, up goes to the card in sight just above them, and down goes nowhere.
+        host.Host.Focus.Focus(host.Find($"{Menu}/BottomTabs/BottomHome"));
+        host.Press(KeyCode.DownArrow);
+        Assert.Equal($"{Menu}/BottomTabs/BottomHome", Focus(host));
+        float scrolled = scroll.content.anchoredPosition.Y;
+        host.Press(KeyCode.UpArrow);
+        Assert.NotNull(host.Host.Focus.current!.GetComponentInParent<InfoLevel>());
+        Assert.Equal(scrolled, scroll.content.anchoredPosition.Y, 1);
+        host.Host.Focus.Focus(focused);
+
         // And back up to where it began.
         for (int i = 0; i < 12; i++) host.Press(KeyCode.UpArrow);
         Assert.Equal(world.MainList.Data[0].idLevel, host.Host.Focus.current!.GetComponentInParent<InfoLevel>()!.idLevel);
+    }
+
+    [Fact]
+    public void Tab_goes_round_what_shows_so_shift_tab_from_the_first_tab_reaches_the_last_bottom_tab()
+    {
+        using var world = new MenuWorld();
+        var host = world.Host;
+        host.Press(KeyCode.Tab);
+        Assert.Equal($"{Menu}/Home/TopTabs/TopAll", Focus(host));
+        host.Input.KeyDown(KeyCode.LeftShift);
+        host.Press(KeyCode.Tab);
+        host.Input.KeyUp(KeyCode.LeftShift);
+        host.Frame();
+        Assert.Equal($"{Menu}/BottomTabs/BottomSettings", Focus(host));
+        // Forward from the last card in sight goes to the bottom tabs, not on through the list.
+        var seen = new List<GameObject>();
+        for (int i = 0; i < 60 && !seen.Contains(host.Host.Focus.current!); i++)
+        {
+            seen.Add(host.Host.Focus.current!);
+            host.Press(KeyCode.Tab);
+        }
+        Assert.Same(seen[0], host.Host.Focus.current);
+        Assert.Equal(0f, world.MainList.scrollRect!.content!.anchoredPosition.Y, 1);
+        Assert.Contains(seen, target => target.Path == $"{Menu}/BottomTabs/BottomHome");
     }
 
     [Fact]
