@@ -6,9 +6,9 @@ using Tapline.Platform.Core;
 namespace Tapline.Game.Scenes;
 
 /// <summary>
-/// The work the game's scenes need that can run off the main thread: the boot's pictures and the shipped
-/// catalog and levels from before the window opens, then, once the first frame is up, every other picture
-/// and the sound effects. The first scene shows the boot overlay and hands over once it is all done. A game
+/// The work the game's scenes need that can run off the main thread: the boot's pictures, the shipped
+/// catalog and levels and the compiling of the game's code from before the window opens, then, once the first
+/// frame is up, every other picture and the sound effects. The first scene shows the boot overlay and hands over once it is all done. A game
 /// started without it (the tests) does the same work where it is first needed.
 /// </summary>
 /// <remarks>The pictures keep several cores busy for a while, so they wait rather than slow the window's opening.</remarks>
@@ -18,6 +18,9 @@ public static class Warmup
     private static Task? first;
     private static Task? rest;
     private static Task<Shipped>? shipped;
+
+    // The compiling is done by the time the shipped songs are decoded on a few threads; more would take cores from them.
+    private static readonly int CodeThreads = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
     /// <summary>Whether the work is done (or was never started).</summary>
     /// <remarks>A host that runs background work at once (the test host) waits for it here.</remarks>
@@ -37,7 +40,7 @@ public static class Warmup
         }
     }
 
-    /// <summary>Starts the first part on the thread pool: the boot's pictures and the shipped files. A second call does nothing.</summary>
+    /// <summary>Starts the first part on the thread pool: the boot's pictures, the shipped files and the code. A second call does nothing.</summary>
     /// <param name="assetsFolder">The shipped assets; defaults to those beside the program.</param>
     public static void Start(string? assetsFolder = null)
     {
@@ -46,7 +49,8 @@ public static class Warmup
             if (first != null) return;
             string assets = assetsFolder ?? ServicesBuilder.DefaultAssetsFolder;
             shipped = Task.Run(() => new Shipped(assets, ServicesBuilder.ReadCatalog(assets), ServicesBuilder.ReadBuiltIns(assets)));
-            first = Task.WhenAll(BootOverlay.Pictures.Select(name => Task.Run(() => ArtBook.Get(name))).Append<Task>(shipped));
+            var code = CodeWarmup.Start([typeof(Warmup).Assembly, typeof(World).Assembly], CodeThreads);
+            first = Task.WhenAll(BootOverlay.Pictures.Select(name => Task.Run(() => ArtBook.Get(name))).Append<Task>(shipped).Append(code));
         }
     }
 
