@@ -93,6 +93,7 @@ public static class GamePlayScene
         });
 
         // An import shows its progress on its page when the menu is what the player sees.
+        imports.mayStart = () => !gamePlay.activeInHierarchy;
         imports.showPage = () =>
         {
             if (!menu.panel.activeInHierarchy || overlay.root.activeInHierarchy || bootOverlay.root.activeInHierarchy) return false;

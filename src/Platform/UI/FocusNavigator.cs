@@ -106,7 +106,7 @@ public sealed class FocusNavigator : IFrameSystem
                     break;
                 case KeyCode.Return or KeyCode.KeypadEnter:
                     // Alt+Enter belongs to the window (full screen).
-                    if (!Input.Input.GetKey(KeyCode.LeftAlt) && !Input.Input.GetKey(KeyCode.RightAlt)) Activate();
+                    if (!KeyModifiers.alt) Activate();
                     break;
                 default:
                     var direction = DirectionOf(key);

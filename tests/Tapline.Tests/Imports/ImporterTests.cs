@@ -78,6 +78,39 @@ public class ImporterTests
     }
 
     [Fact]
+    public void Files_too_big_are_refused_before_they_are_read_whole()
+    {
+        using var data = new TempFolder();
+        using var source = new TempFolder();
+        // A beatmap padded past the largest chart taken.
+        File.WriteAllText(Path.Combine(source.Path, "huge.osu"), File.ReadAllText(ImportFixtures.Fixture("mania.osu")) + new string('/', 9 * 1024 * 1024));
+        // A pack whose song inflates past what a level holds: a few kilobytes of zeros on the disk.
+        using (var zip = ZipFile.Open(Path.Combine(source.Path, "bomb.osz"), ZipArchiveMode.Create))
+        {
+            zip.CreateEntryFromFile(ImportFixtures.Fixture("mania.osu"), "mania.osu");
+            using var song = zip.CreateEntry("audio.wav", CompressionLevel.SmallestSize).Open();
+            song.Write(new byte[70 * 1024 * 1024]);
+        }
+        // A pack of more files than any song's folder holds.
+        using (var zip = ZipFile.Open(Path.Combine(source.Path, "crowd.osz"), ZipArchiveMode.Create))
+        {
+            for (int i = 0; i <= Tapline.Imports.Sources.ZipContainer.MaxEntries; i++) zip.CreateEntry($"f{i}.txt");
+        }
+
+        var report = ImportFixtures.Import(data.Path, source.Path);
+
+        var folder = Path.GetFileName(source.Path);
+        Assert.Equal(
+            [
+                $"{folder}/bomb.osz/mania.osu: its file \"audio.wav\": it is 70 MB, more than the 64 MB taken",
+                $"{folder}/crowd.osz: the archive holds 2001 files, more than 2000",
+                $"{folder}/huge.osu: it is 9 MB, more than the 8 MB taken",
+            ],
+            report.Refused);
+        Assert.Empty(new ImportStore(data.Path, ImportFixtures.Quiet()).List());
+    }
+
+    [Fact]
     public void In_a_folder_a_song_s_ssc_is_read_over_its_sm_and_the_music_is_not_imported_again()
     {
         using var data = new TempFolder();

@@ -49,6 +49,12 @@ public sealed class ImportManager : Component
     /// <summary>Shows the "Imported" page when the menu is what the player sees, and says whether it did; the scene wires it.</summary>
     public Func<bool>? showPage;
 
+    /// <summary>
+    /// Whether an import may start now: not while a level plays, whose frames must not wait on the collections an
+    /// import's work brings about. The scene wires it.
+    /// </summary>
+    public Func<bool>? mayStart;
+
     private readonly Queue<(IReadOnlyList<string> paths, bool inbox)> queue = new();
     private Task<ImportOutcome>? running;
     private string runningWhat = "";
@@ -120,7 +126,7 @@ public sealed class ImportManager : Component
             running = null;
             Finish(job);
         }
-        if (queue.Count > 0 && listing == null && removing == null) StartNext();
+        if (queue.Count > 0 && listing == null && removing == null && mayStart?.Invoke() != false) StartNext();
     }
 
     /// <summary>The card's info button: the level's panel, where it can be removed.</summary>

@@ -95,10 +95,17 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
-    public void Enter_on_a_screen_whose_focus_is_not_shown_yet_presses_its_first_control()
+    public void Enter_on_a_screen_whose_focus_is_not_shown_yet_presses_its_first_control_and_alt_enter_presses_nothing()
     {
         using var world = new PlayWorld();
-        Assert.False(world.Host.Host.Focus.shown);
+        // Alt+Enter is the window's, even typed faster than a frame.
+        world.Host.Input.KeyDown(KeyCode.RightAlt);
+        world.Host.Input.KeyDown(KeyCode.Return);
+        world.Host.Input.KeyUp(KeyCode.Return);
+        world.Host.Input.KeyUp(KeyCode.RightAlt);
+        world.Host.Frames(2);
+        Assert.False(world.Spawn.isGameRuning);
+
         world.Host.Press(KeyCode.Return);
         Assert.True(world.Spawn.isGameRuning);
         Assert.False(world.StartPanel.activeSelf);
