@@ -17,6 +17,9 @@ public static class ImportedPage
     private const float TitleHeight = 72f;
     private const float StatusHeight = 212f;
 
+    // A summary of several refusals: the strip grows over the cards until its close button is pressed.
+    private const float StatusTallHeight = 400f;
+
     public const string EmptyText =
         "No imported levels yet.\nDrop chart packs (.osz, .osu, .sm, .ssc), MIDI files or songs (.mp3, .ogg, .wav) on the window, " +
         "or put them in the imports folder of the game's data folder.\nTapline comes with no imported files: you bring your own.";
@@ -52,21 +55,33 @@ public static class ImportedPage
     {
         var strip = SceneParts.Child(page, "STATUS", new Vector2(680f, StatusHeight - 12f), new Vector2(0f, 6f));
         SceneParts.Anchor(strip, new Vector2(0.5f, 0f));
-        strip.rectTransform.pivot = new Vector2(0.5f, 0f);
         strip.rectTransform.anchoredPosition = new Vector2(0f, 6f);
         SceneParts.Picture(strip, "ui/panel", type: ImageType.Sliced).raycastTarget = true;
-        var text = SceneParts.Label(strip.transform, "txtStatus", "", 23f, new Vector2(590f, 150f), new Vector2(-30f, 14f));
+        // The panel laid twice: the cards scrolled under the strip do not show through its text.
+        SceneParts.Picture(SceneParts.Stretched(strip.transform, "Back"), "ui/panel", type: ImageType.Sliced);
+        // The text fills the strip above its bar, whichever height the strip has; a summary too long even for the
+        // taller strip shrinks to stay inside it.
+        var text = SceneParts.Label(strip.transform, "txtStatus", "", 23f, Vector2.Zero, Vector2.Zero);
+        text.rectTransform.Stretch(left: 15f, bottom: 44f, right: 75f, top: 14f);
         text.alignment = TextAnchor.MiddleLeft;
-        var track = SceneParts.Child(strip.transform, "Bar", new Vector2(620f, 18f), new Vector2(0f, -74f));
+        text.bestFit = true;
+        text.fitLines = 16;
+        var track = SceneParts.Child(strip.transform, "Bar", new Vector2(620f, 18f), Vector2.Zero);
+        SceneParts.Anchor(track, new Vector2(0.5f, 0f));
+        track.rectTransform.anchoredPosition = new Vector2(0f, 17f);
         SceneParts.Picture(track, "ui/white", Color.FromHex(0x262C5C), ImageType.Sliced);
         var fill = SceneParts.Stretched(track.transform, "BarOn");
         var bar = SceneParts.Picture(fill, "ui/white", Color.FromHex(0x5FE3FF), ImageType.Filled);
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
-        var close = SceneParts.Child(strip.transform, "ButtonClose", new Vector2(60f, 60f), new Vector2(300f, 60f));
+        var close = SceneParts.Child(strip.transform, "ButtonClose", new Vector2(60f, 60f), Vector2.Zero);
+        SceneParts.Anchor(close, new Vector2(0.5f, 1f));
+        close.rectTransform.anchoredPosition = new Vector2(300f, -10f);
         SceneParts.Picture(close, "icon/close").raycastTarget = true;
         close.AddComponent<Button>().AddListener(imports.ButtonCloseStatus_Click);
         imports.STATUS = strip;
+        imports.statusHeight = StatusHeight - 12f;
+        imports.statusTallHeight = StatusTallHeight;
         imports.txtStatus = text;
         imports.barStatus = bar;
         imports.ButtonCloseStatus = close;

@@ -98,6 +98,8 @@ internal sealed class PlayWorld : IDisposable
         DataManager.instance!.idLevelPlay = level;
         ContentBundler.instance!.strData = chart;
         Spawn.StartCoroutine(Spawn.SpawnLevel());
+        // Its art may be painted off the main thread (the colour-blind tiles the first time they are shown).
+        Assert.True(Host.RunUntilReal(() => Spawn.isLevelReady || Spawn.levelError != ""), "the chart never loaded");
     }
 
     public void TapStart() => Host.Click(Host.Find("GAMEPLAY/UIGame/STARTSCENE/ButtonStart"));

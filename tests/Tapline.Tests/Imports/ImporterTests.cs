@@ -9,13 +9,19 @@ public class ImporterTests
     [Theory]
     [InlineData("song.wav", ".wav")]
     [InlineData("song.ogg", ".ogg")]
+    [InlineData("song.mp3", ".ogg")]
     public void A_stored_level_plays_each_note_of_its_song_in_the_middle_of_its_tile_s_perfect_window(string song, string stored)
     {
         using var data = new TempFolder();
         using var source = new TempFolder();
         File.WriteAllText(Path.Combine(source.Path, "tempo.sm"), File.ReadAllText(ImportFixtures.Fixture("tempo.sm")).Replace("song.wav", song, StringComparison.Ordinal));
         double[] easy = [0.25, 0.75, 2.25, 3.25, 4.75, 5.25];
-        File.WriteAllBytes(Path.Combine(source.Path, song), song.EndsWith(".ogg", StringComparison.Ordinal) ? ImportFixtures.OggClicks(7, easy) : ImportFixtures.Clicks(7, easy));
+        File.WriteAllBytes(Path.Combine(source.Path, song), Path.GetExtension(song) switch
+        {
+            ".ogg" => ImportFixtures.OggClicks(7, easy),
+            ".mp3" => ImportFixtures.Mp3Clicks(7, easy),
+            _ => ImportFixtures.Clicks(7, easy),
+        });
 
         var report = ImportFixtures.Import(data.Path, source.Path);
 

@@ -21,6 +21,10 @@ public sealed class ImportManager : Component
     /// <summary>How many refusals the page lists; the log has them all.</summary>
     public const int ShownRefusals = 4;
 
+    // The lines the strip holds at its usual height, and the letters that fill one of them.
+    private const int ShortLines = 4;
+    private const int LineLetters = 48;
+
     public static ImportManager? instance => SingleInstance.Of<ImportManager>();
 
     /// <summary>What imports the files; none in a build without one, and the page says so.</summary>
@@ -31,6 +35,10 @@ public sealed class ImportManager : Component
 
     /// <summary>The strip over the imported list: what an import does or did.</summary>
     public GameObject? STATUS;
+
+    /// <summary>The strip's height, and the taller one a summary of more lines than that holds gets.</summary>
+    public float statusHeight;
+    public float statusTallHeight;
 
     public Text? txtStatus;
     public Image? barStatus;
@@ -254,10 +262,22 @@ public sealed class ImportManager : Component
 
     private void Show(string text, float share, bool done)
     {
-        STATUS?.SetActive(true);
+        if (STATUS != null)
+        {
+            STATUS.SetActive(true);
+            if (statusTallHeight > 0) STATUS.rectTransform.SetSizeWithCurrentAnchors(1, done && Lines(text) > ShortLines ? statusTallHeight : statusHeight);
+        }
         if (txtStatus != null) txtStatus.text = text;
         if (barStatus != null) barStatus.fillAmount = share;
         ButtonCloseStatus?.SetActive(done);
+    }
+
+    /// <summary>About how many lines the text wraps onto in the strip.</summary>
+    private static int Lines(string text)
+    {
+        int lines = 0;
+        foreach (var line in text.Split('\n')) lines += Math.Max(1, (line.Length + LineLetters - 1) / LineLetters);
+        return lines;
     }
 
     private void Relist()

@@ -69,6 +69,8 @@ public class OsuFormatTests
         var seven = levels[1];
         Assert.Equal([0, 0, 1, 1, 2, 2, 3], seven.Chart.Notes.Skip(1).Select(n => n.Lane));
         Assert.Contains(ChartMaker.FoldedChange(7), seven.Notes);
+        // Its second tempo, on to its last note, lasts longest; the inherited point after it sets no tempo.
+        Assert.Contains("200bpm", seven.Keywords, StringComparison.Ordinal);
         // With no lead-in needed the song is kept as it came.
         Assert.Equal(audio, seven.Song.Bytes);
     }

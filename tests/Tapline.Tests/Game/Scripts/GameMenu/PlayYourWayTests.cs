@@ -37,6 +37,7 @@ public class PlayYourWayTests
         DataManager.instance!.idLevelPlay = 0;
         ContentBundler.instance!.strData = ChartText.Quick((-90, 1f, 0f, false));
         world.Field.StartCoroutine(world.Field.SpawnLevel());
+        Assert.True(host.RunUntilReal(() => world.Field.isLevelReady), "the chart never loaded");
         host.Click(host.Find("GAMEPLAY/UIGame/STARTSCENE/ButtonStart"));
         var tile = world.Field.lstInfoNodePool[0];
         var judge = Tapline.Game.Scripts.Manager.GamePlayManager.instance!;
