@@ -246,6 +246,22 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void An_arrow_goes_to_the_control_beside_not_to_a_wider_one_above_that_sticks_out_that_way()
+    {
+        using var world = new MenuWorld();
+        var host = world.Host;
+        world.ClickBottom("Settings");
+        // "Timing wizard" above starts where "Keys and pad" does and reaches past its right edge.
+        host.Host.Focus.Focus(host.Find($"{Menu}/Settings/Card/Options/ButtonKeys"));
+        host.Press(KeyCode.RightArrow);
+        Assert.Equal($"{Menu}/Settings/Card/Options/ButtonDisplay", Focus(host));
+        host.Press(KeyCode.LeftArrow);
+        Assert.Equal($"{Menu}/Settings/Card/Options/ButtonKeys", Focus(host));
+        host.Press(KeyCode.UpArrow);
+        Assert.Equal($"{Menu}/Settings/Card/Offset/ButtonWizard", Focus(host));
+    }
+
+    [Fact]
     public void A_press_of_the_pointer_hides_the_ring_and_the_next_key_shows_it_where_it_was()
     {
         using var world = new MenuWorld();
