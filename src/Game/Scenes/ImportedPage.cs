@@ -96,9 +96,13 @@ public static class ImportedPage
         var card = SceneParts.Child(root.transform, "Card", new Vector2(640f, 760f), Vector2.Zero);
         SceneParts.Picture(card, "ui/panel", type: ImageType.Sliced).raycastTarget = true;
         var title = SceneParts.Label(card.transform, "Title", "", 40f, new Vector2(580f, 110f), new Vector2(0f, 300f), bold: true);
+        // A source's own title and a chart that needed every rule can be long: both shrink to stay in their boxes.
+        title.bestFit = true;
         title.fitLines = 2;
         var body = SceneParts.Label(card.transform, "Message", "", 27f, new Vector2(570f, 420f), new Vector2(0f, 20f), color: SceneParts.Dim);
         body.alignment = TextAnchor.UpperLeft;
+        body.bestFit = true;
+        body.fitLines = 30;
 
         var remove = Button(card.transform, "ButtonRemove", "Remove", "ui/button", -250f, imports.ButtonRemove_Click);
         var confirm = Button(card.transform, "ButtonConfirm", "Remove", "ui/button_primary", -250f, imports.ButtonConfirmRemove_Click);

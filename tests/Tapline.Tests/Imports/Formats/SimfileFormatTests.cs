@@ -92,6 +92,21 @@ public class SimfileFormatTests
             [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 12.5 - (10 + 2 / 3.0)]);
     }
 
+    [Fact]
+    public void A_negative_stop_turns_the_clock_back_and_the_notes_it_passes_over_are_left_out()
+    {
+        using var folder = new TempFolder();
+        // Half a second a beat; a second back after beat 4, so beats 4 to 6 pass in no time.
+        string[] measures = [Measure(4, (0, "1000")), Measure(4, (0, "0100"), (1, "0010"), (3, "0001")), Measure(4, (1, "1000"))];
+        File.WriteAllText(folder.File("back.sm"), "#TITLE:Back;\n#MUSIC:song.wav;\n#OFFSET:0;\n#BPMS:0=120;\n#STOPS:4=-1;\n#NOTES:dance-single::Hard:5:0:\n" + string.Join("\n,\n", measures) + "\n;\n");
+        File.WriteAllBytes(folder.File("song.wav"), ImportFixtures.Clicks(6));
+
+        var level = Assert.Single(new SimfileFormat().Read(ImportSource.ForFile(folder.File("back.sm")), ImportContext.Default));
+
+        AssertTimes(level, [0, 2, 3.5 - 1, 4.5 - 1], [0, 0, 0, 0]);
+        Assert.Contains(SimfileNotes.FakesChange, level.Notes);
+    }
+
     public static TheoryData<string, string, string> Refusals => new()
     {
         { "not a simfile", "Just some words.\n", "it is not a simfile (it has no #TAG:value; lines)" },
