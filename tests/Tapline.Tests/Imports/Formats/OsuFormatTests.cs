@@ -111,6 +111,6 @@ public class OsuFormatTests
         Assert.StartsWith("fake.osz: it is not a zip archive", Assert.Throws<ImportRefusedException>(() => Read(folder.File("fake.osz"))).Message, StringComparison.Ordinal);
         Assert.Equal("circles.osz: none of its 1 beatmaps is a mania beatmap; it is a beatmap for osu!standard (Mode 0), not for mania (Mode 3)",
             Assert.Throws<ImportRefusedException>(() => Read(folder.File("circles.osz"))).Message);
-        Assert.StartsWith("cut.osz: it is not a zip archive", Assert.Throws<ImportRefusedException>(() => Read(folder.File("cut.osz"))).Message, StringComparison.Ordinal);
+        Assert.Equal("cut.osz: the archive is cut off (its directory, at the end of a zip, is missing)", Assert.Throws<ImportRefusedException>(() => Read(folder.File("cut.osz"))).Message);
     }
 }
