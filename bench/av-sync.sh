@@ -72,11 +72,41 @@ ffprobe -v error -select_streams v:0 -show_entries packet=pts_time -of csv=p=0 "
 ffmpeg -nostdin -loglevel error -i "$work/band.nut" -fps_mode passthrough -f rawvideo -pix_fmt gray "$work/band.raw"
 ffprobe -v error -select_streams a:0 -show_entries packet=pts_time,duration_time -of csv=p=0 "$work/sound.nut" >"$work/sound.packets"
 ffmpeg -nostdin -loglevel error -i "$work/sound.nut" -ac 1 "$work/sound.wav"
-aubioonset -i "$work/sound.wav" -O complex -t 0.2 -B 512 -H 64 -M 0.03 -s -70 >"$work/onsets.txt"
+aubio=(-O complex -t 0.2 -B 512 -H 64 -M 0.03 -s -70)
+aubioonset -i "$work/sound.wav" "${aubio[@]}" >"$work/onsets.txt"
 
+# Where aubio puts the onsets of the very sound played (the clicks, or the level's song read from its file)
+# against their known starts: the recording's onsets are taken back by as much.
 events=()
-[ "$target" = stimulus ] && events=(--events "$work/events.log")
+mkdir -p "$work/known"
+if [ "$target" = stimulus ]; then
+  events=(--events "$work/events.log")
+  dotnet "$bin/bench/Tapline.Bench.dll" av-stimulus --clicks "$work/known"
+  aubioonset -i "$work/known/clicks.wav" "${aubio[@]}" >"$work/known/onsets.txt"
+  bias_line=$(dotnet "$bin/bench/Tapline.Bench.dll" av-sync --onset-bias "$work/known/clicks.txt" --onsets "$work/known/onsets.txt")
+else
+  python3 - "$target" "$work/data" src/Game/Assets "$work/known" <<'PY'
+import glob, json, os, shutil, sys, zipfile
+level, data, assets, out = sys.argv[1:]
+built_in = os.path.join(assets, "BuiltIn", f"level_{level}.json")
+if os.path.exists(built_in):
+    shutil.copy(built_in, os.path.join(out, "chart.json"))
+    shutil.copy(glob.glob(os.path.join(assets, "BuiltIn", f"song_{level}.*"))[0], os.path.join(out, "song"))
+else:
+    archive = zipfile.ZipFile(glob.glob(os.path.join(data, "**", f"metadata_{level}"), recursive=True)[0])
+    names = archive.namelist()
+    open(os.path.join(out, "chart.json"), "wb").write(archive.read(f"level_{level}.json"))
+    open(os.path.join(out, "song"), "wb").write(archive.read(next(n for n in names if n.startswith(f"song_{level}."))))
+entry = json.load(open(os.path.join(assets, "catalog.json"), encoding="utf-8"))["Level"][int(level)]
+json.dump({"Level": [entry]}, open(os.path.join(out, "entry.json"), "w", encoding="utf-8"))
+PY
+  ffmpeg -nostdin -loglevel error -i "$work/known/song" -ac 1 -ar 48000 "$work/known/song.wav"
+  aubioonset -i "$work/known/song.wav" "${aubio[@]}" >"$work/known/onsets.txt"
+  bias_line=$(dotnet "$bin/bench/Tapline.Bench.dll" tile-offsets --chart "$work/known" --onsets "$work/known/onsets.txt")
+fi
+bias=$(sed -n 's/.*median_ms=\([-+0-9.]*\).*/\1/p' <<<"$bias_line")
+echo "aubio on the sound's own file: $bias_line"
 dotnet "$bin/bench/Tapline.Bench.dll" av-sync --band "$work/band.raw" --band-times "$work/band.times" --band-top "$band_top" \
   --width "$width" --rows "$band_rows" --window-height "$height" --onsets "$work/onsets.txt" --packets "$work/sound.packets" \
-  --chain-ms "${CHAIN_MS:-0}" --list "$work/tiles.txt" "${events[@]}"
+  --chain-ms "${CHAIN_MS:-0}" --heard-bias-ms "$bias" --list "$work/tiles.txt" "${events[@]}"
 if [ -n "${AVSYNC_KEEP:-}" ]; then mkdir -p "$AVSYNC_KEEP"; cp -r "$work"/* "$AVSYNC_KEEP"/; fi

@@ -10,7 +10,8 @@ namespace Tapline.Bench.Sync;
 /// PulseAudio stream with a buffer of a few milliseconds that clicks when each tile's bottom edge meets
 /// the note line. The click is placed within the stream by the latency the server reports at each write,
 /// so it is heard when the server plays it; each event's time is logged.
-/// "av-stimulus --seconds N --log FILE [--speed PX_PER_S]"
+/// "av-stimulus --seconds N --log FILE [--speed PX_PER_S]"; "av-stimulus --clicks DIR" writes DIR/clicks.wav, the
+/// same clicks at the times in DIR/clicks.txt, to learn where the onset detector puts a click against its start.
 /// </summary>
 public static class AvStimulusCommand
 {
@@ -24,6 +25,7 @@ public static class AvStimulusCommand
     {
         double seconds = 20, speed = 600;
         string? log = null;
+        if (args is ["--clicks", var folder]) return WriteClicks(folder);
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -136,6 +138,35 @@ public static class AvStimulusCommand
         }
         PulseSimple.pa_simple_free(stream);
         lock (log) log.WriteLine($"sound latency_us_min={latencyMin} latency_us_max={latencyMax}");
+    }
+
+    private static int WriteClicks(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var samples = new short[Rate * 12];
+        var times = new List<string>();
+        for (var i = 0; i < 16; i++)
+        {
+            var start = (int)(Rate * (1 + 0.6137 * i));
+            for (var k = 0; k <= Rate / 10; k++) samples[start + k] = Click(k);
+            times.Add((start / (double)Rate).ToString("0.000000", CultureInfo.InvariantCulture));
+        }
+        File.WriteAllLines(Path.Combine(folder, "clicks.txt"), times);
+        using var wav = new BinaryWriter(File.Create(Path.Combine(folder, "clicks.wav")));
+        wav.Write("RIFF"u8);
+        wav.Write(36 + samples.Length * 2);
+        wav.Write("WAVEfmt "u8);
+        wav.Write(16);
+        wav.Write((short)1);
+        wav.Write((short)1);
+        wav.Write(Rate);
+        wav.Write(Rate * 2);
+        wav.Write((short)2);
+        wav.Write((short)16);
+        wav.Write("data"u8);
+        wav.Write(samples.Length * 2);
+        foreach (var sample in samples) wav.Write(sample);
+        return 0;
     }
 
     // A 2 kHz tone that starts at full strength and dies away over some 20 ms: an onset with no ramp.

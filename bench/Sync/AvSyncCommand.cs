@@ -9,7 +9,9 @@ namespace Tapline.Bench.Sync;
 /// [--chain-ms MS] [--list FILE] [--width 360] [--rows 50] [--window-height 640]": from a grab of a band across the note
 /// line and a recording of what the device played, both on the real-time clock, prints when each tile met
 /// its note line as drawn against when its note was heard, less the measuring chain's own offset. With the
-/// stimulus's event log it also prints each half against the moments the stimulus meant.
+/// stimulus's event log it also prints each half against the moments the stimulus meant. Each heard onset is
+/// taken back by --heard-bias-ms: where the onset detector puts the notes of the same sound, read from its
+/// file, against their known starts, as "av-sync --onset-bias TIMES --onsets FILE" prints it.
 /// </summary>
 public static class AvSyncCommand
 {
@@ -20,6 +22,7 @@ public static class AvSyncCommand
     {
         var options = new Dictionary<string, string>();
         for (var i = 0; i + 1 < args.Length; i += 2) options[args[i]] = args[i + 1];
+        if (options.TryGetValue("--onset-bias", out var truth) && options.TryGetValue("--onsets", out var found)) return OnsetBias(truth, found);
         string[] needed = ["--band", "--band-times", "--band-top", "--onsets", "--packets"];
         if (needed.Any(n => !options.ContainsKey(n)))
         {
@@ -30,7 +33,9 @@ public static class AvSyncCommand
         var width = Int("--width", 360);
         var rows = Int("--rows", 50);
         var windowHeight = Int("--window-height", 640);
-        var chain = options.TryGetValue("--chain-ms", out var c) ? double.Parse(c, CultureInfo.InvariantCulture) / 1000 : 0;
+        double Ms(string name) => options.TryGetValue(name, out var v) ? double.Parse(v, CultureInfo.InvariantCulture) / 1000 : 0;
+        var chain = Ms("--chain-ms");
+        var bias = Ms("--heard-bias-ms");
 
         var scale = windowHeight / FieldGeometry.AreaHeight;
         var lineRow = windowHeight / 2.0 - (FieldGeometry.TapLine + FieldGeometry.PerfectMiddle) * scale - Int("--band-top", 0);
@@ -39,7 +44,7 @@ public static class AvSyncCommand
         var clear = options.ContainsKey("--events") ? 0 : TileArt.ClearRows * scale;
         var crossings = TileCrossings.Find(band, lineRow - clear);
         var drawn = crossings.Select(c => c.Time).ToList();
-        var heard = HeardTimes.Load(options["--onsets"], options["--packets"]);
+        var heard = HeardTimes.Load(options["--onsets"], options["--packets"]).Select(t => t - bias).ToList();
 
         var pairs = Pair(drawn, heard).ToList();
         var offsets = pairs.Select(p => p.Drawn - p.Heard - chain).ToList();
@@ -55,6 +60,15 @@ public static class AvSyncCommand
             Console.WriteLine(Line("  sound-vs-meant", events.Count, [.. Pair(events, heard).Select(p => p.Heard - p.Drawn)]));
         }
         return offsets.Count > 0 ? 0 : 1;
+    }
+
+    private static int OnsetBias(string truthPath, string onsetsPath)
+    {
+        static List<double> Read(string path) => [.. File.ReadAllLines(path).Where(l => l.Trim().Length > 0).Select(l => double.Parse(l, CultureInfo.InvariantCulture))];
+        var offsets = Pair(Read(truthPath), Read(onsetsPath)).Select(p => (p.Heard - p.Drawn) * 1000).Order().ToArray();
+        if (offsets.Length == 0) return 1;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"onsets={offsets.Length} median_ms={offsets[offsets.Length / 2]:0.00}"));
+        return 0;
     }
 
     /// <summary>Each time of the first list with the nearest of the second, when one is near enough.</summary>

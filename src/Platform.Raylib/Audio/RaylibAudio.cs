@@ -20,8 +20,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private readonly Dictionary<AudioClip, OneShotBank?> banks = new();
     private readonly List<RaylibMusicVoice> streams = new();
+    private readonly PulseSinkLatency? sink;
     private bool open;
     private float latency;
+    private float sinkLatency;
+    private bool sinkLogged;
 
     /// <param name="latencyMs">
     /// The output latency asked of PulseAudio, which otherwise buffers some 25 ms; 0 leaves its default.
@@ -42,11 +45,16 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         // Until the mixer has been measured, the latency asked for is the best guess.
         latency = latencyMs / 1000f;
         MixerLeadProbe.Start();
+        sink = PulseSinkLatency.Start();
     }
 
     public bool IsAvailable => open;
 
-    public float OutputLatency => latency;
+    /// <summary>
+    /// How long after the mixer takes a sample it is heard: the lead the device's asks show (the buffer in
+    /// front of the sound server), and the sink's own latency as the server reports it, which no ask shows.
+    /// </summary>
+    public float OutputLatency => latency + sinkLatency;
 
     /// <summary>
     /// Whether the device has begun to ask for samples. A sound server can take a second or two after the
@@ -89,6 +97,16 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             Debug.Log(string.Create(CultureInfo.InvariantCulture,
                 $"Audio: the mixer runs {lead.Seconds * 1000:0.0} ms ahead of the sound (blocks of {lead.BlockFrames} frames at {lead.Rate} Hz); the run clock allows for it"));
         }
+        if (sink != null && !double.IsNaN(sink.Seconds))
+        {
+            sinkLatency = (float)sink.Seconds;
+            if (!sinkLogged)
+            {
+                sinkLogged = true;
+                Debug.Log(string.Create(CultureInfo.InvariantCulture,
+                    $"Audio: PulseAudio's sink plays {sink.Seconds * 1000:0.0} ms after it takes the sound (its stream buffer {sink.BufferSeconds * 1000:0.0} ms); the run clock allows for it too"));
+            }
+        }
     }
 
     internal void Forget(RaylibMusicVoice voice) => streams.Remove(voice);
@@ -97,6 +115,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!open) return;
         MixerLeadProbe.Stop();
+        sink?.Dispose();
         for (int i = streams.Count - 1; i >= 0; i--) streams[i].Dispose();
         foreach (var bank in banks.Values) bank?.Dispose();
         banks.Clear();
