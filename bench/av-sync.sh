@@ -6,7 +6,9 @@
 # less the chain's own offset (CHAIN_MS, measured with the stimulus: `bench/av-sync.sh stimulus`).
 #   bench/av-sync.sh LEVEL|stimulus [SECONDS]
 # Env: CHAIN_MS (default 0), AVSYNC_BIN (a folder with game/ and bench/ builds, else both are built),
-#      AVSYNC_DISPLAY (default :70), AVSYNC_KEEP (a folder to keep the captures in).
+#      AVSYNC_DISPLAY (default :70), AVSYNC_KEEP (a folder to keep the captures in), AVSYNC_SINK_LATENCY_MS
+#      (a silent stream asking that latency of the sink), AVSYNC_STIMULUS_BUFFER_MS (the stimulus stream's buffer, 4 ms
+#      unless told: its clicks are placed by the latency the server reports, whatever the buffer).
 # Needs Xvfb, xdotool, pulseaudio, ffmpeg and aubioonset (Debian's aubio-tools); the game itself never does.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -37,10 +39,15 @@ HOME="$work/pulse" XDG_RUNTIME_DIR="$work/pulse/run" XDG_CONFIG_HOME="$work/puls
 pids+=($!)
 for _ in $(seq 100); do [ -S "$work/pulse/native" ] && [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
 export PULSE_SERVER="unix:$work/pulse/native" DISPLAY="$display"
+# A silent stream that asks for that latency makes the sink play in the blocks it would for a game asking for it.
+if [ -n "${AVSYNC_SINK_LATENCY_MS:-}" ]; then
+  pacat --latency-msec="$AVSYNC_SINK_LATENCY_MS" --raw /dev/zero &
+  pids+=($!)
+fi
 
 if [ "$target" = stimulus ]; then
   name=av-stimulus
-  dotnet "$bin/bench/Tapline.Bench.dll" av-stimulus --seconds "$((seconds + 6))" --log "$work/events.log" &
+  dotnet "$bin/bench/Tapline.Bench.dll" av-stimulus --seconds "$((seconds + 6))" --log "$work/events.log" --buffer-ms "${AVSYNC_STIMULUS_BUFFER_MS:-4}" &
   pids+=($!)
 else
   name=Tapline

@@ -10,7 +10,7 @@ namespace Tapline.Bench.Sync;
 /// PulseAudio stream with a buffer of a few milliseconds that clicks when each tile's bottom edge meets
 /// the note line. The click is placed within the stream by the latency the server reports at each write,
 /// so it is heard when the server plays it; each event's time is logged.
-/// "av-stimulus --seconds N --log FILE [--speed PX_PER_S]"; "av-stimulus --clicks DIR" writes DIR/clicks.wav, the
+/// "av-stimulus --seconds N --log FILE [--speed PX_PER_S] [--buffer-ms MS]" (4 ms unless told); "av-stimulus --clicks DIR" writes DIR/clicks.wav, the
 /// same clicks at the times in DIR/clicks.txt, to learn where the onset detector puts a click against its start.
 /// </summary>
 public static class AvStimulusCommand
@@ -23,7 +23,7 @@ public static class AvStimulusCommand
 
     public static int Run(string[] args)
     {
-        double seconds = 20, speed = 600;
+        double seconds = 20, speed = 600, bufferMs = 4;
         string? log = null;
         if (args is ["--clicks", var folder]) return WriteClicks(folder);
         for (var i = 0; i + 1 < args.Length; i += 2)
@@ -33,6 +33,7 @@ public static class AvStimulusCommand
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--speed": speed = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--log": log = args[i + 1]; break;
+                case "--buffer-ms": bufferMs = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
@@ -44,7 +45,7 @@ public static class AvStimulusCommand
         var start = WallClock.Now;
         var events = Events(start + 3, start + seconds);
         using var writer = new StreamWriter(log) { AutoFlush = true };
-        var sound = new Thread(() => Sound(events, start + seconds + 0.5, writer)) { IsBackground = true, Priority = ThreadPriority.Highest };
+        var sound = new Thread(() => Sound(events, start + seconds + 0.5, (uint)(bufferMs * Rate / 1000) * 2, writer)) { IsBackground = true, Priority = ThreadPriority.Highest };
         sound.Start();
         var picture = Picture(events, speed, start + seconds + 0.5);
         sound.Join();
@@ -101,13 +102,13 @@ public static class AvStimulusCommand
             $"picture frames={frames} draw_ms_mean={drawSum / frames * 1000:0.000} draw_ms_max={drawMax * 1000:0.000} line_px={line:0.000}");
     }
 
-    private static unsafe void Sound(double[] events, double end, StreamWriter log)
+    private static unsafe void Sound(double[] events, double end, uint bufferBytes, StreamWriter log)
     {
         var spec = new PulseSimple.SampleSpec { Format = PulseSimple.SampleS16Le, Rate = Rate, Channels = 1 };
         var attributes = new PulseSimple.BufferAttr
         {
             MaxLength = uint.MaxValue,
-            TargetLength = ChunkFrames * 2 * 4,
+            TargetLength = bufferBytes,
             Prebuffer = uint.MaxValue,
             MinimumRequest = ChunkFrames * 2,
             FragmentSize = uint.MaxValue,

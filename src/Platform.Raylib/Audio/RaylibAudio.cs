@@ -56,6 +56,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// </summary>
     public float OutputLatency => latency + sinkLatency;
 
+    /// <summary>The part of <see cref="OutputLatency"/> that PulseAudio reports its sink holds; 0 until it has reported.</summary>
+    public float SinkLatency => sinkLatency;
+
     /// <summary>
     /// Whether the device has begun to ask for samples. A sound server can take a second or two after the
     /// device opens; until then songs keep their playheads at their start, as nothing has been heard.
