@@ -20,7 +20,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private readonly Dictionary<AudioClip, OneShotBank?> banks = new();
     private readonly List<RaylibMusicVoice> streams = new();
-    private readonly PulseSinkLatency? sink;
+    private PulseSinkLatency? sink;
     private bool open;
     private float latency;
     private float sinkLatency;
@@ -45,7 +45,6 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         // Until the mixer has been measured, the latency asked for is the best guess.
         latency = latencyMs / 1000f;
         MixerLeadProbe.Start();
-        sink = PulseSinkLatency.Start();
     }
 
     public bool IsAvailable => open;
@@ -99,6 +98,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             latency = (float)lead.Seconds;
             Debug.Log(string.Create(CultureInfo.InvariantCulture,
                 $"Audio: the mixer runs {lead.Seconds * 1000:0.0} ms ahead of the sound (blocks of {lead.BlockFrames} frames at {lead.Rate} Hz); the run clock allows for it"));
+            // Only now: a sink that a stream has just joined first reports the second or so it had played ahead, draining.
+            sink = PulseSinkLatency.Start();
         }
         if (sink != null && !double.IsNaN(sink.Seconds))
         {

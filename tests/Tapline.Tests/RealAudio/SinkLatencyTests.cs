@@ -25,13 +25,12 @@ public sealed partial class SinkLatencyTests
             using var audio = new RaylibAudio();
             Assert.True(audio.IsAvailable);
             var waited = Stopwatch.StartNew();
-            while (audio.SinkLatency == 0f && waited.Elapsed < TimeSpan.FromSeconds(10))
+            while (audio.SinkLatency == 0f && waited.Elapsed < TimeSpan.FromSeconds(20))
             {
                 audio.Update();
                 Thread.Sleep(20);
             }
-            // The sink's latency drifts by a few milliseconds while the stream settles; then both read over the same seconds.
-            for (var settle = Stopwatch.StartNew(); settle.Elapsed < TimeSpan.FromSeconds(3);) Thread.Sleep(50);
+            // Both read over the same seconds: the sink's latency wanders by a few milliseconds.
             var reported = PactlSinkLatencies(audio);
             Assert.True(reported.Count >= 5, "pactl found no stream of this process");
             var pactl = reported.Order().ElementAt(reported.Count / 2);
