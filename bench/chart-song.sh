@@ -2,8 +2,6 @@
 # Where aubio hears the notes of a song against the tiles the game charts for it by ear: charts the song with
 # `bench chart-song` (on one core, as its time is judged), runs aubioonset over the same file and prints the
 # chart-song line and "within10= median_ms= unheard=" (tiles with no onset within 50 ms).
-# An MP3 is heard some 25 ms earlier by aubio than by the game: aubio's decoder trims the encoder's delay that the
-# LAME header names, the game's managed decoder plays it (and charts from it), so its tiles and sound agree in the game.
 #   bench/chart-song.sh FILE [easy|normal|hard]
 # Needs aubioonset (Debian's aubio-tools); the game itself never does.
 set -euo pipefail

@@ -412,7 +412,10 @@ public sealed class ReaderFuzz : IDisposable
         return SongEncoder.Encode(buffer, "Fuzz", "Tapline");
     }
 
-    /// <summary>Fifty constant-rate MPEG-1 layer III frames (128 kbit/s, 44.1 kHz) behind an ID3v2 tag.</summary>
+    /// <summary>
+    /// Fifty constant-rate MPEG-1 layer III frames (128 kbit/s, 44.1 kHz) behind an ID3v2 tag, the first an Info
+    /// frame that gives the frame count and, as LAME writes it, the encoder's delay and padding.
+    /// </summary>
     private static byte[] Mp3Frames()
     {
         const int frameSize = 417;
@@ -425,6 +428,15 @@ public sealed class ReaderFuzz : IDisposable
             file[at + 1] = 0xFB;
             file[at + 2] = 0x90;
         }
+        var info = 10 + 4 + 32;
+        "Info"u8.CopyTo(file.AsSpan(info));
+        file[info + 7] = 1;
+        file[info + 11] = 49;
+        "LAME3.100"u8.CopyTo(file.AsSpan(info + 12));
+        // 576 samples of delay, 1000 of padding.
+        file[info + 12 + 21] = 0x24;
+        file[info + 12 + 22] = 0x03;
+        file[info + 12 + 23] = 0xE8;
         return file;
     }
 

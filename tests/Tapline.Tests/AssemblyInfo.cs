@@ -1,2 +1,3 @@
-// Managers register in static instances and the world is process-wide, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own world and the worlds share nothing, so test classes run side by side; the few
+// that need a resource of the whole process (the audio device, the console) sit in collections of their own.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

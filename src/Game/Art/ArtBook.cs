@@ -16,6 +16,10 @@ public static class ArtBook
     private static readonly Dictionary<string, ArtEntry> painters = BuildPainters();
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
 
+    // The painting of a picture handed out blank, by name, while it runs: every world shares the pictures, and
+    // one whose background work runs at once waits for a painting another world started.
+    private static readonly ConcurrentDictionary<string, Task> painting = new(StringComparer.Ordinal);
+
     /// <summary>Names of the game's pictures, covers excluded (see <see cref="CoverArt.Names"/>).</summary>
     public static IReadOnlyList<string> Names { get; } = painters.Keys.ToArray();
 
@@ -33,16 +37,8 @@ public static class ArtBook
             made = cache.GetOrAdd(name, _ => new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication));
         }
         sprite = made.Value;
+        if (!sprite.isPainted && BackgroundWork.inline && painting.TryGetValue(name, out var running)) running.Wait();
         return true;
-    }
-
-    /// <summary>The pictures painted so far, covers included.</summary>
-    public static List<Sprite> Painted()
-    {
-        var painted = new List<Sprite>();
-        foreach (var made in cache.Values)
-            if (made.IsValueCreated) painted.Add(made.Value);
-        return painted;
     }
 
     /// <summary>What makes an entry's picture: its painter, or for one painted later a blank handed out at once and filled in off the main thread.</summary>
@@ -52,11 +48,12 @@ public static class ArtBook
         return () =>
         {
             var blank = Sprite.Blank(entry.name, size.width, size.height, size.border);
-            BackgroundWork.Run(() =>
+            var fill = BackgroundWork.Run(() =>
             {
                 blank.CopyFrom(entry.paint());
                 return true;
             });
+            if (!fill.IsCompleted) painting[entry.name] = fill.ContinueWith(_ => painting.TryRemove(entry.name, out Task? _), TaskScheduler.Default);
             return blank;
         };
     }

@@ -93,6 +93,7 @@ public static class GamePlayScene
         });
 
         // An import shows its progress on its page when the menu is what the player sees.
+        imports.mayStart = () => !gamePlay.activeInHierarchy;
         imports.showPage = () =>
         {
             if (!menu.panel.activeInHierarchy || overlay.root.activeInHierarchy || bootOverlay.root.activeInHierarchy) return false;
@@ -155,8 +156,8 @@ public static class GamePlayScene
         var ring = SceneParts.Picture(SceneParts.Child(ringCanvas.transform, "FocusRing", Vector2.Zero, Vector2.Zero), "ui/focus_ring", type: ImageType.Sliced);
         ring.enabled = false;
         ringCanvas.AddComponent(new FocusRing { ring = ring });
-        // Whatever is painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
-        new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(ArtBook.Painted()) });
+        // What the warm-up painted goes to the graphics side a few pictures a frame while the boot runs, before any screen shows it.
+        new GameObject("Textures", isRect: false).AddComponent(new TextureHolder { set = Textures.Prepare(Warmup.painted) });
         return new GamePlaySceneParts(services, play, menu, loader, adsManager, offer, end, pause, practice, watch);
     }
 

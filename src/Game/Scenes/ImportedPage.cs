@@ -17,6 +17,9 @@ public static class ImportedPage
     private const float TitleHeight = 72f;
     private const float StatusHeight = 212f;
 
+    // A summary of several refusals: the strip grows over the cards until its close button is pressed.
+    private const float StatusTallHeight = 400f;
+
     public const string EmptyText =
         "No imported levels yet.\nDrop chart packs (.osz, .osu, .sm, .ssc), MIDI files or songs (.mp3, .ogg, .wav) on the window, " +
         "or put them in the imports folder of the game's data folder.\nTapline comes with no imported files: you bring your own.";
@@ -52,21 +55,33 @@ public static class ImportedPage
     {
         var strip = SceneParts.Child(page, "STATUS", new Vector2(680f, StatusHeight - 12f), new Vector2(0f, 6f));
         SceneParts.Anchor(strip, new Vector2(0.5f, 0f));
-        strip.rectTransform.pivot = new Vector2(0.5f, 0f);
         strip.rectTransform.anchoredPosition = new Vector2(0f, 6f);
         SceneParts.Picture(strip, "ui/panel", type: ImageType.Sliced).raycastTarget = true;
-        var text = SceneParts.Label(strip.transform, "txtStatus", "", 23f, new Vector2(590f, 150f), new Vector2(-30f, 14f));
+        // The panel laid twice: the cards scrolled under the strip do not show through its text.
+        SceneParts.Picture(SceneParts.Stretched(strip.transform, "Back"), "ui/panel", type: ImageType.Sliced);
+        // The text fills the strip above its bar, whichever height the strip has; a summary too long even for the
+        // taller strip shrinks to stay inside it.
+        var text = SceneParts.Label(strip.transform, "txtStatus", "", 23f, Vector2.Zero, Vector2.Zero);
+        text.rectTransform.Stretch(left: 15f, bottom: 44f, right: 75f, top: 14f);
         text.alignment = TextAnchor.MiddleLeft;
-        var track = SceneParts.Child(strip.transform, "Bar", new Vector2(620f, 18f), new Vector2(0f, -74f));
+        text.bestFit = true;
+        text.fitLines = 16;
+        var track = SceneParts.Child(strip.transform, "Bar", new Vector2(620f, 18f), Vector2.Zero);
+        SceneParts.Anchor(track, new Vector2(0.5f, 0f));
+        track.rectTransform.anchoredPosition = new Vector2(0f, 17f);
         SceneParts.Picture(track, "ui/white", Color.FromHex(0x262C5C), ImageType.Sliced);
         var fill = SceneParts.Stretched(track.transform, "BarOn");
         var bar = SceneParts.Picture(fill, "ui/white", Color.FromHex(0x5FE3FF), ImageType.Filled);
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
-        var close = SceneParts.Child(strip.transform, "ButtonClose", new Vector2(60f, 60f), new Vector2(300f, 60f));
+        var close = SceneParts.Child(strip.transform, "ButtonClose", new Vector2(60f, 60f), Vector2.Zero);
+        SceneParts.Anchor(close, new Vector2(0.5f, 1f));
+        close.rectTransform.anchoredPosition = new Vector2(300f, -10f);
         SceneParts.Picture(close, "icon/close").raycastTarget = true;
         close.AddComponent<Button>().AddListener(imports.ButtonCloseStatus_Click);
         imports.STATUS = strip;
+        imports.statusHeight = StatusHeight - 12f;
+        imports.statusTallHeight = StatusTallHeight;
         imports.txtStatus = text;
         imports.barStatus = bar;
         imports.ButtonCloseStatus = close;
@@ -81,9 +96,13 @@ public static class ImportedPage
         var card = SceneParts.Child(root.transform, "Card", new Vector2(640f, 760f), Vector2.Zero);
         SceneParts.Picture(card, "ui/panel", type: ImageType.Sliced).raycastTarget = true;
         var title = SceneParts.Label(card.transform, "Title", "", 40f, new Vector2(580f, 110f), new Vector2(0f, 300f), bold: true);
+        // A source's own title and a chart that needed every rule can be long: both shrink to stay in their boxes.
+        title.bestFit = true;
         title.fitLines = 2;
         var body = SceneParts.Label(card.transform, "Message", "", 27f, new Vector2(570f, 420f), new Vector2(0f, 20f), color: SceneParts.Dim);
         body.alignment = TextAnchor.UpperLeft;
+        body.bestFit = true;
+        body.fitLines = 30;
 
         var remove = Button(card.transform, "ButtonRemove", "Remove", "ui/button", -250f, imports.ButtonRemove_Click);
         var confirm = Button(card.transform, "ButtonConfirm", "Remove", "ui/button_primary", -250f, imports.ButtonConfirmRemove_Click);

@@ -2,26 +2,50 @@ using Tapline.Game.Art;
 using Tapline.Game.Audio;
 using Tapline.Game.Scripts.DataAble;
 using Tapline.Platform.Core;
+using Tapline.Platform.Graphics;
 
 namespace Tapline.Game.Scenes;
 
 /// <summary>
-/// The work the game's scenes need that can run off the main thread: the boot's pictures and the shipped
+/// A world's work for the game's scenes that can run off the main thread: the boot's pictures and the shipped
 /// catalog and levels from before the window opens, then, once the first frame is up, every other picture
 /// and the sound effects. The first scene shows the boot overlay and hands over once it is all done. A game
 /// started without it (the tests) does the same work where it is first needed.
 /// </summary>
-/// <remarks>The pictures keep several cores busy for a while, so they wait rather than slow the window's opening.</remarks>
-public static class Warmup
+/// <remarks>
+/// The pictures keep several cores busy for a while, so they wait rather than slow the window's opening. The
+/// pictures and effects land in caches every world shares; what was read ahead is handed to this world alone.
+/// </remarks>
+public sealed class Warmup
 {
-    private static readonly Lock gate = new();
-    private static Task? first;
-    private static Task? rest;
-    private static Task<Shipped>? shipped;
+    private readonly Lock gate = new();
+    private Task? first;
+    private Task? rest;
+    private Task<Shipped>? shipped;
 
-    /// <summary>Whether the work is done (or was never started).</summary>
+    /// <summary>The current world's warm-up.</summary>
+    private static Warmup current => World.RequireCurrent().Service<Warmup>();
+
+    /// <summary>Whether the current world's work is done (or was never started).</summary>
     /// <remarks>A host that runs background work at once (the test host) waits for it here.</remarks>
-    public static bool isDone
+    public static bool isDone => current.done;
+
+    /// <summary>The pictures the current world's warm-up painted: every one of the game's once it has run, none when it never started.</summary>
+    /// <remarks>Only this world's own warm-up counts: what other worlds happened to paint into the shared cache must not change what this one does.</remarks>
+    public static IReadOnlyList<Sprite> painted => current.rest is { IsCompletedSuccessfully: true } ? [.. ArtBook.Names.Select(ArtBook.Get)] : [];
+
+    /// <summary>Starts the first part on the thread pool: the boot's pictures and the shipped files. A second call does nothing.</summary>
+    /// <param name="assetsFolder">The shipped assets; defaults to those beside the program.</param>
+    public static void Start(string? assetsFolder = null) => current.StartFirst(assetsFolder);
+
+    /// <summary>Starts the rest, once the first frame is on screen; nothing before <see cref="Start"/>, nothing a second time.</summary>
+    public static void Continue() => current.StartRest();
+
+    /// <summary>The catalog text and built-in levels read ahead from this folder, handed out once.</summary>
+    internal static bool TryTake(string assetsFolder, out string? catalog, out Metadata builtIns) =>
+        current.Take(assetsFolder, out catalog, out builtIns);
+
+    private bool done
     {
         get
         {
@@ -37,9 +61,7 @@ public static class Warmup
         }
     }
 
-    /// <summary>Starts the first part on the thread pool: the boot's pictures and the shipped files. A second call does nothing.</summary>
-    /// <param name="assetsFolder">The shipped assets; defaults to those beside the program.</param>
-    public static void Start(string? assetsFolder = null)
+    private void StartFirst(string? assetsFolder)
     {
         lock (gate)
         {
@@ -50,8 +72,7 @@ public static class Warmup
         }
     }
 
-    /// <summary>Starts the rest, once the first frame is on screen; nothing before <see cref="Start"/>, nothing a second time.</summary>
-    public static void Continue()
+    private void StartRest()
     {
         lock (gate)
         {
@@ -69,8 +90,7 @@ public static class Warmup
         }
     }
 
-    /// <summary>The catalog text and built-in levels read ahead from this folder, handed out once.</summary>
-    internal static bool TryTake(string assetsFolder, out string? catalog, out Metadata builtIns)
+    private bool Take(string assetsFolder, out string? catalog, out Metadata builtIns)
     {
         Task<Shipped>? read;
         lock (gate)
@@ -82,18 +102,6 @@ public static class Warmup
         catalog = read?.Result.catalog;
         builtIns = read?.Result.builtIns ?? new Metadata();
         return read != null;
-    }
-
-    /// <summary>Forgets the work, so the next start does it again (tests).</summary>
-    internal static void Reset()
-    {
-        lock (gate)
-        {
-            first?.Wait();
-            rest?.Wait();
-            first = rest = null;
-            shipped = null;
-        }
     }
 
     // The large skies take longest, so they start first; a few threads keep the main thread and the

@@ -39,6 +39,9 @@ public sealed class ZipContainer : IImportContainer, IDisposable
         }
         catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or NotSupportedException)
         {
+            // A file that starts as a zip's first entry does but has lost its directory, kept at a zip's end, was cut off.
+            if (bytes.AsSpan().StartsWith("PK\u0003\u0004"u8))
+                throw new ImportRefusedException(name, "the archive is cut off (its directory, at the end of a zip, is missing)", e);
             throw new ImportRefusedException(name, "it is not a zip archive (" + e.Message + ")", e);
         }
         try

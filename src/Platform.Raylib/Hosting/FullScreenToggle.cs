@@ -1,4 +1,5 @@
 using Tapline.Platform.Input;
+using Tapline.Platform.UI;
 using static Raylib_cs.Raylib;
 using GameInput = Tapline.Platform.Input.Input;
 
@@ -14,11 +15,10 @@ public sealed class FullScreenToggle
 
     public bool isFullScreen => windowed != null;
 
-    /// <summary>Whether this frame's keys ask for the change: F11, or Enter while Alt is held.</summary>
+    /// <summary>Whether this frame's keys ask for the change: F11, or Enter with Alt (held, or pressed and let go within the frame).</summary>
     public static bool Asked() =>
         GameInput.GetKeyDown(KeyCode.F11)
-        || ((GameInput.GetKeyDown(KeyCode.Return) || GameInput.GetKeyDown(KeyCode.KeypadEnter))
-            && (GameInput.GetKey(KeyCode.LeftAlt) || GameInput.GetKey(KeyCode.RightAlt)));
+        || ((GameInput.GetKeyDown(KeyCode.Return) || GameInput.GetKeyDown(KeyCode.KeypadEnter)) && KeyModifiers.alt);
 
     /// <summary>Needs an open window.</summary>
     public void Toggle()

@@ -2,6 +2,7 @@ using Tapline.Platform.Assets;
 using Tapline.Platform.Audio;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Input;
+using Tapline.Platform.Net;
 using Tapline.Platform.Rendering;
 using Tapline.Platform.Services;
 using Tapline.Platform.Storage;
@@ -103,6 +104,9 @@ public sealed class World : IDisposable
 
     /// <summary>The built-in named pictures.</summary>
     public ResourceRegistry Resources { get; } = new();
+
+    /// <summary>Where the world's requests get their answers; the network unless a test hands in a stepped stand-in.</summary>
+    public IContentSource ContentSource { get; set; } = NetworkSource.Shared;
 
     /// <summary>The frame log the world's named events go to, when one listens.</summary>
     public FrameLog? FrameLog { get; set; }

@@ -15,6 +15,7 @@ public sealed class GameHost : IDisposable
     private readonly DrawListBuilder builder = new();
     private UiSnapshotWriter? snapshotWriter;
     private int snapshotEvery;
+    private int nextSnapshotFrame;
     private UiSnapshotter? snapshotter;
     private readonly InputSystem inputSystem;
 
@@ -54,6 +55,7 @@ public sealed class GameHost : IDisposable
         snapshotWriter?.Dispose();
         snapshotWriter = new UiSnapshotWriter(path);
         snapshotEvery = everyFrames;
+        nextSnapshotFrame = 0;
     }
 
     /// <summary>What the last frame drew, back to front.</summary>
@@ -73,7 +75,13 @@ public sealed class GameHost : IDisposable
         }
         inputSystem.poll = true;
         builder.Build(World, DrawList);
-        if (snapshotWriter != null && Timing.Time.frameCount % snapshotEvery == 0) snapshotWriter.Post(Snapshots.Capture());
+        // A drawn frame may run several frames of the world (a replay at 2x, a seek): the file still follows.
+        int frame = Timing.Time.frameCount;
+        if (snapshotWriter != null && frame >= nextSnapshotFrame)
+        {
+            snapshotWriter.Post(Snapshots.Capture());
+            nextSnapshotFrame = frame - frame % snapshotEvery + snapshotEvery;
+        }
     }
 
     public void Dispose()

@@ -1,7 +1,5 @@
-using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using Tapline.Platform.Core;
 using Tapline.Platform.Graphics;
 
 namespace Tapline.Platform.Net;
@@ -11,20 +9,15 @@ namespace Tapline.Platform.Net;
 /// flags and the body as bytes, text or, for <see cref="GetPicture"/>, a picture.
 /// </summary>
 /// <remarks>
-/// The transfer runs on the thread pool; its result is published as one immutable outcome, so a frame
-/// sees either "still running" or the whole result. Only http and https are fetched or followed through
+/// The transfer runs on the world's content source (the network on the thread pool, or a stand-in a test steps
+/// frame by frame); its result is published as one immutable outcome, so a frame sees either "still running" or
+/// the whole result. Only http and https are fetched or followed through
 /// redirects, and a redirect never drops from https to plain http. Nothing throws to the caller: every
 /// failure is <see cref="isNetworkError"/> with <see cref="error"/> saying why. <see cref="Dispose"/> aborts
 /// a running transfer.
 /// </remarks>
 public sealed class HttpRequest : IDisposable
 {
-    private static readonly HttpRequestOptionsKey<TimeSpan> ConnectTimeoutKey = new("connect-timeout");
-    private static readonly HttpClient Client = CreateClient();
-
-    // A declared length is trusted for the first buffer only up to this, so a lying header cannot reserve gigabytes.
-    private const int MaxInitialBuffer = 16 * 1024 * 1024;
-
     private readonly HttpRequestSettings options;
     private readonly CancellationTokenSource abort = new();
     private Outcome? outcome;
@@ -109,8 +102,8 @@ public sealed class HttpRequest : IDisposable
             return this;
         }
         // The token is taken here: once disposed, the source itself may no longer be asked for it.
-        var token = abort.Token;
-        Task.Run(() => RunAsync(uri, token));
+        var source = World.Current?.ContentSource ?? NetworkSource.Shared;
+        source.Start(new ContentTransfer(this, uri, options, abort.Token));
         return this;
     }
 
@@ -126,91 +119,15 @@ public sealed class HttpRequest : IDisposable
     internal static bool IsAllowed(Uri uri) =>
         uri.IsAbsoluteUri && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
-    /// <summary>Why a redirect from <paramref name="from"/> to <paramref name="to"/> is not followed; null when it is.</summary>
-    internal static string? RedirectRefusal(Uri from, Uri to)
-    {
-        if (!IsAllowed(to)) return $"Refused redirect to '{to}': only http and https are followed.";
-        if (from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp) return $"redirect from https to http refused: '{to}'";
-        return null;
-    }
-
     private void Publish(Outcome result) => Interlocked.CompareExchange(ref outcome, result, null);
 
-    private async Task RunAsync(Uri uri, CancellationToken aborted)
-    {
-        using var stalled = new CancellationTokenSource();
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(aborted, stalled.Token);
-        if (options.Timeout is { } whole) limit.CancelAfter(whole);
-        // Each call pushes the stall limit back: it runs from the last sign of life.
-        void Alive()
-        {
-            if (options.StallTimeout is { } stall) stalled.CancelAfter(stall);
-        }
-        Alive();
-        long code = 0;
-        try
-        {
-            for (var redirects = 0; ; redirects++)
-            {
-                using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-                message.Options.Set(ConnectTimeoutKey, options.ConnectTimeout);
-                using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
-                Alive();
-                code = (long)response.StatusCode;
-                if (IsRedirect(response.StatusCode) && response.Headers.Location is { } location)
-                {
-                    var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
-                    if (RedirectRefusal(uri, next) is { } refusal) throw new RefusedException(refusal);
-                    if (redirects >= options.MaxRedirects) throw new RefusedException($"More than {options.MaxRedirects} redirects.");
-                    uri = next;
-                    continue;
-                }
-                var body = await ReadBodyAsync(response, Alive, limit.Token).ConfigureAwait(false);
-                Publish(WithPicture(new Outcome(code, body, null)));
-                return;
-            }
-        }
-        catch (OperationCanceledException) when (aborted.IsCancellationRequested)
-        {
-            // Dispose already published the aborted outcome.
-        }
-        catch (OperationCanceledException) when (stalled.IsCancellationRequested && options.StallTimeout is { } stall)
-        {
-            Publish(Outcome.Failed(code, $"The server sent nothing for {Seconds(stall)}."));
-        }
-        catch (OperationCanceledException) when (limit.IsCancellationRequested && options.Timeout is { } timeout)
-        {
-            Publish(Outcome.Failed(code, $"The request timed out after {Seconds(timeout)}."));
-        }
-        catch (Exception e)
-        {
-            Publish(Outcome.Failed(code, Describe(e)));
-        }
-    }
+    internal void Expect(long? length) => Interlocked.Exchange(ref expected, length ?? -1);
 
-    private async Task<byte[]> ReadBodyAsync(HttpResponseMessage response, Action alive, CancellationToken token)
-    {
-        var length = response.Content.Headers.ContentLength;
-        if (length > options.MaxBodyBytes) throw new RefusedException($"The body of {length} bytes is over the cap of {options.MaxBodyBytes}.");
-        if (length > Array.MaxLength) throw new RefusedException($"The body of {length} bytes is too large to hold in memory.");
-        Interlocked.Exchange(ref expected, length ?? -1);
-        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var body = new MemoryStream((int)Math.Min(length ?? 0, MaxInitialBuffer));
-        var buffer = new byte[81920];
-        while (true)
-        {
-            var read = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
-            if (read == 0) break;
-            if (body.Length + read > options.MaxBodyBytes) throw new RefusedException($"The body grew past the cap of {options.MaxBodyBytes} bytes.");
-            if (body.Length + read > Array.MaxLength) throw new RefusedException($"The body grew past {Array.MaxLength} bytes, too large to hold in memory.");
-            body.Write(buffer, 0, read);
-            Interlocked.Add(ref received, read);
-            alive();
-        }
-        if (length is { } declared && body.Length != declared)
-            throw new RefusedException($"The body ended after {body.Length} of {declared} bytes.");
-        return body.ToArray();
-    }
+    internal void Receive(long count) => Interlocked.Add(ref received, count);
+
+    internal void Answer(long code, byte[] body) => Publish(WithPicture(new Outcome(code, body, null)));
+
+    internal void Fail(long code, string error) => Publish(Outcome.Failed(code, error));
 
     private Outcome WithPicture(Outcome result)
     {
@@ -221,61 +138,9 @@ public sealed class HttpRequest : IDisposable
         return result with { picture = picture, pictureError = refused };
     }
 
-    private static bool IsRedirect(HttpStatusCode status) =>
-        status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
-            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
-
-    private static string Seconds(TimeSpan span) => span.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture) + " s";
-
-    private static string Describe(Exception e)
-    {
-        var message = e.Message;
-        for (var inner = e.InnerException; inner != null; inner = inner.InnerException) message += " " + inner.Message;
-        return message;
-    }
-
-    private static HttpClient CreateClient()
-    {
-        var handler = new SocketsHttpHandler
-        {
-            AllowAutoRedirect = false,
-            UseProxy = false,
-            UseCookies = false,
-            AutomaticDecompression = DecompressionMethods.None,
-            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-            ConnectCallback = ConnectAsync,
-        };
-        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-    }
-
-    // The handler's own connect timeout is one value for every request; this reads each request's.
-    private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken token)
-    {
-        var timeout = context.InitialRequestMessage.Options.TryGetValue(ConnectTimeoutKey, out var t) ? t : HttpRequestSettings.Default.ConnectTimeout;
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(token);
-        limit.CancelAfter(timeout);
-        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        try
-        {
-            await socket.ConnectAsync(context.DnsEndPoint, limit.Token).ConfigureAwait(false);
-            return new NetworkStream(socket, ownsSocket: true);
-        }
-        catch (OperationCanceledException) when (!token.IsCancellationRequested)
-        {
-            socket.Dispose();
-            throw new HttpRequestException($"Connecting to {context.DnsEndPoint.Host}:{context.DnsEndPoint.Port} timed out after {Seconds(timeout)}.");
-        }
-        catch
-        {
-            socket.Dispose();
-            throw;
-        }
-    }
-
     private sealed record Outcome(long code, byte[]? body, string? error, Sprite? picture = null, string? pictureError = null)
     {
         public static Outcome Failed(long code, string error) => new(code, null, error);
     }
 
-    private sealed class RefusedException(string message) : Exception(message);
 }

@@ -27,6 +27,9 @@ public sealed class FocusNavigator : IFrameSystem
     // Rows of reading order: controls whose middles lie this close in height read as one row.
     private const float RowBand = 12f;
 
+    // Added to the score of a control that is not straight across the way an arrow goes.
+    private const float OutOfLine = 100_000f;
+
     private readonly World world;
     private readonly EventSystem events;
     private readonly List<GameObject> roots = new();
@@ -106,7 +109,7 @@ public sealed class FocusNavigator : IFrameSystem
                     break;
                 case KeyCode.Return or KeyCode.KeypadEnter:
                     // Alt+Enter belongs to the window (full screen).
-                    if (!Input.Input.GetKey(KeyCode.LeftAlt) && !Input.Input.GetKey(KeyCode.RightAlt)) Activate();
+                    if (!KeyModifiers.alt) Activate();
                     break;
                 default:
                     var direction = DirectionOf(key);
@@ -213,17 +216,25 @@ public sealed class FocusNavigator : IFrameSystem
             if (within != null ? candidates[i].scroll != within : !candidates[i].inSight) continue;
             float along = Vector2.Dot(box.center - from.center, direction);
             if (along <= 1f) continue;
+            // A wider control in the row above that only sticks out past this one is not that way: its near edge must be too.
+            if (TrailingEdge(box, direction) <= TrailingEdge(from, direction) + 1f) continue;
             // Sideways, what counts is the gap between the two boxes: a control straight across is no way off.
             float gap = direction.Y != 0f
                 ? Math.Max(0f, Math.Max(box.xMin - from.xMax, from.xMin - box.xMax))
                 : Math.Max(0f, Math.Max(box.yMin - from.yMax, from.yMin - box.yMax));
             float score = along + gap * 2f;
+            // A control straight across beats any off to the side, however near: the row's next button before one below it.
+            if (gap > 0f) score += OutOfLine;
             if (score >= bestScore) continue;
             bestScore = score;
             best = i;
         }
         return best;
     }
+
+    /// <summary>The edge of a box that faces back against a direction, measured along it.</summary>
+    private static float TrailingEdge(Rect box, Vector2 direction) =>
+        direction.X > 0f ? box.xMin : direction.X < 0f ? -box.xMax : direction.Y > 0f ? box.yMin : -box.yMax;
 
     // Unlike a move, a press does not wait for the focus to show first: Enter on a screen presses its first control.
     private void Activate()

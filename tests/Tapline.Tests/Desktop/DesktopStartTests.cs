@@ -10,16 +10,12 @@ using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 namespace Tapline.Tests.Desktop;
 
 /// <summary>The desktop program up to its window: the checks it makes first and a data folder it cannot write.</summary>
+[Collection(ProcessConsole.Name)]
 public sealed class DesktopStartTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public void Dispose()
-    {
-        // The start-up starts the process's warm-up: later tests do without it.
-        Warmup.Reset();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     [Theory]
     [InlineData(null, null)]

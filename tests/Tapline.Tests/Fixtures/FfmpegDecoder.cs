@@ -6,7 +6,15 @@ namespace Tapline.Tests.Fixtures;
 internal static class FfmpegDecoder
 {
     /// <summary>The song as one channel, the mean of left and right.</summary>
-    public static float[] Mono(byte[] ogg)
+    public static float[] Mono(byte[] song) => Decode("pipe:0", song);
+
+    /// <summary>
+    /// The song in a file as one channel. Read from a file, ffmpeg also drops the padding an MPEG encoder put after
+    /// the song, which it cannot know of when the song comes through a pipe.
+    /// </summary>
+    public static float[] MonoOfFile(string path) => Decode(path, null);
+
+    private static float[] Decode(string input, byte[]? song)
     {
         var start = new ProcessStartInfo("ffmpeg")
         {
@@ -14,12 +22,12 @@ internal static class FfmpegDecoder
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in "-v error -i pipe:0 -f f32le -ac 2 pipe:1".Split(' ')) start.ArgumentList.Add(argument);
+        foreach (var argument in (string[])["-v", "error", "-i", input, "-f", "f32le", "-ac", "2", "pipe:1"]) start.ArgumentList.Add(argument);
         using var ffmpeg = Process.Start(start)!;
         var feed = Task.Run(() =>
         {
-            using var input = ffmpeg.StandardInput.BaseStream;
-            input.Write(ogg);
+            using var stdin = ffmpeg.StandardInput.BaseStream;
+            if (song is not null) stdin.Write(song);
         });
         var errors = ffmpeg.StandardError.ReadToEndAsync();
         using var pcm = new MemoryStream();

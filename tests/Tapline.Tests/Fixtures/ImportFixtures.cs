@@ -55,6 +55,21 @@ internal static class ImportFixtures
         return Tapline.Content.Ogg.SongEncoder.Encode(song, "Clicks", "Tapline tests");
     }
 
+    /// <summary>The clicks encoded by ffmpeg's LAME as an MP3, with the options given (by default 128 kbit/s).</summary>
+    public static byte[] Mp3Clicks(double seconds, double[] at, params string[] options)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("clicks.wav"), Clicks(seconds, at));
+        var start = new System.Diagnostics.ProcessStartInfo("ffmpeg") { RedirectStandardError = true };
+        foreach (var argument in (string[])["-v", "error", "-y", "-i", folder.File("clicks.wav"), "-c:a", "libmp3lame", .. options, folder.File("clicks.mp3")])
+            start.ArgumentList.Add(argument);
+        using var ffmpeg = System.Diagnostics.Process.Start(start)!;
+        var errors = ffmpeg.StandardError.ReadToEnd();
+        ffmpeg.WaitForExit();
+        Assert.True(ffmpeg.ExitCode == 0, "ffmpeg: " + errors);
+        return File.ReadAllBytes(folder.File("clicks.mp3"));
+    }
+
     /// <summary>Where, in seconds of the decoded song, the first click at or after <paramref name="from"/> begins.</summary>
     public static double ClickAfter(float[] mono, int rate, double from)
     {

@@ -17,7 +17,7 @@ namespace Tapline.Tests.Fixtures;
 
 /// <summary>
 /// The whole game started as the desktop starts it, on the headless host at 540 × 960 over a fresh data
-/// folder and the shipped levels, with a content server whose answers the test chooses. An app-open ad is
+/// folder and the shipped levels, with a content source whose answers, and the frames they come on, the test chooses. An app-open ad is
 /// ready at once, so the boot is short; the boot's own tests cover the long wait.
 /// </summary>
 internal sealed class MenuWorld : IDisposable
@@ -54,6 +54,7 @@ internal sealed class MenuWorld : IDisposable
         ImportSetup? imports = null)
     {
         Host = new TestHost(540, 960, audio: audio);
+        Server = SteppedContent.Install(Host.World);
         this.data = new GameData(data);
         Capture = Log.Capture();
         foreach (var id in unlocked) Prefs.SetInt("KEY_LEVEL" + id, 1);
@@ -84,7 +85,8 @@ internal sealed class MenuWorld : IDisposable
 
     public PreferenceStore Prefs => data.Prefs;
 
-    public FaultyServer Server { get; } = new();
+    /// <summary>Where the game's requests are answered: frames after they are made, never over the network.</summary>
+    public SteppedContent Server { get; }
 
     public FakeAds Ads { get; } = new() { appOpenReady = true };
 
@@ -166,7 +168,6 @@ internal sealed class MenuWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Server.Dispose();
         Capture.Dispose();
         data.Dispose();
     }

@@ -92,12 +92,14 @@ internal sealed class PlayWorld : IDisposable
     /// <summary>The bottom line's y in play-area units.</summary>
     public float BottomLineY => Scene.play.lineBottom.transform.position.Y / ScaleX;
 
-    /// <summary>Loads a chart text as the current level's content and opens its start panel.</summary>
+    /// <summary>Loads a chart text as the current level's content and steps until its start panel opens.</summary>
+    /// <remarks>The game's loader covers the field until the loading is done; the test waits as the player would.</remarks>
     public void LoadChart(string chart, int level = 0)
     {
         DataManager.instance!.idLevelPlay = level;
         ContentBundler.instance!.strData = chart;
-        Spawn.StartCoroutine(Spawn.SpawnLevel());
+        var loading = Spawn.StartCoroutine(Spawn.SpawnLevel());
+        Assert.True(Host.RunUntil(() => loading.IsDone), "the chart never loaded");
     }
 
     public void TapStart() => Host.Click(Host.Find("GAMEPLAY/UIGame/STARTSCENE/ButtonStart"));

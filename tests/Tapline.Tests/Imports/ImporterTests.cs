@@ -9,13 +9,19 @@ public class ImporterTests
     [Theory]
     [InlineData("song.wav", ".wav")]
     [InlineData("song.ogg", ".ogg")]
+    [InlineData("song.mp3", ".ogg")]
     public void A_stored_level_plays_each_note_of_its_song_in_the_middle_of_its_tile_s_perfect_window(string song, string stored)
     {
         using var data = new TempFolder();
         using var source = new TempFolder();
         File.WriteAllText(Path.Combine(source.Path, "tempo.sm"), File.ReadAllText(ImportFixtures.Fixture("tempo.sm")).Replace("song.wav", song, StringComparison.Ordinal));
         double[] easy = [0.25, 0.75, 2.25, 3.25, 4.75, 5.25];
-        File.WriteAllBytes(Path.Combine(source.Path, song), song.EndsWith(".ogg", StringComparison.Ordinal) ? ImportFixtures.OggClicks(7, easy) : ImportFixtures.Clicks(7, easy));
+        File.WriteAllBytes(Path.Combine(source.Path, song), Path.GetExtension(song) switch
+        {
+            ".ogg" => ImportFixtures.OggClicks(7, easy),
+            ".mp3" => ImportFixtures.Mp3Clicks(7, easy),
+            _ => ImportFixtures.Clicks(7, easy),
+        });
 
         var report = ImportFixtures.Import(data.Path, source.Path);
 
@@ -75,6 +81,39 @@ public class ImporterTests
         Assert.Single(store.List());
         Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(store.Folder), p => Path.GetFileName(p).StartsWith(".tmp", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(data.Path, "audio.wav")));
+    }
+
+    [Fact]
+    public void Files_too_big_are_refused_before_they_are_read_whole()
+    {
+        using var data = new TempFolder();
+        using var source = new TempFolder();
+        // A beatmap padded past the largest chart taken.
+        File.WriteAllText(Path.Combine(source.Path, "huge.osu"), File.ReadAllText(ImportFixtures.Fixture("mania.osu")) + new string('/', 9 * 1024 * 1024));
+        // A pack whose song inflates past what a level holds: a few kilobytes of zeros on the disk.
+        using (var zip = ZipFile.Open(Path.Combine(source.Path, "bomb.osz"), ZipArchiveMode.Create))
+        {
+            zip.CreateEntryFromFile(ImportFixtures.Fixture("mania.osu"), "mania.osu");
+            using var song = zip.CreateEntry("audio.wav", CompressionLevel.SmallestSize).Open();
+            song.Write(new byte[70 * 1024 * 1024]);
+        }
+        // A pack of more files than any song's folder holds.
+        using (var zip = ZipFile.Open(Path.Combine(source.Path, "crowd.osz"), ZipArchiveMode.Create))
+        {
+            for (int i = 0; i <= Tapline.Imports.Sources.ZipContainer.MaxEntries; i++) zip.CreateEntry($"f{i}.txt");
+        }
+
+        var report = ImportFixtures.Import(data.Path, source.Path);
+
+        var folder = Path.GetFileName(source.Path);
+        Assert.Equal(
+            [
+                $"{folder}/bomb.osz/mania.osu: its file \"audio.wav\": it is 70 MB, more than the 64 MB taken",
+                $"{folder}/crowd.osz: the archive holds 2001 files, more than 2000",
+                $"{folder}/huge.osu: it is 9 MB, more than the 8 MB taken",
+            ],
+            report.Refused);
+        Assert.Empty(new ImportStore(data.Path, ImportFixtures.Quiet()).List());
     }
 
     [Fact]

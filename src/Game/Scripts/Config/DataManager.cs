@@ -17,21 +17,39 @@ public sealed class DataManager : Component
 {
     public static DataManager? instance => SingleInstance.Of<DataManager>();
 
-    public static InfoDataLevel[] arrLevel = [];
-    public static InfoDataLevel[] arrLevel_New = [];
-    public static InfoDataLevel[] arrLevel_Hot = [];
-    public static readonly List<string> listNameSong = new();
-    public static readonly List<string> listSinger = new();
-    public static readonly List<string> listKeySearch = new();
-    public static bool isLoadDone;
+    /// <summary>The current world's catalog: every level in id order.</summary>
+    public static InfoDataLevel[] arrLevel
+    {
+        get => Catalog.arrLevel;
+        set => Catalog.arrLevel = value;
+    }
+
+    public static InfoDataLevel[] arrLevel_New => Catalog.arrLevel_New;
+    public static InfoDataLevel[] arrLevel_Hot => Catalog.arrLevel_Hot;
+    public static List<string> listNameSong => Catalog.listNameSong;
+    public static List<string> listSinger => Catalog.listSinger;
+    public static List<string> listKeySearch => Catalog.listKeySearch;
+
+    public static bool isLoadDone
+    {
+        get => Catalog.isLoadDone;
+        private set => Catalog.isLoadDone = value;
+    }
 
     /// <summary>The player's imported levels, in id order; their ids start far past the catalog's.</summary>
-    public static InfoDataLevel[] arrImported = [];
+    public static InfoDataLevel[] arrImported
+    {
+        get => Catalog.arrImported;
+        private set => Catalog.arrImported = value;
+    }
 
-    private static readonly Dictionary<int, (InfoDataLevel level, ImportedEntry entry)> imported = new();
-    private static readonly Dictionary<string, Dictionary<int, string>> importedKeys = new(StringComparer.Ordinal);
+    private static LevelCatalog Catalog => World.RequireCurrent().Service<LevelCatalog>();
 
-    private static readonly Dictionary<string, string?[]> levelKeys = new(StringComparer.Ordinal);
+    private static Dictionary<int, (InfoDataLevel level, ImportedEntry entry)> imported => Catalog.imported;
+
+    private static Dictionary<string, Dictionary<int, string>> importedKeys => Catalog.importedKeys;
+
+    private static Dictionary<string, string?[]> levelKeys => Catalog.levelKeys;
 
     /// <summary>The catalog text; null when the shipped file could not be read.</summary>
     public string? AssetData;
@@ -225,9 +243,10 @@ public sealed class DataManager : Component
             if (level.status == 2) hot[hotCount++] = level;
             else if (level.status == 1) fresh[newCount++] = level;
         }
-        arrLevel = levels;
-        arrLevel_New = fresh;
-        arrLevel_Hot = hot;
+        var catalog = Catalog;
+        catalog.arrLevel = levels;
+        catalog.arrLevel_New = fresh;
+        catalog.arrLevel_Hot = hot;
     }
 
     /// <summary>

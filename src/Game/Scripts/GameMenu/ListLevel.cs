@@ -12,8 +12,12 @@ public sealed class ListLevel : RecyclingListView<InfoDataLevel, MyListItemViews
 {
     public static ListLevel? instance => SingleInstance.Of<ListLevel>();
 
-    /// <summary>The level whose song is the chosen menu music; every card marks it.</summary>
-    public static int idLevelChoose;
+    /// <summary>The level whose song is the current world's chosen menu music; every card marks it.</summary>
+    public static int idLevelChoose
+    {
+        get => World.RequireCurrent().Service<PreviewChoice>().idLevel;
+        set => World.RequireCurrent().Service<PreviewChoice>().idLevel = value;
+    }
 
     /// <summary>The list sits in the menu: its cards offer favourite and preview.</summary>
     public bool isHome;

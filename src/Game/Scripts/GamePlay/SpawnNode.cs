@@ -120,6 +120,8 @@ public sealed class SpawnNode : Component
 
     public IEnumerator SpawnLevel()
     {
+        // Until the new chart is placed, a Start would run the tiles of the level before it.
+        isLevelReady = false;
         yield return StartCoroutine(SpawnPool());
         ApplyPalette(PlayOptions.colourBlind);
         PrepareRunArt();

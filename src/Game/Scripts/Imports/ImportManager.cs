@@ -21,6 +21,10 @@ public sealed class ImportManager : Component
     /// <summary>How many refusals the page lists; the log has them all.</summary>
     public const int ShownRefusals = 4;
 
+    // The lines the strip holds at its usual height, and the letters that fill one of them.
+    private const int ShortLines = 4;
+    private const int LineLetters = 48;
+
     public static ImportManager? instance => SingleInstance.Of<ImportManager>();
 
     /// <summary>What imports the files; none in a build without one, and the page says so.</summary>
@@ -31,6 +35,10 @@ public sealed class ImportManager : Component
 
     /// <summary>The strip over the imported list: what an import does or did.</summary>
     public GameObject? STATUS;
+
+    /// <summary>The strip's height, and the taller one a summary of more lines than that holds gets.</summary>
+    public float statusHeight;
+    public float statusTallHeight;
 
     public Text? txtStatus;
     public Image? barStatus;
@@ -48,6 +56,12 @@ public sealed class ImportManager : Component
 
     /// <summary>Shows the "Imported" page when the menu is what the player sees, and says whether it did; the scene wires it.</summary>
     public Func<bool>? showPage;
+
+    /// <summary>
+    /// Whether an import may start now: not while a level plays, whose frames must not wait on the collections an
+    /// import's work brings about. The scene wires it.
+    /// </summary>
+    public Func<bool>? mayStart;
 
     private readonly Queue<(IReadOnlyList<string> paths, bool inbox)> queue = new();
     private Task<ImportOutcome>? running;
@@ -120,7 +134,7 @@ public sealed class ImportManager : Component
             running = null;
             Finish(job);
         }
-        if (queue.Count > 0 && listing == null && removing == null) StartNext();
+        if (queue.Count > 0 && listing == null && removing == null && mayStart?.Invoke() != false) StartNext();
     }
 
     /// <summary>The card's info button: the level's panel, where it can be removed.</summary>
@@ -248,10 +262,22 @@ public sealed class ImportManager : Component
 
     private void Show(string text, float share, bool done)
     {
-        STATUS?.SetActive(true);
+        if (STATUS != null)
+        {
+            STATUS.SetActive(true);
+            if (statusTallHeight > 0) STATUS.rectTransform.SetSizeWithCurrentAnchors(1, done && Lines(text) > ShortLines ? statusTallHeight : statusHeight);
+        }
         if (txtStatus != null) txtStatus.text = text;
         if (barStatus != null) barStatus.fillAmount = share;
         ButtonCloseStatus?.SetActive(done);
+    }
+
+    /// <summary>About how many lines the text wraps onto in the strip.</summary>
+    private static int Lines(string text)
+    {
+        int lines = 0;
+        foreach (var line in text.Split('\n')) lines += Math.Max(1, (line.Length + LineLetters - 1) / LineLetters);
+        return lines;
     }
 
     private void Relist()

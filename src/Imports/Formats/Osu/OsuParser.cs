@@ -67,7 +67,7 @@ public static class OsuParser
         if (mode == ManiaMode && columns is < 1 or > MaxColumns)
             throw new ImportRefusedException(file, $"its key count (CircleSize) is {columns}; mania beatmaps have 1 to {MaxColumns} keys");
         var notes = mode == ManiaMode ? HitObjects(objects, Math.Max(columns, 1), file) : [];
-        var (highlights, bpm) = Timing(timing);
+        var (highlights, bpm) = Timing(timing, notes.Count == 0 ? 0 : notes.Max(n => n.Seconds + n.HoldSeconds) * 1000);
         return new OsuBeatmap(
             (int)mode,
             columns,
@@ -108,8 +108,8 @@ public static class OsuParser
         return notes;
     }
 
-    /// <summary>Where the highlighted sections begin, and the tempo that lasts longest.</summary>
-    private static (List<double> highlights, double bpm) Timing(List<string> lines)
+    /// <summary>Where the highlighted sections begin, and the tempo that lasts longest (the last one up to the end of the notes).</summary>
+    private static (List<double> highlights, double bpm) Timing(List<string> lines, double end)
     {
         var points = new List<(double time, double beat, bool uninherited, bool kiai)>();
         foreach (var line in lines)
@@ -132,7 +132,7 @@ public static class OsuParser
         var longest = new Dictionary<double, double>();
         for (int i = 0; i < tempos.Count; i++)
         {
-            var length = i + 1 < tempos.Count ? tempos[i + 1].time - tempos[i].time : 1;
+            var length = i + 1 < tempos.Count ? tempos[i + 1].time - tempos[i].time : Math.Max(1, end - tempos[i].time);
             var bpm = Math.Round(60000 / tempos[i].beat);
             longest[bpm] = longest.GetValueOrDefault(bpm) + length;
         }

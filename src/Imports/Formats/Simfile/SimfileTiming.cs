@@ -8,6 +8,11 @@ namespace Tapline.Imports.Formats.Simfile;
 /// pause before them; #WARPS ("beat=beats,…") skip their beats in no time, and #FAKES ("beat=beats,…")
 /// mark beats whose notes are shown but never hit. Notes on warped or fake beats are not played.
 /// </summary>
+/// <remarks>
+/// A negative stop turns the clock back after its beat's notes: the beats after it sound as soon as the time
+/// they make up has run out the pause, and the notes written in between, which would come before the stop's
+/// own, are not played either.
+/// </remarks>
 public sealed class SimfileTiming
 {
     /// <summary>The most timing changes of each kind read; real charts have at most a few hundred.</summary>
@@ -21,6 +26,7 @@ public sealed class SimfileTiming
     private readonly Ranges fakes;
     private readonly Pauses stops;
     private readonly Pauses delays;
+    private readonly Ranges turnedBack;
 
     private SimfileTiming(double offset, List<(double beat, double bpm)> bpms, List<(double, double)> stops, List<(double, double)> delays,
         List<(double, double)> warps, List<(double, double)> fakes)
@@ -42,6 +48,9 @@ public sealed class SimfileTiming
             pieceSeconds[i] = seconds;
             pieceSecondsPerBeat[i] = this.warps.Contains(cuts[i]) ? 0 : 60 / bpms[tempo].bpm;
         }
+        turnedBack = new Ranges(
+            [.. stops.Where(p => p.Item2 < 0 && !this.warps.Contains(p.Item1)).Select(p => (p.Item1, CaughtUp(p.Item1) - p.Item1))],
+            startsIn: false);
     }
 
     /// <summary>The timing given by the tags, each looked up first among a chart's own and then the song's.</summary>
@@ -65,14 +74,16 @@ public sealed class SimfileTiming
         return new SimfileTiming(offset, bpms, stops, delays, warps, fakes);
     }
 
-    /// <summary>Beat ranges as "start=length" pairs give them, merged, looked up by halving.</summary>
+    /// <summary>Beat ranges as "start=length" pairs give them, merged, looked up by halving; a range holds its start beat unless told.</summary>
     private sealed class Ranges
     {
         private readonly double[] starts;
         private readonly double[] ends;
+        private readonly bool startsIn;
 
-        public Ranges(List<(double start, double length)> ranges)
+        public Ranges(List<(double start, double length)> ranges, bool startsIn = true)
         {
+            this.startsIn = startsIn;
             var merged = new List<(double start, double end)>();
             foreach (var (start, length) in ranges.Where(r => r.length > 0).OrderBy(r => r.start))
             {
@@ -89,7 +100,7 @@ public sealed class SimfileTiming
         {
             int i = Array.BinarySearch(starts, beat);
             if (i < 0) i = ~i - 1;
-            return i >= 0 && beat < ends[i];
+            return i >= 0 && beat < ends[i] && (startsIn || beat > starts[i]);
         }
     }
 
@@ -127,7 +138,22 @@ public sealed class SimfileTiming
     }
 
     /// <summary>Whether notes on the beat are played: not warped over and not fake.</summary>
-    public bool IsPlayed(double beat) => !warps.Contains(beat) && !fakes.Contains(beat);
+    public bool IsPlayed(double beat) => !warps.Contains(beat) && !fakes.Contains(beat) && !turnedBack.Contains(beat);
+
+    /// <summary>The first beat after a negative stop's whose notes sound no sooner than the stop's own.</summary>
+    private double CaughtUp(double beat)
+    {
+        var at = SecondsAt(beat);
+        double low = beat, high = beat + 1;
+        while (SecondsAt(high) < at && high - beat < 1e7) high = beat + (high - beat) * 2;
+        for (int i = 0; i < 60; i++)
+        {
+            var middle = (low + high) / 2;
+            if (SecondsAt(middle) < at) low = middle;
+            else high = middle;
+        }
+        return high;
+    }
 
     /// <summary>Seconds into the music at which a note on the beat is hit.</summary>
     public double SecondsAt(double beat)

@@ -2,60 +2,58 @@ using NLayer;
 
 namespace Tapline.Platform.Audio.Decoding;
 
-/// <summary>MPEG audio, through NLayer.</summary>
-internal sealed class Mp3Decoder : PcmDecoder
+/// <summary>MPEG audio, through NLayer, with the encoder's silence around the song left out as its Info frame gives it.</summary>
+internal sealed class Mp3Decoder : LibraryDecoder<MpegFile>
 {
-    private readonly byte[] data;
-    private MpegFile file;
+    private readonly Mp3Gapless gapless;
+    private long toSkip;
+    private long played;
 
-    public Mp3Decoder(byte[] data)
+    public Mp3Decoder(byte[] data) : base(data, "MPEG")
     {
-        this.data = data;
-        file = OpenFile();
-        Channels = file.Channels;
-        SampleRate = file.SampleRate;
+        gapless = Mp3Gapless.Read(data);
+        toSkip = gapless.Skip;
     }
-
-    public override int SampleRate { get; }
-
-    public override int Channels { get; }
 
     public override int Read(Span<float> interleaved)
     {
-        try
-        {
-            int samples = file.ReadSamples(interleaved[..(interleaved.Length / Channels * Channels)]);
-            Limit(interleaved[..samples]);
-            return samples / Channels;
-        }
-        catch (Exception e) when (IsDamage(e))
-        {
-            throw Damaged("MPEG", e);
-        }
+        if (toSkip > 0 && !SkipLeadIn()) return 0;
+        int frames = base.Read(interleaved);
+        if (gapless.Length is long length) frames = (int)Math.Clamp(length - played, 0, frames);
+        played += frames;
+        return frames;
     }
-
-    public override void Seek(long frame) => SkipFromStart(frame);
-
-    public override void Dispose() => file.Dispose();
 
     protected override void Rewind()
     {
-        file.Dispose();
-        file = OpenFile();
+        base.Rewind();
+        toSkip = gapless.Skip;
+        played = 0;
     }
 
-    private MpegFile OpenFile()
+    protected override MpegFile Open(MemoryStream stream) => new(stream);
+
+    protected override int ChannelsOf(MpegFile opened) => opened.Channels;
+
+    protected override int SampleRateOf(MpegFile opened) => opened.SampleRate;
+
+    protected override int ReadSamples(MpegFile opened, Span<float> interleaved)
     {
-        try
+        int samples = opened.ReadSamples(interleaved);
+        Limit(interleaved[..samples]);
+        return samples;
+    }
+
+    /// <summary>Decodes and drops the encoder's delay; false if the stream ends inside it.</summary>
+    private bool SkipLeadIn()
+    {
+        Span<float> scratch = stackalloc float[1024 * Channels];
+        while (toSkip > 0)
         {
-            var opened = new MpegFile(new MemoryStream(data, writable: false));
-            if (opened.Channels is < 1 or > 2 || opened.SampleRate <= 0)
-                throw new InvalidDataException($"The MPEG stream has {opened.Channels} channels at {opened.SampleRate} Hz.");
-            return opened;
+            int read = base.Read(scratch[..(int)Math.Min(scratch.Length, toSkip * Channels)]);
+            if (read == 0) return false;
+            toSkip -= read;
         }
-        catch (Exception e) when (IsDamage(e))
-        {
-            throw Damaged("MPEG", e);
-        }
+        return true;
     }
 }

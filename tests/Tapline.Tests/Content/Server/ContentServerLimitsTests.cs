@@ -4,10 +4,12 @@ using System.Net.Sockets;
 using System.Text;
 using Tapline.Content.Server;
 using Tapline.Platform.Diagnostics;
+using Tapline.Tests.Platform.Net;
 
 namespace Tapline.Tests.Content.Server;
 
 /// <summary>Clients that trickle, idle or stop reading are cut off and never hold up the others.</summary>
+[Collection(SocketDeadlines.Name)]
 public sealed class ContentServerLimitsTests : IDisposable
 {
     private static readonly HttpClient Http = new();

@@ -1,11 +1,17 @@
 using Tapline.Game.Art;
 using Tapline.Platform.Graphics;
+using Tapline.Platform.Hosting;
 
 namespace Tapline.Tests.Game.Art;
 
-public class ArtBookTests
+public sealed class ArtBookTests : IDisposable
 {
+    // Pictures painted later are filled in by the world's background work, which the test host runs at once.
+    private readonly TestHost host = new();
+
     public static TheoryData<string> Names => new(ArtBook.Names);
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [MemberData(nameof(Names))]

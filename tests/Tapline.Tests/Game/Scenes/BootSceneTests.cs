@@ -138,29 +138,17 @@ public sealed class BootSceneTests : IDisposable
     [Fact]
     public void A_level_started_at_launch_that_is_not_cached_is_fetched_while_the_boot_runs_and_asked_for_once()
     {
-        using var server = new FaultyServer();
-        server.Ok("metadata_5", LevelFixtures.Archive(5, chartText: DamagedContent.Text("chart-good.json")));
-        var url = BuildSettings.contentBaseUrl;
-        BuildSettings.SetContentBaseUrl(server.BaseUrl);
-        try
-        {
-            AdMediation.service = new FakeAds();
-            GameEntry.Install(host.World, new PlayStart(5, false));
-            host.Frames(2);
-            Poll.Until(() => server.Requests("metadata_5") == 1, "the archive asked for during the boot");
-            Assert.True(Overlay.activeSelf);
+        var content = SteppedContent.Install(host.World);
+        content.Ok("metadata_5", LevelFixtures.Archive(5, chartText: DamagedContent.Text("chart-good.json")));
+        BuildSettings.SetContentBaseUrl(content.BaseUrl);
+        AdMediation.service = new FakeAds();
+        GameEntry.Install(host.World, new PlayStart(5, false));
+        host.Frames(2);
+        Assert.Equal(1, content.Requests("metadata_5"));
+        Assert.True(Overlay.activeSelf);
 
-            Poll.Until(() =>
-            {
-                host.Frame();
-                return SpawnNode.instance?.isLevelReady == true;
-            }, "the level ready");
-            Assert.Equal(1, server.Requests("metadata_5"));
-        }
-        finally
-        {
-            BuildSettings.SetContentBaseUrl(url);
-        }
+        Assert.True(host.RunUntil(() => SpawnNode.instance?.isLevelReady == true), "the level never got ready");
+        Assert.Equal(1, content.Requests("metadata_5"));
     }
 
     [Fact]

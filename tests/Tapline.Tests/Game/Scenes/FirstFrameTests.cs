@@ -16,11 +16,8 @@ public sealed class FirstFrameTests : IDisposable
     private readonly TestHost host = new(540, 960);
     private readonly GameData data = new();
 
-    public FirstFrameTests() => Warmup.Reset();
-
     public void Dispose()
     {
-        Warmup.Reset();
         host.Dispose();
         data.Dispose();
     }
@@ -47,7 +44,7 @@ public sealed class FirstFrameTests : IDisposable
 
         Assert.True(host.RunUntilReal(() => host.World.ActiveScene == "GamePlay"), "the game never followed the boot");
         Assert.True(Warmup.isDone);
-        Assert.All(ArtBook.Names, name => Assert.Contains(ArtBook.Painted(), s => s.name == name));
+        Assert.Equal(ArtBook.Names.Count, host.Find("Textures").GetComponent<TextureHolder>()!.set!.Count);
         Assert.True(host.Find("LoaderCanvas/BootOverlay").activeSelf);
     }
 }

@@ -95,10 +95,17 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
-    public void Enter_on_a_screen_whose_focus_is_not_shown_yet_presses_its_first_control()
+    public void Enter_on_a_screen_whose_focus_is_not_shown_yet_presses_its_first_control_and_alt_enter_presses_nothing()
     {
         using var world = new PlayWorld();
-        Assert.False(world.Host.Host.Focus.shown);
+        // Alt+Enter is the window's, even typed faster than a frame.
+        world.Host.Input.KeyDown(KeyCode.RightAlt);
+        world.Host.Input.KeyDown(KeyCode.Return);
+        world.Host.Input.KeyUp(KeyCode.Return);
+        world.Host.Input.KeyUp(KeyCode.RightAlt);
+        world.Host.Frames(2);
+        Assert.False(world.Spawn.isGameRuning);
+
         world.Host.Press(KeyCode.Return);
         Assert.True(world.Spawn.isGameRuning);
         Assert.False(world.StartPanel.activeSelf);
@@ -236,6 +243,22 @@ public class KeyboardNavigationTests
         host.Press(KeyCode.DownArrow);
         Assert.NotEqual(slider.Path, Focus(host));
         Assert.Equal(0.1f, world.Prefs.GetFloat("KEY_LATENCY"), 3);
+    }
+
+    [Fact]
+    public void An_arrow_goes_to_the_control_beside_not_to_a_wider_one_above_that_sticks_out_that_way()
+    {
+        using var world = new MenuWorld();
+        var host = world.Host;
+        world.ClickBottom("Settings");
+        // "Timing wizard" above starts where "Keys and pad" does and reaches past its right edge.
+        host.Host.Focus.Focus(host.Find($"{Menu}/Settings/Card/Options/ButtonKeys"));
+        host.Press(KeyCode.RightArrow);
+        Assert.Equal($"{Menu}/Settings/Card/Options/ButtonDisplay", Focus(host));
+        host.Press(KeyCode.LeftArrow);
+        Assert.Equal($"{Menu}/Settings/Card/Options/ButtonKeys", Focus(host));
+        host.Press(KeyCode.UpArrow);
+        Assert.Equal($"{Menu}/Settings/Card/Offset/ButtonWizard", Focus(host));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Tapline.Game.Art;
 using Tapline.Game.Scripts.Other;
 using Tapline.Platform.Graphics;
+using Tapline.Platform.Hosting;
 
 namespace Tapline.Tests.Game.Scenes;
 
@@ -15,9 +16,12 @@ public class SkyTests
     [InlineData("bg/win")]
     public void A_stretched_sky_picture_holds_no_star_its_stars_are_listed_to_be_drawn_as_dots(string name)
     {
+        // The skies are painted by the world's background work, which the test host runs at once.
+        using var host = new TestHost();
         var stars = BackgroundArt.StarsOf(name);
         Assert.NotEmpty(stars);
         var sky = ArtBook.Get(name);
+        Assert.True(sky.isPainted);
         int painted = stars.Count(star => IsPoint(sky, (int)(star.x * sky.width), (int)(star.y * sky.height)));
         Assert.True(painted == 0, $"{painted} of the {stars.Length} stars of {name} are painted into its picture");
     }

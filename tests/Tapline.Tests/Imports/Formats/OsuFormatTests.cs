@@ -69,6 +69,8 @@ public class OsuFormatTests
         var seven = levels[1];
         Assert.Equal([0, 0, 1, 1, 2, 2, 3], seven.Chart.Notes.Skip(1).Select(n => n.Lane));
         Assert.Contains(ChartMaker.FoldedChange(7), seven.Notes);
+        // Its second tempo, on to its last note, lasts longest; the inherited point after it sets no tempo.
+        Assert.Contains("200bpm", seven.Keywords, StringComparison.Ordinal);
         // With no lead-in needed the song is kept as it came.
         Assert.Equal(audio, seven.Song.Bytes);
     }
@@ -109,6 +111,6 @@ public class OsuFormatTests
         Assert.StartsWith("fake.osz: it is not a zip archive", Assert.Throws<ImportRefusedException>(() => Read(folder.File("fake.osz"))).Message, StringComparison.Ordinal);
         Assert.Equal("circles.osz: none of its 1 beatmaps is a mania beatmap; it is a beatmap for osu!standard (Mode 0), not for mania (Mode 3)",
             Assert.Throws<ImportRefusedException>(() => Read(folder.File("circles.osz"))).Message);
-        Assert.StartsWith("cut.osz: it is not a zip archive", Assert.Throws<ImportRefusedException>(() => Read(folder.File("cut.osz"))).Message, StringComparison.Ordinal);
+        Assert.Equal("cut.osz: the archive is cut off (its directory, at the end of a zip, is missing)", Assert.Throws<ImportRefusedException>(() => Read(folder.File("cut.osz"))).Message);
     }
 }

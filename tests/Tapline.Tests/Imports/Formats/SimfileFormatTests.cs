@@ -60,6 +60,53 @@ public class SimfileFormatTests
         AssertTimes(levels[1], [0.5, 1.5, 2.5], [0, 0, 1]);
     }
 
+    private static string Measure(int rows, params (int row, string panels)[] notes)
+    {
+        var lines = Enumerable.Repeat("0000", rows).ToArray();
+        foreach (var (row, panels) in notes) lines[row] = panels;
+        return string.Join('\n', lines);
+    }
+
+    [Fact]
+    public void Measures_of_any_row_count_time_their_rows_evenly_and_a_hold_may_span_two_of_them()
+    {
+        using var folder = new TempFolder();
+        string[] measures =
+        [
+            Measure(3, (0, "1000"), (1, "0100"), (2, "0010")),
+            Measure(12, (1, "0001"), (7, "1000")),
+            Measure(24, (5, "0100"), (17, "0010")),
+            Measure(192, (1, "0001"), (100, "1000")),
+            Measure(64, (63, "0100")),
+            Measure(3, (1, "0020")),
+            Measure(8, (2, "0030")),
+        ];
+        File.WriteAllText(folder.File("rows.sm"), "#TITLE:Rows;\n#MUSIC:song.wav;\n#OFFSET:0;\n#BPMS:0=120;\n#NOTES:dance-single::Hard:5:0:\n" + string.Join("\n,\n", measures) + "\n;\n");
+        File.WriteAllBytes(folder.File("song.wav"), ImportFixtures.Clicks(14));
+
+        var level = Assert.Single(new SimfileFormat().Read(ImportSource.ForFile(folder.File("rows.sm")), ImportContext.Default));
+
+        // Two seconds a measure: triplets, twelfths, 24ths, 192nds, 64ths, and a hold from a third to an eighth.
+        AssertTimes(level,
+            [0, 2 / 3.0, 4 / 3.0, 2 + 2 / 12.0, 2 + 14 / 12.0, 4 + 10 / 24.0, 4 + 34 / 24.0, 6 + 2 / 192.0, 6 + 200 / 192.0, 8 + 126 / 64.0, 10 + 2 / 3.0],
+            [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 12.5 - (10 + 2 / 3.0)]);
+    }
+
+    [Fact]
+    public void A_negative_stop_turns_the_clock_back_and_the_notes_it_passes_over_are_left_out()
+    {
+        using var folder = new TempFolder();
+        // Half a second a beat; a second back after beat 4, so beats 4 to 6 pass in no time.
+        string[] measures = [Measure(4, (0, "1000")), Measure(4, (0, "0100"), (1, "0010"), (3, "0001")), Measure(4, (1, "1000"))];
+        File.WriteAllText(folder.File("back.sm"), "#TITLE:Back;\n#MUSIC:song.wav;\n#OFFSET:0;\n#BPMS:0=120;\n#STOPS:4=-1;\n#NOTES:dance-single::Hard:5:0:\n" + string.Join("\n,\n", measures) + "\n;\n");
+        File.WriteAllBytes(folder.File("song.wav"), ImportFixtures.Clicks(6));
+
+        var level = Assert.Single(new SimfileFormat().Read(ImportSource.ForFile(folder.File("back.sm")), ImportContext.Default));
+
+        AssertTimes(level, [0, 2, 3.5 - 1, 4.5 - 1], [0, 0, 0, 0]);
+        Assert.Contains(SimfileNotes.FakesChange, level.Notes);
+    }
+
     public static TheoryData<string, string, string> Refusals => new()
     {
         { "not a simfile", "Just some words.\n", "it is not a simfile (it has no #TAG:value; lines)" },

@@ -25,4 +25,16 @@ public class FullScreenToggleTests
         host.Frame();
         Assert.False(FullScreenToggle.Asked());
     }
+
+    [Fact]
+    public void Alt_and_enter_typed_within_one_frame_still_ask_for_it()
+    {
+        using var host = new TestHost();
+        host.Input.KeyDown(KeyCode.LeftAlt);
+        host.Input.KeyDown(KeyCode.Return);
+        host.Input.KeyUp(KeyCode.Return);
+        host.Input.KeyUp(KeyCode.LeftAlt);
+        host.Frame();
+        Assert.True(FullScreenToggle.Asked());
+    }
 }

@@ -90,4 +90,22 @@ public sealed class UiSnapshotTests : IDisposable
         Assert.True(first.GetProperty("clickable").GetBoolean());
         Assert.Equal(["ui.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void The_snapshot_file_keeps_following_while_each_drawn_frame_runs_two_of_the_world()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "ui.json");
+        host.Host.WriteUiSnapshots(path, everyFrames: 10);
+        host.Frames(3);
+        if (host.World.FrameClock.frameCount % 2 == 0) host.Frames(1);
+        // From an odd frame on, two at a time: the frame count never lands on a multiple of ten again.
+        host.World.ticksPerFrame = 2;
+        host.Frames(40);
+        int last = host.World.FrameClock.frameCount;
+        host.Host.Dispose();
+
+        using var json = JsonDocument.Parse(File.ReadAllBytes(path));
+        Assert.InRange(json.RootElement.GetProperty("frame").GetInt32(), last - 10, last);
+    }
 }

@@ -6,6 +6,7 @@ using Tapline.Platform.Net;
 
 namespace Tapline.Tests.Platform.Net;
 
+[Collection(SocketDeadlines.Name)]
 public sealed class HttpRequestTests : IDisposable
 {
     private readonly FaultyServer server = new();
@@ -225,7 +226,7 @@ public sealed class HttpRequestTests : IDisposable
     [InlineData("http://a.test/x", "file:///etc/passwd", "only http and https")]
     public void A_redirect_may_not_leave_http_and_https_nor_drop_from_https_to_http(string from, string to, string? refusal)
     {
-        var reason = HttpRequest.RedirectRefusal(new Uri(from), new Uri(to));
+        var reason = NetworkSource.RedirectRefusal(new Uri(from), new Uri(to));
 
         if (refusal == null) Assert.Null(reason);
         else Assert.Contains(refusal, reason);

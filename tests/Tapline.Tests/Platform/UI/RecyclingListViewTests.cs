@@ -83,6 +83,23 @@ public sealed class RecyclingListViewTests : IDisposable
         AssertShowsWhatIsInView(list);
         Assert.InRange(made, 6, 9);
 
+        var start = scroll.content!.anchoredPosition;
+        // The first way down runs every path once, so what the process sets up at a first use (tests side by side
+        // reach them in any order) is not counted; the second way down is the one that must allocate nothing.
+        ScrollToTheEnd(list, horizontal);
+        scroll.content.anchoredPosition = start;
+        fx.Host.Frames(11);
+        long allocated = ScrollToTheEnd(list, horizontal);
+
+        Assert.Equal(made, list.CreatedViewCount);
+        Assert.Equal(made, scroll.content!.childCount);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Scrolls by hand a card's third a frame to the end, checking the cards on the way; the bytes the frames allocated.</summary>
+    private long ScrollToTheEnd(NameList list, bool horizontal)
+    {
+        var scroll = list.scrollRect!;
         float step = horizontal ? -37f : 37f;
         long allocated = 0;
         for (int frame = 0; frame < 4000; frame++)
@@ -96,12 +113,9 @@ public sealed class RecyclingListViewTests : IDisposable
             if (scroll.verticalNormalizedPosition <= 0f && !horizontal) break;
             if (scroll.horizontalNormalizedPosition >= 1f && horizontal) break;
         }
-
         Assert.True(horizontal ? scroll.horizontalNormalizedPosition >= 1f : scroll.verticalNormalizedPosition <= 0f, "did not reach the end");
         AssertShowsWhatIsInView(list);
-        Assert.Equal(made, list.CreatedViewCount);
-        Assert.Equal(made, scroll.content!.childCount);
-        Assert.Equal(0, allocated);
+        return allocated;
     }
 
     [Fact]

@@ -9,22 +9,20 @@ using Tapline.Platform.UI;
 
 namespace Tapline.Tests.Game.Scripts.Config;
 
+/// <summary>Level loads and previews over a content source that answers on chosen frames; <see cref="ContentBundlerNetworkTests"/> runs a few over a real server.</summary>
 public sealed class ContentBundlerTests : IDisposable
 {
-    private readonly FaultyServer server = new();
     private readonly GameWorld game = new();
+    private readonly SteppedContent server;
 
     public ContentBundlerTests()
     {
+        server = SteppedContent.Install(game.Host.World);
         Bundler.urlABN = server.BaseUrl;
         game.Services.dataManager.StartCoroutine(game.Services.dataManager.LoadStart());
     }
 
-    public void Dispose()
-    {
-        game.Dispose();
-        server.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     private ContentBundler Bundler => game.Services.contentBundler;
 
@@ -34,19 +32,16 @@ public sealed class ContentBundlerTests : IDisposable
 
     private void StartLoad(int id) => game.Loader.StartCoroutine(Bundler.DownloadLevel(id));
 
-    /// <summary>
-    /// Steps frames with real time between them until the condition holds, so transfers and archive loads on
-    /// other threads can finish however loaded the machine is.
-    /// </summary>
-    private void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")
+    /// <summary>No half-written file is left; the preferences are on the disk first, so their own save in flight is not one.</summary>
+    private void NoTempFiles()
     {
-        Poll.Until(() =>
-        {
-            if (condition()) return true;
-            game.Host.Frame();
-            return false;
-        }, what);
+        game.Prefs.Flush();
+        Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
     }
+
+    /// <summary>Steps frames until the condition holds: answers come on frames, and the test host does the loading work at once.</summary>
+    private void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Assert.True(game.Host.RunUntil(condition, 60f), "never: " + what);
 
     /// <summary>A level card as the menu lists make it, showing the level.</summary>
     private InfoLevel Card(int id)
@@ -108,7 +103,7 @@ public sealed class ContentBundlerTests : IDisposable
         Assert.Equal(LevelFixtures.Chart(6), Bundler.strData);
         Assert.Equal(1, server.Requests("metadata_6"));
         Assert.True(File.Exists(CacheFile(6)));
-        Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
+        NoTempFiles();
         Assert.True(game.Capture.Contains($"Level 6: downloading {server.BaseUrl}metadata_6 to {CacheFile(6)}"));
         Assert.True(game.Capture.Contains($"Level 6: playing the cached {CacheFile(6)}"));
         AssertNoBareLogLine();
@@ -120,6 +115,7 @@ public sealed class ContentBundlerTests : IDisposable
         server.Ok("metadata_6", LevelFixtures.Archive(6));
         Bundler.Prefetch(6);
         Bundler.Prefetch(6);
+        Assert.Equal(1, server.Requests("metadata_6"));
         RunUntil(() => File.Exists(CacheFile(6)));
 
         // Opened already: no poll, no second download, no second opening.
@@ -140,7 +136,7 @@ public sealed class ContentBundlerTests : IDisposable
         Bundler.Prefetch(1);
         Bundler.Prefetch(5);
         Bundler.Prefetch(6);
-        Poll.Until(() => server.Requests("metadata_6") == 1, "the early request");
+        Assert.Equal(1, server.Requests("metadata_6"));
 
         StartLoad(7);
         RunUntil(() => Bundler.isDownloadComplete);
@@ -173,20 +169,18 @@ public sealed class ContentBundlerTests : IDisposable
         {
             case Fault.NotFound: server.Status("metadata_7", 404); break;
             case Fault.ServerError: server.Status("metadata_7", 500); break;
-            case Fault.CutOff: server.CutOff("metadata_7", archive, archive.Length / 2); break;
+            case Fault.CutOff: server.Fail("metadata_7", $"The body ended after {archive.Length / 2} of {archive.Length} bytes.", frames: 40); break;
         }
 
         StartLoad(7);
-        // Polls come every 31 frames: a half-second wait, then one frame. Frames are stepped with real time
-        // between them until a poll has seen the answer, however long the answer takes to arrive.
+        // Polls come every 31 frames: a half-second wait, then one frame; the first poll after the answer sees it.
         var frames = 0;
-        Poll.Until(() =>
+        while (!game.Capture.Contains(LogLevel.Error, "Level 7: download of"))
         {
-            if (game.Capture.Contains(LogLevel.Error, "Level 7: download of")) return true;
+            Assert.True(frames < 600, "no poll saw the failed answer");
             game.Host.Frame();
             frames++;
-            return false;
-        }, "a poll saw the failed answer");
+        }
         Assert.Equal(0, frames % 31);
         var polls = Bundler.countTime;
         Assert.Equal(frames / 31, polls);
@@ -199,7 +193,7 @@ public sealed class ContentBundlerTests : IDisposable
         Assert.Equal(polls, Bundler.countTime);
         Assert.False(Bundler.isDownloadComplete);
         Assert.False(File.Exists(CacheFile(7)));
-        Assert.DoesNotContain(Directory.GetFiles(game.Data.Path), AtomicFile.IsTempFile);
+        NoTempFiles();
     }
 
     [Fact]
@@ -217,7 +211,8 @@ public sealed class ContentBundlerTests : IDisposable
         Assert.True(game.ErrorNetwork.activeSelf);
         Assert.False(Bundler.isDownloadComplete);
         Assert.False(File.Exists(CacheFile(8)));
-        Poll.Until(() => server.HeldClosedByClient == 1, "the abandoned request was closed");
+        game.Host.Frame();
+        Assert.Equal(1, server.Aborted("metadata_8"));
     }
 
     public enum BadCache
@@ -324,7 +319,7 @@ public sealed class ContentBundlerTests : IDisposable
     [Fact]
     public void A_preview_downloads_and_plays_the_song_and_a_later_play_loads_from_the_cache_without_a_request()
     {
-        server.Trickle("metadata_5", LevelFixtures.Archive(5), chunk: 4096, TimeSpan.FromMilliseconds(5));
+        server.Trickle("metadata_5", LevelFixtures.Archive(5), bytesPerFrame: 4096);
         var card = Card(5);
 
         Bundler.HeadLevel_CheckMusic(card);
@@ -358,7 +353,7 @@ public sealed class ContentBundlerTests : IDisposable
         var second = Card(7);
 
         Bundler.HeadLevel_CheckMusic(first);
-        Poll.Until(() => server.Requests("metadata_6") == 1, "the first fetch reached the server");
+        Assert.Equal(1, server.Requests("metadata_6"));
         game.Host.Frames(3);
         Assert.True(first.BlackLoad!.gameObject.activeSelf);
 
@@ -369,7 +364,7 @@ public sealed class ContentBundlerTests : IDisposable
         Assert.Equal("song_7", game.Services.musicManager.aSource!.clip?.name);
         Assert.Same(second, Bundler.HeadLevelClick);
         Assert.False(File.Exists(CacheFile(6)));
-        Poll.Until(() => server.HeldClosedByClient == 1, "the first fetch was aborted");
+        Assert.Equal(1, server.Aborted("metadata_6"));
     }
 
     [Fact]

@@ -3,11 +3,12 @@ using Tapline.Content.Build;
 using Tapline.Game.Scripts.Config;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Graphics;
+using Tapline.Platform.Net;
 using Tapline.Platform.Services;
 
 namespace Tapline.Tests.Game.Scripts.Config;
 
-/// <summary>The house ad on the settings page, fetched from a server whose answers the test chooses.</summary>
+/// <summary>The house ad on the settings page, fetched from a content source whose answers the test chooses.</summary>
 public sealed class HouseAdTests : IDisposable
 {
     private const string Logo = "android/ad_logo.png";
@@ -60,7 +61,7 @@ public sealed class HouseAdTests : IDisposable
     {
         world.Server.Ok(Content, Encoding.UTF8.GetBytes(content));
         ShowSettings();
-        Assert.True(world.Host.RunUntilReal(Settled), "the download never ended");
+        Assert.True(world.Host.RunUntil(Settled), "the download never ended");
 
         Assert.Equal(loaded, Ads.isDownloadDone);
         Assert.NotSame(sceneLogo, Ads.adLogo!.sprite);
@@ -100,16 +101,13 @@ public sealed class HouseAdTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Logos))]
-    public void A_logo_is_decoded_off_the_main_thread_and_one_refused_says_why_and_is_tried_again_at_the_next_showing(string logo, string? refusal)
+    public void A_logo_is_shown_at_its_size_and_one_refused_says_why_and_is_tried_again_at_the_next_showing(string logo, string? refusal)
     {
         world.Server.Ok(Logo, LogoFile(logo));
         world.Server.Ok(Content, Encoding.UTF8.GetBytes("Classics_com.other.game"));
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
         ShowSettings();
-        Assert.True(world.Host.RunUntilReal(() => world.Server.Requests(Logo) == 1 && !Ads.HasDownload), "the download never ended");
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.True(world.Host.RunUntil(() => world.Server.Requests(Logo) == 1 && !Ads.HasDownload), "the download never ended");
 
-        Assert.True(allocated < 256 * 1024, $"the frames of the download allocated {allocated} bytes on the main thread");
         if (refusal == null)
         {
             Assert.True(Ads.isDownloadDone);
@@ -126,8 +124,26 @@ public sealed class HouseAdTests : IDisposable
         world.Server.Ok(Logo, HouseAdFiles.Logo());
         HideSettings();
         ShowSettings();
-        Assert.True(world.Host.RunUntilReal(() => Ads.isDownloadDone), "the next showing did not load");
+        Assert.True(world.Host.RunUntil(() => Ads.isDownloadDone), "the next showing did not load");
         Assert.Equal(256, Ads.adLogo.sprite!.width);
+    }
+
+    [Fact]
+    public void A_logo_fetched_over_the_network_is_decoded_off_the_main_thread()
+    {
+        using var server = new FaultyServer();
+        world.Host.World.ContentSource = NetworkSource.Shared;
+        Ads.urlAds = server.BaseUrl;
+        server.Ok(Logo, LogoFile("512x512"));
+        server.Ok(Content, Encoding.UTF8.GetBytes("Classics_com.other.game"));
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        ShowSettings();
+        Assert.True(world.Host.RunUntilReal(() => server.Requests(Content) == 1 && !Ads.HasDownload), "the download never ended");
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.True(allocated < 256 * 1024, $"the frames of the download allocated {allocated} bytes on the main thread");
+        Assert.True(Ads.isDownloadDone);
+        Assert.Equal(512, Ads.adLogo!.sprite!.width);
     }
 
     [Theory]
@@ -140,7 +156,7 @@ public sealed class HouseAdTests : IDisposable
         Ads.ButtonInstall();
         Assert.Equal("market://details?id=com.tapline.game", Application.OpenedUrls[^1]);
         ShowSettings();
-        Assert.True(world.Host.RunUntilReal(() => world.Server.Requests(failing) == 1 && !Ads.HasDownload), "the download never ended");
+        Assert.True(world.Host.RunUntil(() => world.Server.Requests(failing) == 1 && !Ads.HasDownload), "the download never ended");
         Assert.False(Ads.isDownloadDone);
         Assert.Same(sceneLogo, Ads.adLogo!.sprite);
         Assert.Equal("market://details?id=com.tapline.game", Install());
@@ -148,7 +164,7 @@ public sealed class HouseAdTests : IDisposable
         world.Server.Ok(failing, failing == Logo ? HouseAdFiles.Logo() : Encoding.UTF8.GetBytes("Classics_com.other.game"));
         HideSettings();
         ShowSettings();
-        Assert.True(world.Host.RunUntilReal(() => Ads.isDownloadDone), "the second showing did not load");
+        Assert.True(world.Host.RunUntil(() => Ads.isDownloadDone), "the second showing did not load");
         Assert.Equal("market://details?id=com.other.game", Install());
 
         HideSettings();
@@ -160,16 +176,16 @@ public sealed class HouseAdTests : IDisposable
     [Fact]
     public void Hiding_the_page_during_a_slow_download_ends_it_and_showing_it_again_starts_afresh()
     {
-        world.Server.Trickle(Logo, HouseAdFiles.Logo(), chunk: 256, TimeSpan.FromMilliseconds(20));
+        world.Server.Trickle(Logo, HouseAdFiles.Logo(), bytesPerFrame: 256);
         world.Server.Ok(Content, Encoding.UTF8.GetBytes("Classics_com.other.game"));
         ShowSettings();
-        Assert.True(world.Host.RunUntilReal(() => world.Server.Requests(Logo) == 1), "the logo was never asked for");
+        Assert.True(world.Host.RunUntil(() => world.Server.Requests(Logo) == 1), "the logo was never asked for");
         HideSettings();
         Assert.False(Ads.HasDownload);
 
         world.Server.Ok(Logo, HouseAdFiles.Logo());
         ShowSettings();
-        Assert.True(world.Host.RunUntilReal(() => Ads.isDownloadDone), "the fresh download never ended");
+        Assert.True(world.Host.RunUntil(() => Ads.isDownloadDone), "the fresh download never ended");
         Assert.Equal(2, world.Server.Requests(Logo));
         Assert.Equal(1, world.Server.Requests(Content));
         Assert.Equal("market://details?id=com.other.game", Install());

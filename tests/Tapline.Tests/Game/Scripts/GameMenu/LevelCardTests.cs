@@ -35,21 +35,21 @@ public sealed class LevelCardTests : IDisposable
     [Fact]
     public void A_fetched_preview_shrinks_its_overlay_and_a_newer_preview_overtakes_it()
     {
-        world.Server.Trickle("metadata_3", LevelFixtures.Archive(3), chunk: 64, TimeSpan.FromMilliseconds(15));
+        world.Server.Trickle("metadata_3", LevelFixtures.Archive(3), bytesPerFrame: 64);
         world.Server.Ok("metadata_4", LevelFixtures.Archive(4));
         var first = world.Card(3);
         var second = world.Card(4);
 
         world.Click(first.HEAD!.gameObject);
         Assert.Equal(3, ListLevel.idLevelChoose);
-        Assert.True(world.Host.RunUntilReal(() => Fetching(first) && first.BlackLoad!.fillAmount < 1f), "the overlay never shrank");
+        Assert.True(world.Host.RunUntil(() => Fetching(first) && first.BlackLoad!.fillAmount < 1f), "the overlay never shrank");
         Assert.True(first.BlackLoad!.fillAmount > 0f);
         Assert.Equal("song_0", world.Music.clip?.name);
 
         world.Click(second.HEAD!.gameObject);
         Assert.False(first.BlackLoad.gameObject.activeSelf);
         Assert.Equal(first.sourceLevel.sprHeadOff, first.STATUSHEAD!.sprite);
-        Assert.True(world.Host.RunUntilReal(() => world.Music.clip?.name == "song_4"), "the newer preview never played");
+        Assert.True(world.Host.RunUntil(() => world.Music.clip?.name == "song_4"), "the newer preview never played");
         Assert.Equal(second.sourceLevel.sprHeadOn, second.STATUSHEAD!.sprite);
         Assert.False(second.BlackLoad!.gameObject.activeSelf);
         Assert.Equal(first.sourceLevel.sprHeadOff, world.Card(0).STATUSHEAD!.sprite);
@@ -80,7 +80,7 @@ public sealed class LevelCardTests : IDisposable
         world.Click(card.HEAD!.gameObject);
         Assert.True(SpinnerOf(card).activeInHierarchy);
 
-        Assert.True(world.Host.RunUntilReal(() => card.STATUSHEAD!.sprite == card.sourceLevel.sprHeadError), "no error look");
+        Assert.True(world.Host.RunUntil(() => card.STATUSHEAD!.sprite == card.sourceLevel.sprHeadError), "no error look");
         // The overlay stays as the fetch left it, but nothing turns beside the error mark.
         Assert.True(card.BlackLoad!.gameObject.activeSelf);
         Assert.False(Spinning(card));
@@ -95,8 +95,9 @@ public sealed class LevelCardTests : IDisposable
         Assert.False(world.Card(4).BlackLoad!.gameObject.activeSelf);
 
         // The next fetch turns a spinner again, the failed card's own too.
-        world.Server.Trickle("metadata_3", LevelFixtures.Archive(3), chunk: 64, TimeSpan.FromMilliseconds(15));
-        world.Server.Trickle("metadata_4", LevelFixtures.Archive(4), chunk: 64, TimeSpan.FromMilliseconds(15));
+        // A few hundred bytes each, a few bytes a frame: the fetches outlast the looks at the spinners.
+        world.Server.Trickle("metadata_3", LevelFixtures.Archive(3), bytesPerFrame: 8);
+        world.Server.Trickle("metadata_4", LevelFixtures.Archive(4), bytesPerFrame: 8);
         var next = world.Card(3);
         world.Click(next.HEAD!.gameObject);
         Assert.True(Spinning(next));
@@ -171,7 +172,7 @@ public sealed class LevelCardTests : IDisposable
         Assert.Equal(1, DataManager.instance.GetLevel(4));
         Assert.True(card.ButtonPlay!.activeSelf);
         Assert.True(world.Overlay.activeSelf);
-        Assert.True(world.Host.RunUntilReal(() => !world.Overlay.activeSelf), "the unlocked level never opened");
+        Assert.True(world.Host.RunUntil(() => !world.Overlay.activeSelf), "the unlocked level never opened");
         Assert.Equal(4, DataManager.instance.idLevelPlay);
         Assert.True(world.StartPanel.activeInHierarchy);
     }

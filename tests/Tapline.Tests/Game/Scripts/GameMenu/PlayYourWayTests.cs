@@ -36,7 +36,8 @@ public class PlayYourWayTests
         Assert.True(host.RunUntil(() => world.StartPanel.activeInHierarchy && !world.Overlay.activeSelf, 10f), "the level never opened");
         DataManager.instance!.idLevelPlay = 0;
         ContentBundler.instance!.strData = ChartText.Quick((-90, 1f, 0f, false));
-        world.Field.StartCoroutine(world.Field.SpawnLevel());
+        var loading = world.Field.StartCoroutine(world.Field.SpawnLevel());
+        Assert.True(host.RunUntil(() => loading.IsDone), "the chart never loaded");
         host.Click(host.Find("GAMEPLAY/UIGame/STARTSCENE/ButtonStart"));
         var tile = world.Field.lstInfoNodePool[0];
         var judge = Tapline.Game.Scripts.Manager.GamePlayManager.instance!;

@@ -23,7 +23,7 @@ public sealed class UnlockByVideoTests
             Assert.Equal(0, DataManager.instance!.GetLevel(4));
             Assert.True(world.Host.RunUntil(() => world.AdScreen() == null, LocalAdMediation.RewardedSeconds + 0.2f));
             Assert.Equal(1, DataManager.instance.GetLevel(4));
-            Assert.True(world.Host.RunUntilReal(() => world.Field.isLevelReady && !world.Overlay.activeSelf), "the unlocked level never opened");
+            Assert.True(world.Host.RunUntil(() => world.Field.isLevelReady && !world.Overlay.activeSelf), "the unlocked level never opened");
             Assert.Equal(4, DataManager.instance.idLevelPlay);
             Assert.True(world.StartPanel.activeInHierarchy);
         }

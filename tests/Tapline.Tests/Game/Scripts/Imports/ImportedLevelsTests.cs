@@ -117,6 +117,24 @@ public class ImportedLevelsTests
     }
 
     [Fact]
+    public void A_pack_dropped_while_a_level_is_open_is_imported_once_the_player_is_back_on_the_menu()
+    {
+        using var files = new TempFolder();
+        using var world = MenuWorld.WithImports();
+        world.Click(world.Card(0).ButtonPlay!);
+        Assert.True(world.Host.RunUntil(() => world.StartPanel.activeInHierarchy && !world.Overlay.activeSelf, 5f), "the level never opened");
+
+        world.Host.Input.Drop(Pack(files));
+        world.Host.Seconds(1f);
+        Assert.Empty(DataManager.arrImported);
+        Assert.False(Directory.Exists(ImportedLevelNames.Levels(world.Data.Path)) && Directory.EnumerateFiles(ImportedLevelNames.Levels(world.Data.Path), "metadata_*").Any());
+
+        world.Click(world.Host.Find("GAMEPLAY/UIGame/STARTSCENE/ButtonBack"));
+        // Its page opens once the loading overlay has lifted off the menu.
+        Assert.True(world.Host.RunUntil(() => Shows(world, First) && world.Host.Find(Page).activeInHierarchy, 5f), "the pack was not imported back on the menu");
+    }
+
+    [Fact]
     public void Files_in_the_inbox_are_imported_at_start_and_a_refused_drop_says_why_while_the_game_goes_on()
     {
         using var files = new TempFolder();

@@ -58,7 +58,7 @@ public sealed class LoaderTests : IDisposable
     {
         world.Server.Ok("metadata_3", LevelFixtures.Archive(3, chartText: DamagedContent.Text("chart-good.json")));
         world.Click(world.Card(3).ButtonPlay!);
-        Assert.True(world.Host.RunUntilReal(() => !world.Overlay.activeSelf), "the download never opened");
+        Assert.True(world.Host.RunUntil(() => !world.Overlay.activeSelf), "the download never opened");
         Assert.True(world.Field.isLevelReady, world.Field.levelError);
         Assert.True(File.Exists(world.CacheFile(3)));
         Assert.Equal(1, world.Server.Requests("metadata_3"));
@@ -107,7 +107,7 @@ public sealed class LoaderTests : IDisposable
         Assert.True(world.Overlay.activeSelf);
         Assert.False(world.MenuPanel.activeSelf);
 
-        Assert.True(world.Host.RunUntilReal(() => world.ErrorNetwork.activeSelf), "the error panel never showed");
+        Assert.True(world.Host.RunUntil(() => world.ErrorNetwork.activeSelf), "the error panel never showed");
         world.Host.Seconds(0.5f);
         Assert.Equal((1f, 0.5f, "Loading: 50%"), (world.OverlayGroup.alpha, world.LoaderBar.fillAmount, world.LoaderLabel.text));
         Assert.True(world.Overlay.activeSelf);
