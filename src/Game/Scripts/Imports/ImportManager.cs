@@ -170,6 +170,9 @@ public sealed class ImportManager : Component
         ButtonInfoRemove?.SetActive(false);
         ButtonInfoConfirm?.SetActive(true);
         if (txtInfoClose != null) txtInfoClose.text = "Keep";
+        // By keys the question waits on Keep: a second Enter keeps the level rather than removing it.
+        if (World.Current?.GetSystem<FocusNavigator>() is { shown: true } focus && txtInfoClose?.transform.parent is { } keep)
+            focus.Focus(keep.gameObject);
     }
 
     /// <summary>The panel's confirmation: the level goes.</summary>

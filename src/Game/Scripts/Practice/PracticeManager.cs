@@ -9,6 +9,7 @@ using Tapline.Platform.Audio;
 using Tapline.Platform.Core;
 using Tapline.Platform.Input;
 using Tapline.Platform.Routines;
+using Tapline.Platform.Timing;
 using Tapline.Platform.UI;
 
 namespace Tapline.Game.Scripts.Practice;
@@ -51,6 +52,7 @@ public sealed class PracticeManager : Component
     private int rangeLevel = -1;
     private AudioClip? song;
     private bool openedFromEnd;
+    private int openedAtFrame = -1;
     private int first;
     private int end;
     private int misses;
@@ -79,6 +81,7 @@ public sealed class PracticeManager : Component
         var field = Field;
         if (!field.isLevelReady) return;
         openedFromEnd = fromEndScreen;
+        openedAtFrame = Time.frameCount;
         int level = DataManager.instance?.idLevelPlay ?? 0;
         if (range == null || rangeLevel != level) range = new PracticeRange(field._timePlay);
         rangeLevel = level;
@@ -107,6 +110,8 @@ public sealed class PracticeManager : Component
             return;
         }
         if (PRACTICE is not { activeSelf: true } || range == null || InputField.keysTakenThisFrame) return;
+        // The Enter that pressed a Practice button is not the panel's own START.
+        if (Time.frameCount == openedAtFrame) return;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         int move = (Input.GetKeyDown(KeyCode.RightArrow) ? 1 : 0) - (Input.GetKeyDown(KeyCode.LeftArrow) ? 1 : 0);
         if (move != 0)

@@ -95,6 +95,53 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void A_game_pad_alone_goes_from_the_menu_through_a_lost_run_and_its_end_screen_to_the_settings_keys()
+    {
+        using var world = new MenuWorld();
+        var host = world.Host;
+        host.Press(PadButton.DpadDown);
+        Assert.NotNull(Focus(host));
+        var card = world.Card(0);
+        for (int i = 0; i < 8 && !(Focus(host) + "/").StartsWith(card.gameObject.Path + "/", StringComparison.Ordinal); i++)
+            host.Press(PadButton.DpadDown);
+        for (int i = 0; i < 4 && Focus(host) != card.ButtonPlay!.Path; i++) host.Press(PadButton.DpadRight);
+        Assert.Equal(card.ButtonPlay!.Path, Focus(host));
+        host.Press(PadButton.FaceDown);
+        Assert.True(host.RunUntil(() => world.StartPanel.activeInHierarchy && !world.Overlay.activeSelf, 10f), "the level never opened");
+        host.Frame();
+        host.Press(PadButton.FaceDown);
+        Assert.True(world.Field.isGameRuning);
+
+        // No lane is played: the first tile slips past and the offer opens; down to its decline, and press.
+        Assert.True(host.RunUntil(() => world.Field.isContinues, 20f), "the miss never came");
+        const string offer = "GAMEPLAY/UIGame/CONTINUES";
+        Assert.True(host.RunUntil(() => host.Find(offer + "/ButtonNothank").activeInHierarchy, 10f), "the decline never showed");
+        for (int i = 0; i < 3 && Focus(host) != offer + "/ButtonNothank"; i++) host.Press(PadButton.DpadDown);
+        Assert.Equal(offer + "/ButtonNothank", Focus(host));
+        AssertRingAround(host, offer + "/ButtonNothank");
+        host.Press(PadButton.FaceDown);
+        Assert.True(host.Find("GAMEPLAY/UIGame/ENDGAME").activeSelf);
+
+        // The end screen's focus is on Replay; the pad's back button is its Home.
+        host.Frame();
+        Assert.Equal("GAMEPLAY/UIGame/ENDGAME/ButtonReplay", Focus(host));
+        host.Press(PadButton.FaceRight);
+        Assert.True(host.RunUntil(() => world.MenuPanel.activeInHierarchy && !world.Overlay.activeSelf, 10f), "the menu never came back");
+
+        // A shoulder goes back round to the last bottom tab: Settings, then its keys panel, closed by the back button.
+        for (int i = 0; i < 30 && Focus(host) != $"{Menu}/BottomTabs/BottomSettings"; i++) host.Press(PadButton.LeftShoulder);
+        Assert.Equal($"{Menu}/BottomTabs/BottomSettings", Focus(host));
+        host.Press(PadButton.FaceDown);
+        for (int i = 0; i < 20 && Focus(host) != $"{Menu}/Settings/Card/Options/ButtonKeys"; i++) host.Press(PadButton.RightShoulder);
+        host.Press(PadButton.FaceDown);
+        Assert.True(host.Find($"{Menu}/Settings/KEYS").activeSelf);
+        Assert.StartsWith($"{Menu}/Settings/KEYS/", Focus(host) + "/", StringComparison.Ordinal);
+        AssertRingAround(host, Focus(host)!);
+        host.Press(PadButton.FaceRight);
+        Assert.False(host.Find($"{Menu}/Settings/KEYS").activeSelf);
+    }
+
+    [Fact]
     public void Enter_on_a_screen_whose_focus_is_not_shown_yet_presses_its_first_control_and_alt_enter_presses_nothing()
     {
         using var world = new PlayWorld();

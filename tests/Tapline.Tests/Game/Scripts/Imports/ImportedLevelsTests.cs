@@ -107,6 +107,16 @@ public class ImportedLevelsTests
         Assert.False(world.Host.Find(Info).activeSelf);
         Assert.True(File.Exists(archive) && Shows(world, First), "keeping it removed it");
 
+        // By keys, Enter on Remove asks, and a second Enter keeps it.
+        world.Host.Host.Focus.Focus(MenuWorld.Card(List, First).ButtonInfo!);
+        world.Host.Press(Tapline.Platform.Input.KeyCode.Return);
+        Assert.Equal(Info + "/Card/ButtonRemove", world.Host.Host.Focus.current?.Path);
+        world.Host.Press(Tapline.Platform.Input.KeyCode.Return);
+        Assert.Equal(Info + "/Card/ButtonClose", world.Host.Host.Focus.current?.Path);
+        world.Host.Press(Tapline.Platform.Input.KeyCode.Return);
+        world.Host.Frames(2);
+        Assert.True(File.Exists(archive) && Shows(world, First), "two presses of Enter removed it");
+
         world.Click(MenuWorld.Card(List, First).ButtonInfo!);
         world.Click(world.Host.Find(Info + "/Card/ButtonRemove"));
         world.Click(world.Host.Find(Info + "/Card/ButtonConfirm"));

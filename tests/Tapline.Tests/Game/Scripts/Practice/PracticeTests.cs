@@ -100,11 +100,15 @@ public class PracticeTests
             world.Scene.continues.Button_NoThank();
             shownScore = Text(world, "GAMEPLAY/UIGame/ENDGAME/Result/txtScore");
             gems = DataManager.instance!.GetGem();
-            world.Host.Click("GAMEPLAY/UIGame/ENDGAME/ButtonPractice");
+            // By keys: the Enter that opens the panel does not also start it.
+            world.Host.Host.Focus.Focus(world.Host.Find("GAMEPLAY/UIGame/ENDGAME/ButtonPractice"));
+            world.Host.Press(KeyCode.Return);
+            world.Host.Frames(10);
+            Assert.False(world.Host.Find("GAMEPLAY/UIGame/PracticeHud").activeInHierarchy, "the Enter on Practice also started it");
         }
         else world.Scene.practice.Open(fromEndScreen: false);
         Assert.True(world.Host.Find("GAMEPLAY/UIGame/PRACTICE").activeSelf);
-        world.Scene.practice.ButtonGo_Click();
+        Key(world, KeyCode.Return);
         Assert.True(world.Host.RunUntil(() => world.Spawn.isGameRuning, 4f));
         world.Host.Seconds(1f);
         world.PressEscape();
