@@ -42,7 +42,7 @@ public static class AvSyncCommand
         var band = BandCapture.Load(options["--band"], options["--band-times"], width, rows);
         // A tile's body is drawn a little above the edge the game places and judges; the stimulus's are not.
         var clear = options.ContainsKey("--events") ? 0 : TileArt.ClearRows * scale;
-        var crossings = TileCrossings.Find(band, lineRow - clear);
+        var crossings = TileCrossings.Find(band, lineRow - clear, out var dropped);
         var drawn = crossings.Select(c => c.Time).ToList();
         var heard = HeardTimes.Load(options["--onsets"], options["--packets"]).Select(t => t - bias).ToList();
 
@@ -51,7 +51,7 @@ public static class AvSyncCommand
         if (options.TryGetValue("--list", out var listPath))
             File.WriteAllLines(listPath, pairs.Select(p => string.Create(CultureInfo.InvariantCulture,
                 $"{p.Drawn:0.000000} {p.Heard:0.000000} {(p.Drawn - p.Heard - chain) * 1000:0.0} lane={crossings.First(c => c.Time == p.Drawn).Lane}")));
-        Console.WriteLine(Line("av-sync", drawn.Count, offsets));
+        Console.WriteLine(Line("av-sync", drawn.Count, offsets) + $" off_speed={dropped}");
         if (options.TryGetValue("--events", out var eventsPath))
         {
             var events = File.ReadAllLines(eventsPath).Where(l => l.StartsWith("event ", StringComparison.Ordinal))

@@ -11,24 +11,39 @@ internal static class TileCrossings
     // The columns read around each lane's middle, clear of the tiles' rounded corners.
     private const int HalfColumns = 8;
 
+    // Brighter than the field by this much, near a tile's edge, is a look whose edge is not dark.
+    private const double Bright = 40;
+    private const int BrightAbove = 8;
+    private const int BrightBelow = 3;
+
+    // A tile's track is kept when its speed is within this share of the median tile's.
+    private const double SpeedSpread = 0.08;
+
     // The edge moving less than this between grabs is the same drawn frame.
     private const double SameStep = 0.25;
 
-    public static List<(double Time, int Lane)> Find(BandCapture band, double lineRow, int lanes = 4)
+    /// <summary>The crossings of the tracks at the common speed; <paramref name="dropped"/> counts the others.</summary>
+    public static List<(double Time, int Lane)> Find(BandCapture band, double lineRow, out int dropped, int lanes = 4)
     {
-        var crossings = new List<(double Time, int Lane)>();
+        var fits = new List<(Fit Fit, int Lane)>();
         var laneWidth = band.Width / lanes;
         for (var lane = 0; lane < lanes; lane++)
         {
             var left = lane * laneWidth + laneWidth / 2 - HalfColumns;
             var right = left + 2 * HalfColumns;
             var edges = Edges(band, left, right);
-            var found = new List<double>();
+            var found = new List<Fit>();
             FitTiles(band.Times, edges, lineRow, found);
-            crossings.AddRange(found.Select(t => (t, lane)));
+            fits.AddRange(found.Select(f => (f, lane)));
         }
-        crossings.Sort();
-        return crossings;
+        // One container carries every tile, so they all fall at one speed: a track at another speed is
+        // something else (a flash, a ring, a tile half hidden).
+        dropped = 0;
+        if (fits.Count == 0) return [];
+        var speed = fits.Select(f => f.Fit.Slope).Order().ElementAt(fits.Count / 2);
+        var kept = fits.Where(f => Math.Abs(f.Fit.Slope / speed - 1) <= SpeedSpread).Select(f => (f.Fit.Crossing, f.Lane)).OrderBy(c => c.Crossing).ToList();
+        dropped = fits.Count - kept.Count;
+        return kept;
     }
 
     /// <summary>Each frame's tile edge in the band's rows (NaN where no tile reaches into the band from above).</summary>
@@ -69,12 +84,18 @@ internal static class TileCrossings
             var dark = 0;
             for (var r = 0; r < lowest; r++) if (Cover(r) > 0.5) dark++;
             if (dark < lowest * 0.7) continue;
+            // Only the plain short tile's edge is read: a long tile's hold marker and the convert look's neon rim
+            // shine at the bottom, where they would move the edge found by their own height.
+            var lit = false;
+            for (var r = Math.Max(0, lowest - BrightAbove); r < Math.Min(rows, lowest + BrightBelow) && !lit; r++)
+                lit = grey[f, r] > field[r] + Bright;
+            if (lit) continue;
             edges[f] = lowest + Cover(lowest) + Cover(lowest + 1);
         }
         return edges;
     }
 
-    private static void FitTiles(double[] times, double[] edges, double lineRow, List<double> crossings)
+    private static void FitTiles(double[] times, double[] edges, double lineRow, List<Fit> crossings)
     {
         // The steps of one tile: (time it went up, edge), while the edge comes down toward the line.
         var steps = new List<(double Time, double Edge)>();
@@ -97,7 +118,7 @@ internal static class TileCrossings
         Close(steps, lineRow, crossings);
     }
 
-    private static void Close(List<(double Time, double Edge)> steps, double lineRow, List<double> crossings)
+    private static void Close(List<(double Time, double Edge)> steps, double lineRow, List<Fit> crossings)
     {
         // The first place was already up when the tile came into the band, so it has no time.
         var dated = steps.Where(s => !double.IsNaN(s.Time)).ToList();
@@ -116,6 +137,9 @@ internal static class TileCrossings
         var slope = (n * ste - st * se) / (n * stt - st * st);
         if (!(slope > 50)) return;
         var intercept = (se - slope * st) / n;
-        crossings.Add(t0 + (lineRow - intercept) / slope);
+        crossings.Add(new Fit(t0 + (lineRow - intercept) / slope, slope));
     }
+
+    /// <summary>When a tile's edge met the line, and at what speed in rows a second.</summary>
+    private readonly record struct Fit(double Crossing, double Slope);
 }

@@ -18,13 +18,15 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>The output latency the device is opened with on PulseAudio unless the user set one.</summary>
     public const int DefaultLatencyMs = 10;
 
+    private const float SinkLogStep = 0.005f;
+
     private readonly Dictionary<AudioClip, OneShotBank?> banks = new();
     private readonly List<RaylibMusicVoice> streams = new();
     private PulseSinkLatency? sink;
     private bool open;
     private float latency;
     private float sinkLatency;
-    private bool sinkLogged;
+    private float sinkLogged = float.NegativeInfinity;
 
     /// <param name="latencyMs">
     /// The output latency asked of PulseAudio, which otherwise buffers some 25 ms; 0 leaves its default.
@@ -104,9 +106,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (sink != null && !double.IsNaN(sink.Seconds))
         {
             sinkLatency = (float)sink.Seconds;
-            if (!sinkLogged)
+            // Said when first known and when it moves much: a sink still draining what it played ahead, or one reconfigured.
+            if (Math.Abs(sinkLatency - sinkLogged) > SinkLogStep)
             {
-                sinkLogged = true;
+                sinkLogged = sinkLatency;
                 Debug.Log(string.Create(CultureInfo.InvariantCulture,
                     $"Audio: PulseAudio's sink plays {sink.Seconds * 1000:0.0} ms after it takes the sound (its stream buffer {sink.BufferSeconds * 1000:0.0} ms); the run clock allows for it too"));
             }
