@@ -5,7 +5,7 @@ namespace Tapline.Platform.Raylib.Audio;
 /// <summary>The calls of PulseAudio's client library that ask the server about this process's own playback stream.</summary>
 internal static unsafe partial class PulseNative
 {
-    private const string Library = "libpulse.so.0";
+    public const string Library = "libpulse.so.0";
 
     public const int ContextReady = 4;
     public const int ContextFailed = 5;

@@ -38,14 +38,7 @@ internal sealed unsafe class PulseSinkLatency : IDisposable
     /// <summary>A reader asking the server the environment names (PULSE_SERVER) or the user's own; null without PulseAudio's library.</summary>
     public static PulseSinkLatency? Start()
     {
-        try
-        {
-            Marshal.Prelink(typeof(PulseNative).GetMethod(nameof(PulseNative.pa_mainloop_new))!);
-        }
-        catch (DllNotFoundException)
-        {
-            return null;
-        }
+        if (!NativeLibrary.TryLoad(PulseNative.Library, out _)) return null;
         var reader = new PulseSinkLatency();
         reader.thread.Start();
         return reader;
