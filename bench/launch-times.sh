@@ -3,8 +3,11 @@
 # weighs on both alike. Each round starts, in turn: the empty window; the game on a built-in level (--level 0);
 # the game on a level never built (--level 40, a new data folder, so the embedded server builds it). One line
 # per round and a line of medians:
-#   round=R empty_first_ms= builtin_first_ms= builtin_ready_ms= new_ready_ms= new_worst_boot_frame_ms=
-# Times are from the launch of the process (the frame log's t_ms). Needs a display (DISPLAY, e.g. Xvfb) and
+#   round=R empty_first_ms= builtin_first_ms= builtin_ready_ms= builtin_worst_boot_frame_ms= new_ready_ms=
+#   new_worst_boot_frame_ms= first_frame_ms=
+# Times are from the launch of the process (the frame log's t_ms). A worst boot frame is the longest frame after the
+# first up to the level ready: the first has nothing on screen before it to freeze, and first_frame_ms gives the
+# longest first frame of the round's two launches on its own. Needs a display (DISPLAY, e.g. Xvfb) and
 # the Release builds: dotnet build -c Release bench && dotnet build -c Release src/Desktop
 # usage: bench/launch-times.sh [ROUNDS] [Release|Debug]   (TAPLINE_GAME=path/Tapline.dll measures another build)
 set -euo pipefail
@@ -18,12 +21,17 @@ trap 'rm -rf "$work"' EXIT
 
 event() { grep "name=$2" "$1" | head -1 | sed 's/.*t_ms=\([0-9.]*\).*/\1/'; }
 
-# The longest frame that began before the level was ready.
+# The longest frame after the first that began before the level was ready.
 worst() {
   local ready
   ready=$(event "$1" "level ready")
   awk -v ready="$ready" '$1 == "frame" { for (i = 2; i <= NF; i++) { split($i, kv, "="); v[kv[1]] = kv[2] }
-    if (v["t_ms"] <= ready && v["interval_ms"] > m) m = v["interval_ms"] } END { print m }' "$1"
+    if (v["n"] > 1 && v["t_ms"] <= ready && v["interval_ms"] > m) m = v["interval_ms"] } END { print m }' "$1"
+}
+
+# How long the first frame of each log took, the longest of them.
+first_interval() {
+  awk '$1 == "frame" && $2 == "n=1" { split($4, kv, "="); if (kv[2] > m) m = kv[2] } END { print m }' "$@"
 }
 
 launch() {
@@ -38,8 +46,9 @@ for round in $(seq 1 "$rounds"); do
   launch 0 "$work/builtin.log"
   launch 40 "$work/new.log"
   line="round=$round empty_first_ms=$(event "$work/empty.log" "first frame") builtin_first_ms=$(event "$work/builtin.log" "first frame")"
-  line="$line builtin_ready_ms=$(event "$work/builtin.log" "level ready") new_ready_ms=$(event "$work/new.log" "level ready")"
-  line="$line new_worst_boot_frame_ms=$(worst "$work/new.log")"
+  line="$line builtin_ready_ms=$(event "$work/builtin.log" "level ready") builtin_worst_boot_frame_ms=$(worst "$work/builtin.log")"
+  line="$line new_ready_ms=$(event "$work/new.log" "level ready") new_worst_boot_frame_ms=$(worst "$work/new.log")"
+  line="$line first_frame_ms=$(first_interval "$work/builtin.log" "$work/new.log")"
   echo "$line" | tee -a "$results"
 done
 

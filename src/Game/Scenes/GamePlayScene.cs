@@ -104,8 +104,7 @@ public static class GamePlayScene
         services.contentBundler.onBackMenu = loader.LoadHome_FromAB;
         if (start?.level is int level)
         {
-            boot.showAppOpen = false;
-            boot.onBootDone = () => loader.LoadToPlay(level, true);
+            boot.handOver = () => loader.LoadToPlayCovered(level);
             // The level's archive comes while the boot runs, so the play screen does not wait for it after.
             services.contentBundler.Prefetch(level);
         }

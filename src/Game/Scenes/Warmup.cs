@@ -7,9 +7,9 @@ using Tapline.Platform.Graphics;
 namespace Tapline.Game.Scenes;
 
 /// <summary>
-/// A world's work for the game's scenes that can run off the main thread: the boot's pictures and the shipped
-/// catalog and levels from before the window opens, then, once the first frame is up, every other picture
-/// and the sound effects. The first scene shows the boot overlay and hands over once it is all done. A game
+/// A world's work for the game's scenes that can run off the main thread: the boot's pictures, the shipped
+/// catalog and levels and the compiling of the game's code from before the window opens, then, once the first
+/// frame is up, every other picture and the sound effects. The first scene shows the boot overlay and hands over once it is all done. A game
 /// started without it (the tests) does the same work where it is first needed.
 /// </summary>
 /// <remarks>
@@ -23,6 +23,9 @@ public sealed class Warmup
     private Task? rest;
     private Task<Shipped>? shipped;
 
+    // The compiling is done by the time the shipped songs are decoded on a few threads; more would take cores from them.
+    private static readonly int CodeThreads = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+
     /// <summary>The current world's warm-up.</summary>
     private static Warmup current => World.RequireCurrent().Service<Warmup>();
 
@@ -34,7 +37,7 @@ public sealed class Warmup
     /// <remarks>Only this world's own warm-up counts: what other worlds happened to paint into the shared cache must not change what this one does.</remarks>
     public static IReadOnlyList<Sprite> painted => current.rest is { IsCompletedSuccessfully: true } ? [.. ArtBook.Names.Select(ArtBook.Get)] : [];
 
-    /// <summary>Starts the first part on the thread pool: the boot's pictures and the shipped files. A second call does nothing.</summary>
+    /// <summary>Starts the first part on the thread pool: the boot's pictures, the shipped files and the code. A second call does nothing.</summary>
     /// <param name="assetsFolder">The shipped assets; defaults to those beside the program.</param>
     public static void Start(string? assetsFolder = null) => current.StartFirst(assetsFolder);
 
@@ -68,7 +71,8 @@ public sealed class Warmup
             if (first != null) return;
             string assets = assetsFolder ?? ServicesBuilder.DefaultAssetsFolder;
             shipped = Task.Run(() => new Shipped(assets, ServicesBuilder.ReadCatalog(assets), ServicesBuilder.ReadBuiltIns(assets)));
-            first = Task.WhenAll(BootOverlay.Pictures.Select(name => Task.Run(() => ArtBook.Get(name))).Append<Task>(shipped));
+            var code = CodeWarmup.Start([typeof(Warmup).Assembly, typeof(World).Assembly], CodeThreads);
+            first = Task.WhenAll(BootOverlay.Pictures.Select(name => Task.Run(() => ArtBook.Get(name))).Append<Task>(shipped).Append(code));
         }
     }
 

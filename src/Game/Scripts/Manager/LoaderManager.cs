@@ -49,7 +49,17 @@ public sealed class LoaderManager : Component
     public void LoadToPlay(int idLevel, bool isMenu, Action? whenReady = null)
     {
         gameObject.SetActive(true);
-        StartCoroutine(LoadPlay(idLevel, isMenu, whenReady));
+        StartCoroutine(LoadPlay(idLevel, isMenu, whenReady, covered: false));
+    }
+
+    /// <summary>
+    /// Starts a level from the menu under a screen already covered by an overlay of the same look at half way (the
+    /// boot's, for a level asked for at launch): the overlay shows at once, opaque at half way, and the level loads.
+    /// </summary>
+    public void LoadToPlayCovered(int idLevel)
+    {
+        gameObject.SetActive(true);
+        StartCoroutine(LoadPlay(idLevel, isMenu: true, whenReady: null, covered: true));
     }
 
     /// <summary>
@@ -94,31 +104,27 @@ public sealed class LoaderManager : Component
 
     public void UpdateTextLoad() => label.Show(txtLoading, Bar.fillAmount);
 
-    private IEnumerator LoadPlay(int idLevel, bool isMenu, Action? whenReady)
+    private IEnumerator LoadPlay(int idLevel, bool isMenu, Action? whenReady, bool covered)
     {
-        bool covered = false;
-        Bar.DOFillAmount(0.5f, 0.2f).From(0f).SetEase(Ease.Linear).OnUpdate(UpdateTextLoad);
-        Overlay.DOFade(1f, 0.2f).From(0f).SetEase(Ease.Linear).OnComplete(() =>
+        if (covered)
         {
-            covered = true;
-            if (DataManager.instance is { } data)
+            Bar.fillAmount = 0.5f;
+            UpdateTextLoad();
+            Overlay.alpha = 1f;
+            Covered(idLevel, isMenu);
+        }
+        else
+        {
+            Bar.DOFillAmount(0.5f, 0.2f).From(0f).SetEase(Ease.Linear).OnUpdate(UpdateTextLoad);
+            Overlay.DOFade(1f, 0.2f).From(0f).SetEase(Ease.Linear).OnComplete(() =>
             {
-                data.idLevelPlay = idLevel;
-                data.SetLevel_Selected(idLevel);
-            }
-            if (isMenu)
-            {
-                GAMEPLAY?.SetActive(true);
-                GAMEMENU?.SetActive(false);
-            }
-            else
-            {
-                ENDGAME?.SetActive(false);
-            }
-        });
-        yield return PlayFadeWait;
-        // One long frame can end the wait before the fade's completion has run in that frame's tween step.
-        while (!covered) yield return null;
+                covered = true;
+                Covered(idLevel, isMenu);
+            });
+            yield return PlayFadeWait;
+            // One long frame can end the wait before the fade's completion has run in that frame's tween step.
+            while (!covered) yield return null;
+        }
 
         var content = ContentBundler.instance ?? throw new InvalidOperationException("The loader needs the content loader.");
         yield return StartCoroutine(content.DownloadLevel(idLevel));
@@ -133,6 +139,25 @@ public sealed class LoaderManager : Component
         var overlay = Overlay;
         Bar.DOFillAmount(1f, 0.2f).SetEase(Ease.Linear).OnUpdate(UpdateTextLoad)
             .OnComplete(() => overlay.DOFade(0f, 0.5f).SetEase(Ease.Linear).OnComplete(Hide));
+    }
+
+    /// <summary>Behind the opaque overlay: the level becomes the current one and the play panel replaces the screen it was started from.</summary>
+    private void Covered(int idLevel, bool isMenu)
+    {
+        if (DataManager.instance is { } data)
+        {
+            data.idLevelPlay = idLevel;
+            data.SetLevel_Selected(idLevel);
+        }
+        if (isMenu)
+        {
+            GAMEPLAY?.SetActive(true);
+            GAMEMENU?.SetActive(false);
+        }
+        else
+        {
+            ENDGAME?.SetActive(false);
+        }
     }
 
     private IEnumerator Restart(Action? whenCovered)

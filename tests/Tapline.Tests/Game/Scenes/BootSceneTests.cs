@@ -136,6 +136,30 @@ public sealed class BootSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_level_asked_for_at_launch_loads_behind_one_opaque_screen_that_hands_over_at_half_way_without_complete()
+    {
+        AdMediation.service = new FakeAds();
+        GameEntry.Install(host.World, new PlayStart(0, false));
+        var loader = host.Find("LoaderCanvas/LOADER");
+        var loaderBar = host.Find("LoaderCanvas/LOADER/BarBack/BarOn").GetComponent<Image>()!;
+        float seconds = 0f;
+        for (host.Frame(); SpawnNode.instance?.isLevelReady != true; host.Frame())
+        {
+            seconds += host.Step;
+            Assert.True(seconds < 0.6f, "the level was not ready within 0.6 s of the boot");
+            Assert.DoesNotContain("Complete!", host.DrawnTexts());
+            bool bootCovers = Overlay.activeInHierarchy && Overlay.GetComponent<CanvasGroup>()!.alpha == 1f;
+            bool loaderCovers = loader.activeInHierarchy && loader.GetComponent<CanvasGroup>()!.alpha == 1f;
+            Assert.True(bootCovers ^ loaderCovers, $"at {seconds:0.00} s the boot overlay covers: {bootCovers}, the loader's: {loaderCovers}");
+            if (loaderCovers) Assert.InRange(loaderBar.fillAmount, 0.5f, 1f);
+        }
+        Assert.Null(host.World.Find("LoadDestroy"));
+        Assert.False(Overlay.activeSelf);
+        Assert.True(host.RunUntil(() => !loader.activeSelf, 1f));
+        Assert.True(host.Find("GAMEPLAY/UIGame/STARTSCENE").activeInHierarchy);
+    }
+
+    [Fact]
     public void A_level_started_at_launch_that_is_not_cached_is_fetched_while_the_boot_runs_and_asked_for_once()
     {
         var content = SteppedContent.Install(host.World);
