@@ -125,7 +125,10 @@ public sealed class SpawnNode : Component
         yield return StartCoroutine(SpawnPool());
         ApplyPalette(PlayOptions.colourBlind);
         PrepareRunArt();
-        while (!runArt!.isReady) yield return null;
+        // The chart is read in a step of its own, a frame after the pool was made and the song handed over, so
+        // the loading screen's bar never stalls on all of them at once.
+        do yield return null;
+        while (!runArt!.isReady);
         LoadChart();
         CollectLoadingGarbage();
     }
