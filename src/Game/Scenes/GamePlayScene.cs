@@ -115,8 +115,10 @@ public static class GamePlayScene
         }
         // While a run is live its keys and pad buttons play lanes: they neither move the focus nor go back.
         var spawn = play.spawnNode;
-        // A replay being watched plays its recorded presses: the keys then work its controls.
-        Func<bool> runOwnsKeys = () => spawn.isGameRuning && !spawn.isPaused && spawn.mode != Scripts.GamePlay.RunMode.Watch;
+        // So they do in the count-in before a run goes on. A replay being watched plays its recorded presses: the
+        // keys then work its controls.
+        Func<bool> runOwnsKeys = () => spawn.mode != Scripts.GamePlay.RunMode.Watch
+            && ((spawn.isGameRuning && !spawn.isPaused) || pause.isCountingIn || practice.isCountingIn);
         // So do they while the keys panel waits for a lane's new key.
         var bindings = menu.settings.KEYS;
         if (World.Current?.GetSystem<FocusNavigator>() is { } focus)

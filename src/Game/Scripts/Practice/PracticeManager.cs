@@ -64,6 +64,9 @@ public sealed class PracticeManager : Component
 
     public PracticeRange? settings => range;
 
+    /// <summary>Whether the 3-2-1 before a loop is counting.</summary>
+    public bool isCountingIn => countIn != null;
+
     public int missCount => misses;
 
     public int loopCount => loops;

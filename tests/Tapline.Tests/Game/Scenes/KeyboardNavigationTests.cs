@@ -142,6 +142,32 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void In_a_count_in_before_the_run_goes_on_the_keys_are_the_runs_and_the_focus_neither_moves_nor_shows()
+    {
+        using var world = new PlayWorld();
+        var host = world.Host;
+        host.Press(KeyCode.Return);
+        world.PressEscape();
+        host.Press(KeyCode.Return);
+        Assert.True(world.Scene.pause.isCountingIn);
+        host.Press(KeyCode.DownArrow);
+        host.Press(KeyCode.Return);
+        Assert.False(RingDrawn(host));
+        Assert.False(world.PausePanel.activeSelf, "Enter in the count-in pressed the pause button");
+        Assert.True(host.RunUntil(() => !world.Spawn.isPaused, 5f), "the count-in never ended");
+
+        // The same in the count-in of a practice, before its first loop.
+        var practice = world.Scene.practice;
+        practice.Open(fromEndScreen: false);
+        host.Press(KeyCode.Return);
+        Assert.True(host.RunUntil(() => practice.CountIn!.activeSelf, 10f), "the practice never counted in");
+        host.Press(KeyCode.UpArrow);
+        host.Press(KeyCode.Return);
+        Assert.False(RingDrawn(host));
+        Assert.True(practice.isOpen, "Enter in the count-in left the practice");
+    }
+
+    [Fact]
     public void Enter_on_a_screen_whose_focus_is_not_shown_yet_presses_its_first_control_and_alt_enter_presses_nothing()
     {
         using var world = new PlayWorld();
