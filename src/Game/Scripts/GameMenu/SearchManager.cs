@@ -55,7 +55,9 @@ public sealed class SearchManager : Component
         var key = Lower(keyword);
         names.Refresh();
         singers.Refresh();
-        for (int id = 0; id < DataManager.listNameSong.Count; id++)
+        // The catalog is the world's, found by a look-up: once per keystroke, not once per level.
+        int count = DataManager.listNameSong.Count;
+        for (int id = 0; id < count; id++)
             if (names.Contains(id, key) || singers.Contains(id, key)) lstIDResult.Add(id);
         // The imported levels are few: their texts are lowered as they are searched.
         foreach (var level in DataManager.arrImported)
@@ -97,7 +99,8 @@ public sealed class SearchManager : Component
         lstIDResult.Clear();
         var key = Lower(keyword);
         candidates.Refresh();
-        for (int id = 0; id < DataManager.listKeySearch.Count; id++)
+        int count = DataManager.listKeySearch.Count;
+        for (int id = 0; id < count; id++)
             if (candidates.Contains(id, key)) lstIDResult.Add(id);
         ResultSearch?.SetActive(true);
         HomeSearch?.SetActive(false);
