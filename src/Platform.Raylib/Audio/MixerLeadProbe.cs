@@ -13,6 +13,11 @@ internal static unsafe class MixerLeadProbe
 {
     private const int Blocks = 128;
 
+    // A device that asks in long blocks takes long to ask 128 times (some 13 s at a 100 ms latency, while
+    // the tiles keep to the guess): from this many blocks over this long, the estimate is in.
+    private const int FewestBlocks = 32;
+    private static readonly long LongEnough = 2 * Stopwatch.Frequency;
+
     // Written by the audio thread only (raylib calls mixed processors one at a time), read by the
     // main thread once the count says they are all there.
     private static readonly long[] Times = new long[Blocks];
@@ -33,9 +38,11 @@ internal static unsafe class MixerLeadProbe
     /// <summary>The estimate once every block is in, and from then on nothing is listened to.</summary>
     public static MixerLeadEstimate? TryFinish()
     {
-        if (!listening || Volatile.Read(ref count) < Blocks) return null;
+        if (!listening) return null;
+        int seen = Volatile.Read(ref count);
+        if (seen < Blocks && (seen < FewestBlocks || Times[seen - 1] - Times[0] < LongEnough)) return null;
         Stop();
-        return MixerLead.Estimate(Times, Frames, Stopwatch.Frequency);
+        return MixerLead.Estimate(Times.AsSpan(0, seen), Frames.AsSpan(0, seen), Stopwatch.Frequency);
     }
 
     public static void Stop()

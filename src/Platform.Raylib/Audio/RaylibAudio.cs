@@ -44,12 +44,17 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             Debug.LogWarning("Audio: no audio device could be opened; the game runs silent.");
             return;
         }
-        // Until the mixer has been measured, the latency asked for is the best guess.
-        latency = latencyMs / 1000f;
+        // Until the mixer has been measured, the latency asked for is the best guess: the user's own, if they set it.
+        latency = AskedLatencyMs(latencyMs) / 1000f;
         MixerLeadProbe.Start();
     }
 
     public bool IsAvailable => open;
+
+    private static int AskedLatencyMs(int latencyMs) =>
+        int.TryParse(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC"), NumberStyles.None, CultureInfo.InvariantCulture, out int asked) && asked > 0
+            ? asked
+            : latencyMs;
 
     /// <summary>
     /// How long after the mixer takes a sample it is heard: the lead the device's asks show (the buffer in
