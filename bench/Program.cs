@@ -33,6 +33,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "song-onsets") return Content.SongOnsetsCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chart-song") return Content.ChartSongCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "tile-offsets") return Content.TileOffsetsCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "av-stimulus") return Sync.AvStimulusCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "av-sync") return Sync.AvSyncCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

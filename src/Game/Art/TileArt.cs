@@ -15,6 +15,9 @@ public static class TileArt
     public const int BarHeight = 200;
     public const int MissHeight = 96;
     private const float Inset = 3f;
+
+    /// <summary>The clear rows above and below a tile's body: its drawn bottom edge stands this far above its placed one.</summary>
+    public const float ClearRows = 2f;
     private const float Radius = 18f;
 
     /// <summary>Long tile insets: the bottom keeps the hold marker, the top the rounded cap.</summary>
@@ -50,7 +53,7 @@ public static class TileArt
             new(Width, BarHeight, BarBorder)),
     ];
 
-    private static RoundRectShape Body(int height) => new(Inset, 2f, Width - 2 * Inset, height - 4f, Radius);
+    private static RoundRectShape Body(int height) => new(Inset, ClearRows, Width - 2 * Inset, height - 2 * ClearRows, Radius);
 
     private static Sprite Short()
     {

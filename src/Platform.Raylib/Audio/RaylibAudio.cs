@@ -18,10 +18,15 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>The output latency the device is opened with on PulseAudio unless the user set one.</summary>
     public const int DefaultLatencyMs = 10;
 
+    private const float SinkLogStep = 0.005f;
+
     private readonly Dictionary<AudioClip, OneShotBank?> banks = new();
     private readonly List<RaylibMusicVoice> streams = new();
+    private PulseSinkLatency? sink;
     private bool open;
     private float latency;
+    private float sinkLatency;
+    private float sinkLogged = float.NegativeInfinity;
 
     /// <param name="latencyMs">
     /// The output latency asked of PulseAudio, which otherwise buffers some 25 ms; 0 leaves its default.
@@ -46,7 +51,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public bool IsAvailable => open;
 
-    public float OutputLatency => latency;
+    /// <summary>
+    /// How long after the mixer takes a sample it is heard: the lead the device's asks show (the buffer in
+    /// front of the sound server), and the sink's own latency as the server reports it, which no ask shows.
+    /// </summary>
+    public float OutputLatency => latency + sinkLatency;
+
+    /// <summary>The part of <see cref="OutputLatency"/> that PulseAudio reports its sink holds; 0 until it has reported.</summary>
+    public float SinkLatency => sinkLatency;
 
     /// <summary>
     /// Whether the device has begun to ask for samples. A sound server can take a second or two after the
@@ -88,6 +100,19 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             latency = (float)lead.Seconds;
             Debug.Log(string.Create(CultureInfo.InvariantCulture,
                 $"Audio: the mixer runs {lead.Seconds * 1000:0.0} ms ahead of the sound (blocks of {lead.BlockFrames} frames at {lead.Rate} Hz); the run clock allows for it"));
+            // Only now: a sink that a stream has just joined first reports the second or so it had played ahead, draining.
+            sink = PulseSinkLatency.Start();
+        }
+        if (sink != null && !double.IsNaN(sink.Seconds))
+        {
+            sinkLatency = (float)sink.Seconds;
+            // Said when first known and when it moves much: a sink still draining what it played ahead, or one reconfigured.
+            if (Math.Abs(sinkLatency - sinkLogged) > SinkLogStep)
+            {
+                sinkLogged = sinkLatency;
+                Debug.Log(string.Create(CultureInfo.InvariantCulture,
+                    $"Audio: PulseAudio's sink plays {sink.Seconds * 1000:0.0} ms after it takes the sound (its stream buffer {sink.BufferSeconds * 1000:0.0} ms); the run clock allows for it too"));
+            }
         }
     }
 
@@ -97,6 +122,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!open) return;
         MixerLeadProbe.Stop();
+        sink?.Dispose();
         for (int i = streams.Count - 1; i >= 0; i--) streams[i].Dispose();
         foreach (var bank in banks.Values) bank?.Dispose();
         banks.Clear();
