@@ -39,7 +39,7 @@ public static class CoverArt
         if (n is < 1 or > Count) throw new ArgumentOutOfRangeException(nameof(n), "Covers are numbered 1 to 109.");
         int motif = (n - 1) % Motifs;
         int round = (n - 1) / Motifs;
-        var palette = CoverPalette.All[(round + motif * 5) % CoverPalette.All.Length];
+        var palette = CoverPalette.All[(round + motif * 5) % CoverPalette.All.Count];
         var rng = new ArtRandom(n * 7717 + 3);
         var c = new Canvas(Size, Size);
         switch (motif)

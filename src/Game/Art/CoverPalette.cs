@@ -3,7 +3,7 @@ namespace Tapline.Game.Art;
 /// <summary>Five colours a cover is painted from: two for the ground, two accents and a highlight.</summary>
 public readonly record struct CoverPalette(Rgba deep, Rgba mid, Rgba accent, Rgba pop, Rgba light)
 {
-    public static readonly CoverPalette[] All =
+    public static IReadOnlyList<CoverPalette> All { get; } =
     [
         Of(0x1B0636, 0x5A1A6E, 0xFF4F8B, 0xFFB347, 0xFFF0C0),
         Of(0x031A33, 0x0B4F7A, 0x22E6FF, 0x7AFFC8, 0xE0FBFF),

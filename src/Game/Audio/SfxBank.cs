@@ -5,7 +5,7 @@ namespace Tapline.Game.Audio;
 /// <summary>The fifteen effects of the game, synthesized at start-up (a few milliseconds, a few hundred KB).</summary>
 public static class SfxBank
 {
-    public static readonly string[] Names =
+    public static IReadOnlyList<string> Names { get; } =
     [
         "Click", "ClickStatus", "Play", "GoldUp", "GoldNot", "GoldShow", "WinClap", "BoxReward",
         "Count", "StarEnd", "ScoreUp", "StarLine", "Fail", "EndGame", "ModeOn",

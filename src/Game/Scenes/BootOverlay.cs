@@ -12,7 +12,7 @@ public static class BootOverlay
     public sealed record Parts(GameObject root, CanvasGroup cgLoader, Image BarOn, Text txtLoading);
 
     /// <summary>The pictures it shows: the window's first frame needs these and no others.</summary>
-    public static readonly string[] Pictures = ["bg/main", "bg/star", "bg/star_glow", "fx/dot", "ui/bar_back", "ui/bar_fill"];
+    public static IReadOnlyList<string> Pictures { get; } = ["bg/main", "bg/star", "bg/star_glow", "fx/dot", "ui/bar_back", "ui/bar_fill"];
 
     public static Parts Build(Transform canvas, string name = "BootOverlay")
     {

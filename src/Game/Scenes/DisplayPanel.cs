@@ -28,8 +28,8 @@ public static class DisplayPanel
             ButtonOff = ArtBook.Get("ui/switch_off"),
             skin = TileTemplate.Skin(),
             skinColourBlind = static () => TileTemplate.Skin(colourBlind: true),
-            colors = PlayEffects.JudgeColors,
-            colorsColourBlind = PlayEffects.JudgeColorsColourBlind,
+            colors = [.. PlayEffects.JudgeColors],
+            colorsColourBlind = [.. PlayEffects.JudgeColorsColourBlind],
         };
 
         var title = SceneParts.Label(root.transform, "Title", "Display", 44f, new Vector2(Width, 70f), Vector2.Zero, bold: true);

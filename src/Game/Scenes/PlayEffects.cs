@@ -19,13 +19,13 @@ internal static class PlayEffects
     public static readonly Color Ice = Color.FromHex(0xC8F4FF);
 
     /// <summary>The words of Perfect, Great, Coll and Miss: the judgement effects' gold, cyan and violet (lit for text), and red.</summary>
-    public static readonly Color[] JudgeColors = [Gold, Cyan, Color.FromHex(0xB08CFF), Color.FromHex(0xFF4A5E)];
+    public static IReadOnlyList<Color> JudgeColors { get; } = [Gold, Cyan, Color.FromHex(0xB08CFF), Color.FromHex(0xFF4A5E)];
 
     /// <summary>
     /// The same in the colour-blind palette: yellow, sky blue, reddish purple and vermilion, which stay apart in every
     /// common kind of colour blindness, as the Okabe–Ito set was chosen to.
     /// </summary>
-    public static readonly Color[] JudgeColorsColourBlind =
+    public static IReadOnlyList<Color> JudgeColorsColourBlind { get; } =
         [Color.FromHex(0xF0E442), Color.FromHex(0x56B4E9), Color.FromHex(0xCC79A7), Color.FromHex(0xD55E00)];
 
     // Lane effects are sized in units of 60 field units, the scale their sizes were tuned at on 9:16.

@@ -147,8 +147,8 @@ public static class PlayScreen
         var root = SceneParts.Stretched(field, "JudgeWords");
         var words = root.AddComponent(new JudgeWords
         {
-            colors = PlayEffects.JudgeColors,
-            colorsColourBlind = PlayEffects.JudgeColorsColourBlind,
+            colors = [.. PlayEffects.JudgeColors],
+            colorsColourBlind = [.. PlayEffects.JudgeColorsColourBlind],
         });
         for (int lane = 0; lane < 4; lane++)
         {

@@ -30,9 +30,14 @@ public sealed class RunClock : IFrameBasedClock
     private const double RateGain = 0.5;
     private const double RateLimit = 0.05;
 
-    // The furthest the clock runs ahead of the last playhead reading: a little over one position
-    // step, so a stream that stalls (its buffers starved by a slow frame) holds the run with it.
-    private const double MaxLead = 0.015;
+    // The furthest the clock runs ahead of the last playhead reading: a little over one position step
+    // (at least this, or the size the playhead is seen to move by), so a stream that stalls (its buffers
+    // starved by a slow frame) holds the run with it, while one that moves in long blocks still lets the
+    // run move every frame between them.
+    private const float MinLead = 0.015f;
+
+    // How fast the step the playhead moves by is learnt.
+    private const float MoveGain = 0.25f;
 
     private Func<AudioSource?> song;
     private int frame = -1;
@@ -40,6 +45,7 @@ public sealed class RunClock : IFrameBasedClock
     private float step;
     private bool finished;
     private double rate = 1;
+    private float playheadMove = MinLead;
     private int driftSecond;
     private double driftSum;
     private int driftFrames;
@@ -72,6 +78,7 @@ public sealed class RunClock : IFrameBasedClock
         time = 0;
         finished = false;
         rate = 1;
+        playheadMove = MinLead;
         playhead = 0f;
         frame = Time.frameCount;
         frameTime = Time.timeAsDouble;
@@ -97,7 +104,9 @@ public sealed class RunClock : IFrameBasedClock
             playhead = source.time;
             finished = false;
             float heard = playhead - AudioSource.outputLatency + Time.presentLead;
-            bool playingOn = playhead > previous && playhead - previous <= 2f * dt + PlausibleStepSlack;
+            float moved = playhead - previous;
+            bool playingOn = moved > 0f && moved <= 2f * Math.Max(dt, playheadMove) + PlausibleStepSlack;
+            if (moved is > 0f and < SnapGap) playheadMove += (moved - playheadMove) * MoveGain;
             if (heard > 0f) Chase((float)(heard - offsetSeconds), dt, playingOn);
             if (logDrift && heard > 0f) RecordDrift(heard);
         }
@@ -120,7 +129,7 @@ public sealed class RunClock : IFrameBasedClock
         }
         else if (gap > -SnapGap) predicted += gap * (1f - MathF.Exp(-FollowRate * dt));
         else predicted = time;
-        time = Math.Max(time, Math.Min(predicted, target + MaxLead));
+        time = Math.Max(time, Math.Min(predicted, target + Math.Max(MinLead, playheadMove)));
         if (Math.Abs(gap) < SnapGap) rate = Math.Clamp(rate + RateGain * (target - time), 1 - RateLimit, 1 + RateLimit);
     }
 

@@ -5,12 +5,17 @@ namespace Tapline.Tests.Platform.Core;
 
 public sealed class LifecycleTests : IDisposable
 {
-    private static readonly List<string> log = new();
     private readonly TestHost host = new();
 
-    public LifecycleTests() => log.Clear();
+    // The hooks' record is kept by the world they run in, so the classes beside this one never write to it.
+    private static List<string> log => World.RequireCurrent().Service<HookLog>().lines;
 
     public void Dispose() => host.Dispose();
+
+    private sealed class HookLog
+    {
+        public readonly List<string> lines = new();
+    }
 
     private sealed class Recorder : Component
     {

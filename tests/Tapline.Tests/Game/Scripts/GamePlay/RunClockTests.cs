@@ -9,22 +9,23 @@ namespace Tapline.Tests.Game.Scripts.GamePlay;
 /// <summary>The run's clock against a stream that starts late and reports its position in 10 ms steps.</summary>
 public class RunClockTests
 {
-    private sealed class SteppedBackend(float lateStart, double speed = 1, float latency = 0f, Func<float, float, float>? misreport = null) : IAudioBackend
+    private sealed class SteppedBackend(float lateStart, double speed = 1, float latency = 0f, Func<float, float, float>? misreport = null, double block = 0.01) : IAudioBackend
     {
         public bool IsAvailable => true;
 
         public float OutputLatency => latency;
 
-        public IAudioVoice CreateVoice(AudioClip clip) => new SteppedVoice(clip.length, lateStart, speed, misreport);
+        public IAudioVoice CreateVoice(AudioClip clip) => new SteppedVoice(clip.length, lateStart, speed, misreport, block);
 
         public void PlayOneShot(AudioClip clip, float volume) { }
     }
 
     /// <summary>
-    /// Plays in real time but reports 0 until the device starts, then positions in 10 ms steps, passed through
-    /// <paramref name="misreport"/> (the true place and the length in, the reported place out) when given.
+    /// Plays in real time but reports 0 until the device starts, then positions in steps of the device's block
+    /// (10 ms unless told), passed through <paramref name="misreport"/> (the true place and the length in, the
+    /// reported place out) when given.
     /// </summary>
-    private sealed class SteppedVoice(float length, float lateStart, double speed, Func<float, float, float>? misreport) : IAudioVoice
+    private sealed class SteppedVoice(float length, float lateStart, double speed, Func<float, float, float>? misreport, double block) : IAudioVoice
     {
         private double wall;
         private bool playing;
@@ -33,7 +34,7 @@ public class RunClockTests
         {
             get
             {
-                float place = (float)(Math.Floor(Math.Max(0, wall - lateStart) / 0.01) * 0.01);
+                float place = (float)(Math.Floor(Math.Max(0, wall - lateStart) / block) * block);
                 return misreport?.Invoke(place, length) ?? place;
             }
             set => wall = value + lateStart;
@@ -106,6 +107,36 @@ public class RunClockTests
         double before = clock.time;
         host.Frames(60);
         Assert.Equal(before + 1.0, clock.time, 2);
+    }
+
+    /// <summary>
+    /// A device that takes the song in large blocks (a desktop's sound server asked for a long latency) moves the
+    /// playhead in steps of several frames: the tiles must still move every frame, not wait for each step.
+    /// </summary>
+    [Theory]
+    [InlineData(0.045)]
+    [InlineData(0.1)]
+    public void A_playhead_that_moves_in_blocks_longer_than_a_frame_still_moves_the_run_every_frame(double block)
+    {
+        using var host = new TestHost();
+        AudioSource.Backend = new SteppedBackend(0f, block: block);
+        var source = new GameObject("Song").AddComponent<AudioSource>();
+        source.clip = new AudioClip("song", AudioFormat.Wav, [], 12f);
+        var clock = new RunClock(() => source);
+        new GameObject("Field").clock = clock;
+        source.Play();
+        clock.Restart();
+        var gaps = new List<double>();
+        for (int frame = 1; frame <= 60 * 8; frame++)
+        {
+            host.Frame();
+            if (frame <= 120) continue;
+            Assert.InRange(clock.deltaTime, 0.5f / 60f, 1.5f / 60f);
+            gaps.Add(clock.time - (frame / 60.0 - block / 2));
+        }
+        // Between its steps the playhead stands, on average, half a block behind the song; the run keeps to
+        // that within a tenth of a block.
+        Assert.True(Math.Abs(gaps.Average()) <= block / 10, $"mean gap {gaps.Average() * 1000:0.0} ms");
     }
 
     /// <summary>A backend reporting its playhead at the song's end (for a frame, or from then on) must not fling the run there.</summary>
