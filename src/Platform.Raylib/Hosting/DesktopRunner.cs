@@ -5,6 +5,7 @@ using Tapline.Platform.Hosting;
 using Tapline.Platform.Input;
 using Tapline.Platform.Raylib.Audio;
 using Tapline.Platform.Raylib.Input;
+using Tapline.Platform.Raylib.Native;
 using Tapline.Platform.Raylib.Rendering;
 using Tapline.Platform.Raylib.Text;
 using Tapline.Platform.Rendering;
@@ -35,6 +36,7 @@ public sealed class DesktopRunner
     /// <param name="install">Registers the game's scenes in the world and loads the first.</param>
     public void Run(World world, Action<World> install)
     {
+        NativeHeap.MapLargeBlocksAlone();
         using var fonts = new FontLoader(settings.regularFont, settings.boldFont);
         OpenWindow();
         try

@@ -137,10 +137,14 @@ public sealed class SpawnNode : Component
     /// A run allocates nothing, so whatever the start-up and the loading left behind would stay in memory
     /// through it: it is collected and the heap compacted now, behind the loading screen, once per level.
     /// </summary>
+    /// <remarks>
+    /// Aggressive, so the collector also hands back the space the loading grew the heap by: a forced
+    /// collection kept it committed, and with no allocation in a run nothing would ever reuse it.
+    /// </remarks>
     private static void CollectLoadingGarbage()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>
