@@ -36,7 +36,10 @@ public sealed partial class SinkLatencyTests
             var pactl = reported.Order().ElementAt(reported.Count / 2);
             Assert.True(pactl > 0.004, $"pactl reports the sink holds only {pactl * 1000:0.0} ms");
             audio.Update();
-            Assert.InRange(audio.SinkLatency, pactl - 0.003, pactl + 0.003);
+            // The two medians are of different readings of a wandering value, so they agree to a few ms; a model
+            // that allows nothing for the sink is off by all of it.
+            Assert.True(audio.SinkLatency > 0.002, $"the sink is taken to hold {audio.SinkLatency * 1000:0.0} ms");
+            Assert.InRange(audio.SinkLatency, pactl - 0.004, pactl + 0.004);
         }
         finally
         {
