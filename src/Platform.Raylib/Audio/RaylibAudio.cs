@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tapline.Platform.Audio;
+using Tapline.Platform.Audio.Decoding;
 using Tapline.Platform.Diagnostics;
 using Tapline.Platform.Raylib.Native;
 using static Raylib_cs.Raylib;
@@ -22,6 +23,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private readonly Dictionary<AudioClip, OneShotBank?> banks = new();
     private readonly List<RaylibMusicVoice> streams = new();
+    private readonly SongFeeder feeder = new();
     private PulseSinkLatency? sink;
     private bool open;
     private float latency;
@@ -121,6 +123,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Decodes the open songs ahead of the device, off the game's thread.</summary>
+    internal SongFeeder Feeder => feeder;
+
     internal void Forget(RaylibMusicVoice voice) => streams.Remove(voice);
 
     public void Dispose()
@@ -129,6 +134,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         MixerLeadProbe.Stop();
         sink?.Dispose();
         for (int i = streams.Count - 1; i >= 0; i--) streams[i].Dispose();
+        feeder.Dispose();
         foreach (var bank in banks.Values) bank?.Dispose();
         banks.Clear();
         CloseAudioDevice();

@@ -31,6 +31,7 @@ public sealed unsafe class RaylibMusicVoice : IAudioVoice
         this.feed = feed;
         this.slot = slot;
         this.stream = stream;
+        owner.Feeder.Add(feed);
     }
 
     /// <summary>A stream over the clip's samples; null with <paramref name="error"/> set when it cannot be opened.</summary>
@@ -119,11 +120,10 @@ public sealed unsafe class RaylibMusicVoice : IAudioVoice
 
     public void Update(float deltaTime) => Pump();
 
-    /// <summary>Decodes ahead of the device and notices when a song that does not loop has played out.</summary>
+    /// <summary>Notices when a song broke off or, not looping, has played out; the feeder decodes ahead of the device.</summary>
     internal void Pump()
     {
         if (!IsPlaying) return;
-        feed.Fill();
         if (feed.Failure != null && !failureLogged)
         {
             failureLogged = true;
@@ -138,6 +138,7 @@ public sealed unsafe class RaylibMusicVoice : IAudioVoice
         UnloadAudioStream(stream);
         stream = default;
         FeedSlots.Release(slot);
+        owner.Feeder.Remove(feed);
         feed.Dispose();
         playing = paused = false;
         owner.Forget(this);

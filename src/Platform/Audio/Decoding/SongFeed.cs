@@ -2,8 +2,9 @@ namespace Tapline.Platform.Audio.Decoding;
 
 /// <summary>
 /// A song decoded a little ahead of the sound device into a ring of samples, and a playhead that counts
-/// exactly the frames the device has taken. The game's thread decodes, seeks and restarts; the device's
-/// thread only pulls, so the playhead can never report a place the song has not reached.
+/// exactly the frames the device has taken. The game's thread seeks and restarts, a feeder's thread decodes
+/// (both under one lock), and the device's thread only pulls, so the playhead can never report a place the
+/// song has not reached.
 /// </summary>
 public sealed class SongFeed : IDisposable
 {
@@ -14,6 +15,7 @@ public sealed class SongFeed : IDisposable
     private const int ChunkFrames = 2048;
 
     private readonly Lock gate = new();
+    private readonly Lock decoding = new();
     private readonly PcmDecoder decoder;
     private readonly float[] ring;
     private readonly float[] chunk;
@@ -23,6 +25,7 @@ public sealed class SongFeed : IDisposable
     private long decodedAt;
     private long endFrame;
     private bool decoderDone;
+    private bool disposed;
 
     /// <exception cref="InvalidDataException">The clip's headers do not open.</exception>
     public SongFeed(AudioClip clip)
@@ -69,21 +72,29 @@ public sealed class SongFeed : IDisposable
     public void SeekTo(double seconds)
     {
         long frame = Math.Max(0, (long)Math.Round(seconds * SampleRate));
-        lock (gate)
+        lock (decoding)
         {
-            readAt = 0;
-            count = 0;
-            playhead = frame;
-            decoderDone = Failure != null;
+            lock (gate)
+            {
+                readAt = 0;
+                count = 0;
+                playhead = frame;
+                decoderDone = Failure != null;
+            }
+            decodedAt = frame;
+            if (Failure == null) Seek(frame);
         }
-        decodedAt = frame;
-        if (Failure == null) Seek(frame);
     }
 
-    /// <summary>Decodes until the ring is full or the song has ended; called on the game's thread.</summary>
+    /// <summary>Decodes until the ring is full or the song has ended.</summary>
     public void Fill()
     {
-        while (!decoderDone)
+        lock (decoding) FillRing();
+    }
+
+    private void FillRing()
+    {
+        while (!decoderDone && !disposed)
         {
             int space;
             lock (gate) space = ring.Length - count;
@@ -94,8 +105,9 @@ public sealed class SongFeed : IDisposable
             {
                 read = decoder.Read(chunk.AsSpan(0, frames * Channels));
             }
-            catch (InvalidDataException e)
+            catch (Exception e)
             {
+                // Damage the decoder names, or a fault of its own: either way the song breaks off here, said by the voice.
                 Fail(e.Message);
                 return;
             }
@@ -130,7 +142,14 @@ public sealed class SongFeed : IDisposable
         return taken / Channels;
     }
 
-    public void Dispose() => decoder.Dispose();
+    public void Dispose()
+    {
+        lock (decoding)
+        {
+            disposed = true;
+            decoder.Dispose();
+        }
+    }
 
     private void EndOfSong()
     {
