@@ -130,7 +130,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        if (!open) return;
+        if (!open)
+        {
+            feeder.Dispose();
+            return;
+        }
         MixerLeadProbe.Stop();
         sink?.Dispose();
         for (int i = streams.Count - 1; i >= 0; i--) streams[i].Dispose();

@@ -33,11 +33,11 @@ internal sealed class SongFeeder : IDisposable
         lock (gate) feeds.Remove(feed);
     }
 
+    /// <summary>Stops the thread; safe to call again. The event keeps no handle of the system's, so it is left to the collector.</summary>
     public void Dispose()
     {
         stopping.Set();
         thread.Join();
-        stopping.Dispose();
     }
 
     private void Run()
