@@ -104,7 +104,7 @@ public static class AvStimulusCommand
 
     private static unsafe void Sound(double[] events, double end, uint bufferBytes, StreamWriter log)
     {
-        var spec = new PulseSimple.SampleSpec { Format = PulseSimple.SampleS16Le, Rate = Rate, Channels = 1 };
+        var sampleFormat = new PulseSimple.SampleFormat { Format = PulseSimple.SampleS16Le, Rate = Rate, Channels = 1 };
         var attributes = new PulseSimple.BufferAttr
         {
             MaxLength = uint.MaxValue,
@@ -113,7 +113,7 @@ public static class AvStimulusCommand
             MinimumRequest = ChunkFrames * 2,
             FragmentSize = uint.MaxValue,
         };
-        var stream = PulseSimple.pa_simple_new(null, "av-stimulus", PulseSimple.Playback, null, "clicks", spec, 0, attributes, out var error);
+        var stream = PulseSimple.pa_simple_new(null, "av-stimulus", PulseSimple.Playback, null, "clicks", sampleFormat, 0, attributes, out var error);
         if (stream == 0) throw new InvalidOperationException($"PulseAudio refused the stream (error {error})");
         var chunk = new short[ChunkFrames];
         int next = 0, clickAt = -1;

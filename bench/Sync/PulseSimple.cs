@@ -11,7 +11,7 @@ internal static partial class PulseSimple
     public const int SampleS16Le = 3;
 
     [StructLayout(LayoutKind.Sequential)]
-    public struct SampleSpec
+    public struct SampleFormat
     {
         public int Format;
         public uint Rate;
@@ -30,7 +30,7 @@ internal static partial class PulseSimple
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     public static partial nint pa_simple_new(string? server, string name, int direction, string? device, string streamName,
-        in SampleSpec spec, nint channelMap, in BufferAttr attributes, out int error);
+        in SampleFormat format, nint channelMap, in BufferAttr attributes, out int error);
 
     [LibraryImport(Library)]
     public static unsafe partial int pa_simple_write(nint stream, void* data, nuint bytes, out int error);
