@@ -78,14 +78,7 @@ public class RunClockTests
     public void The_clock_waits_for_a_late_stream_then_tracks_its_playhead_within_2_ms_each_second_and_never_runs_back(double speed)
     {
         using var host = new TestHost();
-        AudioSource.Backend = new SteppedBackend(lateStart: 2f, speed);
-        var source = new GameObject("Song").AddComponent<AudioSource>();
-        source.clip = new AudioClip("song", AudioFormat.Wav, [], 12f);
-        var clock = new RunClock(() => source);
-        // The world steps a clock its field carries, once a frame.
-        new GameObject("Field").clock = clock;
-        source.Play();
-        clock.Restart();
+        var (source, clock) = PlayWithClock(new SteppedBackend(lateStart: 2f, speed), 12f);
         var gaps = new Dictionary<int, List<double>>();
         double last = 0;
         for (int frame = 0; frame < 60 * 16; frame++)
@@ -119,13 +112,7 @@ public class RunClockTests
     public void A_playhead_that_moves_in_blocks_longer_than_a_frame_still_moves_the_run_every_frame(double block)
     {
         using var host = new TestHost();
-        AudioSource.Backend = new SteppedBackend(0f, block: block);
-        var source = new GameObject("Song").AddComponent<AudioSource>();
-        source.clip = new AudioClip("song", AudioFormat.Wav, [], 12f);
-        var clock = new RunClock(() => source);
-        new GameObject("Field").clock = clock;
-        source.Play();
-        clock.Restart();
+        var (source, clock) = PlayWithClock(new SteppedBackend(0f, block: block), 12f);
         var gaps = new List<double>();
         for (int frame = 1; frame <= 60 * 8; frame++)
         {
@@ -146,14 +133,7 @@ public class RunClockTests
     public void A_playhead_that_jumps_to_the_end_never_moves_the_run_past_where_the_song_is(bool stuck)
     {
         using var host = new TestHost();
-        AudioSource.Backend = new SteppedBackend(0f, misreport: (place, length) => place >= 2f && (stuck || place < 2.02f) ? length : place);
-        var source = new GameObject("Song").AddComponent<AudioSource>();
-        source.clip = new AudioClip("song", AudioFormat.Wav, [], 100f);
-        var clock = new RunClock(() => source);
-        // The world steps a clock its field carries, once a frame.
-        new GameObject("Field").clock = clock;
-        source.Play();
-        clock.Restart();
+        var (source, clock) = PlayWithClock(new SteppedBackend(0f, misreport: (place, length) => place >= 2f && (stuck || place < 2.02f) ? length : place), 100f);
         for (int frame = 1; frame <= 60 * 5; frame++)
         {
             host.Frame();
@@ -166,14 +146,7 @@ public class RunClockTests
     public void The_clock_follows_the_song_as_heard_the_output_latency_behind_its_playhead()
     {
         using var host = new TestHost();
-        AudioSource.Backend = new SteppedBackend(lateStart: 0.5f, latency: 0.03f);
-        var source = new GameObject("Song").AddComponent<AudioSource>();
-        source.clip = new AudioClip("song", AudioFormat.Wav, [], 12f);
-        var clock = new RunClock(() => source);
-        // The world steps a clock its field carries, once a frame.
-        new GameObject("Field").clock = clock;
-        source.Play();
-        clock.Restart();
+        var (source, clock) = PlayWithClock(new SteppedBackend(lateStart: 0.5f, latency: 0.03f), 12f);
         var gaps = new List<double>();
         for (int frame = 0; frame < 60 * 6; frame++)
         {
@@ -189,14 +162,7 @@ public class RunClockTests
     public void A_paused_song_holds_the_clock_and_the_resume_carries_on_from_there()
     {
         using var host = new TestHost();
-        AudioSource.Backend = new SteppedBackend(lateStart: 0f);
-        var source = new GameObject("Song").AddComponent<AudioSource>();
-        source.clip = new AudioClip("song", AudioFormat.Wav, [], 30f);
-        var clock = new RunClock(() => source);
-        // The world steps a clock its field carries, once a frame.
-        new GameObject("Field").clock = clock;
-        source.Play();
-        clock.Restart();
+        var (source, clock) = PlayWithClock(new SteppedBackend(lateStart: 0f), 30f);
         for (int i = 0; i < 120; i++)
         {
             host.Frame();
@@ -256,5 +222,19 @@ public class RunClockTests
         Assert.InRange(fell, world.Spawn.speedNode * 0.2f, world.Spawn.speedNode * 0.3f);
         Assert.Equal(fell, grew, 0.5f);
         Assert.Equal(grew, tile.ParDot.transform.localPosition.Y - dot, 0.5f);
+    }
+
+    /// <summary>A song of that length playing on the backend, and a run clock following it from its start.</summary>
+    private static (AudioSource source, RunClock clock) PlayWithClock(IAudioBackend backend, float length)
+    {
+        AudioSource.Backend = backend;
+        var source = new GameObject("Song").AddComponent<AudioSource>();
+        source.clip = new AudioClip("song", AudioFormat.Wav, [], length);
+        var clock = new RunClock(() => source);
+        // The world steps a clock its field carries, once a frame.
+        new GameObject("Field").clock = clock;
+        source.Play();
+        clock.Restart();
+        return (source, clock);
     }
 }
